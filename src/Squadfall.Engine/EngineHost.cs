@@ -1,0 +1,376 @@
+using System.Numerics;
+using Squadfall.Engine.Core;
+using Squadfall.Engine.Frame;
+using Squadfall.Engine.Platform;
+using Squadfall.Engine.Routines;
+using Squadfall.Engine.Scenes;
+using Squadfall.Engine.Settings;
+
+namespace Squadfall.Engine;
+
+/// <summary>
+/// One world and its clock. <see cref="Step(float)"/> runs one whole frame:
+/// <list type="number">
+/// <item>pending Start calls; input events are delivered;</item>
+/// <item>fixed steps of 0.02 s of scaled time, as many as are due (capped): FixedUpdate, the physics
+/// step with its contact callbacks, routines waiting for the fixed update;</item>
+/// <item>Update;</item>
+/// <item>timed routines resume; tweens advance;</item>
+/// <item>animators evaluate and fire their events;</item>
+/// <item>Start for behaviours that appeared during the frame; LateUpdate; cameras are placed; routines
+/// waiting for the end of the frame resume;</item>
+/// <item>the destruction point: objects marked for destruction go, then a requested scene load
+/// happens.</item>
+/// </list>
+/// Hosts share nothing: a test may run as many as it likes side by side.
+/// </summary>
+public sealed class EngineHost
+{
+    private readonly List<GameObject> roots = [];
+    private readonly List<Behaviour> behaviours = [];
+    private readonly List<Behaviour> pendingStarts = [];
+    private readonly List<EngineSystem> systems = [];
+    private readonly FixedStepAccumulator accumulator = new();
+    private List<PendingDestroy> pendingDestroy = [];
+    private List<PendingDestroy> keptDestroy = [];
+    private bool behavioursDirty;
+
+    public EngineHost(int seed = 0, SettingsStore? settings = null, IPlatformBridge? platform = null)
+    {
+        Time = new GameTime();
+        Routines = new CoroutineScheduler(Time);
+        Scenes = new SceneManager(this);
+        Random = new SeededRandom(seed);
+        Settings = settings ?? SettingsStore.InMemory();
+        Platform = platform ?? NullPlatformBridge.Instance;
+    }
+
+    public GameTime Time { get; }
+
+    public CoroutineScheduler Routines { get; }
+
+    public SceneManager Scenes { get; }
+
+    public SeededRandom Random { get; }
+
+    public EngineLog Log { get; } = new();
+
+    /// <summary>Stored settings; written to disk at the end of any frame that changed them.</summary>
+    public SettingsStore Settings { get; }
+
+    /// <summary>The bridge to the device's own services (the vibrator, for one).</summary>
+    public IPlatformBridge Platform { get; set; }
+
+    /// <summary>Root objects that are alive, in order.</summary>
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    public IReadOnlyList<EngineSystem> Systems => systems;
+
+    public void AddSystem(EngineSystem system) => systems.Add(system);
+
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in systems)
+            if (s is T t)
+                return t;
+        return null;
+    }
+
+    /// <summary>Builds the template and brings it into the world under <paramref name="parent"/>, keeping its local placement.
+    /// Awake and OnEnable of its components have run when this returns.</summary>
+    public GameObject Instantiate(Template template, Transform? parent = null)
+    {
+        var go = template.Build(this);
+        if (parent != null)
+            go.Transform.SetParent(parent, worldPositionStays: false);
+        return BringToLife(go);
+    }
+
+    /// <summary>As <see cref="Instantiate(Template, Transform?)"/>, placed at a world position and rotation.</summary>
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var go = template.Build(this);
+        if (parent != null)
+            go.Transform.SetParent(parent, worldPositionStays: false);
+        go.Transform.Position = position;
+        go.Transform.Rotation = rotation;
+        return BringToLife(go);
+    }
+
+    /// <summary>Brings an object tree that was built by hand into the active scene (as a root unless it has a parent).</summary>
+    public GameObject Add(GameObject go)
+    {
+        if (go.IsLive)
+            throw new InvalidOperationException($"'{go.Name}' is already alive.");
+        return BringToLife(go);
+    }
+
+    private GameObject BringToLife(GameObject go)
+    {
+        if (go.Transform.Parent == null)
+            roots.Add(go);
+        go.MakeLive(Scenes.ActiveScene);
+        return go;
+    }
+
+    /// <summary>
+    /// Marks an object or component for destruction at this frame's destruction point, or at the first one
+    /// at least <paramref name="delaySeconds"/> of scaled time later.
+    /// </summary>
+    public void Destroy(EngineObject obj, float delaySeconds = 0f)
+    {
+        if (obj.IsDestroyed)
+            return;
+        pendingDestroy.Add(new PendingDestroy(obj, Time.TimeAsDouble + Math.Max(0f, delaySeconds)));
+    }
+
+    /// <summary>Keeps a root object and everything under it through scene loads.</summary>
+    public void SurviveLoads(GameObject go)
+    {
+        var root = go.Transform.Root.GameObject;
+        root.SetScene(Scenes.Persistent);
+    }
+
+    /// <summary>The first live object with this name, searching the roots depth first.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var r in roots)
+        {
+            var found = FindIn(r.Transform, name);
+            if (found != null)
+                return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindIn(Transform t, string name)
+    {
+        if (t.GameObject.Name == name && t.GameObject.ActiveInHierarchy)
+            return t.GameObject;
+        foreach (var c in t.Children)
+        {
+            var found = FindIn(c, name);
+            if (found != null)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>The first component of type T on an active object, searching the roots depth first.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var r in roots)
+        {
+            var found = r.GetComponentInChildren<T>();
+            if (found != null)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>Runs one frame that took <paramref name="deltaSeconds"/> of real time.</summary>
+    public void Step(float deltaSeconds)
+    {
+        Time.BeginFrame(deltaSeconds);
+        FlushStarts();
+
+        foreach (var s in systems)
+            s.DeliverInput();
+
+        accumulator.Configure(Time.FixedDeltaTime, Time.MaximumDeltaTime);
+        var steps = accumulator.Advance(Time.DeltaTime);
+        for (var i = 0; i < steps; i++)
+            FixedStep();
+
+        CallAll(Phase.Update);
+        Routines.Resume(WaitKind.NextFrame);
+        Routines.Resume(WaitKind.ScaledSeconds);
+        Routines.Resume(WaitKind.RealSeconds);
+        foreach (var s in systems)
+            s.AfterUpdate();
+        foreach (var s in systems)
+            s.Animate();
+
+        FlushStarts();
+        CallAll(Phase.LateUpdate);
+        foreach (var s in systems)
+            s.AfterLateUpdate();
+        Routines.Resume(WaitKind.EndOfFrame);
+
+        DestructionPoint();
+        Scenes.PerformPendingLoad();
+        Settings.SaveIfChanged();
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaSeconds"/> each.</summary>
+    public void Step(float deltaSeconds, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+            Step(deltaSeconds);
+    }
+
+    private void FixedStep()
+    {
+        Time.InFixedStep = true;
+        try
+        {
+            CallAll(Phase.FixedUpdate);
+            foreach (var s in systems)
+                s.FixedStep(Time.FixedDeltaTime);
+            Routines.Resume(WaitKind.FixedUpdate);
+        }
+        finally
+        {
+            Time.InFixedStep = false;
+        }
+    }
+
+    private enum Phase
+    {
+        FixedUpdate,
+        Update,
+        LateUpdate,
+    }
+
+    private void CallAll(Phase phase)
+    {
+        // Behaviours that appear during the pass are not visited: their first Update comes next frame.
+        var n = behaviours.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var b = behaviours[i];
+            if (!b.Started || !b.IsActiveAndEnabled)
+                continue;
+            switch (phase)
+            {
+                case Phase.FixedUpdate:
+                    b.FixedUpdate();
+                    break;
+                case Phase.Update:
+                    b.Update();
+                    break;
+                default:
+                    b.LateUpdate();
+                    break;
+            }
+        }
+    }
+
+    private void FlushStarts()
+    {
+        // A Start may create objects whose Start then runs in the same flush.
+        for (var i = 0; i < pendingStarts.Count; i++)
+        {
+            var b = pendingStarts[i];
+            if (b.Started || !b.IsActiveAndEnabled)
+                continue;
+            b.Started = true;
+            b.Start();
+        }
+        pendingStarts.Clear();
+    }
+
+    private void DestructionPoint()
+    {
+        if (pendingDestroy.Count == 0)
+            return;
+        var now = Time.TimeAsDouble;
+        // OnDestroy may mark more objects; those due now go in the same pass.
+        for (var i = 0; i < pendingDestroy.Count; i++)
+        {
+            var p = pendingDestroy[i];
+            if (p.Target.IsDestroyed)
+                continue;
+            if (p.Due > now)
+            {
+                keptDestroy.Add(p);
+                continue;
+            }
+            DestroyNow(p.Target);
+        }
+        pendingDestroy.Clear();
+        (pendingDestroy, keptDestroy) = (keptDestroy, pendingDestroy);
+        CompactBehaviours();
+    }
+
+    private void DestroyNow(EngineObject target)
+    {
+        switch (target)
+        {
+            case GameObject go:
+                go.DestroyNow();
+                behavioursDirty = true;
+                break;
+            case Transform t:
+                t.GameObject.DestroyNow();
+                behavioursDirty = true;
+                break;
+            case Component c:
+                c.GameObject.DestroyComponentNow(c);
+                behavioursDirty = true;
+                break;
+        }
+    }
+
+    private void CompactBehaviours()
+    {
+        if (!behavioursDirty)
+            return;
+        behaviours.RemoveAll(static b => b.IsDestroyed);
+        behavioursDirty = false;
+    }
+
+    internal void Register(Behaviour b)
+    {
+        if (b.Registered)
+            return;
+        b.Registered = true;
+        behaviours.Add(b);
+    }
+
+    internal void QueueStart(Behaviour b)
+    {
+        if (!b.Started)
+            pendingStarts.Add(b);
+    }
+
+    internal void AddRoot(GameObject go)
+    {
+        if (go.IsLive && !roots.Contains(go))
+            roots.Add(go);
+    }
+
+    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+
+    internal int RootIndexOf(GameObject go) => roots.IndexOf(go);
+
+    internal void MoveRoot(GameObject go, int index)
+    {
+        if (!roots.Remove(go))
+            return;
+        roots.Insert(Math.Clamp(index, 0, roots.Count), go);
+    }
+
+    internal void DestroySceneObjects(Scene scene)
+    {
+        // Walk a copy: destroying removes roots from the list.
+        var doomed = new List<GameObject>();
+        foreach (var r in roots)
+            if (r.Scene == scene)
+                doomed.Add(r);
+        foreach (var r in doomed)
+            r.DestroyNow();
+        behavioursDirty = true;
+        CompactBehaviours();
+    }
+
+    internal void BringSceneToLife(SceneBuilder builder)
+    {
+        foreach (var root in builder.Roots)
+            roots.Add(root);
+        foreach (var root in builder.Roots)
+            root.MakeLive(builder.Scene);
+    }
+
+    private readonly record struct PendingDestroy(EngineObject Target, double Due);
+}

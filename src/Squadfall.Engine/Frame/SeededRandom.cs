@@ -1,0 +1,31 @@
+namespace Squadfall.Engine.Frame;
+
+/// <summary>The host's random numbers, repeatable for a given seed.</summary>
+public sealed class SeededRandom(int seed)
+{
+    private Random random = new(seed);
+
+    public int Seed { get; private set; } = seed;
+
+    public void Reseed(int seed)
+    {
+        Seed = seed;
+        random = new Random(seed);
+    }
+
+    /// <summary>An integer in [min, max); min itself when the range is empty.</summary>
+    public int Range(int min, int max) => max <= min ? min : random.Next(min, max);
+
+    /// <summary>A float in [min, max], both ends included; the bounds are swapped when min > max.</summary>
+    public float Range(float min, float max)
+    {
+        if (min > max)
+            (min, max) = (max, min);
+        // NextDouble is [0, 1); stretch it by one ulp-sized step so that max itself can come up.
+        var u = random.Next(0, 1 << 24) / (float)((1 << 24) - 1);
+        return min + (max - min) * u;
+    }
+
+    /// <summary>A float in [0, 1].</summary>
+    public float Value => Range(0f, 1f);
+}
