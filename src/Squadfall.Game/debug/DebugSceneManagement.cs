@@ -1,0 +1,64 @@
+using System.Globalization;
+using System.Numerics;
+using Squadfall.Engine.Core;
+using Squadfall.Engine.UI;
+using Squadfall.Game.Flow;
+
+namespace Squadfall.Game.Debugging;
+
+/// <summary>
+/// The launcher of the testers' level picker. A tap (not a drag) fills the list with one button per
+/// scene of the build list and opens it; a pick loads that scene as the current level without touching
+/// the stored progress.
+/// </summary>
+public sealed class DebugSceneManagement : Behaviour, IPointerDownHandler, IDragHandler
+{
+    /// <summary>A press that moved the launcher this far (interface units) is a drag, not a tap.</summary>
+    public const float TapTolerance = 15f;
+
+    public Template? buttonTemplate;
+    public GameObject? contentObject;
+    public DebugController? debugController;
+    public Vector2 startPos;
+    public Vector2 endPos;
+
+    protected internal override void Start() => debugController = GetComponentInParent<DebugController>();
+
+    public void OnPointerDown(PointerEventData eventData) => startPos = OwnPosition();
+
+    public void OnDrag(PointerEventData eventData) => endPos = OwnPosition();
+
+    public void Clicked()
+    {
+        endPos = OwnPosition();
+        if (Vector2.Distance(startPos, endPos) >= TapTolerance)
+            return;
+        if (buttonTemplate == null || contentObject == null || debugController == null)
+            return;
+        var count = Host.Scenes.SceneCount;
+        for (var x = 0; x < count; x++)
+        {
+            var copy = Instantiate(buttonTemplate, contentObject.Transform);
+            var index = x;
+            copy.GetComponentInChildren<Button>()?.OnClick.AddListener(() => ItemLoadScene(index));
+            var label = copy.GetComponentInChildren<Text>();
+            if (label != null)
+                label.Value = "Level " + (x + 1).ToString(CultureInfo.InvariantCulture);
+            debugController.AddList(copy);
+        }
+        debugController.OpenDebug();
+    }
+
+    public void ItemLoadScene(int a)
+    {
+        Host.Scenes.LoadScene(a);
+        if (UIManager.Instance != null)
+            UIManager.Instance.currentLevel = a;
+    }
+
+    private Vector2 OwnPosition()
+    {
+        var p = Transform.Position;
+        return new Vector2(p.X, p.Y);
+    }
+}

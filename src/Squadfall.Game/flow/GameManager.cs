@@ -1,0 +1,44 @@
+using Squadfall.Engine.Core;
+
+namespace Squadfall.Game.Flow;
+
+/// <summary>
+/// Fixes the frame pacing, switches the engine's log off and remembers the floor tile being broken.
+/// One instance lives across scene loads; copies in later scenes remove themselves.
+/// </summary>
+public sealed class GameManager : Behaviour
+{
+    public static GameManager? Instance { get; private set; }
+
+    /// <summary>The tile the player's swipe selected, until its break has finished; null otherwise.</summary>
+    public Behaviour? selectedObject;
+
+    protected internal override void Awake()
+    {
+        Time.VSyncCount = 0;
+        Time.TargetFrameRate = 60;
+        if (!SingletonThisObject())
+            return;
+        Host.Log.Enabled = false;
+    }
+
+    private bool SingletonThisObject()
+    {
+        if (EngineObject.IsAlive(Instance))
+        {
+            Destroy(GameObject);
+            return false;
+        }
+        Instance = this;
+        Host.SurviveLoads(GameObject);
+        return true;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this)
+            Instance = null;
+    }
+
+    internal static void ResetForTests() => Instance = null;
+}

@@ -1,0 +1,338 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Squadfall.Engine.Audio;
+using Squadfall.Engine.Core;
+using Squadfall.Engine.MathUtil;
+using Squadfall.Engine.Rendering;
+using Squadfall.Engine.Routines;
+using Squadfall.Engine.Scenes;
+using Squadfall.Engine.UI;
+using Squadfall.Game.Debugging;
+using Squadfall.Game.Util;
+
+namespace Squadfall.Game.Flow;
+
+/// <summary>
+/// The game state and the screen interface: which level scene comes next, the score, the level
+/// number and loop count, the start menu and the level-end panels, the sound and vibration switches.
+/// One instance lives across scene loads on the root of the interface.
+/// </summary>
+public sealed class UIManager : Behaviour
+{
+    public const string ScoreKey = "Score";
+    public const string LevelKey = "Level";
+    public const string LoopCountKey = "LoopCount";
+    public const string CurrentLevelRankKey = "currentLevelRank";
+    public const string SoundKey = "Sound";
+    public const string VibrationKey = "Vibration";
+    public const int FirstLevelRank = 600;
+
+    public static UIManager? Instance { get; private set; }
+
+    public float fadeInOutDuration = 0.2f;
+    public bool isGameStart;
+    public GameObject? protectPanel;
+    public Image? soundField;
+    public Sprite? soundOnImage;
+    public Sprite? soundOffImage;
+    public bool isSoundEnabled = true;
+    public Image? vibrationField;
+    public Sprite? vibrationOnImage;
+    public Sprite? vibrationOffImage;
+    public bool isVibrationEnabled = true;
+    public float score;
+    public float inGameScore;
+    public Text? hudScore;
+    public Text? finalScore;
+    public Text? multiplierText;
+    public Text? levelText;
+    public GameObject? menu;
+    public GameObject? levelCompleted;
+    public GameObject? levelFailed;
+    public GameObject? scoreHudCenter;
+    public GameObject? tapButton;
+    public bool randomHappening;
+    public int loopStartIndex;
+    public bool isRandom;
+    public int loopCount;
+    public int currentLevel;
+    public Template? _coinUITemplate;
+    public List<Sprite> finishSprites = [];
+    public Image? congratsImage;
+    public GameObject? closeDebugButtonPanel;
+    public DebugController? _debugController;
+    public int currentLevelRank;
+    public bool isGameEnded;
+
+    private bool IsRegistered => Instance == this;
+
+    protected internal override void Awake()
+    {
+        if (!SingletonThisObject())
+            return;
+        var store = Host.Settings;
+
+        if (!store.HasKey(CurrentLevelRankKey))
+            store.SetInt(CurrentLevelRankKey, FirstLevelRank);
+
+        Show(hudScore, score);
+        Show(finalScore, score);
+
+        score = store.GetFloat(ScoreKey);
+        Show(hudScore, score);
+
+        if (!store.HasKey(LevelKey))
+            store.SetInt(LevelKey, 0);
+        currentLevel = store.GetInt(LevelKey);
+        SetLevelText();
+
+        if (!store.HasKey(LoopCountKey))
+            store.SetInt(LoopCountKey, 0);
+        loopCount = store.GetInt(LoopCountKey);
+
+        if (!store.HasKey(VibrationKey))
+            store.SetInt(VibrationKey, 1);
+        isVibrationEnabled = store.GetInt(VibrationKey) == 1;
+
+        if (!store.HasKey(SoundKey))
+            store.SetInt(SoundKey, 1);
+        isSoundEnabled = store.GetInt(SoundKey) == 1;
+    }
+
+    private bool SingletonThisObject()
+    {
+        if (EngineObject.IsAlive(Instance))
+        {
+            Destroy(GameObject);
+            return false;
+        }
+        Instance = this;
+        Host.SurviveLoads(GameObject);
+        return true;
+    }
+
+    protected internal override void OnEnable()
+    {
+        // A copy that is about to remove itself must not react to the load that brought it.
+        if (IsRegistered)
+            Host.Scenes.SceneLoaded += SceneLoaded;
+    }
+
+    protected internal override void OnDisable() => Host.Scenes.SceneLoaded -= SceneLoaded;
+
+    protected internal override void OnDestroy()
+    {
+        if (IsRegistered)
+            Instance = null;
+    }
+
+    protected internal override void Start()
+    {
+        if (!IsRegistered)
+            return;
+        var sceneCount = Host.Scenes.SceneCount;
+        if (sceneCount > 0)
+            Host.Scenes.LoadScene(Modulo(currentLevel, sceneCount));
+        if (closeDebugButtonPanel?.GetComponentInChildren<Button>(includeInactive: true) is { } close && _debugController != null)
+            close.OnClick.AddListener(_debugController.CloseDebug);
+    }
+
+    private void SceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        _debugController?.CloseDebug();
+        var listener = Camera.Main(Host)?.GetComponent<AudioListener>();
+        if (listener != null)
+            listener.Enabled = isSoundEnabled;
+        ReplaceSoundAndVibrationButton();
+    }
+
+    /// <summary>The start control: the menu shrinks away and, half a second of real time later, the level starts.</summary>
+    public void GameStart() => StartCoroutine(StartGame());
+
+    private IEnumerator StartGame()
+    {
+        FadeIn(menu, Vector3.Zero);
+        StartCoroutine(ProtectScreen());
+        yield return new WaitForSecondsRealtime(0.5f);
+        isGameStart = true;
+        Events.LevelStartedEvent?.Invoke();
+    }
+
+    /// <summary>Blocks the screen for one second of game time.</summary>
+    public IEnumerator ProtectScreen()
+    {
+        protectPanel?.SetActive(true);
+        var elapsed = 0f;
+        while (elapsed < 1f)
+        {
+            elapsed += Time.DeltaTime;
+            yield return null;
+        }
+        protectPanel?.SetActive(false);
+    }
+
+    public void StateTap(bool state)
+    {
+    }
+
+    public void TapFunction() => Events.TapEvent?.Invoke();
+
+    /// <summary>Adds to the level's score; the counter shows the whole total, halves rounded to even.</summary>
+    public void ScoreAdd(float a)
+    {
+        inGameScore += a;
+        if (hudScore != null)
+            hudScore.Value = Mathx.RoundToInt(score + inGameScore).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void LevelCompleted()
+    {
+        if (isGameEnded)
+            return;
+        randomHappening = isRandom;
+        isGameEnded = true;
+
+        Events.LevelCompletedEvent?.Invoke();
+
+        score += inGameScore;
+        Show(hudScore, score);
+        Show(finalScore, inGameScore);
+
+        FadeIn(levelCompleted, Vector3.One);
+
+        var store = Host.Settings;
+        store.SetFloat(ScoreKey, score);
+        currentLevel += 1;
+        store.SetInt(LevelKey, currentLevel);
+
+        if (randomHappening && finishSprites.Count > 0 && congratsImage != null)
+        {
+            congratsImage.Sprite = finishSprites[Host.Random.Range(0, finishSprites.Count)];
+            congratsImage.SetNativeSize();
+        }
+    }
+
+    public void LevelFailed()
+    {
+        if (isGameEnded)
+            return;
+        isGameEnded = true;
+        Events.LevelFailedEvent?.Invoke();
+        StartCoroutine(LevelFailedDelay());
+    }
+
+    private IEnumerator LevelFailedDelay()
+    {
+        StateTap(false);
+        inGameScore = 0f;
+        Show(hudScore, score);
+        Show(finalScore, score);
+        yield return new WaitForSeconds(2f);
+        FadeIn(levelFailed, Vector3.One);
+    }
+
+    public void NextLevel()
+    {
+        isGameEnded = false;
+        StartCoroutine(ProtectScreen());
+        FadeIn(levelCompleted, Vector3.Zero);
+        FadeIn(levelFailed, Vector3.Zero);
+
+        var scenes = Host.Scenes;
+        var count = scenes.SceneCount;
+        var active = scenes.ActiveScene.BuildIndex;
+        int next;
+        if (active + 1 >= count)
+        {
+            loopCount += 1;
+            Host.Settings.SetFloat(ScoreKey, score);
+            Host.Settings.SetInt(LoopCountKey, loopCount);
+            next = loopStartIndex;
+        }
+        else if (isRandom && loopCount > 0)
+        {
+            next = Host.Random.Range(loopStartIndex, count);
+            if (next == active)
+                next = active + 1;
+        }
+        else
+        {
+            next = active + 1;
+        }
+        scenes.LoadScene(next);
+
+        SetLevelText();
+        inGameScore = 0f;
+
+        Events.StopConfettiesEvent?.Invoke();
+        Events.LevelStartedEvent?.Invoke();
+    }
+
+    public void RestartLevel()
+    {
+        StartCoroutine(ProtectScreen());
+        FadeIn(levelCompleted, Vector3.Zero);
+        FadeIn(levelFailed, Vector3.Zero);
+        Host.Scenes.LoadScene(Host.Scenes.ActiveScene.BuildIndex);
+        Events.LevelStartedEvent?.Invoke();
+        isGameEnded = false;
+    }
+
+    public void DisableOrEnableSound()
+    {
+        var listener = Camera.Main(Host)?.GetComponent<AudioListener>();
+        if (listener != null)
+            listener.Enabled = !listener.IsActiveAndEnabled;
+        isSoundEnabled = !isSoundEnabled;
+        Host.Settings.SetInt(SoundKey, isSoundEnabled ? 1 : 0);
+        ReplaceSoundAndVibrationButton();
+    }
+
+    public void DisableOrEnableVibration()
+    {
+        isVibrationEnabled = !isVibrationEnabled;
+        Host.Settings.SetInt(VibrationKey, isVibrationEnabled ? 1 : 0);
+        ReplaceSoundAndVibrationButton();
+    }
+
+    private void ReplaceSoundAndVibrationButton()
+    {
+        if (soundField != null)
+            soundField.Sprite = isSoundEnabled ? soundOnImage : soundOffImage;
+        if (vibrationField != null)
+            vibrationField.Sprite = isVibrationEnabled ? vibrationOnImage : vibrationOffImage;
+    }
+
+#pragma warning disable IDE1006 // the designers' spare buttons are wired to these names
+    public void deneme()
+    {
+    }
+
+    public void deneme2()
+    {
+    }
+#pragma warning restore IDE1006
+
+    private void FadeIn(GameObject? panel, Vector3 targetSize)
+    {
+        if (panel != null)
+            StartCoroutine(Helper.FadeIn(targetSize, panel.Transform, fadeInOutDuration));
+    }
+
+    private void SetLevelText()
+    {
+        if (levelText != null)
+            levelText.Value = "Level " + (currentLevel + 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static void Show(Text? label, float value)
+    {
+        if (label != null)
+            label.Value = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static int Modulo(int a, int n) => ((a % n) + n) % n;
+
+    internal static void ResetForTests() => Instance = null;
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Squadfall.Engine.Core;
+using Squadfall.Engine.MathUtil;
+
+namespace Squadfall.Engine.Tests.Core;
+
+public class TransformTests
+{
+    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+
+    private static (EngineHost host, GameObject parent, GameObject child) Pair()
+    {
+        var host = new EngineHost();
+        var parent = new GameObject(host, "parent");
+        var child = new GameObject(host, "child");
+        child.Transform.SetParent(parent.Transform);
+        host.Add(parent);
+        return (host, parent, child);
+    }
+
+    [Fact]
+    public void World_placement_composes_scale_then_rotation_then_translation_down_the_tree()
+    {
+        var (_, parent, child) = Pair();
+        parent.Transform.LocalPosition = new Vector3(10, 0, 0);
+        parent.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+
+        // Yaw 90° turns +Z into +X; the parent's scale doubles the offset.
+        Near(new Vector3(12, 0, 0), child.Transform.Position);
+        Near(Vector3.UnitX, child.Transform.Forward);
+        Near(new Vector3(2, 2, 2), child.Transform.LossyScale);
+
+        parent.Transform.LocalPosition = new Vector3(0, 5, 0);
+        Near(new Vector3(2, 5, 0), child.Transform.Position);
+    }
+
+    [Fact]
+    public void Setting_a_world_position_under_a_rotated_parent_lands_there()
+    {
+        var (_, parent, child) = Pair();
+        parent.Transform.LocalPosition = new Vector3(1, 2, 3);
+        parent.Transform.LocalEulerAngles = new Vector3(30, 45, 10);
+
+        child.Transform.Position = new Vector3(-4, 7, 2);
+        child.Transform.Rotation = Mathx.Euler(0, 180, 0);
+
+        Near(new Vector3(-4, 7, 2), child.Transform.Position);
+        Near(-Vector3.UnitZ, child.Transform.Forward);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Reparenting_keeps_world_or_local_placement_as_asked(bool worldStays)
+    {
+        var (host, parent, child) = Pair();
+        parent.Transform.LocalPosition = new Vector3(5, 0, 0);
+        child.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var other = new GameObject(host, "other");
+        host.Add(other);
+        other.Transform.LocalPosition = new Vector3(0, 3, 0);
+        other.Transform.LocalScale = new Vector3(2, 2, 2);
+
+        child.Transform.SetParent(other.Transform, worldStays);
+
+        if (worldStays)
+        {
+            Near(new Vector3(6, 0, 0), child.Transform.Position);
+            Near(Vector3.One, child.Transform.LossyScale);
+        }
+        else
+        {
+            Near(new Vector3(1, 0, 0), child.Transform.LocalPosition);
+            Near(new Vector3(2, 3, 0), child.Transform.Position);
+        }
+        Assert.Equal(0, parent.Transform.ChildCount);
+        Assert.Same(other.Transform, child.Transform.Parent);
+    }
+
+    [Fact]
+    public void Euler_angles_read_back_in_zero_to_360()
+    {
+        var (_, parent, _) = Pair();
+        parent.Transform.LocalEulerAngles = new Vector3(-10, 0, 0);
+        Near(new Vector3(350, 0, 0), parent.Transform.LocalEulerAngles, 1e-3f);
+    }
+
+    [Fact]
+    public void Moving_under_an_inactive_parent_deactivates_and_refuses_a_cycle()
+    {
+        var (host, parent, child) = Pair();
+        var sleeper = new GameObject(host, "sleeper");
+        sleeper.SetActive(false);
+        host.Add(sleeper);
+
+        child.Transform.SetParent(sleeper.Transform);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+
+        Assert.Throws<InvalidOperationException>(() => sleeper.Transform.SetParent(child.Transform));
+        Assert.True(parent.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Sibling_index_reorders_children()
+    {
+        var (host, parent, first) = Pair();
+        var second = new GameObject(host, "second");
+        second.Transform.SetParent(parent.Transform);
+        host.Add(second);
+
+        second.Transform.SetAsFirstSibling();
+
+        Assert.Same(second.Transform, parent.Transform.GetChild(0));
+        Assert.Same(first.Transform, parent.Transform.GetChild(1));
+        Assert.Equal(1, first.Transform.SiblingIndex);
+    }
+}
