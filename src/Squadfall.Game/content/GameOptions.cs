@@ -1,0 +1,8 @@
+namespace Squadfall.Game.Content;
+
+/// <summary>How the game was started: choices of the person running it, not of the level designers.</summary>
+public sealed record GameOptions
+{
+    /// <summary>Show the testers' level picker launcher.</summary>
+    public bool ShowDebugLauncher { get; init; }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Squadfall.Engine.UI;
+
+namespace Squadfall.Game.Content;
+
+/// <summary>The interface's pictures, drawn from shapes when the interface is built. Nothing is loaded from disk.</summary>
+public sealed class InterfaceSprites
+{
+    private InterfaceSprites()
+    {
+    }
+
+    public required Sprite Card { get; init; }
+    public required Sprite Pill { get; init; }
+    public required Sprite Round { get; init; }
+    public required Sprite Blank { get; init; }
+    public required Sprite SoundOn { get; init; }
+    public required Sprite SoundOff { get; init; }
+    public required Sprite VibrationOn { get; init; }
+    public required Sprite VibrationOff { get; init; }
+    public required Sprite Coin { get; init; }
+    public required IReadOnlyList<Sprite> Congratulations { get; init; }
+
+    public static InterfaceSprites Create() => new()
+    {
+        Card = RoundedBox("card", 128, 40, InterfaceStyle.CardTop, InterfaceStyle.CardBottom),
+        Pill = RoundedBox("pill", 128, 56, Color.White, Color.FromRgba(215, 215, 215)),
+        Round = Disc("round", 128),
+        Blank = Solid("blank"),
+        SoundOn = SoundIcon(on: true),
+        SoundOff = SoundIcon(on: false),
+        VibrationOn = VibrationIcon(on: true),
+        VibrationOff = VibrationIcon(on: false),
+        Coin = CoinIcon(),
+        Congratulations = [ThreeStars(), Trophy(), Crown()],
+    };
+
+    /// <summary>A rounded box, white-to-grey so that an image colour tints it; 9-sliced so it stretches.</summary>
+    private static Sprite RoundedBox(string name, int size, float radius, Color top, Color bottom)
+    {
+        var r = new SpriteRasterizer(size, size);
+        r.Clear(Color.Clear);
+        r.FillRoundedRect(0, 0, size, size, radius, top, bottom);
+        var b = (int)radius + 2;
+        return r.ToSprite(name, border: new SpriteBorder(b, b, b, b));
+    }
+
+    private static Sprite Disc(string name, int size)
+    {
+        var r = new SpriteRasterizer(size, size);
+        r.Clear(Color.Clear);
+        r.FillCircle(new Vector2(size / 2f), size / 2f - 1f, Color.White);
+        return r.ToSprite(name);
+    }
+
+    private static Sprite Solid(string name)
+    {
+        var r = new SpriteRasterizer(4, 4);
+        r.Clear(Color.White);
+        return r.ToSprite(name);
+    }
+
+    private static SpriteRasterizer IconBase()
+    {
+        var r = new SpriteRasterizer(160, 160);
+        r.Clear(Color.Clear);
+        // Pictures are painted top-down: the shade sits below the face.
+        r.FillCircle(new Vector2(80, 84), 76, InterfaceStyle.CalmShade);
+        r.FillCircle(new Vector2(80, 78), 74, InterfaceStyle.Calm);
+        return r;
+    }
+
+    private static Sprite SoundIcon(bool on)
+    {
+        var r = IconBase();
+        var white = Color.White;
+        r.FillRect(38, 64, 22, 34, white);
+        r.FillPolygon([new Vector2(58, 64), new Vector2(86, 42), new Vector2(86, 120), new Vector2(58, 98)], white);
+        if (on)
+        {
+            r.DrawArc(new Vector2(86, 81), 20, 8, -50, 100, white);
+            r.DrawArc(new Vector2(86, 81), 38, 8, -50, 100, white);
+        }
+        else
+        {
+            r.DrawLine(new Vector2(98, 62), new Vector2(126, 100), 9, white);
+            r.DrawLine(new Vector2(98, 100), new Vector2(126, 62), 9, white);
+        }
+        return r.ToSprite(on ? "sound-on" : "sound-off");
+    }
+
+    private static Sprite VibrationIcon(bool on)
+    {
+        var r = IconBase();
+        var white = Color.White;
+        r.FillRoundedRect(58, 36, 44, 90, 10, white);
+        r.FillRoundedRect(64, 46, 32, 64, 4, InterfaceStyle.Calm);
+        if (on)
+        {
+            r.DrawLine(new Vector2(46, 60), new Vector2(36, 70), 6, white);
+            r.DrawLine(new Vector2(36, 70), new Vector2(46, 80), 6, white);
+            r.DrawLine(new Vector2(46, 80), new Vector2(36, 90), 6, white);
+            r.DrawLine(new Vector2(114, 60), new Vector2(124, 70), 6, white);
+            r.DrawLine(new Vector2(124, 70), new Vector2(114, 80), 6, white);
+            r.DrawLine(new Vector2(114, 80), new Vector2(124, 90), 6, white);
+        }
+        else
+        {
+            r.DrawLine(new Vector2(34, 128), new Vector2(126, 34), 10, InterfaceStyle.Stop);
+        }
+        return r.ToSprite(on ? "vibration-on" : "vibration-off");
+    }
+
+    private static Sprite CoinIcon()
+    {
+        var r = new SpriteRasterizer(128, 128);
+        r.Clear(Color.Clear);
+        var c = new Vector2(64, 64);
+        r.FillCircle(c, 62, InterfaceStyle.GoldShade);
+        var face = c - new Vector2(0, 3);
+        r.FillCircle(face, 58, InterfaceStyle.Gold);
+        r.DrawRing(face, 46, 5, InterfaceStyle.GoldShade);
+        r.FillPolygon(SpriteRasterizer.StarPoints(face, 30, 13, 5), Color.FromRgba(255, 240, 160));
+        return r.ToSprite("coin");
+    }
+
+    private static Sprite ThreeStars()
+    {
+        var r = new SpriteRasterizer(420, 200);
+        r.Clear(Color.Clear);
+        DrawStar(r, new Vector2(90, 120), 66);
+        DrawStar(r, new Vector2(330, 120), 66);
+        DrawStar(r, new Vector2(210, 92), 86);
+        return r.ToSprite("congrats-stars");
+    }
+
+    private static void DrawStar(SpriteRasterizer r, Vector2 centre, float radius)
+    {
+        r.FillPolygon(SpriteRasterizer.StarPoints(centre + new Vector2(0, 5), radius, radius * 0.45f, 5), InterfaceStyle.GoldShade);
+        r.FillPolygon(SpriteRasterizer.StarPoints(centre, radius, radius * 0.45f, 5), InterfaceStyle.Gold);
+        r.FillPolygon(SpriteRasterizer.StarPoints(centre - new Vector2(0, radius * 0.1f), radius * 0.45f, radius * 0.2f, 5), Color.FromRgba(255, 240, 170));
+    }
+
+    private static Sprite Trophy()
+    {
+        var r = new SpriteRasterizer(260, 260);
+        r.Clear(Color.Clear);
+        var shade = InterfaceStyle.GoldShade;
+        r.DrawArc(new Vector2(66, 70), 34, 12, 90, 180, shade);
+        r.DrawArc(new Vector2(194, 70), 34, 12, -90, 180, shade);
+        r.FillRect(112, 160, 36, 56, shade);
+        r.FillRoundedRect(70, 212, 120, 30, 8, shade);
+        r.FillPolygon([new Vector2(54, 20), new Vector2(206, 20), new Vector2(180, 140), new Vector2(130, 172), new Vector2(80, 140)], InterfaceStyle.Gold);
+        r.FillPolygon(SpriteRasterizer.StarPoints(new Vector2(130, 84), 34, 15, 5), Color.FromRgba(255, 244, 180));
+        return r.ToSprite("congrats-trophy");
+    }
+
+    private static Sprite Crown()
+    {
+        var r = new SpriteRasterizer(300, 220);
+        r.Clear(Color.Clear);
+        r.FillPolygon(
+            [new Vector2(30, 180), new Vector2(270, 180), new Vector2(290, 40), new Vector2(210, 110), new Vector2(150, 20), new Vector2(90, 110), new Vector2(10, 40)],
+            InterfaceStyle.Gold);
+        r.FillRoundedRect(30, 162, 240, 34, 10, InterfaceStyle.GoldShade);
+        r.FillCircle(new Vector2(150, 20), 14, InterfaceStyle.Stop);
+        r.FillCircle(new Vector2(10, 40), 10, InterfaceStyle.Calm);
+        r.FillCircle(new Vector2(290, 40), 10, InterfaceStyle.Go);
+        return r.ToSprite("congrats-crown");
+    }
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+using Squadfall.Engine;
+using Squadfall.Engine.Core;
+using Squadfall.Engine.Scenes;
+using Squadfall.Engine.UI;
+using Squadfall.Game.Debugging;
+using Squadfall.Game.Flow;
+
+namespace Squadfall.Game.Content;
+
+/// <summary>
+/// Builds the interface that lives across scene loads: the game manager, and a canvas holding the
+/// score and level counters, the start menu, the level-complete and level-failed panels, the
+/// input-blocking panel and the testers' level picker. Panels are shown and hidden by scaling their
+/// direct children, so hidden panels start with every child at scale zero.
+/// </summary>
+public static class PersistentInterface
+{
+    public const string RootName = "Interface";
+
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    public static UIManager Build(SceneBuilder b, GameOptions options)
+    {
+        var host = b.Host;
+        var sprites = InterfaceSprites.Create();
+
+        b.Create("GameManager").AddComponent<GameManager>();
+
+        var canvas = Canvas.Create(host, RootName);
+        b.Add(canvas.GameObject);
+        var root = canvas.Transform;
+        var ui = canvas.GameObject.AddComponent<UIManager>();
+        ui.fadeInOutDuration = 0.2f;
+        ui.soundOnImage = sprites.SoundOn;
+        ui.soundOffImage = sprites.SoundOff;
+        ui.vibrationOnImage = sprites.VibrationOn;
+        ui.vibrationOffImage = sprites.VibrationOff;
+        ui.finishSprites = [.. sprites.Congratulations];
+
+        BuildHud(host, root, sprites, ui);
+        ui.menu = BuildMenu(host, root, sprites, ui);
+        ui.levelCompleted = BuildLevelCompleted(host, root, sprites, ui);
+        ui.levelFailed = BuildLevelFailed(host, root, sprites, ui);
+        ui.protectPanel = BuildProtectPanel(host, root, sprites);
+        BuildDebugPicker(host, root, sprites, ui, options);
+        return ui;
+    }
+
+    private static void BuildHud(EngineHost host, Transform root, InterfaceSprites sprites, UIManager ui)
+    {
+        var hud = UiKit.Fill(host, "Hud", root);
+
+        var level = UiKit.Node(host, "LevelLabel", hud.Transform, Top, new Vector2(0, -120), new Vector2(460, 110));
+        UiKit.Picture(level, sprites.Pill, InterfaceStyle.Dim, sliced: true);
+        ui.levelText = UiKit.Label(UiKit.Fill(host, "Text", level.Transform), "Level 1", InterfaceStyle.LabelSize, Color.White);
+
+        var counter = UiKit.Node(host, "ScoreCounter", hud.Transform, TopRight, new Vector2(-200, -270), new Vector2(330, 100));
+        UiKit.Picture(counter, sprites.Pill, InterfaceStyle.Dim, sliced: true);
+        var coin = UiKit.Node(host, "Coin", counter.Transform, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(110, 110));
+        UiKit.Picture(coin, sprites.Coin, Color.White);
+        ui.scoreHudCenter = coin;
+        ui.hudScore = UiKit.Line(host, "Amount", counter.Transform, UiKit.Centre, new Vector2(40, 0), new Vector2(230, 100), "0", InterfaceStyle.LabelSize, Color.White);
+    }
+
+    private static GameObject BuildMenu(EngineHost host, Transform root, InterfaceSprites sprites, UIManager ui)
+    {
+        var menu = UiKit.Fill(host, "Menu", root);
+
+        var switches = UiKit.Node(host, "Switches", menu.Transform, Bottom, new Vector2(0, 230), new Vector2(420, 180));
+        var (sound, soundIcon) = UiKit.IconButton(host, "SoundButton", switches.Transform, UiKit.Centre, new Vector2(-110, 0), 170, sprites.SoundOn);
+        sound.OnClick.AddListener(ui.DisableOrEnableSound);
+        ui.soundField = soundIcon;
+        var (vibration, vibrationIcon) = UiKit.IconButton(host, "VibrationButton", switches.Transform, UiKit.Centre, new Vector2(110, 0), 170, sprites.VibrationOn);
+        vibration.OnClick.AddListener(ui.DisableOrEnableVibration);
+        ui.vibrationField = vibrationIcon;
+
+        UiKit.CaptionButton(host, "StartButton", menu.Transform, UiKit.Centre, new Vector2(0, -330), new Vector2(640, 190),
+            sprites, "TAP TO PLAY", InterfaceStyle.Play, InterfaceStyle.PlayShade, ui.GameStart);
+
+        var title = UiKit.Node(host, "Title", menu.Transform, UiKit.Centre, new Vector2(0, 430), new Vector2(1000, 360));
+        UiKit.Line(host, "Shadow", title.Transform, UiKit.Centre, new Vector2(8, 32), new Vector2(1000, 200), "SQUADFALL", InterfaceStyle.TitleSize, InterfaceStyle.Shadow);
+        UiKit.Line(host, "Name", title.Transform, UiKit.Centre, new Vector2(0, 42), new Vector2(1000, 200), "SQUADFALL", InterfaceStyle.TitleSize, Color.White);
+        UiKit.Line(host, "Tagline", title.Transform, UiKit.Centre, new Vector2(0, -100), new Vector2(1000, 80), "BREAK THE FLOOR. LEAD THE SQUAD.", InterfaceStyle.SmallSize, Color.White);
+        return menu;
+    }
+
+    private static GameObject BuildLevelCompleted(EngineHost host, Transform root, InterfaceSprites sprites, UIManager ui)
+    {
+        var panel = UiKit.Fill(host, "LevelCompleted", root);
+
+        // Until the level-end multiplier arrives this is the way on to the next level.
+        UiKit.CaptionButton(host, "ContinueButton", panel.Transform, UiKit.Centre, new Vector2(0, -580), new Vector2(600, 180),
+            sprites, "CONTINUE", InterfaceStyle.Go, InterfaceStyle.GoShade, ui.NextLevel);
+
+        var card = UiKit.Node(host, "Card", panel.Transform, UiKit.Centre, new Vector2(0, 20), new Vector2(860, 760));
+        UiKit.Picture(card, sprites.Card, Color.White, sliced: true);
+        var congrats = UiKit.Node(host, "Congrats", card.Transform, UiKit.Centre, new Vector2(0, 130), new Vector2(420, 200));
+        ui.congratsImage = UiKit.Picture(congrats, sprites.Congratulations[0], Color.White);
+        UiKit.Line(host, "Caption", card.Transform, UiKit.Centre, new Vector2(0, -110), new Vector2(700, 80), "LEVEL SCORE", InterfaceStyle.SmallSize, InterfaceStyle.Ink);
+        var amount = UiKit.Node(host, "Amount", card.Transform, UiKit.Centre, new Vector2(0, -230), new Vector2(520, 130));
+        var coin = UiKit.Node(host, "Coin", amount.Transform, new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(110, 110));
+        UiKit.Picture(coin, sprites.Coin, Color.White);
+        ui.finalScore = UiKit.Line(host, "FinalScore", amount.Transform, UiKit.Centre, new Vector2(50, 0), new Vector2(380, 130), "0", InterfaceStyle.BannerSize, InterfaceStyle.Ink);
+
+        Banner(host, panel.Transform, sprites, new Vector2(0, 470), "LEVEL COMPLETE", InterfaceStyle.Go, InterfaceStyle.GoShade);
+        HideChildren(panel);
+        return panel;
+    }
+
+    private static GameObject BuildLevelFailed(EngineHost host, Transform root, InterfaceSprites sprites, UIManager ui)
+    {
+        var panel = UiKit.Fill(host, "LevelFailed", root);
+
+        UiKit.CaptionButton(host, "RetryButton", panel.Transform, UiKit.Centre, new Vector2(0, -420), new Vector2(600, 180),
+            sprites, "TRY AGAIN", InterfaceStyle.Play, InterfaceStyle.PlayShade, ui.RestartLevel);
+
+        var card = UiKit.Node(host, "Card", panel.Transform, UiKit.Centre, new Vector2(0, 40), new Vector2(820, 480));
+        UiKit.Picture(card, sprites.Card, Color.White, sliced: true);
+        UiKit.Line(host, "Message", card.Transform, UiKit.Centre, new Vector2(0, 40), new Vector2(740, 100), "THE SQUAD FELL", InterfaceStyle.LabelSize, InterfaceStyle.Ink);
+        UiKit.Line(host, "Hint", card.Transform, UiKit.Centre, new Vector2(0, -60), new Vector2(740, 80), "Give it another go!", InterfaceStyle.SmallSize, InterfaceStyle.Ink);
+
+        Banner(host, panel.Transform, sprites, new Vector2(0, 360), "LEVEL FAILED", InterfaceStyle.Stop, InterfaceStyle.StopShade);
+        HideChildren(panel);
+        return panel;
+    }
+
+    private static void Banner(EngineHost host, Transform parent, InterfaceSprites sprites, Vector2 position, string caption, Color face, Color rim)
+    {
+        var banner = UiKit.Node(host, "Banner", parent, UiKit.Centre, position, new Vector2(820, 190));
+        UiKit.Picture(banner, sprites.Pill, rim, sliced: true);
+        var faceObject = UiKit.Fill(host, "Face", banner.Transform);
+        faceObject.RectTransform.AnchoredPosition = new Vector2(0, 10);
+        UiKit.Picture(faceObject, sprites.Pill, face, sliced: true);
+        UiKit.Label(UiKit.Fill(host, "Caption", faceObject.Transform), caption, InterfaceStyle.BannerSize, Color.White);
+    }
+
+    private static GameObject BuildProtectPanel(EngineHost host, Transform root, InterfaceSprites sprites)
+    {
+        var panel = UiKit.Fill(host, "ProtectPanel", root);
+        // Invisible, but it takes every press while a panel is on its way in or out.
+        UiKit.Picture(panel, sprites.Blank, Color.Clear, sliced: true, raycast: true);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static void BuildDebugPicker(EngineHost host, Transform root, InterfaceSprites sprites, UIManager ui, GameOptions options)
+    {
+        var tools = UiKit.Fill(host, "DebugTools", root);
+        var controller = tools.AddComponent<DebugController>();
+
+        var launcherButton = UiKit.CaptionButton(host, "Launcher", tools.Transform, TopLeft, new Vector2(150, -120), new Vector2(240, 100),
+            sprites, "LEVELS", InterfaceStyle.Calm, InterfaceStyle.CalmShade, null);
+        var launcher = launcherButton.GameObject.AddComponent<DebugSceneManagement>();
+        launcherButton.OnClick.AddListener(launcher.Clicked);
+
+        var list = UiKit.Fill(host, "DebugList", tools.Transform);
+        UiKit.Picture(list, sprites.Blank, InterfaceStyle.Dim, sliced: true, raycast: true);
+        var menu = list.AddComponent<DebugMenu>();
+        UiKit.Line(host, "Title", list.Transform, Top, new Vector2(0, -160), new Vector2(800, 120), "PICK A LEVEL", InterfaceStyle.BannerSize, Color.White);
+
+        var scroll = UiKit.Node(host, "Scroll", list.Transform, UiKit.Centre, new Vector2(0, 40), new Vector2(760, 1300));
+        UiKit.Picture(scroll, sprites.Card, Color.White, sliced: true, raycast: true);
+        var content = UiObject.Create(host, "Content", scroll.Transform);
+        var contentRect = content.RectTransform;
+        contentRect.AnchorMin = TopLeft;
+        contentRect.AnchorMax = TopRight;
+        contentRect.Pivot = Top;
+        contentRect.SizeDelta = new Vector2(0, 0);
+        contentRect.AnchoredPosition = Vector2.Zero;
+        var stack = content.AddComponent<VerticalLayoutGroup>();
+        stack.Spacing = 24f;
+        stack.Padding = 30f;
+        var scrollRect = scroll.AddComponent<ScrollRect>();
+        scrollRect.Content = contentRect;
+        scrollRect.Viewport = scroll.RectTransform;
+        scrollRect.Horizontal = false;
+
+        var close = UiKit.CaptionButton(host, "CloseButton", list.Transform, Bottom, new Vector2(0, 160), new Vector2(480, 160),
+            sprites, "CLOSE", InterfaceStyle.Stop, InterfaceStyle.StopShade, null);
+        list.SetActive(false);
+
+        launcher.buttonTemplate = new Template("DebugLevelButton", h =>
+            UiKit.CaptionButton(h, "LevelButton", null, Top, Vector2.Zero, new Vector2(640, 140),
+                sprites, "Level", InterfaceStyle.Play, InterfaceStyle.PlayShade, null).GameObject);
+        launcher.contentObject = content;
+        controller.debugScene = launcher;
+        controller.debugMenu = menu;
+        ui._debugController = controller;
+        ui.closeDebugButtonPanel = close.GameObject;
+
+        // Testers ask for the picker; players never see it.
+        tools.SetActive(options.ShowDebugLauncher);
+    }
+
+    private static void HideChildren(GameObject panel)
+    {
+        var t = panel.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            t.GetChild(i).LocalScale = Vector3.Zero;
+    }
+}

@@ -1,0 +1,22 @@
+using Squadfall.Engine;
+using Squadfall.Engine.Scenes;
+using Squadfall.Engine.UI;
+
+namespace Squadfall.Game.Content;
+
+/// <summary>Sets a host up to run the game: the interface's input, the build list, and the opening scene.</summary>
+public static class SquadfallGame
+{
+    /// <summary>
+    /// Prepares <paramref name="host"/> and opens scene 0, which brings the persistent interface; its
+    /// manager then asks for the scene of the stored level at the end of the first frame.
+    /// </summary>
+    public static void Start(EngineHost host, GameOptions options, IReadOnlyList<SceneDefinition>? levels = null)
+    {
+        if (host.GetSystem<UiEventSystem>() == null)
+            host.AddSystem(new UiEventSystem(host));
+        foreach (var level in levels ?? PlainLevels.Create(options))
+            host.Scenes.Add(level);
+        host.Scenes.LoadSceneNow(0);
+    }
+}

@@ -1,0 +1,99 @@
+using Squadfall.Engine;
+using Squadfall.Engine.Core;
+using Squadfall.Game.Flow;
+
+namespace Squadfall.Game.Tests.Flow;
+
+[Collection(GameStatics.Collection)]
+public class EventsTests
+{
+    public EventsTests() => GameStatics.Reset();
+
+    private sealed class Listener : Behaviour
+    {
+        public int Calls { get; private set; }
+
+        protected internal override void OnEnable() => Events.LevelStartedEvent += Heard;
+
+        protected internal override void OnDisable() => Events.LevelStartedEvent -= Heard;
+
+        public void Heard() => Calls++;
+    }
+
+    [Fact]
+    public void Raising_an_event_nobody_listens_to_does_nothing()
+    {
+        Events.LevelFailedEvent?.Invoke();
+        Events.SpawnVFXForUIEvent?.Invoke("yellowSplash", default, 100f);
+        Assert.Null(Events.LevelFailedEvent);
+    }
+
+    [Fact]
+    public void Handlers_run_in_subscription_order_and_a_raise_walks_the_list_as_it_began()
+    {
+        var order = new List<string>();
+        Action? second = null;
+        void First()
+        {
+            order.Add("first");
+            Events.TapEvent -= second;
+            Events.TapEvent += Late;
+        }
+        second = () => order.Add("second");
+        void Late() => order.Add("late");
+
+        Events.TapEvent += First;
+        Events.TapEvent += second;
+        Events.TapEvent?.Invoke();
+        Assert.Equal(["first", "second"], order);
+
+        order.Clear();
+        Events.TapEvent?.Invoke();
+        Assert.Equal(["first", "late", "late"], order);
+    }
+
+    [Fact]
+    public void Removing_takes_out_the_last_equal_entry_and_ignores_a_handler_never_added()
+    {
+        var calls = new List<int>();
+        var a = new Counter(calls, 1);
+        var b = new Counter(calls, 2);
+        Events.BombEvent += a.Hit;
+        Events.BombEvent += b.Hit;
+        Events.BombEvent += a.Hit;
+
+        // A fresh delegate for the same receiver and method is equal to the one added.
+        Events.BombEvent -= new Counter(calls, 9).Hit;
+        Events.BombEvent -= a.Hit;
+        Events.BombEvent?.Invoke();
+
+        Assert.Equal([1, 2], calls);
+    }
+
+    private sealed class Counter(List<int> calls, int id)
+    {
+        public void Hit() => calls.Add(id);
+    }
+
+    [Fact]
+    public void A_component_disabled_and_enabled_again_holds_exactly_one_entry()
+    {
+        var host = new EngineHost();
+        var go = new GameObject(host, "listener");
+        var listener = go.AddComponent<Listener>();
+        host.Add(go);
+
+        listener.Enabled = false;
+        listener.Enabled = true;
+        go.SetActive(false);
+        go.SetActive(true);
+        Events.LevelStartedEvent?.Invoke();
+
+        Assert.Equal(1, listener.Calls);
+        Assert.Single(Events.LevelStartedEvent!.GetInvocationList());
+
+        host.Destroy(go);
+        host.Step(1f / 60f);
+        Assert.Null(Events.LevelStartedEvent);
+    }
+}

@@ -1,0 +1,23 @@
+using Squadfall.Game.Flow;
+using Squadfall.Game.Util;
+
+namespace Squadfall.Game.Tests;
+
+/// <summary>
+/// The game keeps process-wide state (the event bus, the singletons, the haptics handles). Tests that
+/// touch it run one at a time in this collection and start from a clean slate.
+/// </summary>
+[CollectionDefinition(Collection, DisableParallelization = true)]
+public sealed class GameStatics
+{
+    public const string Collection = "GameStatics";
+
+    public static void Reset()
+    {
+        Events.ResetForTests();
+        UIManager.ResetForTests();
+        GameManager.ResetForTests();
+        Vibration.ResetForTests();
+        PoolSystem.ResetInstance();
+    }
+}
