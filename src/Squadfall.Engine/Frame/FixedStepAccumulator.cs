@@ -11,6 +11,9 @@ public sealed class FixedStepAccumulator
     // less than this fraction of itself still counts.
     private const double Tolerance = 1e-5;
 
+    // About sixteen float roundings, relative to the time banked.
+    private const double StallSlack = 1e-6;
+
     private double banked;
 
     public FixedStepAccumulator(float fixedDelta = GameTime.DefaultFixedDeltaTime, float maximumDelta = GameTime.DefaultMaximumDeltaTime)
@@ -45,10 +48,17 @@ public sealed class FixedStepAccumulator
             banked -= step;
             steps++;
         }
+        if (steps == MaxSteps && banked + step * Tolerance >= step)
+        {
+            // Drop the whole steps beyond the cap, judged with slack: a plain modulo would keep "a hair
+            // under one step" after a stall of exact steps (0.42 s is 21 of them, a little short in
+            // float), and that hair would fire an extra catch-up step next frame. The slack grows with
+            // the amount because a long stall carries the float rounding of its own size.
+            var slack = step * Tolerance + banked * StallSlack;
+            banked -= Math.Floor((banked + slack) / step) * step;
+        }
         if (banked < 0)
             banked = 0;
-        if (steps == MaxSteps && banked >= step)
-            banked %= step;
         return steps;
     }
 

@@ -21,9 +21,12 @@ public sealed class SeededRandom(int seed)
     {
         if (min > max)
             (min, max) = (max, min);
-        // NextDouble is [0, 1); stretch it by one ulp-sized step so that max itself can come up.
-        var u = random.Next(0, 1 << 24) / (float)((1 << 24) - 1);
-        return min + (max - min) * u;
+        // 2^24 evenly spaced points of [0, 1] with both ends, so that max itself can come up.
+        var u = random.Next(0, 1 << 24) / (double)((1 << 24) - 1);
+        // In double, max - min cannot overflow for ranges as wide as the floats; the clamp keeps the
+        // rounding back to float from stepping past a bound.
+        var v = (float)(min + ((double)max - min) * u);
+        return Math.Clamp(v, min, max);
     }
 
     /// <summary>A float in [0, 1].</summary>

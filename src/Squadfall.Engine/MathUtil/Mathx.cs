@@ -72,27 +72,25 @@ public static class Mathx
     {
         q = Quaternion.Normalize(q);
         float x = q.X, y = q.Y, z = q.Z, w = q.W;
-        var r12 = 2f * (y * z - x * w);
-        var r02 = 2f * (x * z + y * w);
-        var r22 = 1f - 2f * (x * x + y * y);
+        var r00 = 1f - 2f * (y * y + z * z);
+        var r01 = 2f * (x * y - z * w);
         var r10 = 2f * (x * y + z * w);
         var r11 = 1f - 2f * (x * x + z * z);
-        var sinX = Math.Clamp(-r12, -1f, 1f);
-        var ex = MathF.Asin(sinX);
-        float ey, ez;
-        if (MathF.Abs(sinX) < 0.99999f)
-        {
-            ey = MathF.Atan2(r02, r22);
-            ez = MathF.Atan2(r10, r11);
-        }
-        else
-        {
-            // Gimbal lock: fold the roll into the yaw.
-            var r00 = 1f - 2f * (y * y + z * z);
-            var r20 = 2f * (x * z - y * w);
-            ey = MathF.Atan2(-r20, r00);
-            ez = 0f;
-        }
+        var r12 = 2f * (y * z - x * w);
+        var r20 = 2f * (x * z - y * w);
+        var r21 = 2f * (y * z + x * w);
+        // The matrix is Ry·Rx·Rz; its middle row is (cos x sin z, cos x cos z, -sin x). Pitch comes from
+        // atan2, not asin, which loses its precision near ±90°.
+        var cosX = MathF.Sqrt(r10 * r10 + r11 * r11);
+        var ex = MathF.Atan2(-r12, cosX);
+        // Near straight up or down the roll is poorly determined, but any roll will do if the yaw is read
+        // after taking that roll out: R·Rz(-roll) = Ry·Rx, whose first column (cos y, 0, -sin y) stays well
+        // conditioned. So there is no gimbal-lock band (folding the roll into the yaw inside one is off by
+        // up to half a degree), and writing back what was read keeps the rotation. At the lock itself the
+        // roll reads as 0.
+        var ez = cosX < 1e-6f ? 0f : MathF.Atan2(r10, r11);
+        var (sinZ, cosZ) = MathF.SinCos(ez);
+        var ey = MathF.Atan2(-(r20 * cosZ - r21 * sinZ), r00 * cosZ - r01 * sinZ);
         return new Vector3(Wrap360(ex * Rad2Deg), Wrap360(ey * Rad2Deg), Wrap360(ez * Rad2Deg));
     }
 
@@ -102,8 +100,9 @@ public static class Mathx
         var r = degrees % 360f;
         if (r < 0f)
             r += 360f;
-        // Values like -1e-6 wrap to 360 in float; keep the range half-open.
-        return r >= 360f ? 0f : r;
+        // Values like -1e-6 wrap to 360 in float; keep the range half-open. Zero is returned as +0 so that
+        // -360, or the atan2 of a -0, does not print as "-0".
+        return r >= 360f || r == 0f ? 0f : r;
     }
 
     /// <summary>

@@ -1,37 +1,88 @@
-using System.Globalization;
-
 namespace Squadfall.Engine.Settings;
 
 /// <summary>
-/// Integers and floats by key, kept between runs. Changes are held in memory and written (atomically)
-/// at the end of the frame that made them.
+/// Integers and floats by key, kept between runs. Changes are held in memory; the host calls
+/// <see cref="SaveIfChanged"/> at the end of every frame, so the file is written (atomically) at the end
+/// of the frame that made them. Nothing here throws into the frame loop on a file error: faults go to
+/// the report callback given to <see cref="Open(string, Action{string}?)"/>.
 /// </summary>
 public sealed class SettingsStore
 {
-    private readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SettingsEntry> values = new(StringComparer.Ordinal);
+    private readonly Action<string>? report;
+    private readonly Func<string, Stream> openTemp;
     private bool changed;
+    private bool writesHeld;
+    private int failedSaves;
 
-    private SettingsStore(string? path)
+    private SettingsStore(string? path, Action<string>? report, Func<string, Stream> openTemp)
     {
         Path = path;
+        this.report = report;
+        this.openTemp = openTemp;
     }
 
     /// <summary>The file behind the store; null for a store that lives only in memory.</summary>
     public string? Path { get; }
 
-    public static SettingsStore InMemory() => new(null);
+    /// <summary>True while a change has not reached the file (also after a failed write, until one lands).</summary>
+    public bool HasUnsavedChanges => changed;
+
+    public static SettingsStore InMemory() => new(null, null, SettingsFiles.OpenTempFile);
+
+    /// <summary>
+    /// Loads the store kept at <paramref name="path"/>. A missing file gives an empty store; its folder is
+    /// created by the first write. A file that cannot be read, is malformed or was cut short is renamed to
+    /// "name.broken-n" beside it (the first free n; nothing is deleted or overwritten),
+    /// <paramref name="report"/> gets one line saying which file and what was wrong, and the store starts
+    /// empty so the game falls back to its defaults. If even the rename fails, this run writes nothing,
+    /// since writing would replace the file the player may still want back.
+    /// </summary>
+    public static SettingsStore Open(string path, Action<string>? report = null) => Open(path, report, SettingsFiles.OpenTempFile);
+
+    /// <summary>As <see cref="Open(string, Action{string}?)"/>, with the stream each save writes its temp file through.</summary>
+    internal static SettingsStore Open(string path, Action<string>? report, Func<string, Stream> openTemp)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var store = new SettingsStore(path, report, openTemp);
+        store.Load(path);
+        return store;
+    }
+
+    /// <summary>
+    /// Where the store lives by default: <c>$XDG_CONFIG_HOME/squadfall/settings.txt</c>, else
+    /// <c>$HOME/.config/squadfall/settings.txt</c>. Unset, empty and relative values are skipped (a relative
+    /// config home is invalid by the XDG rules); null when neither gives a folder.
+    /// </summary>
+    public static string? DefaultPath(IReadOnlyDictionary<string, string?> environment)
+    {
+        if (environment.TryGetValue("XDG_CONFIG_HOME", out var config) && IsRooted(config))
+            return System.IO.Path.Combine(config!, "squadfall", "settings.txt");
+        if (environment.TryGetValue("HOME", out var home) && IsRooted(home))
+            return System.IO.Path.Combine(home!, ".config", "squadfall", "settings.txt");
+        return null;
+    }
+
+    /// <summary><see cref="DefaultPath(IReadOnlyDictionary{string, string?})"/> for this process's environment.</summary>
+    public static string? DefaultPath() => DefaultPath(new Dictionary<string, string?>
+    {
+        ["XDG_CONFIG_HOME"] = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"),
+        ["HOME"] = Environment.GetEnvironmentVariable("HOME"),
+    });
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>The int stored under the key; the default when there is none or the key holds a float.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var e) && e.IsInt ? e.Int : defaultValue;
+        values.TryGetValue(key, out var e) && e.IsInt ? e.Bits : defaultValue;
 
+    /// <summary>The float stored under the key; the default when there is none or the key holds an int.</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
         values.TryGetValue(key, out var e) && !e.IsInt ? e.Float : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, new Entry(true, value, 0f));
+    public void SetInt(string key, int value) => Set(key, SettingsEntry.OfInt(value));
 
-    public void SetFloat(string key, float value) => Set(key, new Entry(false, 0, value));
+    public void SetFloat(string key, float value) => Set(key, SettingsEntry.OfFloat(value));
 
     public void DeleteKey(string key) => changed |= values.Remove(key);
 
@@ -41,23 +92,90 @@ public sealed class SettingsStore
         values.Clear();
     }
 
-    /// <summary>Writes the file if anything changed since the last write.</summary>
+    /// <summary>Writes the file if anything changed since the last write that landed.</summary>
     public void SaveIfChanged()
     {
-        if (!changed)
-            return;
-        changed = false;
-        Save();
+        if (changed)
+            Save();
     }
 
+    /// <summary>
+    /// Writes every value to the file now. When the write fails the values stay in memory, the old file
+    /// stays as it was, the error is reported and the store stays changed, so the next
+    /// <see cref="SaveIfChanged"/> tries again.
+    /// </summary>
     public void Save()
     {
-        if (Path == null)
+        if (Path == null || writesHeld)
+        {
+            changed = false;
             return;
-        throw new NotImplementedException("file writing comes with the store's file format");
+        }
+        try
+        {
+            SettingsFiles.WriteAtomically(Path, SettingsFormat.Write(values), openTemp);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            changed = true;
+            // A disk that stays full fails every frame; one line per failing stretch is enough.
+            if (failedSaves++ == 0)
+                Report($"settings file {Path}: could not be written ({ex.Message}); keeping the values in memory and trying again");
+            return;
+        }
+        if (failedSaves > 0)
+            Report($"settings file {Path}: written after {failedSaves} failed attempts");
+        failedSaves = 0;
+        changed = false;
     }
 
-    private void Set(string key, Entry e)
+    private void Load(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            SetAside(path, $"it could not be read ({ex.Message})");
+            return;
+        }
+        var fault = SettingsFormat.Read(bytes, values);
+        if (fault == null)
+            return;
+        values.Clear();
+        SetAside(path, fault);
+    }
+
+    private void SetAside(string path, string fault)
+    {
+        string outcome;
+        try
+        {
+            outcome = "moved it to " + SettingsFiles.MoveAside(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            writesHeld = true;
+            outcome = $"could not move it aside ({ex.Message}), so settings will not be written this run";
+        }
+        Report($"settings file {path}: {fault}; {outcome}; starting from defaults");
+    }
+
+    private void Report(string line)
+    {
+        if (report == null)
+            return;
+        // Exception messages may carry line breaks; the report promises one line.
+        report(line.ReplaceLineEndings(" "));
+    }
+
+    private void Set(string key, SettingsEntry e)
     {
         if (values.TryGetValue(key, out var old) && old == e)
             return;
@@ -65,8 +183,5 @@ public sealed class SettingsStore
         changed = true;
     }
 
-    internal string Describe(string key) =>
-        values.TryGetValue(key, out var e) ? (e.IsInt ? e.Int.ToString(CultureInfo.InvariantCulture) : e.Float.ToString(CultureInfo.InvariantCulture)) : "";
-
-    private readonly record struct Entry(bool IsInt, int Int, float Float);
+    private static bool IsRooted(string? path) => !string.IsNullOrEmpty(path) && System.IO.Path.IsPathRooted(path);
 }

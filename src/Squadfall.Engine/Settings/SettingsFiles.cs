@@ -1,0 +1,82 @@
+using System.Globalization;
+
+namespace Squadfall.Engine.Settings;
+
+/// <summary>The file system side of the settings store: atomic replacement and keeping bad files aside.</summary>
+internal static class SettingsFiles
+{
+    // Enough for years of broken files; a bound so a directory we cannot stat never loops for ever.
+    private const int MaxAsideNames = 10000;
+
+    public static Stream OpenTempFile(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+
+    /// <summary>
+    /// Replaces <paramref name="path"/> with <paramref name="bytes"/> so that a reader sees either the old
+    /// file or the new one, never a mix: the bytes go to a temp file in the same folder (a rename is only
+    /// atomic within one file system), are flushed to the disk, and the temp file is renamed over the old
+    /// one. On failure the temp file is removed where possible and the exception goes to the caller.
+    /// </summary>
+    public static void WriteAtomically(string path, byte[] bytes, Func<string, Stream> openTemp)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+        var temp = full + ".tmp";
+        try
+        {
+            using (var stream = openTemp(temp))
+            {
+                stream.Write(bytes);
+                if (stream is FileStream file)
+                    file.Flush(flushToDisk: true);
+                else
+                    stream.Flush();
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Renames a file to the first free "name.broken-n" beside it (n from 1) and returns the new path.
+    /// Nothing existing is overwritten.
+    /// </summary>
+    public static string MoveAside(string path)
+    {
+        for (var n = 1; n <= MaxAsideNames; n++)
+        {
+            var candidate = path + ".broken-" + n.ToString(CultureInfo.InvariantCulture);
+            if (Exists(candidate))
+                continue;
+            try
+            {
+                File.Move(path, candidate, overwrite: false);
+                return candidate;
+            }
+            catch (IOException) when (Exists(candidate))
+            {
+                // Another process took this name between the check and the move; try the next one.
+            }
+        }
+        throw new IOException($"every name from {path}.broken-1 to {path}.broken-{MaxAsideNames} is taken");
+    }
+
+    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A temp file that cannot be removed is harmless: the next save truncates it.
+        }
+    }
+}
