@@ -20,7 +20,7 @@ namespace Squadfall.Engine;
 /// <item>Start for behaviours that appeared during the frame; LateUpdate; cameras are placed; routines
 /// waiting for the end of the frame resume;</item>
 /// <item>the destruction point: objects marked for destruction go, then a requested scene load
-/// happens.</item>
+/// happens (and whatever its new objects destroyed while waking goes at once).</item>
 /// </list>
 /// Hosts share nothing: a test may run as many as it likes side by side.
 /// </summary>
@@ -198,7 +198,12 @@ public sealed class EngineHost
         Routines.Resume(WaitKind.EndOfFrame);
 
         DestructionPoint();
-        Scenes.PerformPendingLoad();
+        if (Scenes.PerformPendingLoad())
+        {
+            // Objects that removed themselves while the new scene woke up (duplicate singletons, say)
+            // go before they ever start.
+            DestructionPoint();
+        }
         Settings.SaveIfChanged();
     }
 
@@ -269,6 +274,8 @@ public sealed class EngineHost
         }
         pendingStarts.Clear();
     }
+
+    internal void RunDestructionPoint() => DestructionPoint();
 
     private void DestructionPoint()
     {

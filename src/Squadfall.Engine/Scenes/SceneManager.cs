@@ -49,13 +49,15 @@ public sealed class SceneManager
     public void LoadSceneNow(int buildIndex)
     {
         LoadScene(buildIndex);
-        PerformPendingLoad();
+        if (PerformPendingLoad())
+            host.RunDestructionPoint();
     }
 
-    internal void PerformPendingLoad()
+    /// <summary>Performs the requested load, if any; true when a scene was loaded.</summary>
+    internal bool PerformPendingLoad()
     {
         if (requested < 0)
-            return;
+            return false;
         var index = requested;
         requested = -1;
         host.DestroySceneObjects(ActiveScene);
@@ -66,5 +68,6 @@ public sealed class SceneManager
         def.Build(builder);
         host.BringSceneToLife(builder);
         SceneLoaded?.Invoke(scene, LoadSceneMode.Single);
+        return true;
     }
 }
