@@ -1,0 +1,116 @@
+using System.Numerics;
+using Squadfall.Engine.UI;
+
+namespace Squadfall.Engine.Tests;
+
+public class UiSpriteTests
+{
+    [Fact]
+    public void A_rounded_rect_leaves_its_corners_clear_fills_its_middle_and_softens_the_curve()
+    {
+        var r = new SpriteRasterizer(64, 64);
+
+        r.FillRoundedRect(0f, 0f, 64f, 64f, 16f, Color.White);
+        var sprite = r.ToSprite("button");
+
+        Assert.Equal(0, sprite.GetPixel(0, 0).A);
+        Assert.Equal(0, sprite.GetPixel(63, 63).A);
+        Assert.Equal(new Color32(255, 255, 255, 255), sprite.GetPixel(32, 32));
+        Assert.Equal(255, sprite.GetPixel(0, 32).A);
+        // Pixel (4, 4) straddles the corner arc: partly covered.
+        var edge = sprite.GetPixel(4, 4).A;
+        Assert.InRange(edge, 1, 254);
+    }
+
+    [Fact]
+    public void Rows_are_stored_from_the_top_down()
+    {
+        var r = new SpriteRasterizer(8, 8);
+
+        r.FillRect(0f, 0f, 8f, 2f, Color.Red);
+        var sprite = r.ToSprite("bar");
+
+        Assert.Equal(new Color32(255, 0, 0, 255), sprite.Pixels[0]);
+        Assert.Equal(new Color32(255, 0, 0, 255), sprite.GetPixel(7, 1));
+        Assert.Equal(0, sprite.GetPixel(0, 2).A);
+        Assert.Equal(0, sprite.Pixels[^1].A);
+    }
+
+    [Fact]
+    public void A_half_covered_pixel_of_a_rect_gets_half_the_alpha()
+    {
+        var r = new SpriteRasterizer(4, 4);
+
+        r.FillRect(0.5f, 0f, 3f, 4f, Color.White);
+
+        Assert.Equal(0.5f, r.GetPixel(0, 1).A, 4);
+        Assert.Equal(1f, r.GetPixel(1, 1).A, 4);
+    }
+
+    [Fact]
+    public void A_ring_is_open_in_the_middle_and_solid_in_its_band()
+    {
+        var r = new SpriteRasterizer(40, 40);
+
+        r.DrawRing(new Vector2(20f, 20f), 18f, 4f, Color.White);
+
+        Assert.Equal(0f, r.GetPixel(20, 20).A);
+        Assert.Equal(1f, r.GetPixel(3, 20).A);
+        Assert.Equal(0f, r.GetPixel(0, 0).A);
+    }
+
+    [Fact]
+    public void An_arc_covers_only_its_sweep()
+    {
+        var r = new SpriteRasterizer(40, 40);
+
+        // From pointing right (0°) a quarter turn to pointing up (90°): the upper-right quarter.
+        r.DrawArc(new Vector2(20f, 20f), 15f, 4f, 0f, 90f, Color.White);
+
+        Assert.Equal(1f, r.GetPixel(30, 9).A);
+        Assert.Equal(0f, r.GetPixel(9, 30).A);
+        Assert.Equal(0f, r.GetPixel(9, 9).A);
+    }
+
+    [Fact]
+    public void A_polygon_fills_its_inside_only()
+    {
+        var r = new SpriteRasterizer(32, 32);
+
+        r.FillPolygon(SpriteRasterizer.StarPoints(new Vector2(16f, 16f), 15f, 6f, 5), Color.Yellow);
+
+        Assert.Equal(1f, r.GetPixel(16, 16).A);
+        Assert.Equal(1f, r.GetPixel(16, 5).A);
+        Assert.Equal(0f, r.GetPixel(1, 1).A);
+        Assert.Equal(0f, r.GetPixel(16, 30).A);
+    }
+
+    [Fact]
+    public void A_vertical_gradient_runs_from_the_top_colour_to_the_bottom_colour()
+    {
+        var r = new SpriteRasterizer(2, 10);
+
+        r.FillGradient(0f, 0f, 2f, 10f, Color.White, Color.Black, GradientDirection.Vertical);
+
+        Assert.Equal(0.95f, r.GetPixel(0, 0).R, 4);
+        Assert.Equal(0.05f, r.GetPixel(0, 9).R, 4);
+    }
+
+    [Fact]
+    public void Painting_half_transparent_white_over_black_gives_opaque_grey()
+    {
+        var r = new SpriteRasterizer(1, 1);
+        r.Clear(Color.Black);
+
+        r.FillRect(0f, 0f, 1f, 1f, Color.White.WithAlpha(0.5f));
+
+        Assert.Equal(new Color32(128, 128, 128, 255), r.ToSprite("grey").Pixels[0]);
+    }
+
+    [Fact]
+    public void A_sprite_refuses_pixels_that_do_not_match_its_size_or_a_border_that_does_not_fit()
+    {
+        Assert.Throws<ArgumentException>(() => new Sprite("bad", 4, 4, new Color32[15]));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Sprite("bad", 4, 4, new Color32[16], border: new SpriteBorder(3, 0, 2, 0)));
+    }
+}
