@@ -9,7 +9,7 @@ public sealed class DebugController : Behaviour
     public DebugMenu? debugMenu;
     public List<GameObject> items = [];
 
-    protected internal override void Start() => items = [];
+    protected override void Start() => items = [];
 
     public void OpenDebug()
     {

@@ -22,7 +22,7 @@ public sealed class DebugSceneManagement : Behaviour, IPointerDownHandler, IDrag
     public Vector2 startPos;
     public Vector2 endPos;
 
-    protected internal override void Start() => debugController = GetComponentInParent<DebugController>();
+    protected override void Start() => debugController = GetComponentInParent<DebugController>();
 
     public void OnPointerDown(PointerEventData eventData) => startPos = OwnPosition();
 
@@ -40,8 +40,9 @@ public sealed class DebugSceneManagement : Behaviour, IPointerDownHandler, IDrag
         {
             var copy = Instantiate(buttonTemplate, contentObject.Transform);
             var index = x;
-            copy.GetComponentInChildren<Button>()?.OnClick.AddListener(() => ItemLoadScene(index));
-            var label = copy.GetComponentInChildren<Text>();
+            // The list is still closed while it fills, so look through inactive objects too.
+            copy.GetComponentInChildren<Button>(includeInactive: true)?.OnClick.AddListener(() => ItemLoadScene(index));
+            var label = copy.GetComponentInChildren<Text>(includeInactive: true);
             if (label != null)
                 label.Value = "Level " + (x + 1).ToString(CultureInfo.InvariantCulture);
             debugController.AddList(copy);

@@ -13,7 +13,7 @@ public sealed class GameManager : Behaviour
     /// <summary>The tile the player's swipe selected, until its break has finished; null otherwise.</summary>
     public Behaviour? selectedObject;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Time.VSyncCount = 0;
         Time.TargetFrameRate = 60;
@@ -34,7 +34,7 @@ public sealed class GameManager : Behaviour
         return true;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this)
             Instance = null;

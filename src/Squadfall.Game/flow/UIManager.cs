@@ -67,7 +67,7 @@ public sealed class UIManager : Behaviour
 
     private bool IsRegistered => Instance == this;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (!SingletonThisObject())
             return;
@@ -112,22 +112,22 @@ public sealed class UIManager : Behaviour
         return true;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         // A copy that is about to remove itself must not react to the load that brought it.
         if (IsRegistered)
             Host.Scenes.SceneLoaded += SceneLoaded;
     }
 
-    protected internal override void OnDisable() => Host.Scenes.SceneLoaded -= SceneLoaded;
+    protected override void OnDisable() => Host.Scenes.SceneLoaded -= SceneLoaded;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (IsRegistered)
             Instance = null;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (!IsRegistered)
             return;

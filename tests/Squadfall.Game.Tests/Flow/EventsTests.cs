@@ -13,9 +13,9 @@ public class EventsTests
     {
         public int Calls { get; private set; }
 
-        protected internal override void OnEnable() => Events.LevelStartedEvent += Heard;
+        protected override void OnEnable() => Events.LevelStartedEvent += Heard;
 
-        protected internal override void OnDisable() => Events.LevelStartedEvent -= Heard;
+        protected override void OnDisable() => Events.LevelStartedEvent -= Heard;
 
         public void Heard() => Calls++;
     }
@@ -47,6 +47,10 @@ public class EventsTests
         Events.TapEvent?.Invoke();
         Assert.Equal(["first", "second"], order);
 
+        // The second raise sees the late handler added by the first; the one First adds now waits for the third.
+        order.Clear();
+        Events.TapEvent?.Invoke();
+        Assert.Equal(["first", "late"], order);
         order.Clear();
         Events.TapEvent?.Invoke();
         Assert.Equal(["first", "late", "late"], order);

@@ -16,6 +16,13 @@ public class LevelFlowTests
         return store;
     }
 
+    private static SettingsStore StoredScore(float score)
+    {
+        var store = SettingsStore.InMemory();
+        store.SetFloat("Score", score);
+        return store;
+    }
+
     [Fact]
     public void A_fresh_store_gets_its_defaults_and_the_first_level_opens()
     {
@@ -90,8 +97,7 @@ public class LevelFlowTests
     [Fact]
     public void Completion_banks_the_score_stores_the_next_level_and_shows_its_panel()
     {
-        var game = new GameHarness(settings: Stored());
-        game.Settings.SetFloat("Score", 10f);
+        var game = new GameHarness(settings: StoredScore(10f));
         game.Step();
         var seen = new List<(float score, int level)>();
         Events.LevelCompletedEvent += () => seen.Add((game.Ui.score, game.Ui.currentLevel));
@@ -133,8 +139,7 @@ public class LevelFlowTests
     [Fact]
     public void Failure_drops_the_level_score_and_shows_its_panel_after_two_seconds()
     {
-        var game = new GameHarness();
-        game.Settings.SetFloat("Score", 7f);
+        var game = new GameHarness(settings: StoredScore(7f));
         game.Step();
         game.Ui.ScoreAdd(3f);
         Assert.Equal("10", game.Ui.hudScore!.Value);
@@ -147,8 +152,8 @@ public class LevelFlowTests
 
         var panel = game.Ui.levelFailed!;
         var last = panel.Transform.ChildCount - 1;
-        // Two seconds of waiting, then the panel's own 0.3 s pause before the first child grows.
-        game.StepSeconds(2.3f);
+        // 120 frames of the 2 s wait, then the panel's own 0.3 s pause: the last child grows on frame 138.
+        game.Step(137);
         Assert.Equal(0f, GameHarness.ChildScale(panel, last));
         game.Step();
         Assert.True(GameHarness.ChildScale(panel, last) > 0f);
@@ -257,8 +262,7 @@ public class LevelFlowTests
     [InlineData(0f, 3.5f, "4")]
     public void The_score_counter_rounds_halves_to_the_even_neighbour(float banked, float added, string shown)
     {
-        var game = new GameHarness();
-        game.Settings.SetFloat("Score", banked);
+        var game = new GameHarness(settings: StoredScore(banked));
         game.Step();
 
         game.Ui.ScoreAdd(added);
@@ -270,8 +274,7 @@ public class LevelFlowTests
     [Fact]
     public void Score_add_accumulates_across_calls()
     {
-        var game = new GameHarness();
-        game.Settings.SetFloat("Score", 10f);
+        var game = new GameHarness(settings: StoredScore(10f));
         game.Step();
 
         game.Ui.ScoreAdd(0.5f);
