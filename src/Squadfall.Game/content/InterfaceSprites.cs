@@ -21,6 +21,14 @@ public sealed class InterfaceSprites
     public required Sprite Coin { get; init; }
     public required IReadOnlyList<Sprite> Congratulations { get; init; }
 
+    private static readonly Lazy<InterfaceSprites> SharedSprites = new(Create);
+
+    /// <summary>
+    /// The pictures, drawn once per process: they are plain data that nothing writes to, and drawing
+    /// them takes a noticeable moment.
+    /// </summary>
+    public static InterfaceSprites Shared => SharedSprites.Value;
+
     public static InterfaceSprites Create() => new()
     {
         Card = RoundedBox("card", 128, 40, InterfaceStyle.CardTop, InterfaceStyle.CardBottom),

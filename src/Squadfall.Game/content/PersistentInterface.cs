@@ -26,7 +26,7 @@ public static class PersistentInterface
     public static UIManager Build(SceneBuilder b, GameOptions options)
     {
         var host = b.Host;
-        var sprites = InterfaceSprites.Create();
+        var sprites = InterfaceSprites.Shared;
 
         b.Create("GameManager").AddComponent<GameManager>();
 
