@@ -1,4 +1,5 @@
 using System.Numerics;
+using Squadfall.Engine.Core;
 using Squadfall.Engine.UI;
 
 namespace Squadfall.Engine.Tests;

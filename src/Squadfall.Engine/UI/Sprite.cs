@@ -1,3 +1,4 @@
+using Squadfall.Engine.Core;
 namespace Squadfall.Engine.UI;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Squadfall.Engine.Core;
 
 namespace Squadfall.Engine.UI;
 

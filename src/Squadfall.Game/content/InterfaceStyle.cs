@@ -1,4 +1,4 @@
-using Squadfall.Engine.UI;
+using Squadfall.Engine.Core;
 
 namespace Squadfall.Game.Content;
 

@@ -1,4 +1,4 @@
-namespace Squadfall.Engine.UI;
+namespace Squadfall.Engine.Core;
 
 /// <summary>One pixel of a sprite: straight-alpha RGBA bytes, laid out as raylib and image files expect.</summary>
 public readonly record struct Color32(byte R, byte G, byte B, byte A)

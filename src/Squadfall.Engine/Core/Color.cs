@@ -1,4 +1,4 @@
-namespace Squadfall.Engine.UI;
+namespace Squadfall.Engine.Core;
 
 /// <summary>
 /// A colour with float channels in 0..1 and straight (not premultiplied) alpha. Channels are not clamped on
