@@ -1,0 +1,21 @@
+using BenchmarkDotNet.Running;
+
+namespace Squadfall.Bench;
+
+/// <summary>
+/// `dotnet run -c Release --project bench/Squadfall.Bench` runs the whole-run measurements (frame cost
+/// and allocations of the headless game); `-- --bdn [filter]` hands over to BenchmarkDotNet instead.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--bdn")
+        {
+            BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..]);
+            return 0;
+        }
+        FrameRun.Report(Console.Out);
+        return 0;
+    }
+}
