@@ -1,3 +1,4 @@
+using Squadfall.Game.Cameras;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Util;
 
@@ -19,5 +20,6 @@ public sealed class GameStatics
         GameManager.ResetForTests();
         Vibration.ResetForTests();
         PoolSystem.ResetInstance();
+        PerspectiveSwitcher.instance = null;
     }
 }

@@ -4,25 +4,70 @@ using Squadfall.Engine.Core;
 using Squadfall.Engine.MathUtil;
 using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Scenes;
+using Squadfall.Game.Cameras;
 using Squadfall.Game.Flow;
 
 namespace Squadfall.Game.Content;
 
-/// <summary>What every level scene holds: the main camera with its audio listener, and the persistent
-/// interface for the scene the program opens with.</summary>
+/// <summary>
+/// What every level scene holds: the sun, the main camera with its listener, brain and projection
+/// switch, the camera rig (the menu/battle camera, the route camera and the short in-between shot), and
+/// the persistent interface for the scene the program opens with.
+/// </summary>
 public static class LevelScene
 {
-    public static void AddCommon(SceneBuilder b, GameOptions options)
+    public const int RouteCameraPriority = 5;
+    public const int MenuCameraPriority = 10;
+
+    /// <summary>Where the cameras look: the middle of the route and the battle area below it.</summary>
+    public sealed record CameraMarks(Vector3 MenuPosition, Vector3 MenuEuler, Vector3 RoutePosition, Vector3 FakePosition, Vector3 FakeEuler)
     {
+        public static readonly CameraMarks Default = new(
+            new Vector3(0, 7, -14), new Vector3(22, 0, 0),
+            new Vector3(0, 0, -20),
+            new Vector3(0, 4, -16), new Vector3(10, 0, 0));
+    }
+
+    public static void AddCommon(SceneBuilder b, GameOptions options, CameraMarks? marks = null)
+    {
+        marks ??= CameraMarks.Default;
+
+        var sun = b.Create("Sun");
+        sun.Transform.LocalRotation = Mathx.Euler(50, -30, 0);
+        sun.AddComponent<Light>().Intensity = 1.1f;
+
         var camera = b.Create("Main Camera");
         camera.Tag = Camera.MainCameraTag;
-        camera.Transform.LocalPosition = new Vector3(0, 6, -12);
-        camera.Transform.LocalRotation = Mathx.Euler(20, 0, 0);
+        camera.Transform.LocalPosition = marks.MenuPosition;
+        camera.Transform.LocalRotation = Mathx.Euler(marks.MenuEuler);
         camera.AddComponent<Camera>();
         camera.AddComponent<AudioListener>();
+        camera.AddComponent<CameraBrain>();
+        camera.AddComponent<MatrixBlender>();
+        camera.AddComponent<PerspectiveSwitcher>();
+
+        var rig = b.Create("CameraRig");
+        var menu = VirtualCameraAt(b, rig, "MenuCamera", marks.MenuPosition, marks.MenuEuler, MenuCameraPriority);
+        VirtualCameraAt(b, rig, "RouteCamera", marks.RoutePosition, Vector3.Zero, RouteCameraPriority);
+        var controller = rig.AddComponent<CameraController>();
+        controller.camera1 = menu;
+
+        var fake = VirtualCameraAt(b, rig, "FakeCamera", marks.FakePosition, marks.FakeEuler, 0);
+        fake.GameObject.AddComponent<FakeCameraController>();
 
         // The interface and the game manager live across loads; only the first scene needs to bring them.
         if (!EngineObject.IsAlive(UIManager.Instance))
             PersistentInterface.Build(b, options);
+    }
+
+    private static VirtualCamera VirtualCameraAt(SceneBuilder b, GameObject rig, string name, Vector3 position, Vector3 euler, int priority)
+    {
+        var go = new GameObject(b.Host, name);
+        go.Transform.SetParent(rig.Transform);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalRotation = Mathx.Euler(euler);
+        var vcam = go.AddComponent<VirtualCamera>();
+        vcam.Priority = priority;
+        return vcam;
     }
 }

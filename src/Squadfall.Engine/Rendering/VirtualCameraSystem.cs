@@ -1,0 +1,63 @@
+using Squadfall.Engine.Frame;
+
+namespace Squadfall.Engine.Rendering;
+
+/// <summary>Keeps a host's virtual cameras and lets the main camera's brain follow the live one after LateUpdate.</summary>
+public sealed class VirtualCameraSystem : EngineSystem
+{
+    private readonly EngineHost host;
+    private readonly List<VirtualCamera> cameras = [];
+    private long sequence;
+
+    private VirtualCameraSystem(EngineHost host)
+    {
+        this.host = host;
+    }
+
+    public static VirtualCameraSystem For(EngineHost host)
+    {
+        var system = host.GetSystem<VirtualCameraSystem>();
+        if (system == null)
+        {
+            system = new VirtualCameraSystem(host);
+            host.AddSystem(system);
+        }
+        return system;
+    }
+
+    /// <summary>The enabled virtual camera with the highest priority; the latest raised among equals.</summary>
+    public VirtualCamera? Live
+    {
+        get
+        {
+            VirtualCamera? best = null;
+            foreach (var c in cameras)
+            {
+                if (!c.IsActiveAndEnabled)
+                    continue;
+                if (best == null || c.Priority > best.Priority || (c.Priority == best.Priority && c.Sequence > best.Sequence))
+                    best = c;
+            }
+            return best;
+        }
+    }
+
+    internal void Register(VirtualCamera camera)
+    {
+        if (!cameras.Contains(camera))
+            cameras.Add(camera);
+        Raise(camera);
+    }
+
+    internal void Unregister(VirtualCamera camera) => cameras.Remove(camera);
+
+    internal void Raise(VirtualCamera camera) => camera.Sequence = ++sequence;
+
+    public override void AfterLateUpdate()
+    {
+        var main = Camera.Main(host);
+        var brain = main?.GetComponent<CameraBrain>();
+        if (brain is { IsActiveAndEnabled: true })
+            brain.Place(Live);
+    }
+}
