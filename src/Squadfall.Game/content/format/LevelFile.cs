@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace Squadfall.Game.Content.Format;
+
+public enum Swipe
+{
+    Down,
+    Left,
+    Right,
+    Up,
+}
+
+public enum ExpectedEnd
+{
+    Won,
+    Failed,
+}
+
+public enum FighterWeapon
+{
+    Melee,
+    Bow,
+    Crossbow,
+}
+
+/// <summary>A cell position in a route grid: row 0 is the top row, column 0 the left column.</summary>
+public readonly record struct GridPoint(int Row, int Column)
+{
+    public GridPoint Below => new(Row + 1, Column);
+    public GridPoint Above => new(Row - 1, Column);
+    public GridPoint Left => new(Row, Column - 1);
+    public GridPoint Right => new(Row, Column + 1);
+
+    public override string ToString() => $"row {Row + 1}, column {Column + 1}";
+}
+
+/// <summary>Where something was written in the file, for messages about it.</summary>
+public readonly record struct SourceSpot(int Line, int Column);
+
+/// <summary>An enemy (or a group of alike enemies) waiting in the battle area.</summary>
+public sealed record EnemySpec(FighterWeapon Weapon, int Health, int Damage, int Count, Vector2? At, Vector2? StartPoint, SourceSpot Spot);
+
+/// <summary>A group of allies in an 'A' cell.</summary>
+public sealed record AllySpec(GridPoint Cell, int Count, FighterWeapon Weapon, SourceSpot Spot);
+
+/// <summary>An equipment pickup in a 'P' cell.</summary>
+public sealed record PickupSpec(GridPoint Cell, string Kind, SourceSpot Spot);
+
+/// <summary>
+/// One level as a designer wrote it: the route grid in the vertical x/y plane, the battle at its end and
+/// the swipes that solve it.
+/// </summary>
+public sealed class LevelFile
+{
+    public required string Source { get; init; }
+    public required string Name { get; init; }
+    public ExpectedEnd Expect { get; init; } = ExpectedEnd.Won;
+    public required Cell[,] Grid { get; init; }
+    public required GridPoint Start { get; init; }
+    public required GridPoint Finish { get; init; }
+
+    /// <summary>The battle area's centre relative to the finish cell, on the ground (x along the route, z toward the back).</summary>
+    public Vector2 BattleOffset { get; init; } = new(0f, 8f);
+
+    public IReadOnlyList<EnemySpec> Enemies { get; init; } = [];
+    public IReadOnlyList<AllySpec> Allies { get; init; } = [];
+    public IReadOnlyList<PickupSpec> Pickups { get; init; } = [];
+    public required IReadOnlyList<Swipe> Solution { get; init; }
+
+    /// <summary>Where each solution step was written, for messages.</summary>
+    public required IReadOnlyList<SourceSpot> SolutionSpots { get; init; }
+
+    /// <summary>Where each grid cell was written, for messages.</summary>
+    public required SourceSpot[,] CellSpots { get; init; }
+
+    public int Rows => Grid.GetLength(0);
+    public int Columns => Grid.GetLength(1);
+
+    public bool Contains(GridPoint p) => p.Row >= 0 && p.Row < Rows && p.Column >= 0 && p.Column < Columns;
+
+    /// <summary>The cell at a point; outside the grid is empty air.</summary>
+    public Cell At(GridPoint p) => Contains(p) ? Grid[p.Row, p.Column] : Cell.Empty;
+}
