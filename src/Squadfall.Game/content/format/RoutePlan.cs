@@ -85,40 +85,40 @@ public sealed class RoutePlan
                     moves.Add(new RouteMove(swipe, MoveKind.Hop, s, s, null, passed));
                     continue;
                 case Swipe.Down:
-                {
-                    var t = s.Below;
-                    var c = At(t);
-                    if (c != Cell.Tile)
-                        throw Error(i, $"down: {Refusal(c, t)}");
-                    broken.Add(t);
-                    var p = s;
-                    while (Cells.IsOpen(At(p.Below)))
                     {
-                        p = p.Below;
-                        if (!level.Contains(p))
-                            throw Error(i, $"down: the squad falls out of the route below {t}");
-                        passed.Add(p);
-                        Visit(level.At(p), p, ref finished, ref hazard);
+                        var t = s.Below;
+                        var c = At(t);
+                        if (c != Cell.Tile)
+                            throw Error(i, $"down: {Refusal(c, t)}");
+                        broken.Add(t);
+                        var p = s;
+                        while (Cells.IsOpen(At(p.Below)))
+                        {
+                            p = p.Below;
+                            if (!level.Contains(p))
+                                throw Error(i, $"down: the squad falls out of the route below {t}");
+                            passed.Add(p);
+                            Visit(level.At(p), p, ref finished, ref hazard);
+                        }
+                        if (At(p.Below) == Cell.Explosive)
+                            hazard ??= p.Below;
+                        moves.Add(new RouteMove(swipe, MoveKind.Fall, s, p, t, passed));
+                        s = p;
+                        break;
                     }
-                    if (At(p.Below) == Cell.Explosive)
-                        hazard ??= p.Below;
-                    moves.Add(new RouteMove(swipe, MoveKind.Fall, s, p, t, passed));
-                    s = p;
-                    break;
-                }
                 default:
-                {
-                    var t = swipe == Swipe.Left ? s.Left : s.Right;
-                    var c = At(t);
-                    if (c != Cell.Tile && c != Cell.Wall)
-                        throw Error(i, $"{Word(swipe)}: {Refusal(c, t)}");
-                    broken.Add(t);
-                    if (!Cells.IsSolid(At(t.Below)))
-                        throw Error(i, $"{Word(swipe)}: after {t} breaks the squad would walk onto nothing");
-                    moves.Add(new RouteMove(swipe, c == Cell.Wall ? MoveKind.Kick : MoveKind.Walk, s, t, t, passed));
-                    s = t;
-                    break;
-                }
+                    {
+                        var t = swipe == Swipe.Left ? s.Left : s.Right;
+                        var c = At(t);
+                        if (c != Cell.Tile && c != Cell.Wall)
+                            throw Error(i, $"{Word(swipe)}: {Refusal(c, t)}");
+                        broken.Add(t);
+                        if (!Cells.IsSolid(At(t.Below)))
+                            throw Error(i, $"{Word(swipe)}: after {t} breaks the squad would walk onto nothing");
+                        moves.Add(new RouteMove(swipe, c == Cell.Wall ? MoveKind.Kick : MoveKind.Walk, s, t, t, passed));
+                        s = t;
+                        break;
+                    }
             }
         }
 
