@@ -1,0 +1,37 @@
+namespace Squadfall.Game.Content.Format;
+
+/// <summary>The levels shipped inside the game, in play order (by file name), each read and checked.</summary>
+public static class LevelLibrary
+{
+    private const string Prefix = "levels/";
+
+    /// <summary>Every shipped level file's name, in order.</summary>
+    public static IReadOnlyList<string> Names()
+    {
+        var names = new List<string>();
+        foreach (var resource in typeof(LevelLibrary).Assembly.GetManifestResourceNames())
+            if (resource.StartsWith(Prefix, StringComparison.Ordinal))
+                names.Add(resource);
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
+    /// <summary>Reads one shipped level; a fault in it is reported with the file's name, line and column.</summary>
+    public static LevelFile Load(string name)
+    {
+        using var stream = typeof(LevelLibrary).Assembly.GetManifestResourceStream(name)
+            ?? throw new FileNotFoundException($"No shipped level named '{name}'.", name);
+        using var reader = new StreamReader(stream);
+        var level = LevelParser.Parse($"content/{name}", reader.ReadToEnd());
+        RoutePlan.Make(level);
+        return level;
+    }
+
+    /// <summary>Reads a level file from disk, for designers trying a level out.</summary>
+    public static LevelFile LoadFile(string path)
+    {
+        var level = LevelParser.Parse(path, File.ReadAllText(path));
+        RoutePlan.Make(level);
+        return level;
+    }
+}
