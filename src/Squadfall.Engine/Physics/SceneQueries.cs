@@ -16,7 +16,6 @@ internal sealed class SceneQueries
     private readonly DynamicTree.RayCastFilterPost firstHit;
     private readonly DynamicTree.RayCastFilterPost everyHit;
     private readonly List<IDynamicTreeProxy> candidates = [];
-    private readonly HitOrder byDistance = new();
     private int mask;
     private Vector3 origin;
     private Vector3 direction;
@@ -55,7 +54,7 @@ internal sealed class SceneQueries
         {
             collecting = null;
         }
-        results.Sort(byDistance);
+        SortByDistance(results);
         return results.Count;
     }
 
@@ -113,8 +112,19 @@ internal sealed class SceneQueries
         return false;
     }
 
-    private sealed class HitOrder : IComparer<RaycastHit>
+    // Insertion sort: a ray meets a handful of colliders, and List.Sort with a comparer allocates.
+    private static void SortByDistance(List<RaycastHit> hits)
     {
-        public int Compare(RaycastHit x, RaycastHit y) => x.Distance.CompareTo(y.Distance);
+        for (var i = 1; i < hits.Count; i++)
+        {
+            var item = hits[i];
+            var k = i - 1;
+            while (k >= 0 && hits[k].Distance > item.Distance)
+            {
+                hits[k + 1] = hits[k];
+                k--;
+            }
+            hits[k + 1] = item;
+        }
     }
 }
