@@ -51,6 +51,9 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             SolveMode = SolveMode.Deterministic,
             Gravity = new JVector(0f, -9.81f, 0f),
         };
+        // Jitter2's default is (6, 4); with eight passes a heap of let-go ragdolls stops twitching and
+        // falls asleep in about half the time, worth the extra cost of the first seconds.
+        world.SolverIterations = (8, 4);
         world.BroadPhaseFilter = new PairFilter(this);
         contacts = new ContactTracker(this);
         queries = new SceneQueries(world.DynamicTree);
