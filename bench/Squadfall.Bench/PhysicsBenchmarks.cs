@@ -9,6 +9,9 @@ namespace Squadfall.Bench;
 /// <summary>
 /// Forty 11-bone ragdolls, built kinematic in a standing pose and let go together above a floor: the
 /// time and managed allocations of one fixed step while they fall, fold and land (the first 2.5 s).
+/// Each iteration starts from a fresh world, so what it allocates is the growth of Jitter2's contact
+/// and island stores and of the contact books as the piles form; a settled scene allocates nothing.
+/// Run with `dotnet run -c Release --project bench/Squadfall.Bench -- --bdn --filter '*PhysicsBenchmarks*'`.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 10, invocationCount: 1)]

@@ -47,7 +47,8 @@ public sealed class Rigidbody : Behaviour
         set
         {
             useGravity = value;
-            if (Body != null)
+            // Jitter2 keeps the flag for dynamic bodies only; a kinematic one gets it when let go.
+            if (Body is { MotionType: MotionType.Dynamic })
                 Body.AffectedByGravity = value;
         }
     }
@@ -172,8 +173,8 @@ public sealed class Rigidbody : Behaviour
 
     /// <summary>
     /// Pushes the body away from <paramref name="explosionPosition"/> as a force applied at the point of its
-    /// colliders nearest to it (the centre of mass when that point is inside the body or it has no active
-    /// collider). The size falls off linearly with that point's distance d: force·(1 − d/radius), and
+    /// solid colliders nearest to it (the centre of mass when that point is inside the body or it has no
+    /// active solid collider). The size falls off linearly with that point's distance d: force·(1 − d/radius), and
     /// nothing happens beyond the radius; a radius of 0 applies the whole force at any distance. The
     /// direction runs from the explosion lowered by <paramref name="upwardsModifier"/>, which lifts bodies
     /// more the larger it is.
@@ -189,6 +190,8 @@ public sealed class Rigidbody : Behaviour
         var inside = false;
         foreach (var c in Parts)
         {
+            if (c.BuiltAsTrigger)
+                continue;
             var p = c.ClosestPoint(explosionPosition);
             var d = Vector3.DistanceSquared(p, explosionPosition);
             if (d == 0f)

@@ -61,6 +61,8 @@ public class CollisionMessageTests
             s.Step();
         }
 
+        if (mover == Motion.Kinematic && target == Motion.Dynamic)
+            Assert.True(b.Transform.Position.Y < -0.5f, $"the kinematic box should have pushed the other down, it is at {b.Transform.Position}");
         // A pushed body may move off again, so only the enters are counted.
         Assert.Equal(messages ? 1 : 0, PhysicsScene.Log(a).Count("CollisionEnter:target"));
         Assert.Equal(messages ? 1 : 0, PhysicsScene.Log(b).Count("CollisionEnter:mover"));
