@@ -1,5 +1,6 @@
 using System.Collections;
 using Squadfall.Engine.Frame;
+using Squadfall.Engine.Physics;
 using Squadfall.Engine.Routines;
 
 namespace Squadfall.Engine.Core;
@@ -61,6 +62,13 @@ public abstract class Behaviour : Component
     protected internal virtual void FixedUpdate() { }
     protected internal virtual void Update() { }
     protected internal virtual void LateUpdate() { }
+
+    // Contact messages come after the physics step of a fixed step, on the behaviours of both objects,
+    // and also while the behaviour is disabled (only per-frame calls stop with the switch).
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnCollisionExit(Collision collision) { }
 
     /// <summary>
     /// Starts a timed routine owned by this behaviour. Its first step runs before this call returns.

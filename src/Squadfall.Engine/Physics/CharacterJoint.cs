@@ -1,0 +1,67 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+
+namespace Squadfall.Engine.Physics;
+
+/// <summary>
+/// A ball-and-socket joint for limbs: the connected body may swing away from the twist axis
+/// (<see cref="Joint.Axis"/>) by up to <see cref="SwingLimit"/> degrees in any direction and twist
+/// about it between <see cref="LowTwistLimit"/> and <see cref="HighTwistLimit"/>.
+/// </summary>
+public sealed class CharacterJoint : Joint
+{
+    private float swingLimit = 40f;
+    private float lowTwistLimit = -20f;
+    private float highTwistLimit = 70f;
+
+    public float SwingLimit
+    {
+        get => swingLimit;
+        set
+        {
+            swingLimit = Math.Clamp(value, 0f, 180f);
+            Changed();
+        }
+    }
+
+    public float LowTwistLimit
+    {
+        get => lowTwistLimit;
+        set
+        {
+            lowTwistLimit = Math.Clamp(value, -180f, 180f);
+            Changed();
+        }
+    }
+
+    public float HighTwistLimit
+    {
+        get => highTwistLimit;
+        set
+        {
+            highTwistLimit = Math.Clamp(value, -180f, 180f);
+            Changed();
+        }
+    }
+
+    internal override void CreateConstraints(World world, RigidBody body, RigidBody connected, Vector3 pivot, Vector3 worldAxis)
+    {
+        // Body 1 is the connected (parent) bone, so the limits read as the child's motion against it.
+        var socket = world.CreateConstraint<BallSocket>(connected, body);
+        socket.Initialize(pivot.ToJ());
+        Parts.Add(socket);
+
+        var j = worldAxis.ToJ();
+        var cone = world.CreateConstraint<ConeLimit>(connected, body);
+        cone.Initialize(j, AngularLimit.FromDegree(0f, swingLimit));
+        Parts.Add(cone);
+
+        var low = MathF.Min(lowTwistLimit, highTwistLimit);
+        var high = MathF.Max(lowTwistLimit, highTwistLimit);
+        var twist = world.CreateConstraint<TwistAngle>(connected, body);
+        twist.Initialize(j, j, AngularLimit.FromDegree(low, high));
+        Parts.Add(twist);
+    }
+}

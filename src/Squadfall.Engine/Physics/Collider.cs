@@ -1,0 +1,106 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Squadfall.Engine.Core;
+
+namespace Squadfall.Engine.Physics;
+
+/// <summary>
+/// A solid or trigger volume. It belongs to the first <see cref="Rigidbody"/> on its object or a parent
+/// (colliders of children become parts of that body); with none it is static. A collider takes part
+/// while it is enabled and its object active; switching it off, destroying it or moving its object to
+/// another layer takes effect by the next fixed step, and the exits it owes are sent in that step.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    private bool isTrigger;
+    private Vector3 center;
+
+    /// <summary>Only touches nothing solid: overlaps are reported through the trigger messages.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value)
+                return;
+            isTrigger = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The middle of the volume in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            if (center == value)
+                return;
+            center = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The body this collider moves with: the first rigid body on its object or a parent, or null.</summary>
+    public Rigidbody? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody>();
+
+    /// <summary>The point of the volume nearest to <paramref name="point"/>; the point itself when it is inside.</summary>
+    public abstract Vector3 ClosestPoint(Vector3 point);
+
+    internal PhysicsWorld? World { get; private set; }
+
+    /// <summary>Unique within the world; orders the pair keys of the contact books.</summary>
+    internal int Id { get; set; }
+
+    internal ColliderShape? Shape { get; set; }
+
+    /// <summary>The rigid body the shape was built into; null for a static collider.</summary>
+    internal Rigidbody? Owner { get; set; }
+
+    /// <summary>The static body a collider without a rigid body owns.</summary>
+    internal RigidBody? StaticBody { get; set; }
+
+    internal RigidBody? Body => Owner != null ? Owner.Body : StaticBody;
+
+    internal bool NeedsBuild { get; set; }
+
+    internal bool BuiltAsTrigger { get; set; }
+
+    internal int CachedLayer { get; set; }
+
+    internal Vector3 BuiltScale { get; set; }
+
+    /// <summary>Placement of the volume in the owner's frame (its origin and rotation), before the centre of mass is taken out.</summary>
+    internal Vector3 RelativeCentre { get; set; }
+
+    internal Quaternion RelativeRotation { get; set; }
+
+    /// <summary>World placement of a static collider's object when its body was last placed.</summary>
+    internal Vector3 SyncedPosition { get; set; }
+
+    internal Quaternion SyncedRotation { get; set; }
+
+    /// <summary>The primitive for a given world scale, lying along the local axes, plus its turn inside them.</summary>
+    internal abstract RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisTurn);
+
+    protected internal sealed override void OnEnable()
+    {
+        World = PhysicsWorld.For(Host);
+        World.AddCollider(this);
+    }
+
+    protected internal sealed override void OnDisable() => World?.RemoveCollider(this);
+
+    /// <summary>Size or role changed: the shape is rebuilt before the next step or query.</summary>
+    protected void ShapeChanged()
+    {
+        if (World != null && IsActiveAndEnabled)
+            World.MarkForRebuild(this);
+    }
+
+    internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
+
+    // Jitter2 rejects zero-sized primitives; a collider scaled flat keeps a sliver.
+    internal static float AtLeastTiny(float v) => MathF.Max(v, 1e-4f);
+}

@@ -1,0 +1,281 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Squadfall.Engine.Core;
+
+namespace Squadfall.Engine.Physics;
+
+/// <summary>
+/// The books of which collider pairs touch (collisions) and overlap (triggers), and the queue of
+/// messages they produce. Jitter2 reports contacts per shape pair from inside its step, on each of the
+/// two bodies; the handlers only note them, and <see cref="Dispatch"/> delivers everything after the
+/// step, when game code may change the world again.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private readonly PhysicsWorld world;
+    private readonly Dictionary<PairKey, Pair> touching = [];
+    private readonly Dictionary<PairKey, Pair> overlapping = [];
+    private readonly List<ContactEvent> queue = [];
+    private readonly List<PairKey> stale = [];
+    private readonly List<IDynamicTreeProxy> candidates = [];
+    private readonly Collision forA = new();
+    private readonly Collision forB = new();
+    private int stamp;
+
+    public ContactTracker(PhysicsWorld world)
+    {
+        this.world = world;
+        OnBegin = Begin;
+        OnEnd = End;
+    }
+
+    /// <summary>Handlers for every rigid body's BeginCollide and EndCollide, made once.</summary>
+    public Action<Arbiter> OnBegin { get; }
+
+    public Action<Arbiter> OnEnd { get; }
+
+    private enum Kind
+    {
+        TriggerEnter,
+        TriggerExit,
+        CollisionEnter,
+        CollisionExit,
+    }
+
+    private void Begin(Arbiter arbiter)
+    {
+        if (!Resolve(arbiter, out var a, out var b))
+            return;
+        if (a.Body!.MotionType != MotionType.Dynamic && b.Body!.MotionType != MotionType.Dynamic)
+            return;
+        // Both bodies raise the event; the first one counts.
+        if (!touching.TryAdd(PairKey.Of(a, b), new Pair(a, b)))
+            return;
+        var e = NewEvent(Kind.CollisionEnter, a, b);
+        ref var data = ref arbiter.Handle.Data;
+        var b1 = arbiter.Body1.Position.ToNumerics();
+        var b2 = arbiter.Body2.Position.ToNumerics();
+        var mask = data.UsageMask;
+        AddContact(ref e.Contacts, mask & ContactData.MaskContact0, in data.Contact0, b1, b2);
+        AddContact(ref e.Contacts, mask & ContactData.MaskContact1, in data.Contact1, b1, b2);
+        AddContact(ref e.Contacts, mask & ContactData.MaskContact2, in data.Contact2, b1, b2);
+        AddContact(ref e.Contacts, mask & ContactData.MaskContact3, in data.Contact3, b1, b2);
+        queue.Add(e);
+    }
+
+    private void End(Arbiter arbiter)
+    {
+        if (!Resolve(arbiter, out var a, out var b))
+            return;
+        if (touching.Remove(PairKey.Of(a, b)))
+            queue.Add(NewEvent(Kind.CollisionExit, a, b));
+    }
+
+    /// <summary>The colliders of an arbiter, the first on Jitter2's body 1; its normals point from body 1 to body 2.</summary>
+    private bool Resolve(Arbiter arbiter, out Collider a, out Collider b)
+    {
+        ref var key = ref arbiter.Handle.Data.Key;
+        if (!world.TryGetCollider(key.Key1, out a!) || !world.TryGetCollider(key.Key2, out b!))
+        {
+            b = null!;
+            return false;
+        }
+        if (a.Body != arbiter.Body1)
+            (a, b) = (b, a);
+        return true;
+    }
+
+    private static void AddContact(ref ContactSet set, uint used, in ContactData.Contact c, Vector3 body1, Vector3 body2)
+    {
+        if (used == 0)
+            return;
+        var p1 = body1 + c.RelativePosition1.ToNumerics();
+        var p2 = body2 + c.RelativePosition2.ToNumerics();
+        var n = c.Normal.ToNumerics();
+        set.Add(new ContactPoint((p1 + p2) * 0.5f, n, Vector3.Dot(p2 - p1, n)));
+    }
+
+    /// <summary>
+    /// Finds the trigger overlaps after a step: every trigger asks the broad-phase tree for shapes near
+    /// it and tests each exactly. Sleeping bodies stay in the tree, so resting inside a trigger is not an
+    /// exit; the pairs not seen again are.
+    /// </summary>
+    public void UpdateTriggers(List<Collider> triggers, DynamicTree tree)
+    {
+        stamp++;
+        foreach (var t in triggers)
+        {
+            var ts = t.Shape;
+            var tb = t.Body;
+            if (ts == null || tb == null)
+                continue;
+            candidates.Clear();
+            var sink = new CollectionSink<IDynamicTreeProxy>(candidates);
+            var box = ts.WorldBoundingBox;
+            tree.Query(ref sink, in box);
+            foreach (var proxy in candidates)
+            {
+                if (proxy is not ColliderShape s || s == ts)
+                    continue;
+                var o = s.Owner;
+                // Two triggers find each other; the one with the lower id tests the pair.
+                if (o.BuiltAsTrigger && o.Id < t.Id)
+                    continue;
+                if (!world.MayMeet(t, o))
+                    continue;
+                var ob = s.RigidBody;
+                var qa = tb.Orientation;
+                var qb = ob.Orientation;
+                var pa = tb.Position;
+                var pb = ob.Position;
+                if (!NarrowPhase.Overlap(in ts, in s, in qa, in qb, in pa, in pb))
+                    continue;
+                ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(overlapping, PairKey.Of(t, o), out var known);
+                if (!known)
+                {
+                    pair = new Pair(t, o);
+                    queue.Add(NewEvent(Kind.TriggerEnter, t, o));
+                }
+                pair.Stamp = stamp;
+            }
+        }
+        stale.Clear();
+        foreach (var (key, pair) in overlapping)
+            if (pair.Stamp != stamp)
+                stale.Add(key);
+        foreach (var key in stale)
+            if (overlapping.Remove(key, out var pair))
+                queue.Add(NewEvent(Kind.TriggerExit, pair.A, pair.B));
+    }
+
+    /// <summary>A collider leaves the world: the exits it owes go out with the next messages.</summary>
+    public void Forget(Collider c)
+    {
+        ForgetIn(touching, c, Kind.CollisionExit, onlyIgnoredLayers: false);
+        ForgetIn(overlapping, c, Kind.TriggerExit, onlyIgnoredLayers: false);
+    }
+
+    /// <summary>A collider's shape is rebuilt: the new shape's contacts begin afresh, its overlaps go on.</summary>
+    public void ForgetCollisions(Collider c) => ForgetIn(touching, c, Kind.CollisionExit, onlyIgnoredLayers: false);
+
+    /// <summary>A collider changed layer: contacts with layers it no longer meets end now.</summary>
+    public void LayerChanged(Collider c) => ForgetIn(touching, c, Kind.CollisionExit, onlyIgnoredLayers: true);
+
+    private void ForgetIn(Dictionary<PairKey, Pair> book, Collider c, Kind exit, bool onlyIgnoredLayers)
+    {
+        if (book.Count == 0)
+            return;
+        stale.Clear();
+        foreach (var (key, pair) in book)
+        {
+            if (key.Low != c.Id && key.High != c.Id)
+                continue;
+            if (onlyIgnoredLayers && !world.CollisionMatrix.Ignores(pair.A.CachedLayer, pair.B.CachedLayer))
+                continue;
+            stale.Add(key);
+        }
+        foreach (var key in stale)
+        {
+            if (!book.Remove(key, out var pair))
+                continue;
+            queue.Add(NewEvent(exit, pair.A, pair.B));
+            // Jitter2 keeps a pair's contacts until they break on their own, which a body resting on
+            // what it may no longer touch never does.
+            if (onlyIgnoredLayers)
+                world.DropContact(pair.A, pair.B);
+        }
+    }
+
+    /// <summary>Delivers the queued messages in the order they arose, including any the receivers cause.</summary>
+    public void Dispatch()
+    {
+        for (var i = 0; i < queue.Count; i++)
+        {
+            var e = queue[i];
+            switch (e.Kind)
+            {
+                case Kind.TriggerEnter:
+                case Kind.TriggerExit:
+                    SendToSide(e.A, e.BodyA, e.Kind, e.B, null);
+                    SendToSide(e.B, e.BodyB, e.Kind, e.A, null);
+                    break;
+                default:
+                    forA.Fill(e.A, e.B, e.BodyB, e.VelocityB - e.VelocityA, in e.Contacts, flip: true);
+                    SendToSide(e.A, e.BodyA, e.Kind, e.B, forA);
+                    forB.Fill(e.B, e.A, e.BodyA, e.VelocityA - e.VelocityB, in e.Contacts, flip: false);
+                    SendToSide(e.B, e.BodyB, e.Kind, e.A, forB);
+                    break;
+            }
+        }
+        queue.Clear();
+    }
+
+    private static ContactEvent NewEvent(Kind kind, Collider a, Collider b) => new()
+    {
+        Kind = kind,
+        A = a,
+        B = b,
+        BodyA = a.Owner,
+        BodyB = b.Owner,
+        VelocityA = a.Owner?.Body?.Velocity.ToNumerics() ?? Vector3.Zero,
+        VelocityB = b.Owner?.Body?.Velocity.ToNumerics() ?? Vector3.Zero,
+    };
+
+    /// <summary>Messages go to the collider's object and, for a part of a compound body, to the body's object too.</summary>
+    private static void SendToSide(Collider self, Rigidbody? body, Kind kind, Collider other, Collision? collision)
+    {
+        SendTo(self.GameObject, kind, other, collision);
+        if (body != null && body.GameObject != self.GameObject)
+            SendTo(body.GameObject, kind, other, collision);
+    }
+
+    private static void SendTo(GameObject go, Kind kind, Collider other, Collision? collision)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour { IsDestroyed: false, Awoken: true } b)
+                continue;
+            switch (kind)
+            {
+                case Kind.TriggerEnter:
+                    b.OnTriggerEnter(other);
+                    break;
+                case Kind.TriggerExit:
+                    b.OnTriggerExit(other);
+                    break;
+                case Kind.CollisionEnter:
+                    b.OnCollisionEnter(collision!);
+                    break;
+                default:
+                    b.OnCollisionExit(collision!);
+                    break;
+            }
+        }
+    }
+
+    private readonly record struct PairKey(int Low, int High)
+    {
+        public static PairKey Of(Collider a, Collider b) => a.Id < b.Id ? new(a.Id, b.Id) : new(b.Id, a.Id);
+    }
+
+    private record struct Pair(Collider A, Collider B)
+    {
+        public int Stamp;
+    }
+
+    private struct ContactEvent
+    {
+        public Kind Kind;
+        public Collider A;
+        public Collider B;
+        public Rigidbody? BodyA;
+        public Rigidbody? BodyB;
+        public Vector3 VelocityA;
+        public Vector3 VelocityB;
+        public ContactSet Contacts;
+    }
+}

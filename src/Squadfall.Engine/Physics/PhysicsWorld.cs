@@ -1,0 +1,677 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+using Squadfall.Engine.Frame;
+
+namespace Squadfall.Engine.Physics;
+
+/// <summary>
+/// One host's physics: a Jitter2 world solved deterministically on the calling thread. Each fixed step,
+/// after every FixedUpdate:
+/// <list type="number">
+/// <item>colliders, bodies and joints that were added, removed or changed are rebuilt; layer changes
+/// are noted; static colliders whose transforms moved are placed;</item>
+/// <item>transforms written since the last step reach the bodies: dynamic ones are placed there, keeping
+/// their velocity; kinematic ones get the velocity that takes them there during the step;</item>
+/// <item>Jitter2 steps;</item>
+/// <item>awake dynamic bodies write their poses into their transforms, parents before children;</item>
+/// <item>trigger overlaps are worked out, then the trigger and collision messages go out.</item>
+/// </list>
+/// Game code never runs inside the Jitter2 step, so every body change and query happens between steps.
+/// Queries see colliders added or removed since the last step, at the poses their bodies have.
+/// </summary>
+public sealed class PhysicsWorld : EngineSystem, IDisposable
+{
+    /// <summary>A kinematic body whose transform jumped farther than this in one step is placed, not swept (a respawn, a pooled object).</summary>
+    public const float KinematicTeleportDistance = 2f;
+
+    private readonly EngineHost host;
+    private readonly World world;
+    private readonly List<Rigidbody> bodies = [];
+    private readonly List<Collider> colliders = [];
+    private readonly List<Collider> triggers = [];
+    private readonly List<Joint> joints = [];
+    private readonly List<Rigidbody> pulled = [];
+    private readonly List<Collider> subtree = [];
+    private readonly Dictionary<ulong, Collider> byShape = [];
+    private readonly Dictionary<(ulong, ulong), int> jointedPairs = [];
+    private readonly ContactTracker contacts;
+    private readonly SceneQueries queries;
+    private bool structureDirty;
+    private bool poseRequests;
+    private int nextColliderId = 1;
+
+    private PhysicsWorld(EngineHost host)
+    {
+        this.host = host;
+        world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            Gravity = new JVector(0f, -9.81f, 0f),
+        };
+        // Jitter2's default is (6, 4); with eight passes a heap of let-go ragdolls stops twitching and
+        // falls asleep in about half the time, worth the extra cost of the first seconds.
+        world.SolverIterations = (8, 4);
+        world.BroadPhaseFilter = new PairFilter(this);
+        contacts = new ContactTracker(this);
+        queries = new SceneQueries(world.DynamicTree);
+    }
+
+    /// <summary>The host's physics world, made and hooked into its frame the first time it is asked for.</summary>
+    public static PhysicsWorld For(EngineHost host)
+    {
+        var w = host.GetSystem<PhysicsWorld>();
+        if (w == null)
+        {
+            w = new PhysicsWorld(host);
+            host.AddSystem(w);
+        }
+        return w;
+    }
+
+    public Layers Layers { get; } = new();
+
+    public CollisionMatrix CollisionMatrix { get; } = new();
+
+    public Vector3 Gravity
+    {
+        get => world.Gravity.ToNumerics();
+        set => world.Gravity = value.ToJ();
+    }
+
+    /// <summary>Solver passes per step: more holds long joint chains stiffer at a higher cost.</summary>
+    public (int Solver, int Relaxation) SolverIterations
+    {
+        get => world.SolverIterations;
+        set => world.SolverIterations = value;
+    }
+
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => CollisionMatrix.IgnoreLayerCollision(layerA, layerB, ignore);
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => CollisionMatrix.GetIgnoreLayerCollision(layerA, layerB);
+
+    /// <summary>The first collider along the ray within <paramref name="maxDistance"/>, triggers included.
+    /// A collider the ray starts inside is passed over.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Physics.DefaultRaycastLayers)
+    {
+        SyncStructure();
+        return queries.Raycast(origin, direction, maxDistance, layerMask, out hit);
+    }
+
+    /// <summary>Every collider along the ray, nearest first, into <paramref name="results"/> (cleared first); returns the count.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = Physics.DefaultRaycastLayers)
+    {
+        SyncStructure();
+        return queries.RaycastAll(origin, direction, maxDistance, layerMask, results);
+    }
+
+    /// <summary>Colliders touching or inside the sphere, triggers included, into <paramref name="results"/> (cleared first); returns the count.</summary>
+    public int OverlapSphere(Vector3 centre, float radius, List<Collider> results, int layerMask = Physics.AllLayers)
+    {
+        SyncStructure();
+        return queries.OverlapSphere(centre, radius, layerMask, results);
+    }
+
+    public override void FixedStep(float fixedDelta)
+    {
+        SyncColliders();
+        SyncStructure();
+        PushBodies(fixedDelta);
+        world.Step(fixedDelta, multiThread: false);
+        PullBodies();
+        contacts.UpdateTriggers(triggers, world.DynamicTree);
+        contacts.Dispatch();
+    }
+
+    public void Dispose() => world.Dispose();
+
+    internal World Jitter => world;
+
+    internal bool TryGetCollider(ulong shapeId, out Collider? collider) => byShape.TryGetValue(shapeId, out collider);
+
+    /// <summary>Removes the contact Jitter2 keeps between two colliders' shapes, if it has one.</summary>
+    internal void DropContact(Collider a, Collider b)
+    {
+        if (a.Shape == null || b.Shape == null)
+            return;
+        var ia = a.Shape.ShapeId;
+        var ib = b.Shape.ShapeId;
+        if (world.GetArbiter(Math.Min(ia, ib), Math.Max(ia, ib), out var arbiter))
+            world.Remove(arbiter);
+    }
+
+    internal bool AreJointed(RigidBody a, RigidBody b) => jointedPairs.Count != 0 && jointedPairs.ContainsKey(Key(a, b));
+
+    /// <summary>Whether two built colliders may meet in a trigger: not on one body, not both static, not kept apart by layers or a joint.</summary>
+    internal bool MayMeet(Collider a, Collider b)
+    {
+        var ba = a.Body;
+        var bb = b.Body;
+        if (ba == null || bb == null || ba == bb)
+            return false;
+        if (a.Owner == null && b.Owner == null)
+            return false;
+        return !CollisionMatrix.Ignores(a.CachedLayer, b.CachedLayer) && !AreJointed(ba, bb);
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.Id == 0)
+            c.Id = nextColliderId++;
+        colliders.Add(c);
+        MarkForRebuild(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        Detach(c, leaving: true);
+        c.NeedsBuild = false;
+        colliders.Remove(c);
+        structureDirty = true;
+    }
+
+    internal void MarkForRebuild(Collider c)
+    {
+        c.NeedsBuild = true;
+        structureDirty = true;
+    }
+
+    internal void AddBody(Rigidbody rb)
+    {
+        bodies.Add(rb);
+        structureDirty = true;
+        // Colliders below may have been static or parts of an outer body until now.
+        subtree.Clear();
+        rb.GameObject.GetComponentsInChildren(subtree);
+        foreach (var c in subtree)
+            if (c.World == this && c.IsActiveAndEnabled)
+                MarkForRebuild(c);
+        foreach (var j in joints)
+            if (j.GameObject == rb.GameObject || j.ConnectedBody == rb)
+                MarkForRebuild(j);
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        var body = rb.Body;
+        bodies.Remove(rb);
+        if (body == null)
+            return;
+        for (var i = rb.Parts.Count - 1; i >= 0; i--)
+        {
+            var c = rb.Parts[i];
+            Detach(c, leaving: true);
+            MarkForRebuild(c);
+        }
+        foreach (var j in joints)
+        {
+            if (j.Body1 == body || j.Body2 == body)
+            {
+                TearDown(j);
+                MarkForRebuild(j);
+            }
+        }
+        body.BeginCollide -= contacts.OnBegin;
+        body.EndCollide -= contacts.OnEnd;
+        world.Remove(body);
+        rb.Body = null;
+        structureDirty = true;
+    }
+
+    internal void MarkMassDirty(Rigidbody rb)
+    {
+        rb.MassDirty = true;
+        structureDirty = true;
+    }
+
+    internal void MarkPoseRequest() => poseRequests = true;
+
+    internal void ApplyMotionType(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body == null)
+            return;
+        if (rb.IsKinematic)
+        {
+            body.MotionType = MotionType.Kinematic;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+        else
+        {
+            body.MotionType = MotionType.Dynamic;
+            body.AffectedByGravity = rb.UseGravity;
+            body.SetActivationState(true);
+            // A kinematic body trails its transform by a step; let go, it starts where it is drawn.
+            rb.SyncedPosition = new Vector3(float.NaN);
+        }
+        rb.DampingDt = 0f;
+    }
+
+    internal void AddJoint(Joint j)
+    {
+        joints.Add(j);
+        MarkForRebuild(j);
+    }
+
+    internal void RemoveJoint(Joint j)
+    {
+        TearDown(j);
+        j.NeedsBuild = false;
+        joints.Remove(j);
+    }
+
+    internal void MarkForRebuild(Joint j)
+    {
+        j.NeedsBuild = true;
+        structureDirty = true;
+    }
+
+    /// <summary>Builds whatever was added or changed since the last step; called before steps, queries and forces.</summary>
+    internal void SyncStructure()
+    {
+        if (!structureDirty)
+            return;
+        structureDirty = false;
+        foreach (var rb in bodies)
+            if (rb.Body == null)
+                CreateBody(rb);
+        foreach (var c in colliders)
+            if (c.NeedsBuild)
+                Build(c);
+        foreach (var rb in bodies)
+            if (rb.MassDirty && rb.Body != null)
+                UpdateMass(rb);
+        foreach (var j in joints)
+            if (j.NeedsBuild)
+                Build(j);
+        triggers.Clear();
+        foreach (var c in colliders)
+            if (c.Shape != null && c.BuiltAsTrigger)
+                triggers.Add(c);
+    }
+
+    private static (ulong, ulong) Key(RigidBody a, RigidBody b) =>
+        a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
+
+    private void CreateBody(Rigidbody rb)
+    {
+        var t = rb.Transform;
+        var body = world.CreateRigidBody();
+        body.Tag = rb;
+        body.Position = t.Position.ToJ();
+        body.Orientation = t.Rotation.ToJ();
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AllowedMotion = Rigidbody.ToMotionAxes(rb.Constraints);
+        body.EnableCcd = rb.CollisionDetection == CollisionDetectionMode.Continuous;
+        if (!rb.IsKinematic)
+        {
+            body.AffectedByGravity = rb.UseGravity;
+            body.Velocity = rb.PendingVelocity.ToJ();
+            body.AngularVelocity = rb.PendingAngularVelocity.ToJ();
+        }
+        body.SetMassInertia(rb.Mass);
+        body.BeginCollide += contacts.OnBegin;
+        body.EndCollide += contacts.OnEnd;
+        rb.Body = body;
+        rb.CenterOfMass = Vector3.Zero;
+        rb.DampingDt = 0f;
+        rb.MassDirty = true;
+        rb.SyncedPosition = t.Position;
+        rb.SyncedRotation = t.Rotation;
+    }
+
+    private void Build(Collider c)
+    {
+        c.NeedsBuild = false;
+        Detach(c, leaving: false);
+        var rb = c.AttachedRigidbody;
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        var primitive = c.CreatePrimitive(scale, out var turn);
+        ColliderShape shape;
+        if (rb != null)
+        {
+            // A switched-off body takes its colliders with it; they come back when it does.
+            if (rb.Body == null)
+                return;
+            var bodyRot = rb.Transform.Rotation;
+            var inverse = Quaternion.Conjugate(bodyRot);
+            c.RelativeCentre = Vector3.Transform(t.TransformPoint(c.Center) - rb.Transform.Position, inverse);
+            c.RelativeRotation = Quaternion.Normalize(inverse * t.Rotation);
+            shape = new ColliderShape(c, primitive, (c.RelativeCentre - rb.CenterOfMass).ToJ(), (c.RelativeRotation * turn).ToJMatrix());
+            rb.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.Owner = rb;
+            rb.Parts.Add(c);
+            rb.MassDirty = true;
+        }
+        else
+        {
+            var body = world.CreateRigidBody();
+            body.Tag = c;
+            body.Position = t.Position.ToJ();
+            body.Orientation = t.Rotation.ToJ();
+            shape = new ColliderShape(c, primitive, (c.Center * scale).ToJ(), turn.ToJMatrix());
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            body.MotionType = MotionType.Static;
+            c.StaticBody = body;
+            c.SyncedPosition = t.Position;
+            c.SyncedRotation = t.Rotation;
+        }
+        c.Shape = shape;
+        c.BuiltAsTrigger = c.IsTrigger;
+        c.BuiltScale = scale;
+        c.CachedLayer = c.GameObject.Layer;
+        byShape[shape.ShapeId] = c;
+    }
+
+    /// <summary>Takes a collider's shape out of the world; one that is leaving sends the exits it owes.</summary>
+    private void Detach(Collider c, bool leaving)
+    {
+        var shape = c.Shape;
+        if (shape == null)
+            return;
+        if (leaving)
+            contacts.Forget(c);
+        else
+            contacts.ForgetCollisions(c);
+        byShape.Remove(shape.ShapeId);
+        if (c.StaticBody != null)
+        {
+            world.Remove(c.StaticBody);
+            c.StaticBody = null;
+        }
+        else if (c.Owner is { } rb)
+        {
+            rb.Body?.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            rb.Parts.Remove(c);
+            MarkMassDirty(rb);
+        }
+        c.Owner = null;
+        c.Shape = null;
+    }
+
+    /// <summary>
+    /// Puts the centre of mass at the mass-weighted middle of the solid parts (Jitter2 takes a body's
+    /// origin as its centre of mass) and scales their inertia to the body's mass. Triggers weigh nothing.
+    /// </summary>
+    private static void UpdateMass(Rigidbody rb)
+    {
+        rb.MassDirty = false;
+        var body = rb.Body!;
+        var total = 0f;
+        var weighted = Vector3.Zero;
+        foreach (var c in rb.Parts)
+        {
+            if (c.BuiltAsTrigger)
+                continue;
+            c.Shape!.CalculateMassInertia(out _, out var com, out var m);
+            total += m;
+            weighted += com.ToNumerics() * m;
+        }
+        var shift = total > 0f ? weighted / total : -rb.CenterOfMass;
+        if (shift.LengthSquared() > 1e-12f)
+        {
+            var newCom = rb.CenterOfMass + shift;
+            foreach (var c in rb.Parts)
+                c.Shape!.Translation = (c.RelativeCentre - newCom).ToJ();
+            var q = body.Orientation.ToNumerics();
+            body.Position = (body.Position.ToNumerics() + Vector3.Transform(shift, q)).ToJ();
+            rb.CenterOfMass = newCom;
+        }
+        var inertia = JSymmetricMatrix.Zero;
+        total = 0f;
+        foreach (var c in rb.Parts)
+        {
+            if (c.BuiltAsTrigger)
+                continue;
+            c.Shape!.CalculateMassInertia(out var i, out _, out var m);
+            inertia += i;
+            total += m;
+        }
+        inertia = total > 0f ? inertia * (rb.Mass / total) : JSymmetricMatrix.Identity * rb.Mass;
+        body.SetMassInertia(in inertia, rb.Mass);
+    }
+
+    private void Build(Joint j)
+    {
+        j.NeedsBuild = false;
+        TearDown(j);
+        var own = j.GameObject.GetComponent<Rigidbody>();
+        if (own?.Body is not { } body)
+            return;
+        var connected = world.NullBody;
+        if (j.ConnectedBody != null)
+        {
+            if (j.ConnectedBody.Body is not { } other || other == body)
+                return;
+            connected = other;
+            PlaceKinematic(j.ConnectedBody);
+        }
+        PlaceKinematic(own);
+        j.CreateConstraints(world, body, connected, j.WorldAnchor, j.WorldAxis);
+        if (j.ConnectedPivot is { } pivot)
+        {
+            foreach (var part in j.Parts)
+                if (part is BallSocket socket)
+                    socket.Anchor1 = pivot.ToJ();
+        }
+        j.Body1 = body;
+        j.Body2 = connected;
+        if (!j.EnableCollision && connected != world.NullBody)
+        {
+            var key = Key(body, connected);
+            jointedPairs[key] = jointedPairs.GetValueOrDefault(key) + 1;
+            j.IgnoresPair = true;
+        }
+    }
+
+    /// <summary>A kinematic body trails its transform by a step; a joint is measured from where the transforms are.</summary>
+    private static void PlaceKinematic(Rigidbody rb)
+    {
+        if (!rb.IsKinematic || rb.Body is not { } body)
+            return;
+        var t = rb.Transform;
+        var rot = t.Rotation;
+        body.Position = (t.Position + Vector3.Transform(rb.CenterOfMass, rot)).ToJ();
+        body.Orientation = rot.ToJ();
+    }
+
+    private void TearDown(Joint j)
+    {
+        foreach (var part in j.Parts)
+            if (part.IsValid)
+                world.Remove(part);
+        j.Parts.Clear();
+        if (j.IgnoresPair && j.Body1 != null && j.Body2 != null)
+        {
+            var key = Key(j.Body1, j.Body2);
+            var n = jointedPairs.GetValueOrDefault(key) - 1;
+            if (n > 0)
+                jointedPairs[key] = n;
+            else
+                jointedPairs.Remove(key);
+        }
+        j.IgnoresPair = false;
+        j.Body1 = null;
+        j.Body2 = null;
+    }
+
+    /// <summary>
+    /// Per step, for every built collider: a new layer, a new owner or a new scale since it was built;
+    /// a moved static collider is placed; a part of a compound body that moved inside it is re-placed.
+    /// </summary>
+    private void SyncColliders()
+    {
+        foreach (var c in colliders)
+        {
+            if (c.Shape == null)
+                continue;
+            var go = c.GameObject;
+            if (go.Layer != c.CachedLayer)
+            {
+                c.CachedLayer = go.Layer;
+                contacts.LayerChanged(c);
+            }
+            var t = c.Transform;
+            var rb = go.GetComponentInParent<Rigidbody>();
+            if (rb != c.Owner || t.LossyScale != c.BuiltScale)
+            {
+                MarkForRebuild(c);
+                continue;
+            }
+            if (rb == null)
+            {
+                var pos = t.Position;
+                var rot = t.Rotation;
+                if (pos != c.SyncedPosition || rot != c.SyncedRotation)
+                {
+                    var body = c.StaticBody!;
+                    body.Position = pos.ToJ();
+                    body.Orientation = rot.ToJ();
+                    c.SyncedPosition = pos;
+                    c.SyncedRotation = rot;
+                }
+            }
+            else if (rb.GameObject != go)
+            {
+                var inverse = Quaternion.Conjugate(rb.Transform.Rotation);
+                var centre = Vector3.Transform(t.TransformPoint(c.Center) - rb.Transform.Position, inverse);
+                var rot = Quaternion.Normalize(inverse * t.Rotation);
+                if (centre != c.RelativeCentre || rot != c.RelativeRotation)
+                    MarkForRebuild(c);
+            }
+        }
+    }
+
+    private void PushBodies(float dt)
+    {
+        if (poseRequests)
+        {
+            poseRequests = false;
+            foreach (var rb in bodies)
+            {
+                if (rb.MoveTarget is { } p)
+                    rb.Transform.Position = p;
+                if (rb.RotateTarget is { } q)
+                    rb.Transform.Rotation = q;
+                rb.MoveTarget = null;
+                rb.RotateTarget = null;
+            }
+        }
+        SortByDepth();
+        foreach (var rb in bodies)
+        {
+            var body = rb.Body;
+            if (body == null)
+                continue;
+            if (rb.DampingDt != dt)
+            {
+                // Jitter2 damps per step; drag is per second, so the factor depends on the step.
+                body.Damping = rb.IsKinematic ? (0f, 0f) : rb.DampingFor(dt);
+                rb.DampingDt = dt;
+            }
+            var t = rb.Transform;
+            var pos = t.Position;
+            var rot = t.Rotation;
+            if (body.MotionType == MotionType.Dynamic)
+            {
+                if (pos == rb.SyncedPosition && rot == rb.SyncedRotation)
+                    continue;
+                body.Position = (pos + Vector3.Transform(rb.CenterOfMass, rot)).ToJ();
+                body.Orientation = rot.ToJ();
+                if (!body.IsActive)
+                    body.SetActivationState(true);
+                rb.SyncedPosition = pos;
+                rb.SyncedRotation = rot;
+                continue;
+            }
+            var target = pos + Vector3.Transform(rb.CenterOfMass, rot);
+            var delta = target - body.Position.ToNumerics();
+            if (delta.LengthSquared() > KinematicTeleportDistance * KinematicTeleportDistance)
+            {
+                body.Position = target.ToJ();
+                body.Orientation = rot.ToJ();
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+                continue;
+            }
+            body.Velocity = (delta / dt).ToJ();
+            body.AngularVelocity = (TurnBetween(body.Orientation.ToNumerics(), rot) / dt).ToJ();
+        }
+    }
+
+    /// <summary>The rotation vector (axis times angle, shortest way) that turns <paramref name="from"/> into <paramref name="to"/>.</summary>
+    private static Vector3 TurnBetween(Quaternion from, Quaternion to)
+    {
+        var d = to * Quaternion.Conjugate(from);
+        if (d.W < 0f)
+            d = Quaternion.Negate(d);
+        var s = MathF.Sqrt(d.X * d.X + d.Y * d.Y + d.Z * d.Z);
+        if (s < 1e-7f)
+            return Vector3.Zero;
+        var angle = 2f * MathF.Atan2(s, d.W);
+        return new Vector3(d.X, d.Y, d.Z) * (angle / s);
+    }
+
+    /// <summary>Keeps parents ahead of children so a child's world pose is written after its parent's.</summary>
+    private void SortByDepth()
+    {
+        foreach (var rb in bodies)
+        {
+            var depth = 0;
+            for (var p = rb.Transform.Parent; p != null; p = p.Parent)
+                depth++;
+            rb.Depth = depth;
+        }
+        // Insertion sort: the order barely changes between steps, and it must not allocate.
+        for (var i = 1; i < bodies.Count; i++)
+        {
+            var item = bodies[i];
+            var k = i - 1;
+            while (k >= 0 && bodies[k].Depth > item.Depth)
+            {
+                bodies[k + 1] = bodies[k];
+                k--;
+            }
+            bodies[k + 1] = item;
+        }
+    }
+
+    private void PullBodies()
+    {
+        pulled.Clear();
+        foreach (var rb in bodies)
+        {
+            var body = rb.Body;
+            if (body == null || body.MotionType != MotionType.Dynamic || !body.IsActive)
+                continue;
+            var rot = body.Orientation.ToNumerics();
+            var pos = body.Position.ToNumerics() - Vector3.Transform(rb.CenterOfMass, rot);
+            var frozen = rb.Constraints;
+            if (frozen != RigidbodyConstraints.None)
+            {
+                // The solver holds locked axes, but only to its tolerance; the transform keeps them exactly.
+                var was = rb.SyncedPosition;
+                if ((frozen & RigidbodyConstraints.FreezePositionX) != 0)
+                    pos.X = was.X;
+                if ((frozen & RigidbodyConstraints.FreezePositionY) != 0)
+                    pos.Y = was.Y;
+                if ((frozen & RigidbodyConstraints.FreezePositionZ) != 0)
+                    pos.Z = was.Z;
+                if ((frozen & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation)
+                    rot = rb.SyncedRotation;
+            }
+            rb.Transform.SetPositionAndRotation(pos, rot);
+            pulled.Add(rb);
+        }
+        // Read back after all writes: a parent written after a child would have moved it.
+        foreach (var rb in pulled)
+        {
+            rb.SyncedPosition = rb.Transform.Position;
+            rb.SyncedRotation = rb.Transform.Rotation;
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Squadfall.Engine.Core;
+using Squadfall.Engine.Physics;
+
+namespace Squadfall.Engine.Tests.Physics;
+
+public class StepAllocationTests
+{
+    /// <summary>Counts messages without allocating, unlike the string journal of <see cref="ContactLog"/>.</summary>
+    private sealed class Counter : Behaviour
+    {
+        public int Messages { get; private set; }
+
+        protected internal override void OnTriggerEnter(Collider other) => Messages++;
+
+        protected internal override void OnTriggerExit(Collider other) => Messages++;
+
+        protected internal override void OnCollisionEnter(Collision collision) => Messages++;
+
+        protected internal override void OnCollisionExit(Collision collision) => Messages++;
+    }
+
+    [Fact]
+    public void Steps_and_queries_allocate_nothing_once_the_scene_is_built()
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        var zone = s.Box("zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true, body: false);
+        for (var i = 0; i < 12; i++)
+            s.Sphere("ball" + i, new Vector3(5 + i % 4, 1 + i, i / 4), 0.3f);
+        var mover = s.Sphere("mover", new Vector3(-3, 1, 0), 0.3f, kinematic: true);
+        var counter = mover.AddComponent<Counter>();
+        s.Host.Destroy(PhysicsScene.Log(zone));
+        s.Host.Destroy(PhysicsScene.Log(mover));
+        var hits = new List<RaycastHit>();
+        var found = new List<Collider>();
+        s.StepSeconds(3f);
+
+        var world = s.World;
+        // The first pass may still grow the books and queues; the second, the same motion again, may not.
+        var allocated = 0L;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 150; i++)
+            {
+                // In and out of the zone: trigger enters and exits every 50 steps.
+                mover.Transform.Position = new Vector3(-3f + 6f * (i % 50) / 49f, 1, 0);
+                world.FixedStep(0.02f);
+                world.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, out _);
+                world.RaycastAll(new Vector3(5, 10, 0), -Vector3.UnitY, hits);
+                world.OverlapSphere(new Vector3(5, 0, 0), 2f, found);
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.NotEmpty(hits);
+        Assert.NotEmpty(found);
+        Assert.True(counter.Messages >= 12, $"only {counter.Messages} messages");
+    }
+}
