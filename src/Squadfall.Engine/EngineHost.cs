@@ -174,8 +174,9 @@ public sealed class EngineHost
         Time.BeginFrame(deltaSeconds);
         FlushStarts();
 
-        foreach (var s in systems)
-            s.DeliverInput();
+        // Services join lazily, sometimes from inside another service's hook: walk by index.
+        for (var i = 0; i < systems.Count; i++)
+            systems[i].DeliverInput();
 
         accumulator.Configure(Time.FixedDeltaTime, Time.MaximumDeltaTime);
         var steps = accumulator.Advance(Time.DeltaTime);
@@ -186,15 +187,15 @@ public sealed class EngineHost
         Routines.Resume(WaitKind.NextFrame);
         Routines.Resume(WaitKind.ScaledSeconds);
         Routines.Resume(WaitKind.RealSeconds);
-        foreach (var s in systems)
-            s.AfterUpdate();
-        foreach (var s in systems)
-            s.Animate();
+        for (var i = 0; i < systems.Count; i++)
+            systems[i].AfterUpdate();
+        for (var i = 0; i < systems.Count; i++)
+            systems[i].Animate();
 
         FlushStarts();
         CallAll(Phase.LateUpdate);
-        foreach (var s in systems)
-            s.AfterLateUpdate();
+        for (var i = 0; i < systems.Count; i++)
+            systems[i].AfterLateUpdate();
         Routines.Resume(WaitKind.EndOfFrame);
 
         DestructionPoint();
@@ -220,8 +221,8 @@ public sealed class EngineHost
         try
         {
             CallAll(Phase.FixedUpdate);
-            foreach (var s in systems)
-                s.FixedStep(Time.FixedDeltaTime);
+            for (var i = 0; i < systems.Count; i++)
+                systems[i].FixedStep(Time.FixedDeltaTime);
             Routines.Resume(WaitKind.FixedUpdate);
         }
         finally
