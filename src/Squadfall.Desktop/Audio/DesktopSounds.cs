@@ -14,6 +14,8 @@ namespace Squadfall.Desktop.Audio;
 /// </summary>
 internal sealed class DesktopSounds : IDisposable
 {
+    private static readonly object Hooked = new();
+
     private readonly EngineHost host;
     private readonly ConditionalWeakTable<Button, object> hooked = [];
     private readonly Action levelCompleted;
@@ -39,7 +41,7 @@ internal sealed class DesktopSounds : IDisposable
         var button = ui?.Raycast(viewPoint)?.GetComponentInParent<Button>();
         if (button == null || hooked.TryGetValue(button, out _))
             return;
-        hooked.Add(button, button);
+        hooked.Add(button, Hooked);
         button.OnClick.AddListener(() => SoundEffects.Play(host, SoundId.Button));
     }
 

@@ -1,6 +1,6 @@
 using System.CommandLine;
-using System.Globalization;
 using System.CommandLine.Help;
+using System.Globalization;
 using Squadfall.Desktop.Session;
 
 namespace Squadfall.Desktop.Cli;

@@ -54,4 +54,22 @@ public sealed class ProgramSmokeTests : IDisposable
         // Started at the third level (stored as 2), two completed: the store now points at the fifth.
         Assert.Contains("Level\tint\t4", File.ReadAllText(program.SettingsPath));
     }
+
+    [Fact]
+    public void A_broken_settings_file_is_reported_and_set_aside_and_reset_progress_starts_over()
+    {
+        File.WriteAllText(program.SettingsPath, "not a settings file\n");
+        var broken = program.Run(display: false, "--headless", "--frames", "1", "--level", "4", "--settings", program.SettingsPath);
+        Assert.True(broken.ExitCode == 0, broken.ToString());
+        Assert.Contains("moved it to", broken.Error);
+        Assert.Contains("starting at level 4", broken.Output);
+
+        var carried = program.Run(display: false, "--headless", "--frames", "1", "--settings", program.SettingsPath);
+        Assert.Contains("starting at level 4", carried.Output);
+
+        var reset = program.Run(display: false, "--headless", "--frames", "1", "--reset-progress", "--settings", program.SettingsPath);
+        Assert.True(reset.ExitCode == 0, reset.ToString());
+        Assert.Contains("starting at level 1", reset.Output);
+        Assert.Equal("", reset.Error);
+    }
 }
