@@ -1,0 +1,199 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.Globalization;
+using Squadfall.Desktop.Session;
+
+namespace Squadfall.Desktop.Cli;
+
+/// <summary>
+/// The program's flags. <see cref="Parse"/> turns arguments into <see cref="RunOptions"/>, or prints help,
+/// or prints what is wrong on the error writer and gives the exit code for a bad command line.
+/// </summary>
+internal static class DesktopCommandLine
+{
+    /// <summary>Exit code of a run that went as asked.</summary>
+    public const int Success = 0;
+
+    /// <summary>Exit code when the program could not run: no display, no window.</summary>
+    public const int Failure = 1;
+
+    /// <summary>Exit code for a command line (or script) that cannot be used.</summary>
+    public const int Usage = 2;
+
+    private static readonly Option<int?> LevelOption = WholeNumber("--level", "Start at level N (1 is the first level); progress is moved there before the game starts.");
+
+    private static readonly Option<bool> ResetOption = new("--reset-progress")
+    {
+        Description = "Empty the settings store (progress, score, switches) before starting.",
+    };
+
+    private static readonly Option<string?> SettingsOption = new("--settings")
+    {
+        Description = "Keep settings and progress in this file instead of $XDG_CONFIG_HOME/squadfall/settings.txt (or ~/.config/squadfall/settings.txt).",
+        HelpName = "PATH",
+    };
+
+    private static readonly Option<int?> SeedOption = WholeNumber("--seed", "Seed of the game's random numbers (default 0).");
+
+    private static readonly Option<int?> FramesOption = WholeNumber("--frames", "Quit after N frames.");
+
+    private static readonly Option<string?> ScreenshotOption = new("--screenshot")
+    {
+        Description = "Write a PNG of the last frame to FILE (a full path); needs a window.",
+        HelpName = "FILE",
+    };
+
+    private static readonly Option<bool> HeadlessOption = new("--headless")
+    {
+        Description = "No window, no sound: simulate at fixed 1/60 s steps as fast as possible.",
+    };
+
+    private static readonly Option<bool> AutoplayOption = new("--autoplay")
+    {
+        Description = "Press start, then take each level to its end. Until the route bot arrives a level is marked complete through the interface, without play, and says so.",
+    };
+
+    private static readonly Option<int?> LevelsOption = WholeNumber("--levels", "Quit once N levels have ended (won or lost); with --autoplay the default is one pass over the level list.");
+
+    private static readonly Option<bool> DebugOption = new("--debug")
+    {
+        Description = "Show the testers' level picker launcher.",
+    };
+
+    private static readonly Option<string?> ScriptOption = new("--script")
+    {
+        Description = "Play scripted input from FILE, one step a line: \"frame N: press X Y\", \"frame N: move X Y\", \"frame N: release X Y\" "
+            + "(X Y in units of the 1080 x 1920 view, origin lower left), \"frame N: key left|right|up|down|space\", "
+            + "\"frame N: screenshot /full/path.png\"; lines starting with # are comments.",
+        HelpName = "FILE",
+    };
+
+    /// <summary>An option taking a whole number, refusing anything else in plain words.</summary>
+    private static Option<int?> WholeNumber(string name, string description) => new(name)
+    {
+        Description = description,
+        HelpName = "N",
+        CustomParser = r =>
+        {
+            var token = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (int.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+                return value;
+            r.AddError($"{name} '{token}': expected a whole number.");
+            return null;
+        },
+    };
+
+    /// <summary>The root command with every flag, as --help shows it.</summary>
+    public static RootCommand Command()
+    {
+        var root = new RootCommand(
+            "Squadfall: a one-finger 3D squad game.\n"
+            + "Keys: arrows swipe, Space taps, F11 fullscreen, F12 screenshot, Esc pauses (Esc again quits, a click or Space resumes).\n"
+            + "Exit codes: 0 done, 1 could not run (no display), 2 bad command line.")
+        {
+            LevelOption, ResetOption, SettingsOption, SeedOption, FramesOption, ScreenshotOption,
+            HeadlessOption, AutoplayOption, LevelsOption, DebugOption, ScriptOption,
+        };
+        root.SetAction(_ => Success);
+        return root;
+    }
+
+    public static CommandLineOutcome Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        var root = Command();
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors)
+                error.WriteLine($"squadfall: {e.Message}");
+            error.WriteLine("Run with --help to see the options.");
+            return new CommandLineOutcome(null, Usage);
+        }
+        if (result.Action != null && result.Action != root.Action)
+        {
+            // --help or --version: let the library print it.
+            if (result.Action is HelpAction help)
+                help.MaxWidth = 100;
+            var code = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return new CommandLineOutcome(null, code == 0 ? Success : Usage);
+        }
+
+        var problems = new List<string>();
+        var level = result.GetValue(LevelOption);
+        if (level is < 1)
+            problems.Add($"--level {level}: levels count from 1.");
+        var frames = result.GetValue(FramesOption);
+        if (frames is < 1)
+            problems.Add($"--frames {frames}: give 1 or more frames.");
+        var levels = result.GetValue(LevelsOption);
+        if (levels is < 1)
+            problems.Add($"--levels {levels}: give 1 or more levels.");
+        var headless = result.GetValue(HeadlessOption);
+
+        var screenshot = result.GetValue(ScreenshotOption);
+        if (screenshot != null)
+        {
+            if (screenshot.Length == 0 || !Path.IsPathFullyQualified(screenshot))
+                problems.Add($"--screenshot '{screenshot}': give a full path (such as /tmp/squadfall.png), not a relative one.");
+            else if (headless)
+                problems.Add("--screenshot needs a window; it cannot be used with --headless.");
+        }
+
+        var settings = result.GetValue(SettingsOption);
+        if (settings != null)
+        {
+            if (settings.Length == 0)
+                problems.Add("--settings: give a file path.");
+            else if (Directory.Exists(settings))
+                problems.Add($"--settings '{settings}' is a folder; give a file path.");
+            else
+                settings = Path.GetFullPath(settings);
+        }
+
+        InputScript? script = null;
+        var scriptPath = result.GetValue(ScriptOption);
+        if (scriptPath != null)
+        {
+            try
+            {
+                script = InputScript.Parse(File.ReadAllText(scriptPath), scriptPath);
+                if (headless && script.HasScreenshots)
+                    problems.Add($"--script {scriptPath}: screenshots need a window; they cannot be used with --headless.");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                problems.Add($"--script '{scriptPath}': cannot be read ({ex.Message}).");
+            }
+            catch (FormatException ex)
+            {
+                problems.Add(ex.Message);
+            }
+        }
+
+        if (problems.Count > 0)
+        {
+            foreach (var p in problems)
+                error.WriteLine($"squadfall: {p}");
+            error.WriteLine("Run with --help to see the options.");
+            return new CommandLineOutcome(null, Usage);
+        }
+
+        return new CommandLineOutcome(new RunOptions
+        {
+            Level = level,
+            ResetProgress = result.GetValue(ResetOption),
+            SettingsPath = settings,
+            Seed = result.GetValue(SeedOption) ?? 0,
+            Frames = frames,
+            ScreenshotPath = screenshot,
+            Headless = headless,
+            Autoplay = result.GetValue(AutoplayOption),
+            Levels = levels,
+            Debug = result.GetValue(DebugOption),
+            Script = script,
+        }, Success);
+    }
+}
+
+/// <summary>Options to run with, or none and the exit code (help printed, or a fault reported).</summary>
+internal readonly record struct CommandLineOutcome(RunOptions? Options, int ExitCode);

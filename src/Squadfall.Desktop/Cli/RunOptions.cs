@@ -1,0 +1,35 @@
+using Squadfall.Desktop.Session;
+
+namespace Squadfall.Desktop.Cli;
+
+/// <summary>What the person running the program asked for, checked and ready to use.</summary>
+internal sealed record RunOptions
+{
+    /// <summary>The level to start at as the player counts (from 1), or null to carry on from the store.</summary>
+    public int? Level { get; init; }
+
+    public bool ResetProgress { get; init; }
+
+    /// <summary>The settings file (full path), or null for the default place.</summary>
+    public string? SettingsPath { get; init; }
+
+    public int Seed { get; init; }
+
+    /// <summary>Frames to run before quitting, or null to run until closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where to write a PNG of the last frame (full path), or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public bool Headless { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    /// <summary>Level ends (won or lost) to play before quitting, or null for no limit.</summary>
+    public int? Levels { get; init; }
+
+    public bool Debug { get; init; }
+
+    /// <summary>Scripted input to play, read from the file given with --script.</summary>
+    public InputScript? Script { get; init; }
+}

@@ -1,0 +1,243 @@
+using System.Globalization;
+using System.Numerics;
+using Squadfall.Desktop.Audio;
+using Squadfall.Desktop.Cli;
+using Squadfall.Desktop.Haptics;
+using Squadfall.Engine;
+using Squadfall.Engine.Audio;
+using Squadfall.Engine.Core;
+using Squadfall.Engine.Input;
+using Squadfall.Engine.Rendering;
+using Squadfall.Engine.Settings;
+using Squadfall.Engine.UI;
+using Squadfall.Game.Content;
+using Squadfall.Game.Flow;
+
+namespace Squadfall.Desktop.Session;
+
+/// <summary>
+/// One run of the game, whatever shows it: the settings store, the host with the desktop's device
+/// services, the game started on it, and the run's own inputs (script, autoplay) and stop rules. The
+/// window and headless runners both drive it a frame at a time: <see cref="BeginFrame"/> with the view
+/// size, their own input through <see cref="Touch"/>, then <see cref="Step"/>.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    private readonly RunOptions options;
+    private readonly TextWriter output;
+    private readonly DesktopSounds sounds;
+    private readonly Action levelCompleted;
+    private readonly Action levelFailed;
+    private readonly Autoplay? autoplay;
+    private readonly TouchGestures gestures = new();
+    private readonly int? levelLimit;
+    private int scriptIndex;
+    private bool stopRequested;
+    private bool disposed;
+
+    public GameSession(RunOptions options, TextWriter output, TextWriter error)
+    {
+        this.options = options;
+        this.output = output;
+        Settings = OpenSettings(options.SettingsPath, error);
+        if (options.ResetProgress)
+            Settings.DeleteAll();
+        if (options.Level is { } level)
+            Settings.SetInt(UIManager.LevelKey, level - 1);
+        Settings.SaveIfChanged();
+
+        Shake = new CameraShake();
+        Host = new EngineHost(options.Seed, Settings, new DesktopPlatformBridge(Shake));
+        Interface = new UiEventSystem(Host) { ScreenSize = ViewSize };
+        Host.AddSystem(Interface);
+        Input = InputSystem.For(Host);
+        Audio = AudioPlayer.For(Host);
+        sounds = new DesktopSounds(Host);
+
+        levelCompleted = () => LevelEnded("completed");
+        levelFailed = () => LevelEnded("failed");
+        Events.LevelCompletedEvent += levelCompleted;
+        Events.LevelFailedEvent += levelFailed;
+
+        SquadfallGame.Start(Host, new GameOptions { ShowDebugLauncher = options.Debug });
+        levelLimit = options.Levels ?? (options.Autoplay ? Host.Scenes.SceneCount : null);
+        if (options.Autoplay)
+            autoplay = new Autoplay(this, output);
+
+        var where = Settings.Path ?? "kept in memory";
+        output.WriteLine($"squadfall: starting at level {StoredLevel} (settings {where}, seed {options.Seed.ToString(CultureInfo.InvariantCulture)}, {(options.Headless ? "headless" : "window")})");
+    }
+
+    public EngineHost Host { get; }
+
+    public SettingsStore Settings { get; }
+
+    public UiEventSystem Interface { get; }
+
+    public InputSystem Input { get; }
+
+    public AudioPlayer Audio { get; }
+
+    public CameraShake Shake { get; }
+
+    /// <summary>The game view's size in pixels this frame.</summary>
+    public Vector2 ViewSize { get; private set; } = new(540f, 960f);
+
+    /// <summary>Frames run so far.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Levels that have ended (won or lost) in this run.</summary>
+    public int LevelsEnded { get; private set; }
+
+    /// <summary>The level shown to the player (from 1), as the interface or else the store has it.</summary>
+    public int CurrentLevel => (UIManager.Instance?.currentLevel ?? Settings.GetInt(UIManager.LevelKey)) + 1;
+
+    /// <summary>True once the run has done what it was asked to (frames or levels) or was told to stop.</summary>
+    public bool IsFinished =>
+        stopRequested
+        || (options.Frames is { } frames && Frames >= frames)
+        || (levelLimit is { } levels && LevelsEnded >= levels);
+
+    /// <summary>The script's screenshots due at the end of the frame just run.</summary>
+    public IEnumerable<string> ScreenshotsDue()
+    {
+        if (options.Script == null)
+            yield break;
+        foreach (var s in options.Script.Steps)
+            if (s.Kind == ScriptStepKind.Screenshot && s.Frame == Frames)
+                yield return s.Argument!;
+    }
+
+    public TouchGestures Gestures => gestures;
+
+    private int StoredLevel => Settings.GetInt(UIManager.LevelKey) + 1;
+
+    public void RequestStop() => stopRequested = true;
+
+    /// <summary>Sets the view size for the coming frame and feeds the run's own input due in it.</summary>
+    public void BeginFrame(Vector2 viewSize)
+    {
+        if (viewSize.X >= 1f && viewSize.Y >= 1f)
+            ViewSize = viewSize;
+        Interface.ScreenSize = ViewSize;
+        KeepCameraSized();
+
+        var frame = Frames + 1;
+        var script = options.Script;
+        while (script != null && scriptIndex < script.Steps.Count && script.Steps[scriptIndex].Frame <= frame)
+        {
+            var step = script.Steps[scriptIndex++];
+            if (step.Frame < frame)
+                continue;
+            var point = step.Point * (ViewSize.Y / InputScript.ReferenceSize.Y);
+            switch (step.Kind)
+            {
+                case ScriptStepKind.Press:
+                    Touch(TouchPhase.Down, point);
+                    break;
+                case ScriptStepKind.Move:
+                    Touch(TouchPhase.Move, point);
+                    break;
+                case ScriptStepKind.Release:
+                    Touch(TouchPhase.Up, point);
+                    break;
+                case ScriptStepKind.Key:
+                    KeyGesture(step.Argument!);
+                    break;
+            }
+        }
+        gestures.Emit(this);
+        autoplay?.BeforeFrame();
+    }
+
+    /// <summary>A key's gesture: an arrow swipes, space taps, both from the middle of the view.</summary>
+    public void KeyGesture(string key)
+    {
+        var centre = ViewSize * 0.5f;
+        switch (key)
+        {
+            case "left":
+                gestures.Swipe(centre, -Vector2.UnitX);
+                break;
+            case "right":
+                gestures.Swipe(centre, Vector2.UnitX);
+                break;
+            case "up":
+                gestures.Swipe(centre, Vector2.UnitY);
+                break;
+            case "down":
+                gestures.Swipe(centre, -Vector2.UnitY);
+                break;
+            default:
+                gestures.Tap(centre);
+                break;
+        }
+    }
+
+    /// <summary>A touch at a point of the view (pixels, (0, 0) lower left) through the game's input path.</summary>
+    public void Touch(TouchPhase phase, Vector2 viewPoint)
+    {
+        if (phase == TouchPhase.Down)
+            sounds.BeforePress(viewPoint);
+        Input.Touch(phase, viewPoint);
+    }
+
+    /// <summary>Runs one frame of <paramref name="seconds"/>.</summary>
+    public void Step(float seconds)
+    {
+        Host.Step(seconds);
+        Frames++;
+        // A scene load at the end of the frame brings a new camera; size it before anything reads it.
+        KeepCameraSized();
+    }
+
+    /// <summary>Where an interface object's centre is in the view, or null if it is not under a canvas.</summary>
+    public Vector2? ViewPointOf(GameObject target)
+    {
+        var canvas = target.GetComponentInParent<Canvas>(includeInactive: true);
+        if (canvas?.Transform is not RectTransform canvasRect)
+            return null;
+        var local = canvasRect.InverseTransformPoint(target.Transform.Position);
+        var canvasPoint = new Vector2(local.X, local.Y) - canvasRect.Rect.Min;
+        return Canvas.CanvasToScreenPoint(canvasPoint, ViewSize, canvas.ReferenceResolution);
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        Events.LevelCompletedEvent -= levelCompleted;
+        Events.LevelFailedEvent -= levelFailed;
+        sounds.Dispose();
+        Settings.Save();
+        output.WriteLine($"squadfall: stopped after {Frames.ToString(CultureInfo.InvariantCulture)} frames at level {CurrentLevel.ToString(CultureInfo.InvariantCulture)}");
+    }
+
+    private void KeepCameraSized()
+    {
+        var camera = Camera.Main(Host);
+        if (camera == null)
+            return;
+        camera.PixelWidth = (int)ViewSize.X;
+        camera.PixelHeight = (int)ViewSize.Y;
+    }
+
+    private void LevelEnded(string result)
+    {
+        LevelsEnded++;
+        // The event comes before the interface moves its counter on, so this is the level that just ended.
+        output.WriteLine($"level {CurrentLevel.ToString(CultureInfo.InvariantCulture)}: {result} (frame {(Frames + 1).ToString(CultureInfo.InvariantCulture)})");
+    }
+
+    private static SettingsStore OpenSettings(string? path, TextWriter error)
+    {
+        path ??= SettingsStore.DefaultPath();
+        if (path == null)
+        {
+            error.WriteLine("squadfall: neither XDG_CONFIG_HOME nor HOME names a folder for settings; progress is kept for this run only (use --settings PATH)");
+            return SettingsStore.InMemory();
+        }
+        return SettingsStore.Open(path, line => error.WriteLine("squadfall: " + line));
+    }
+}

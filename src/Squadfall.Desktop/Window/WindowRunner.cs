@@ -1,0 +1,296 @@
+using System.Numerics;
+using Raylib_cs;
+using Squadfall.Desktop.Audio;
+using Squadfall.Desktop.Cli;
+using Squadfall.Desktop.Session;
+using Squadfall.Engine.Input;
+
+namespace Squadfall.Desktop.Window;
+
+/// <summary>
+/// The game in a window. Each frame: read the keys and the pointer once (raylib polls the window system
+/// at the end of the previous frame, so this is the latest input), make the touches, step the game by
+/// the real time the last frame took (cut to <see cref="MaxFrameSeconds"/>, so a stall is not a leap),
+/// then draw into the letterboxed 9:16 view.
+/// </summary>
+internal sealed class WindowRunner
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const float MaxFrameSeconds = 0.1f;
+
+    private readonly GameSession session;
+    private readonly RunOptions options;
+    private readonly TextWriter output;
+    private readonly TextWriter error;
+    private bool paused;
+    private bool quit;
+    private float timeScaleBeforePause = 1f;
+    private bool pointerDown;
+    private bool ignoreUntilRelease;
+    private Vector2 pointerAt;
+    private int appliedTargetFps = int.MinValue;
+    private int appliedVSync = -1;
+
+    public WindowRunner(GameSession session, RunOptions options, TextWriter output, TextWriter error)
+    {
+        this.session = session;
+        this.options = options;
+        this.output = output;
+        this.error = error;
+    }
+
+    /// <summary>A window needs an X display (raylib's GLFW is built for X11; Wayland desktops provide one too).</summary>
+    public static bool HasDisplay() => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public int Run()
+    {
+        // raylib writes its log to standard output, which is for progress lines; only its errors get through.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | FrameDrawers.WindowFlags);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Squadfall");
+        if (!Raylib.IsWindowReady())
+        {
+            error.WriteLine($"squadfall: could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'; check the display, or use --headless");
+            return DesktopCommandLine.Failure;
+        }
+        try
+        {
+            FitToMonitor();
+            Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
+            // Esc pauses here; closing is the window's button or Esc twice.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            using var font = new WindowFont();
+            using var drawer = FrameDrawers.Create(session.Host, font);
+            using var audio = RaylibAudioBackend.Open(line => error.WriteLine("squadfall: " + line));
+            session.Audio.Backend = audio;
+            try
+            {
+                Loop(drawer, font);
+            }
+            finally
+            {
+                session.Audio.Backend = null;
+            }
+            return DesktopCommandLine.Success;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void Loop(IFrameDrawer drawer, WindowFont font)
+    {
+        while (!quit && !session.IsFinished)
+        {
+            if (Raylib.WindowShouldClose())
+                break;
+            ApplyPacing();
+            var view = ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            string? keyShot = null;
+            ReadKeys(ref keyShot);
+            if (quit)
+                break;
+
+            session.BeginFrame(new Vector2(view.Width, view.Height));
+            if (!paused)
+                ReadPointer(view);
+            session.Gestures.PointerHeld = pointerDown;
+
+            var seconds = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            session.Step(seconds);
+            session.Shake.Advance(seconds);
+            drawer.ShakeOffset = session.Shake.Offset;
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            drawer.Draw(view);
+            if (paused)
+                DrawPause(view, font);
+            foreach (var path in session.ScreenshotsDue())
+                Shoot(drawer, path);
+            if (keyShot != null)
+                Shoot(drawer, keyShot);
+            if (session.IsFinished && options.ScreenshotPath != null)
+                Shoot(drawer, options.ScreenshotPath);
+            Raylib.EndDrawing();
+        }
+        // Closed another way (the window's button, Esc twice) with a last-frame shot asked for: take it now.
+        if (options.ScreenshotPath != null && !session.IsFinished)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            drawer.Draw(ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            Shoot(drawer, options.ScreenshotPath);
+            Raylib.EndDrawing();
+        }
+        if (pointerDown)
+            session.Touch(TouchPhase.Up, pointerAt);
+    }
+
+    private void ReadKeys(ref string? keyShot)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            if (paused)
+            {
+                quit = true;
+                return;
+            }
+            Pause();
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            keyShot = WindowScreenshot.NextPath(session.Settings.Path, DateTime.Now);
+        if (paused)
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            {
+                // The click that ends the pause is not also a press on the game.
+                ignoreUntilRelease = true;
+                Resume();
+            }
+            else if (Raylib.IsKeyPressed(KeyboardKey.Space))
+            {
+                Resume();
+            }
+            return;
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Left))
+            session.KeyGesture("left");
+        if (Raylib.IsKeyPressed(KeyboardKey.Right))
+            session.KeyGesture("right");
+        if (Raylib.IsKeyPressed(KeyboardKey.Up))
+            session.KeyGesture("up");
+        if (Raylib.IsKeyPressed(KeyboardKey.Down))
+            session.KeyGesture("down");
+        if (Raylib.IsKeyPressed(KeyboardKey.Space))
+            session.KeyGesture("space");
+    }
+
+    /// <summary>The mouse's left button (or the first touch point, where the system reports touches) as the game's finger.</summary>
+    private void ReadPointer(ViewRect view)
+    {
+        bool down;
+        Vector2 at;
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            down = true;
+            at = Raylib.GetTouchPosition(0);
+        }
+        else
+        {
+            down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            at = Raylib.GetMousePosition();
+        }
+        var viewPoint = view.ToView(at.X, at.Y);
+        if (ignoreUntilRelease)
+        {
+            ignoreUntilRelease = down;
+            return;
+        }
+        if (down && !pointerDown)
+        {
+            // A press on the bars beside the view is not on the game; a key gesture in flight keeps the finger.
+            if (!view.Contains(at.X, at.Y) || session.Gestures.IsPlaying)
+                return;
+            pointerDown = true;
+            pointerAt = viewPoint;
+            session.Touch(TouchPhase.Down, viewPoint);
+        }
+        else if (down && pointerDown && viewPoint != pointerAt)
+        {
+            pointerAt = viewPoint;
+            session.Touch(TouchPhase.Move, viewPoint);
+        }
+        else if (!down && pointerDown)
+        {
+            pointerDown = false;
+            pointerAt = viewPoint;
+            session.Touch(TouchPhase.Up, viewPoint);
+        }
+    }
+
+    private void Pause()
+    {
+        paused = true;
+        timeScaleBeforePause = session.Host.Time.TimeScale;
+        session.Host.Time.TimeScale = 0f;
+        // A press held into the pause is let go, so the game is not left holding a finger.
+        if (pointerDown)
+        {
+            pointerDown = false;
+            session.Touch(TouchPhase.Up, pointerAt);
+        }
+    }
+
+    private void Resume()
+    {
+        paused = false;
+        session.Host.Time.TimeScale = timeScaleBeforePause;
+    }
+
+    private void DrawPause(ViewRect view, WindowFont font)
+    {
+        Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, new Color(0, 0, 0, 150));
+        var centre = new Vector2(view.X + view.Width / 2f, view.Y + view.Height / 2f);
+        var unit = view.Height / 960f;
+        font.DrawCentred("PAUSED", centre - new Vector2(0, 40 * unit), 64 * unit, Color.White);
+        font.DrawCentred("Esc again to quit", centre + new Vector2(0, 30 * unit), 26 * unit, Color.White);
+        font.DrawCentred("click or Space to play on", centre + new Vector2(0, 66 * unit), 26 * unit, Color.White);
+    }
+
+    private void Shoot(IFrameDrawer drawer, string path)
+    {
+        try
+        {
+            drawer.SaveScreenshot(path);
+            output.WriteLine($"screenshot: {path}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"squadfall: screenshot {path}: {ex.Message}");
+        }
+    }
+
+    /// <summary>Follows the game's pacing: its vertical sync count and target frame rate, whenever they change.</summary>
+    private void ApplyPacing()
+    {
+        var time = session.Host.Time;
+        if (time.VSyncCount != appliedVSync)
+        {
+            appliedVSync = time.VSyncCount;
+            if (appliedVSync > 0)
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (time.TargetFrameRate != appliedTargetFps)
+        {
+            appliedTargetFps = time.TargetFrameRate;
+            Raylib.SetTargetFPS(appliedTargetFps > 0 ? appliedTargetFps : 0);
+        }
+    }
+
+    /// <summary>Keeps the default 9:16 window inside the monitor's work area (nine tenths of its height), centred.</summary>
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorWidth = Raylib.GetMonitorWidth(monitor);
+        var monitorHeight = Raylib.GetMonitorHeight(monitor);
+        if (monitorWidth <= 0 || monitorHeight <= 0)
+            return;
+        var height = Math.Min(DefaultHeight, monitorHeight * 9 / 10);
+        var width = height * ViewRect.AspectWidth / ViewRect.AspectHeight;
+        if (width > monitorWidth * 9 / 10)
+        {
+            width = monitorWidth * 9 / 10;
+            height = width * ViewRect.AspectHeight / ViewRect.AspectWidth;
+        }
+        Raylib.SetWindowSize(width, height);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
+    }
+}

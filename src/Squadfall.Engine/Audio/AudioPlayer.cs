@@ -1,0 +1,65 @@
+using System.Runtime.CompilerServices;
+
+namespace Squadfall.Engine.Audio;
+
+/// <summary>
+/// A host's sound effects. <see cref="Play"/> hands a sound to the <see cref="Backend"/> at once, with
+/// two rules in front of it:
+/// <list type="bullet">
+/// <item>while no <see cref="AudioListener"/> is active and enabled, nothing plays: switching the main
+/// camera's listener off is the game's sound switch;</item>
+/// <item>one sound id plays at most once per frame (the host's frame count): twenty tiles breaking in one
+/// frame make one crack, not a clipped roar.</item>
+/// </list>
+/// Without a backend (headless runs, most tests) nothing is played. The player is not a frame system,
+/// so asking for it from inside any frame hook, a click handler say, is safe.
+/// </summary>
+public sealed class AudioPlayer
+{
+    private static readonly ConditionalWeakTable<EngineHost, AudioPlayer> Players = new();
+    private static readonly int SoundCount = Enum.GetValues<SoundId>().Length;
+
+    private readonly EngineHost host;
+    private readonly int[] playedInFrame = new int[SoundCount];
+    private readonly List<AudioListener> listeners = [];
+
+    private AudioPlayer(EngineHost host)
+    {
+        this.host = host;
+        Array.Fill(playedInFrame, -1);
+    }
+
+    /// <summary>The host's player, made the first time something asks for it.</summary>
+    public static AudioPlayer For(EngineHost host) => Players.GetValue(host, static h => new AudioPlayer(h));
+
+    public IAudioBackend? Backend { get; set; }
+
+    /// <summary>Scales every volume handed to the backend.</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>True while some listener is active and enabled.</summary>
+    public bool IsListening => listeners.Count > 0;
+
+    /// <summary>Plays <paramref name="sound"/> at <paramref name="volume"/> (clamped to 0..1), unless nobody listens or it already played this frame.</summary>
+    public void Play(SoundId sound, float volume = 1f)
+    {
+        var index = (int)sound;
+        if ((uint)index >= (uint)SoundCount)
+            throw new ArgumentOutOfRangeException(nameof(sound), sound, "Not a sound of the game.");
+        if (!IsListening || !(volume > 0f))
+            return;
+        var frame = host.Time.FrameCount;
+        if (playedInFrame[index] == frame)
+            return;
+        playedInFrame[index] = frame;
+        Backend?.Play(sound, MathF.Min(volume, 1f) * MasterVolume);
+    }
+
+    internal void AddListener(AudioListener listener)
+    {
+        if (!listeners.Contains(listener))
+            listeners.Add(listener);
+    }
+
+    internal void RemoveListener(AudioListener listener) => listeners.Remove(listener);
+}

@@ -1,0 +1,87 @@
+using System.Diagnostics;
+
+namespace Squadfall.Desktop.Tests.Smoke;
+
+/// <summary>
+/// Runs the built program as its own process, in a scratch folder that also serves as its config home,
+/// so no run touches the settings of the person running the tests.
+/// </summary>
+internal sealed class DesktopProgram : IDisposable
+{
+    // A safeguard against a hung window, not a measure of speed: a healthy run takes seconds.
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(3);
+
+    public DesktopProgram()
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "squadfall-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+    }
+
+    public string Folder { get; }
+
+    public string SettingsPath => Path.Combine(Folder, "settings.txt");
+
+    public string PathOf(string name) => Path.Combine(Folder, name);
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>
+    /// Window tests skip themselves without a display, except under CI, where .ci/run provides Xvfb and a
+    /// missing display means the window was never tested: that is a failure, not a skip.
+    /// </summary>
+    public static void RequireDisplay()
+    {
+        if (HasDisplay)
+            return;
+        Assert.False(Environment.GetEnvironmentVariable("CI") == "true", "CI must run the window tests under a display (xvfb-run), but DISPLAY is not set.");
+        Skip.If(true, "DISPLAY is not set: the window smoke tests need an X display (run them under xvfb-run).");
+    }
+
+    public Result Run(bool display, params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Squadfall.Desktop.dll");
+        Assert.True(File.Exists(dll), $"The program is not built next to the tests: {dll}");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Folder,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        start.Environment["XDG_CONFIG_HOME"] = Folder;
+        if (!display)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"squadfall {string.Join(' ', args)} did not finish within {Limit}.");
+        }
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A scratch folder left behind in the temp folder harms nothing.
+        }
+    }
+
+    public readonly record struct Result(int ExitCode, string Output, string Error)
+    {
+        public override string ToString() => $"exit {ExitCode}\nstdout:\n{Output}\nstderr:\n{Error}";
+    }
+}
