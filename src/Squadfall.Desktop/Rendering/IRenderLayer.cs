@@ -14,7 +14,9 @@ public interface IRenderLayer
 {
     /// <summary>
     /// Inside the 3D pass, after the world's opaque surfaces, outlines and alpha-blended surfaces and before
-    /// its additive ones: the camera's matrices are current, depth testing is on and depth writes are off.
+    /// its additive ones: the camera's matrices are current, depth testing is on, depth writes are off and
+    /// back faces are not culled (the world is left-handed, so raylib's own 3D shapes come out inside-out
+    /// here, and effect quads are seen from both sides anyway). Batched raylib shapes are flushed after each layer.
     /// </summary>
     void DrawWorld(in WorldDrawContext context);
 

@@ -9,13 +9,13 @@ namespace Squadfall.Desktop.Rendering;
 public sealed class RenderLook
 {
     /// <summary>Ambient light from above; faces get a blend of this and <see cref="GroundAmbient"/> by how much they face up.</summary>
-    public Color SkyAmbient { get; set; } = new(0.60f, 0.66f, 0.80f);
+    public Color SkyAmbient { get; set; } = new(0.56f, 0.60f, 0.68f);
 
     /// <summary>Ambient light bounced off the ground, warm so that shaded sides never go grey.</summary>
-    public Color GroundAmbient { get; set; } = new(0.50f, 0.44f, 0.42f);
+    public Color GroundAmbient { get; set; } = new(0.47f, 0.42f, 0.40f);
 
     /// <summary>Multiplies the sun's colour and intensity: with the ambient terms, a face square to the sun shows about its material colour.</summary>
-    public float SunStrength { get; set; } = 0.52f;
+    public float SunStrength { get; set; } = 0.48f;
 
     /// <summary>How far shadowed ground is darkened, 0 (no shadows) to 1 (only ambient light).</summary>
     public float ShadowStrength { get; set; } = 0.85f;

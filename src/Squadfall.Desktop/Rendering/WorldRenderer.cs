@@ -111,12 +111,14 @@ internal sealed class WorldRenderer : IDisposable
         if (layers.Count > 0)
         {
             var context = new WorldDrawContext(camera, position, viewMatrix, projection, view);
+            Rlgl.DisableBackfaceCulling();
             for (var i = 0; i < layers.Count; i++)
             {
                 layers[i].DrawWorld(context);
-                // Layers may leave batched shapes behind; draw them while these matrices are current.
+                // Layers may leave batched shapes behind; draw them while these matrices and this culling are current.
                 Rlgl.DrawRenderBatchActive();
             }
+            Rlgl.EnableBackfaceCulling();
         }
 
         if (additive.Count > 0)

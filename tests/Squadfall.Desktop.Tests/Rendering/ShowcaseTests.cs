@@ -110,8 +110,8 @@ public static class Showcase
             c.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f);
         }
         AddShape(host, PrimitiveMesh.Sphere, new Vector3(0f, 1.6f, 12f), new Vector3(1.6f), Lit(Color.FromRgba(255, 120, 200)));
-        var glow = new Material("glow", new Color(1f, 0.8f, 0.3f, 0.8f), Shading.Unlit) { Additive = true };
-        AddShape(host, PrimitiveMesh.Sphere, new Vector3(2.6f, 0.7f, 0.5f), new Vector3(1.3f), glow).CastShadows = false;
+        var glow = new Material("glow", new Color(1f, 0.75f, 0.2f, 0.35f), Shading.Unlit) { Additive = true };
+        AddShape(host, PrimitiveMesh.Sphere, new Vector3(2.6f, 0.7f, 0.5f), new Vector3(1.1f), glow).CastShadows = false;
 
         BuildInterface(host);
         return camera;
@@ -144,6 +144,7 @@ public static class Showcase
         Picture(progressBack, sprites.Pill, new Color(0f, 0f, 0f, 0.25f), sliced: true);
         var progress = Node(host, "Fill", progressBack.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(592f, 28f));
         var fill = Picture(progress, sprites.Blank, InterfaceStyle.Go);
+        fill.PreserveAspect = false;
         fill.Type = ImageType.Filled;
         fill.FillAmount = 0.62f;
 

@@ -137,6 +137,31 @@ public sealed class WorldRenderingTests(RenderWindow window)
             Assert.InRange(inShadow, inSun * 0.95f, inSun * 1.05f);
     }
 
+    [SkippableFact]
+    public void A_point_light_brightens_the_ground_within_its_range_only()
+    {
+        Skip.If(window.SkipReason != null, window.SkipReason);
+        var host = new EngineHost();
+        var camera = AddCamera(host, new Vector3(0f, 9f, -6f), new Vector3(1f, 0f, 0f));
+        AddShape(host, PrimitiveMesh.Plane, Vector3.Zero, Vector3.One, Lit(new Color(0.5f, 0.5f, 0.5f)));
+        var bulb = new GameObject(host, "Bulb");
+        var light = bulb.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Range = 3f;
+        light.Color = Color.FromRgba(255, 200, 120);
+        bulb.Transform.Position = new Vector3(-1f, 0.8f, 0f);
+        host.Add(bulb);
+        using var renderer = new GameRenderer(host);
+
+        var frame = RenderWindow.Render(renderer, OffsetView);
+
+        var under = Frame.Luminance(frame.AtWorld(camera, OffsetView, new Vector3(-1f, 0f, 0f)));
+        var beyond = Frame.Luminance(frame.AtWorld(camera, OffsetView, new Vector3(3.5f, 0f, 0f)));
+        var farther = Frame.Luminance(frame.AtWorld(camera, OffsetView, new Vector3(3.5f, 0f, 2f)));
+        Assert.True(under > beyond + 40f, $"Under the bulb {under}, out of its range {beyond}.");
+        Assert.InRange(farther, beyond - 4f, beyond + 4f);
+    }
+
     [SkippableTheory]
     [InlineData(true)]
     [InlineData(false)]
