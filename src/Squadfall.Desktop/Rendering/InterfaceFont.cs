@@ -47,7 +47,6 @@ internal sealed unsafe class InterfaceFont : IDisposable
     public InterfaceFont(bool bold)
     {
         var path = FindFontFile(bold);
-        SourcePath = null;
         if (path != null)
         {
             var codepoints = Codepoints();

@@ -4,8 +4,8 @@ using Squadfall.Desktop.Window;
 using Squadfall.Engine;
 using Squadfall.Engine.UI;
 using EngineColor = Squadfall.Engine.Core.Color;
-using Transform = Squadfall.Engine.Core.Transform;
 using EngineImage = Squadfall.Engine.UI.Image;
+using Transform = Squadfall.Engine.Core.Transform;
 
 namespace Squadfall.Desktop.Rendering;
 

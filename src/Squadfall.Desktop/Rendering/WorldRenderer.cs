@@ -4,10 +4,9 @@ using Raylib_cs;
 using Squadfall.Desktop.Window;
 using Squadfall.Engine;
 using Squadfall.Engine.Rendering;
-using Squadfall.Engine.UI;
 using EngineColor = Squadfall.Engine.Core.Color;
-using Transform = Squadfall.Engine.Core.Transform;
 using EngineMaterial = Squadfall.Engine.Rendering.Material;
+using Transform = Squadfall.Engine.Core.Transform;
 
 namespace Squadfall.Desktop.Rendering;
 
@@ -173,8 +172,7 @@ internal sealed class WorldRenderer : IDisposable
     private void Visit(Transform t, Frustum frustum, Vector3 cameraPosition, Vector3 forward)
     {
         var go = t.GameObject;
-        // Interface trees are drawn by the interface pass; nothing of the 3D world lives under them.
-        if (!go.ActiveInHierarchy || t is RectTransform)
+        if (!go.ActiveInHierarchy)
             return;
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
