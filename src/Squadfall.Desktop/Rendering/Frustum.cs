@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace Squadfall.Desktop.Rendering;
+
+/// <summary>
+/// The six clip planes of a view-projection (math form, clip = M · p). Taken from the matrix itself, so it
+/// holds for any projection, including one morphed halfway between perspective and orthographic.
+/// </summary>
+internal struct Frustum
+{
+    private Vector4 left;
+    private Vector4 right;
+    private Vector4 bottom;
+    private Vector4 top;
+    private Vector4 near;
+    private Vector4 far;
+
+    public static Frustum From(Matrix4x4 m)
+    {
+        var r1 = new Vector4(m.M11, m.M12, m.M13, m.M14);
+        var r2 = new Vector4(m.M21, m.M22, m.M23, m.M24);
+        var r3 = new Vector4(m.M31, m.M32, m.M33, m.M34);
+        var r4 = new Vector4(m.M41, m.M42, m.M43, m.M44);
+        return new Frustum
+        {
+            left = Normalise(r4 + r1),
+            right = Normalise(r4 - r1),
+            bottom = Normalise(r4 + r2),
+            top = Normalise(r4 - r2),
+            near = Normalise(r4 + r3),
+            far = Normalise(r4 - r3),
+        };
+    }
+
+    /// <summary>False only when the sphere lies wholly outside one plane.</summary>
+    public readonly bool Intersects(Vector3 centre, float radius)
+    {
+        var p = new Vector4(centre, 1f);
+        return Vector4.Dot(left, p) >= -radius
+            && Vector4.Dot(right, p) >= -radius
+            && Vector4.Dot(bottom, p) >= -radius
+            && Vector4.Dot(top, p) >= -radius
+            && Vector4.Dot(near, p) >= -radius
+            && Vector4.Dot(far, p) >= -radius;
+    }
+
+    private static Vector4 Normalise(Vector4 plane)
+    {
+        var length = new Vector3(plane.X, plane.Y, plane.Z).Length();
+        return length > 1e-12f ? plane / length : plane;
+    }
+}

@@ -1,0 +1,248 @@
+using System.Numerics;
+using Raylib_cs;
+using Squadfall.Engine.Rendering;
+
+namespace Squadfall.Desktop.Rendering;
+
+/// <summary>
+/// The GPU meshes of the engine's primitive shapes, built by hand once the window is open. Round shapes
+/// have smooth normals and a modest triangle count: on a software rasteriser triangles cost more than
+/// pixels, and a squad is made of hundreds of these parts.
+/// <para>
+/// The world is left-handed (Y up, +Z forward) while the view matrix flips Z into OpenGL's view space, so a
+/// triangle faces the camera when its right-handed cross product points away from it. Faces are therefore
+/// stored clockwise as seen from outside, which OpenGL's counter-clockwise culling then keeps.
+/// </para>
+/// </summary>
+internal sealed class PrimitiveMeshes : IDisposable
+{
+    private const int RoundSegments = 16;
+
+    private readonly Mesh[] meshes;
+
+    public PrimitiveMeshes()
+    {
+        meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length];
+        meshes[(int)PrimitiveMesh.Cube] = Upload(BuildCube());
+        meshes[(int)PrimitiveMesh.Sphere] = Upload(BuildSphere());
+        meshes[(int)PrimitiveMesh.Capsule] = Upload(BuildCapsule());
+        meshes[(int)PrimitiveMesh.Cylinder] = Upload(BuildCylinder());
+        meshes[(int)PrimitiveMesh.Plane] = Upload(BuildPlane());
+        meshes[(int)PrimitiveMesh.Quad] = Upload(BuildQuad());
+    }
+
+    public Mesh this[PrimitiveMesh kind] => meshes[(int)kind];
+
+    /// <summary>Half the shape's size along each axis of its own space, before any scaling.</summary>
+    public static Vector3 HalfExtents(PrimitiveMesh kind) => kind switch
+    {
+        PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder => new Vector3(0.5f, 1f, 0.5f),
+        PrimitiveMesh.Plane => new Vector3(5f, 0f, 5f),
+        PrimitiveMesh.Quad => new Vector3(0.5f, 0.5f, 0f),
+        _ => new Vector3(0.5f),
+    };
+
+    public void Dispose()
+    {
+        for (var i = 0; i < meshes.Length; i++)
+        {
+            if (meshes[i].VaoId != 0)
+                Raylib.UnloadMesh(meshes[i]);
+            meshes[i] = default;
+        }
+    }
+
+    internal static MeshData BuildCube()
+    {
+        var data = new MeshData();
+        Face(data, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ);
+        Face(data, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
+        Face(data, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX);
+        Face(data, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
+        Face(data, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
+        Face(data, -Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX);
+        return data;
+
+        static void Face(MeshData d, Vector3 n, Vector3 u, Vector3 v)
+        {
+            var c = n * 0.5f;
+            var a = d.Vertex(c - u * 0.5f - v * 0.5f, n);
+            var b = d.Vertex(c + u * 0.5f - v * 0.5f, n);
+            var e = d.Vertex(c + u * 0.5f + v * 0.5f, n);
+            var f = d.Vertex(c - u * 0.5f + v * 0.5f, n);
+            d.Triangle(a, b, e);
+            d.Triangle(a, e, f);
+        }
+    }
+
+    internal static MeshData BuildSphere()
+    {
+        var profile = new List<ProfilePoint>();
+        Hemisphere(profile, 0f, 0.5f, -1f, 4);
+        var equator = profile.Count;
+        Hemisphere(profile, 0f, 0.5f, 1f, 4);
+        // Both halves start at the equator; one ring of it is enough.
+        profile.RemoveAt(equator);
+        return Lathe(ReorderBottomUp(profile));
+    }
+
+    internal static MeshData BuildCapsule()
+    {
+        var profile = new List<ProfilePoint>();
+        Hemisphere(profile, -0.5f, 0.5f, -1f, 4);
+        Hemisphere(profile, 0.5f, 0.5f, 1f, 4);
+        return Lathe(ReorderBottomUp(profile));
+    }
+
+    internal static MeshData BuildCylinder()
+    {
+        var down = new Vector2(0f, -1f);
+        var up = new Vector2(0f, 1f);
+        var side = new Vector2(1f, 0f);
+        return Lathe(
+        [
+            new ProfilePoint(0f, -1f, down),
+            new ProfilePoint(0.5f, -1f, down),
+            new ProfilePoint(0.5f, -1f, side),
+            new ProfilePoint(0.5f, 1f, side),
+            new ProfilePoint(0.5f, 1f, up),
+            new ProfilePoint(0f, 1f, up),
+        ]);
+    }
+
+    internal static MeshData BuildPlane()
+    {
+        var data = new MeshData();
+        var n = Vector3.UnitY;
+        var a = data.Vertex(new Vector3(-5f, 0f, -5f), n);
+        var b = data.Vertex(new Vector3(-5f, 0f, 5f), n);
+        var c = data.Vertex(new Vector3(5f, 0f, 5f), n);
+        var d = data.Vertex(new Vector3(5f, 0f, -5f), n);
+        data.Triangle(a, b, c);
+        data.Triangle(a, c, d);
+        return data;
+    }
+
+    internal static MeshData BuildQuad()
+    {
+        var data = new MeshData();
+        var n = -Vector3.UnitZ;
+        var a = data.Vertex(new Vector3(-0.5f, -0.5f, 0f), n);
+        var b = data.Vertex(new Vector3(-0.5f, 0.5f, 0f), n);
+        var c = data.Vertex(new Vector3(0.5f, 0.5f, 0f), n);
+        var d = data.Vertex(new Vector3(0.5f, -0.5f, 0f), n);
+        data.Triangle(a, b, c);
+        data.Triangle(a, c, d);
+        return data;
+    }
+
+    /// <summary>A quarter circle of the profile from the equator (inclusive) to the pole (inclusive), centred at <paramref name="centreY"/>.</summary>
+    private static void Hemisphere(List<ProfilePoint> profile, float centreY, float radius, float direction, int steps)
+    {
+        for (var i = 0; i <= steps; i++)
+        {
+            var angle = i / (float)steps * MathF.PI / 2f;
+            var n = new Vector2(MathF.Cos(angle), MathF.Sin(angle) * direction);
+            profile.Add(new ProfilePoint(n.X * radius, centreY + n.Y * radius, n));
+        }
+    }
+
+    private static List<ProfilePoint> ReorderBottomUp(List<ProfilePoint> profile)
+    {
+        profile.Sort(static (a, b) => a.Y.CompareTo(b.Y));
+        return profile;
+    }
+
+    /// <summary>Turns a profile (radius, height, normal in the radius-height plane), listed bottom to top, around the Y axis.</summary>
+    private static MeshData Lathe(List<ProfilePoint> profile)
+    {
+        var data = new MeshData();
+        var rings = new int[profile.Count];
+        for (var p = 0; p < profile.Count; p++)
+        {
+            var pp = profile[p];
+            rings[p] = data.VertexCount;
+            for (var s = 0; s < RoundSegments; s++)
+            {
+                var angle = s / (float)RoundSegments * MathF.Tau;
+                var dir = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+                var normal = Vector3.Normalize(dir * pp.Normal.X + Vector3.UnitY * pp.Normal.Y);
+                data.Vertex(dir * pp.Radius + Vector3.UnitY * pp.Y, normal);
+            }
+        }
+        for (var p = 0; p + 1 < profile.Count; p++)
+        {
+            for (var s = 0; s < RoundSegments; s++)
+            {
+                var s1 = (s + 1) % RoundSegments;
+                var a = rings[p] + s;
+                var b = rings[p] + s1;
+                var c = rings[p + 1] + s1;
+                var d = rings[p + 1] + s;
+                data.Triangle(a, b, c);
+                data.Triangle(a, c, d);
+            }
+        }
+        return data;
+    }
+
+    private static Mesh Upload(MeshData data)
+    {
+        var mesh = new Mesh(data.VertexCount, data.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocIndices();
+        data.Positions.CopyTo(mesh.VerticesAs<Vector3>());
+        data.Normals.CopyTo(mesh.NormalsAs<Vector3>());
+        var indices = mesh.IndicesAs<ushort>();
+        for (var i = 0; i < data.Indices.Count; i++)
+            indices[i] = (ushort)data.Indices[i];
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private readonly record struct ProfilePoint(float Radius, float Y, Vector2 Normal);
+
+    /// <summary>Triangles collected on the CPU before upload.</summary>
+    internal sealed class MeshData
+    {
+        private readonly List<Vector3> positions = [];
+        private readonly List<Vector3> normals = [];
+        private readonly List<int> indices = [];
+
+        public int VertexCount => positions.Count;
+
+        public int TriangleCount => indices.Count / 3;
+
+        public Span<Vector3> Positions => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(positions);
+
+        public Span<Vector3> Normals => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(normals);
+
+        public List<int> Indices => indices;
+
+        public int Vertex(Vector3 position, Vector3 normal)
+        {
+            positions.Add(position);
+            normals.Add(normal);
+            return positions.Count - 1;
+        }
+
+        /// <summary>
+        /// Adds a triangle given in either order: it is stored so that its right-handed cross product points
+        /// into the shape (see the class comment). Triangles with no area, as at the poles of a lathe, are dropped.
+        /// </summary>
+        public void Triangle(int a, int b, int c)
+        {
+            var pa = positions[a];
+            var cross = Vector3.Cross(positions[b] - pa, positions[c] - pa);
+            if (cross.LengthSquared() < 1e-12f)
+                return;
+            var outward = normals[a] + normals[b] + normals[c];
+            if (Vector3.Dot(cross, outward) > 0f)
+                (b, c) = (c, b);
+            indices.Add(a);
+            indices.Add(b);
+            indices.Add(c);
+        }
+    }
+}

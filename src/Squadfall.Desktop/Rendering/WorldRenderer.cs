@@ -1,0 +1,442 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Squadfall.Desktop.Window;
+using Squadfall.Engine;
+using Squadfall.Engine.Rendering;
+using EngineColor = Squadfall.Engine.Core.Color;
+using EngineMaterial = Squadfall.Engine.Rendering.Material;
+using Transform = Squadfall.Engine.Core.Transform;
+
+namespace Squadfall.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D world: a shadow pass from the sun, then opaque surfaces (instanced where many share a
+/// mesh and a material), outlines, see-through surfaces back to front, the extra layers and additive
+/// surfaces, all through the camera's own matrices.
+/// </summary>
+internal sealed class WorldRenderer : IDisposable
+{
+    /// <summary>Below this many renderers of one mesh and material, separate draws cost less than building an instance buffer.</summary>
+    private const int InstancingThreshold = 16;
+
+    // The sun's shadow camera sits this far back from the point it centres on, and sees this deep.
+    private const float ShadowEyeDistance = 50f;
+    private const float ShadowDepth = 100f;
+
+    private static readonly EngineMaterial FallbackMaterial = new("Default", EngineColor.FromRgba(230, 230, 236));
+
+    private readonly PrimitiveMeshes meshes;
+    private readonly SurfaceProgram surface;
+    private readonly SurfaceProgram surfaceInstanced;
+    private readonly SurfaceProgram depth;
+    private readonly SurfaceProgram depthInstanced;
+    private readonly RenderItemList opaque = new();
+    private readonly RenderItemList blended = new();
+    private readonly RenderItemList additive = new();
+    private readonly RenderItemList casters = new();
+    private readonly RenderItemList outlined = new();
+    private readonly Vector3[] pointPositions = new Vector3[SurfaceProgram.MaxPointLights];
+    private readonly Vector3[] pointColors = new Vector3[SurfaceProgram.MaxPointLights];
+    private readonly float[] pointRanges = new float[SurfaceProgram.MaxPointLights];
+    private Matrix4x4[] instanceBuffer = new Matrix4x4[256];
+    private RenderTexture2D shadowTarget;
+    private int shadowResolution;
+    private int pointCount;
+    private Light? sun;
+
+    public WorldRenderer()
+    {
+        meshes = new PrimitiveMeshes();
+        surface = new SurfaceProgram(ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment, instanced: false);
+        surfaceInstanced = new SurfaceProgram(ShaderSources.SurfaceVertexInstanced, ShaderSources.SurfaceFragment, instanced: true);
+        depth = new SurfaceProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment, instanced: false);
+        depthInstanced = new SurfaceProgram(ShaderSources.DepthVertexInstanced, ShaderSources.DepthFragment, instanced: true);
+    }
+
+    /// <summary>Renderers drawn last frame after culling, for tests and the frame statistics.</summary>
+    public int DrawnCount { get; private set; }
+
+    public void Draw(EngineHost host, Camera camera, ViewRect view, Vector3 shake, RenderLook look, List<IRenderLayer> layers)
+    {
+        var position = camera.Transform.Position + shake;
+        var projection = camera.ProjectionMatrix;
+        // A shaken camera looks from a displaced point: V · T(−shake) in math form.
+        var viewMatrix = camera.WorldToCameraMatrix * Matrix4x4.Transpose(Matrix4x4.CreateTranslation(-shake));
+        var viewProjection = projection * viewMatrix;
+        var forward = camera.Transform.Forward;
+
+        Collect(host, Frustum.From(viewProjection), position, forward);
+
+        var frame = new SurfaceFrame
+        {
+            CameraPosition = position,
+            SkyAmbient = ToVector(look.SkyAmbient),
+            GroundAmbient = ToVector(look.GroundAmbient),
+            RimStrength = look.RimStrength,
+            FogColor = ToVector(EngineColor.Lerp(camera.BackgroundColor, EngineColor.White, look.FogLightening)),
+            FogDensity = look.FogDensity,
+            ShadowStrength = Math.Clamp(look.ShadowStrength, 0f, 1f),
+        };
+        if (sun != null)
+        {
+            var rays = Vector3.Normalize(sun.Transform.Forward);
+            frame.SunDirection = -rays;
+            frame.SunColor = ToVector(sun.Color) * sun.Intensity * look.SunStrength;
+            if (sun.Shadows && look.ShadowStrength > 0f && look.ShadowRadius > 0f && casters.Count > 0)
+            {
+                DrawShadowMap(camera, rays, look, ref frame);
+            }
+        }
+
+        surface.BindShadowMap(frame.ShadowsOn ? shadowTarget.Depth : default);
+        surfaceInstanced.BindShadowMap(frame.ShadowsOn ? shadowTarget.Depth : default);
+        var points = pointPositions.AsSpan(0, pointCount);
+        surface.SetFrame(frame, points, pointColors.AsSpan(0, pointCount), pointRanges.AsSpan(0, pointCount));
+        surfaceInstanced.SetFrame(frame, points, pointColors.AsSpan(0, pointCount), pointRanges.AsSpan(0, pointCount));
+
+        BeginWorld(view, projection, viewMatrix);
+
+        opaque.SortByMeshThenMaterial();
+        DrawGroups(opaque, surface, surfaceInstanced, byMaterial: true);
+
+        if (outlined.Count > 0)
+            DrawOutlines(viewProjection, projection, view.Height, look.OutlinePixels);
+
+        Rlgl.DisableDepthMask();
+        blended.SortFarToNear();
+        DrawEach(blended);
+
+        if (layers.Count > 0)
+        {
+            var context = new WorldDrawContext(camera, position, viewMatrix, projection, view);
+            Rlgl.DisableBackfaceCulling();
+            for (var i = 0; i < layers.Count; i++)
+            {
+                layers[i].DrawWorld(context);
+                // Layers may leave batched shapes behind; draw them while these matrices and this culling are current.
+                Rlgl.DrawRenderBatchActive();
+            }
+            Rlgl.EnableBackfaceCulling();
+        }
+
+        if (additive.Count > 0)
+        {
+            additive.SortFarToNear();
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            DrawEach(additive);
+            Raylib.EndBlendMode();
+        }
+        Rlgl.EnableDepthMask();
+
+        Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        DrawnCount = opaque.Count + blended.Count + additive.Count;
+        ReleaseReferences();
+    }
+
+    public void Dispose()
+    {
+        surface.Dispose();
+        surfaceInstanced.Dispose();
+        depth.Dispose();
+        depthInstanced.Dispose();
+        meshes.Dispose();
+        ReleaseShadowTarget();
+    }
+
+    private static void BeginWorld(ViewRect view, Matrix4x4 projection, Matrix4x4 viewMatrix)
+    {
+        // BeginMode3D pushes the 2D matrices and turns depth testing on; the camera it builds is then
+        // replaced by the game's own matrices, used exactly as given.
+        Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
+        Rlgl.Viewport(view.X, Raylib.GetRenderHeight() - view.Y - view.Height, view.Width, view.Height);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(viewMatrix);
+    }
+
+    private void Collect(EngineHost host, Frustum frustum, Vector3 cameraPosition, Vector3 forward)
+    {
+        opaque.Clear();
+        blended.Clear();
+        additive.Clear();
+        casters.Clear();
+        outlined.Clear();
+        pointCount = 0;
+        sun = null;
+        var roots = host.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            Visit(roots[i].Transform, frustum, cameraPosition, forward);
+    }
+
+    private void Visit(Transform t, Frustum frustum, Vector3 cameraPosition, Vector3 forward)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy)
+            return;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer r when r.IsActiveAndEnabled:
+                    Add(r, frustum, cameraPosition, forward);
+                    break;
+                case Light l when l.IsActiveAndEnabled:
+                    AddLight(l);
+                    break;
+            }
+        }
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+            Visit(children[i], frustum, cameraPosition, forward);
+    }
+
+    private void AddLight(Light light)
+    {
+        if (light.Type == LightType.Directional)
+        {
+            sun ??= light;
+            return;
+        }
+        if (pointCount >= SurfaceProgram.MaxPointLights || !(light.Range > 0f))
+            return;
+        pointPositions[pointCount] = light.Transform.Position;
+        pointColors[pointCount] = ToVector(light.Color) * light.Intensity;
+        pointRanges[pointCount] = light.Range;
+        pointCount++;
+    }
+
+    private void Add(MeshRenderer r, Frustum frustum, Vector3 cameraPosition, Vector3 forward)
+    {
+        var material = r.Material ?? FallbackMaterial;
+        var row = Matrix4x4.CreateScale(r.MeshScale) * Matrix4x4.CreateTranslation(r.MeshOffset) * r.Transform.LocalToWorld;
+        var half = PrimitiveMeshes.HalfExtents(r.Mesh);
+        var radius = half.X * new Vector3(row.M11, row.M12, row.M13).Length()
+            + half.Y * new Vector3(row.M21, row.M22, row.M23).Length()
+            + half.Z * new Vector3(row.M31, row.M32, row.M33).Length();
+        var item = new RenderItem
+        {
+            Renderer = r,
+            Material = material,
+            Mesh = r.Mesh,
+            Model = Matrix4x4.Transpose(row),
+            Centre = row.Translation,
+            Radius = radius,
+            MaterialKey = RuntimeHelpers.GetHashCode(material),
+            Depth = Vector3.Dot(row.Translation - cameraPosition, forward),
+        };
+        var seeThrough = material.Additive || material.Color.A < 0.999f;
+        if (!seeThrough && material.Shading == Shading.Lit && r.CastShadows)
+            casters.Add(item);
+        if (!frustum.Intersects(item.Centre, radius))
+            return;
+        if (material.Additive)
+            additive.Add(item);
+        else if (seeThrough)
+            blended.Add(item);
+        else
+            opaque.Add(item);
+        if (r.Outline)
+            outlined.Add(item);
+    }
+
+    private void DrawShadowMap(Camera camera, Vector3 rays, RenderLook look, ref SurfaceFrame frame)
+    {
+        var resolution = Math.Clamp(look.ShadowResolution, 256, 8192);
+        EnsureShadowTarget(resolution);
+        var radius = look.ShadowRadius;
+        var focus = ShadowFocus(camera, radius);
+        var up = MathF.Abs(rays.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var lookAt = Matrix4x4.CreateLookAt(focus - rays * ShadowEyeDistance, focus, up);
+        // Snapping the light's view to whole texels keeps shadow edges still while the camera glides.
+        var texel = 2f * radius / resolution;
+        lookAt.M41 = MathF.Round(lookAt.M41 / texel) * texel;
+        lookAt.M42 = MathF.Round(lookAt.M42 / texel) * texel;
+        var lightView = Matrix4x4.Transpose(lookAt);
+        var lightProjection = Camera.OrthographicMatrix(radius, radius, 0.1f, ShadowDepth);
+        var lightViewProjection = lightProjection * lightView;
+
+        var lightFrustum = Frustum.From(lightViewProjection);
+        var kept = 0;
+        for (var i = 0; i < casters.Count; i++)
+        {
+            ref var c = ref casters[i];
+            if (lightFrustum.Intersects(c.Centre, c.Radius))
+                casters[kept++] = c;
+        }
+        casters.Truncate(kept);
+        if (kept == 0)
+            return;
+
+        Raylib.BeginTextureMode(shadowTarget);
+        Raylib.ClearBackground(Raylib_cs.Color.White);
+        Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(lightProjection);
+        Rlgl.SetMatrixModelView(lightView);
+        // Both faces go into the map: ground planes and quads have no back to cast with.
+        Rlgl.DisableBackfaceCulling();
+        casters.SortByMesh();
+        DrawGroups(casters, depth, depthInstanced, byMaterial: false);
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+
+        frame.ShadowsOn = true;
+        frame.LightViewProjection = lightViewProjection;
+        frame.ShadowTexel = 1f / resolution;
+        frame.ShadowNormalOffset = texel * 1.5f;
+        frame.ShadowBias = 0.04f / ShadowDepth;
+    }
+
+    /// <summary>Where the shadow square is centred: the ground point the camera looks at, or a point ahead of it.</summary>
+    private static Vector3 ShadowFocus(Camera camera, float radius)
+    {
+        var t = camera.Transform;
+        var position = t.Position;
+        var forward = t.Forward;
+        if (forward.Y < -0.1f && position.Y > 0f)
+        {
+            var along = Math.Min(-position.Y / forward.Y, 3f * radius);
+            return position + forward * along;
+        }
+        return position + forward * radius;
+    }
+
+    private void EnsureShadowTarget(int resolution)
+    {
+        if (shadowResolution == resolution && shadowTarget.Id != 0)
+            return;
+        ReleaseShadowTarget();
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0)
+            throw new InvalidOperationException("Could not create the shadow map framebuffer.");
+        Rlgl.EnableFramebuffer(target.Id);
+        var depthId = Rlgl.LoadTextureDepth(resolution, resolution, false);
+        target.Depth = new Texture2D { Id = depthId, Width = resolution, Height = resolution, Mipmaps = 1 };
+        Rlgl.FramebufferAttach(target.Id, depthId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        // BeginTextureMode sizes the viewport from the colour texture, which a depth-only target lacks.
+        target.Texture = new Texture2D { Id = 0, Width = resolution, Height = resolution, Mipmaps = 1 };
+        var complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rlgl.UnloadFramebuffer(target.Id);
+            Rlgl.UnloadTexture(depthId);
+            throw new InvalidOperationException("The shadow map framebuffer is incomplete on this GPU.");
+        }
+        shadowTarget = target;
+        shadowResolution = resolution;
+    }
+
+    private void ReleaseShadowTarget()
+    {
+        if (shadowTarget.Id == 0)
+            return;
+        Rlgl.UnloadTexture(shadowTarget.Depth.Id);
+        Rlgl.UnloadFramebuffer(shadowTarget.Id);
+        shadowTarget = default;
+        shadowResolution = 0;
+    }
+
+    /// <summary>Draws a sorted list, one instanced call per long enough run of one mesh (and material).</summary>
+    private void DrawGroups(RenderItemList list, SurfaceProgram single, SurfaceProgram instanced, bool byMaterial)
+    {
+        var i = 0;
+        var n = list.Count;
+        while (i < n)
+        {
+            ref var first = ref list[i];
+            var j = i + 1;
+            while (j < n && list[j].Mesh == first.Mesh && (!byMaterial || ReferenceEquals(list[j].Material, first.Material)))
+                j++;
+            var mesh = meshes[first.Mesh];
+            var count = j - i;
+            if (count >= InstancingThreshold)
+            {
+                if (instanceBuffer.Length < count)
+                    instanceBuffer = new Matrix4x4[Math.Max(count, instanceBuffer.Length * 2)];
+                for (var k = 0; k < count; k++)
+                    instanceBuffer[k] = list[i + k].Model;
+                if (byMaterial)
+                    SetSurface(instanced, first.Material);
+                Raylib.DrawMeshInstanced(mesh, instanced.Material, instanceBuffer, count);
+            }
+            else
+            {
+                if (byMaterial)
+                    SetSurface(single, first.Material);
+                for (var k = i; k < j; k++)
+                    Raylib.DrawMesh(mesh, single.Material, list[k].Model);
+            }
+            i = j;
+        }
+    }
+
+    private void DrawEach(RenderItemList list)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            ref var item = ref list[i];
+            SetSurface(surface, item.Material);
+            Raylib.DrawMesh(meshes[item.Mesh], surface.Material, item.Model);
+        }
+    }
+
+    /// <summary>
+    /// Outlines as a shell: the shape grown by a few pixels' worth of world size on each side and drawn
+    /// with only its back faces, in the outline colour. The shape itself hides the middle, so only a rim
+    /// around its silhouette shows.
+    /// </summary>
+    private void DrawOutlines(Matrix4x4 viewProjection, Matrix4x4 projection, int viewHeight, float outlinePixels)
+    {
+        var pixels = outlinePixels * viewHeight / 960f;
+        if (!(pixels > 0f) || viewHeight <= 0 || MathF.Abs(projection.M22) < 1e-9f)
+            return;
+        Rlgl.SetCullFace(0);
+        for (var i = 0; i < outlined.Count; i++)
+        {
+            ref var item = ref outlined[i];
+            var clipW = viewProjection.M41 * item.Centre.X + viewProjection.M42 * item.Centre.Y + viewProjection.M43 * item.Centre.Z + viewProjection.M44;
+            if (clipW <= 0f)
+                continue;
+            var worldPerPixel = 2f * clipW / (MathF.Abs(projection.M22) * viewHeight);
+            var width = pixels * worldPerPixel;
+            var half = PrimitiveMeshes.HalfExtents(item.Mesh);
+            var m = item.Model;
+            // Columns of the math model matrix are the world images of the shape's axes.
+            var grow = new Vector3(
+                Grow(half.X, new Vector3(m.M11, m.M21, m.M31).Length(), width),
+                Grow(half.Y, new Vector3(m.M12, m.M22, m.M32).Length(), width),
+                Grow(half.Z, new Vector3(m.M13, m.M23, m.M33).Length(), width));
+            var c = item.Renderer.OutlineColor;
+            surface.SetSurface(new Vector4(c.R, c.G, c.B, 1f), Vector3.Zero, lit: false, isAdditive: false);
+            Raylib.DrawMesh(meshes[item.Mesh], surface.Material, m * Matrix4x4.Transpose(Matrix4x4.CreateScale(grow)));
+        }
+        Rlgl.SetCullFace(1);
+    }
+
+    private static float Grow(float halfExtent, float axisScale, float width)
+    {
+        var size = halfExtent * axisScale;
+        return size > 1e-4f ? 1f + width / size : 1f;
+    }
+
+    private static void SetSurface(SurfaceProgram program, EngineMaterial material)
+    {
+        var c = material.Color;
+        program.SetSurface(new Vector4(c.R, c.G, c.B, c.A), ToVector(material.Emission), material.Shading == Shading.Lit, material.Additive);
+    }
+
+    private void ReleaseReferences()
+    {
+        opaque.Clear();
+        blended.Clear();
+        additive.Clear();
+        casters.Clear();
+        outlined.Clear();
+        sun = null;
+    }
+
+    private static Vector3 ToVector(EngineColor c) => new(c.R, c.G, c.B);
+}

@@ -1,0 +1,241 @@
+using System.Numerics;
+using Squadfall.Desktop.Rendering;
+using Squadfall.Desktop.Window;
+using Squadfall.Engine;
+using Squadfall.Engine.Core;
+using Squadfall.Engine.Rendering;
+using static Squadfall.Desktop.Tests.Rendering.TestScene;
+
+namespace Squadfall.Desktop.Tests.Rendering;
+
+[Collection(RenderWindowCollection.Name)]
+public sealed class WorldRenderingTests(RenderWindow window)
+{
+    // Deliberately not the fitted view: offset on both axes, so a viewport or flip mistake shows.
+    private static readonly ViewRect OffsetView = new(100, 60, 450, 800);
+
+    private static readonly Color Red = Color.FromRgba(230, 40, 40);
+    private static readonly Color Green = Color.FromRgba(40, 200, 60);
+    private static readonly Color Blue = Color.FromRgba(40, 80, 230);
+
+    public static TheoryData<string> Projections => ["perspective", "orthographic", "halfway"];
+
+    [SkippableTheory]
+    [MemberData(nameof(Projections))]
+    public void Each_cube_is_drawn_where_the_camera_projects_it(string projection)
+    {
+        Skip.If(window.SkipReason != null, window.SkipReason);
+        var host = new EngineHost();
+        var camera = AddCamera(host, new Vector3(1f, 7f, -11f), new Vector3(0f, 0.5f, 0f));
+        AddSun(host, new Vector3(0.3f, -1f, 0.4f));
+        var cubes = new (Vector3 Position, Color Color)[]
+        {
+            (new Vector3(-2.6f, 0f, -0.5f), Red),
+            (new Vector3(2.4f, 0.8f, 1.2f), Green),
+            (new Vector3(0.2f, 2.2f, 3.5f), Blue),
+        };
+        foreach (var (position, color) in cubes)
+            AddShape(host, PrimitiveMesh.Cube, position, new Vector3(1.3f), Unlit(color));
+        using var renderer = new GameRenderer(host);
+        var view = OffsetView;
+        var aspect = view.Width / (float)view.Height;
+        var distance = Vector3.Distance(camera.Transform.Position, new Vector3(0f, 0.5f, 0f));
+        var halfHeight = distance * MathF.Tan(30f * MathF.PI / 180f);
+        switch (projection)
+        {
+            case "orthographic":
+                camera.Orthographic = true;
+                camera.OrthographicSize = halfHeight;
+                break;
+            case "halfway":
+                camera.ProjectionMatrix = Matrix4x4.Lerp(
+                    Camera.PerspectiveMatrix(60f, aspect, 0.3f, 200f),
+                    Camera.OrthographicMatrix(halfHeight * aspect, halfHeight, 0.3f, 200f),
+                    0.5f);
+                break;
+        }
+
+        var frame = RenderWindow.Render(renderer, view);
+
+        foreach (var (position, color) in cubes)
+        {
+            var pixel = frame.AtWorld(camera, view, position);
+            Assert.True(Frame.Near(pixel, color, 20), $"{projection}: the cube at {position} should show {color}, the pixel is {Frame.Describe(pixel)}.");
+        }
+        // Off the shapes the sky shows, not a stray cube colour.
+        var corner = frame.At(view.X + 5, view.Y + 5);
+        foreach (var (_, color) in cubes)
+            Assert.False(Frame.Near(corner, color, 40));
+    }
+
+    [SkippableFact]
+    public void Shaking_moves_the_picture_as_if_the_camera_stood_at_the_shaken_place()
+    {
+        Skip.If(window.SkipReason != null, window.SkipReason);
+        var host = new EngineHost();
+        var camera = AddCamera(host, new Vector3(0f, 0f, -8f), Vector3.Zero);
+        var cube = AddShape(host, PrimitiveMesh.Cube, new Vector3(0f, 0f, 0f), new Vector3(0.6f), Unlit(Red));
+        using var renderer = new GameRenderer(host);
+        var shake = new Vector3(0.9f, -0.5f, 0f);
+        renderer.ShakeOffset = shake;
+
+        var frame = RenderWindow.Render(renderer, OffsetView);
+
+        camera.Transform.Position += shake;
+        var expected = frame.AtWorld(camera, OffsetView, cube.Transform.Position);
+        camera.Transform.Position -= shake;
+        var unshaken = frame.AtWorld(camera, OffsetView, cube.Transform.Position);
+        Assert.True(Frame.Near(expected, Red, 20), $"The shaken view should show the cube at its shaken place, the pixel is {Frame.Describe(expected)}.");
+        Assert.False(Frame.Near(unshaken, Red, 40), "The cube should have left its unshaken place.");
+    }
+
+    [SkippableFact]
+    public void A_face_turned_to_the_sun_is_brighter_than_the_same_face_with_the_sun_behind_the_cube()
+    {
+        Skip.If(window.SkipReason != null, window.SkipReason);
+        // If faces were wound the wrong way the camera would see the cube's inside, lit the other way round.
+        float Brightness(Vector3 rays)
+        {
+            var host = new EngineHost();
+            var camera = AddCamera(host, new Vector3(0f, 0f, -6f), Vector3.Zero);
+            AddSun(host, rays).Shadows = false;
+            AddShape(host, PrimitiveMesh.Cube, Vector3.Zero, new Vector3(1.5f), Lit(new Color(0.5f, 0.5f, 0.5f)));
+            using var renderer = new GameRenderer(host);
+            var frame = RenderWindow.Render(renderer, OffsetView);
+            return Frame.Luminance(frame.AtWorld(camera, OffsetView, new Vector3(0.2f, 0.1f, -0.75f)));
+        }
+
+        var sunBehindCamera = Brightness(new Vector3(0f, 0f, 1f));
+        var sunBehindCube = Brightness(new Vector3(0f, 0f, -1f));
+        Assert.True(sunBehindCamera > sunBehindCube + 30f, $"Lit face {sunBehindCamera}, face away from the sun {sunBehindCube}.");
+    }
+
+    [SkippableTheory]
+    [InlineData(0.85f, true)]
+    [InlineData(0f, false)]
+    public void A_cube_over_the_ground_casts_a_shadow_where_the_sun_rays_meet_the_ground(float strength, bool shadowExpected)
+    {
+        Skip.If(window.SkipReason != null, window.SkipReason);
+        var host = new EngineHost();
+        var camera = AddCamera(host, new Vector3(0f, 11f, -7f), new Vector3(0.5f, 0f, 0f));
+        var rays = Vector3.Normalize(new Vector3(1f, -1.2f, 0f));
+        AddSun(host, rays);
+        AddShape(host, PrimitiveMesh.Plane, Vector3.Zero, Vector3.One, Lit(Color.FromRgba(235, 235, 225))).CastShadows = false;
+        var cubeCentre = new Vector3(0f, 1.8f, 0f);
+        AddShape(host, PrimitiveMesh.Cube, cubeCentre, new Vector3(1.2f), Lit(Red));
+        using var renderer = new GameRenderer(host);
+        renderer.Look.ShadowStrength = strength;
+
+        var frame = RenderWindow.Render(renderer, OffsetView);
+
+        var shadowPoint = cubeCentre + rays * (cubeCentre.Y / -rays.Y);
+        var inShadow = Frame.Luminance(frame.AtWorld(camera, OffsetView, shadowPoint));
+        var inSun = Frame.Luminance(frame.AtWorld(camera, OffsetView, new Vector3(-2.5f, 0f, 1.5f)));
+        if (shadowExpected)
+            Assert.True(inShadow < inSun * 0.8f, $"Shadowed ground {inShadow} should be darker than sunlit ground {inSun}.");
+        else
+            Assert.InRange(inShadow, inSun * 0.95f, inSun * 1.05f);
+    }
+
+    [SkippableFact]
+    public void A_point_light_brightens_the_ground_within_its_range_only()
+    {
+        Skip.If(window.SkipReason != null, window.SkipReason);
+        var host = new EngineHost();
+        var camera = AddCamera(host, new Vector3(0f, 9f, -6f), new Vector3(1f, 0f, 0f));
+        AddShape(host, PrimitiveMesh.Plane, Vector3.Zero, Vector3.One, Lit(new Color(0.5f, 0.5f, 0.5f)));
+        var bulb = new GameObject(host, "Bulb");
+        var light = bulb.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Range = 3f;
+        light.Color = Color.FromRgba(255, 200, 120);
+        bulb.Transform.Position = new Vector3(-1f, 0.8f, 0f);
+        host.Add(bulb);
+        using var renderer = new GameRenderer(host);
+
+        var frame = RenderWindow.Render(renderer, OffsetView);
+
+        var under = Frame.Luminance(frame.AtWorld(camera, OffsetView, new Vector3(-1f, 0f, 0f)));
+        var beyond = Frame.Luminance(frame.AtWorld(camera, OffsetView, new Vector3(3.5f, 0f, 0f)));
+        var farther = Frame.Luminance(frame.AtWorld(camera, OffsetView, new Vector3(3.5f, 0f, 2f)));
+        Assert.True(under > beyond + 40f, $"Under the bulb {under}, out of its range {beyond}.");
+        Assert.InRange(farther, beyond - 4f, beyond + 4f);
+    }
+
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_outlined_cube_has_a_rim_of_the_outline_colour_around_its_silhouette(bool outline)
+    {
+        Skip.If(window.SkipReason != null, window.SkipReason);
+        var host = new EngineHost();
+        var camera = AddCamera(host, new Vector3(0f, 0f, -10f), Vector3.Zero);
+        camera.Orthographic = true;
+        camera.OrthographicSize = 4f;
+        var cube = AddShape(host, PrimitiveMesh.Cube, Vector3.Zero, new Vector3(2f), Unlit(Blue));
+        cube.Outline = outline;
+        cube.OutlineColor = Color.FromRgba(255, 220, 0);
+        using var renderer = new GameRenderer(host);
+        renderer.Look.OutlinePixels = 8f;
+
+        var frame = RenderWindow.Render(renderer, OffsetView);
+
+        var edge = Frame.ScreenToWindow(OffsetView, camera.WorldToScreenPoint(new Vector3(1f, 0f, -1f)));
+        var justOutside = frame.At(edge + new Vector2(3f, 0f));
+        var inside = frame.At(edge - new Vector2(6f, 0f));
+        Assert.True(Frame.Near(inside, Blue, 20), Frame.Describe(inside));
+        Assert.Equal(outline, Frame.Near(justOutside, Color.FromRgba(255, 220, 0), 30));
+    }
+
+    [SkippableFact]
+    public void Many_cubes_of_one_material_are_drawn_and_a_cube_of_another_drawn_after_them_still_shows()
+    {
+        Skip.If(window.SkipReason != null, window.SkipReason);
+        // Twenty of one material go through the instanced path; raylib's instancing once broke later
+        // ordinary draws of the same mesh.
+        var host = new EngineHost();
+        var camera = AddCamera(host, new Vector3(0f, 12f, -9f), Vector3.Zero);
+        var shared = Unlit(Green);
+        var positions = new List<Vector3>();
+        for (var x = 0; x < 5; x++)
+            for (var z = 0; z < 4; z++)
+                positions.Add(new Vector3((x - 2) * 1.6f, 0f, (z - 1.5f) * 1.6f));
+        foreach (var p in positions)
+            AddShape(host, PrimitiveMesh.Cube, p, new Vector3(0.8f), shared);
+        var odd = new Vector3(0f, 0f, -4.5f);
+        AddShape(host, PrimitiveMesh.Cube, odd, new Vector3(0.8f), Unlit(Red));
+        using var renderer = new GameRenderer(host);
+
+        var frame = RenderWindow.Render(renderer, OffsetView);
+        var again = RenderWindow.Render(renderer, OffsetView);
+
+        Assert.Equal(21, renderer.LastDrawnRenderers);
+        foreach (var f in new[] { frame, again })
+        {
+            foreach (var p in positions)
+                Assert.True(Frame.Near(f.AtWorld(camera, OffsetView, p), Green, 20), $"Cube at {p}: {Frame.Describe(f.AtWorld(camera, OffsetView, p))}");
+            Assert.True(Frame.Near(f.AtWorld(camera, OffsetView, odd), Red, 20), Frame.Describe(f.AtWorld(camera, OffsetView, odd)));
+        }
+    }
+
+    [SkippableFact]
+    public void Shapes_behind_the_camera_are_culled_and_inactive_or_disabled_renderers_are_not_drawn()
+    {
+        Skip.If(window.SkipReason != null, window.SkipReason);
+        var host = new EngineHost();
+        var camera = AddCamera(host, new Vector3(0f, 0f, -6f), Vector3.Zero);
+        var material = Unlit(Red);
+        AddShape(host, PrimitiveMesh.Sphere, Vector3.Zero, Vector3.One, material);
+        AddShape(host, PrimitiveMesh.Sphere, new Vector3(0f, 0f, -12f), Vector3.One, material);
+        AddShape(host, PrimitiveMesh.Cube, new Vector3(1.5f, 0f, 0f), Vector3.One, material).Enabled = false;
+        AddShape(host, PrimitiveMesh.Cube, new Vector3(-1.5f, 0f, 0f), Vector3.One, material).GameObject.SetActive(false);
+        using var renderer = new GameRenderer(host);
+
+        var frame = RenderWindow.Render(renderer, OffsetView);
+
+        Assert.Equal(1, renderer.LastDrawnRenderers);
+        Assert.True(Frame.Near(frame.AtWorld(camera, OffsetView, Vector3.Zero), Red, 20));
+        Assert.False(Frame.Near(frame.AtWorld(camera, OffsetView, new Vector3(1.5f, 0f, 0f)), Red, 60));
+        Assert.False(Frame.Near(frame.AtWorld(camera, OffsetView, new Vector3(-1.5f, 0f, 0f)), Red, 60));
+    }
+}
