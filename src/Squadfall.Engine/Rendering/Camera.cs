@@ -135,9 +135,11 @@ public sealed class Camera : Behaviour
     /// <summary>The main camera of a host's world, or null.</summary>
     public static Camera? Main(EngineHost host)
     {
-        foreach (var r in host.Roots)
+        // Index loops: this runs every frame and must not allocate an enumerator.
+        var roots = host.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            var c = FindMain(r.Transform);
+            var c = FindMain(roots[i].Transform);
             if (c != null)
                 return c;
         }
@@ -151,9 +153,10 @@ public sealed class Camera : Behaviour
             return null;
         if (go.Tag == MainCameraTag && go.GetComponent<Camera>() is { Enabled: true } cam)
             return cam;
-        foreach (var c in t.Children)
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = FindMain(c);
+            var found = FindMain(children[i]);
             if (found != null)
                 return found;
         }
