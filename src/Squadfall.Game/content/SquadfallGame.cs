@@ -15,7 +15,7 @@ public static class SquadfallGame
     {
         if (host.GetSystem<UiEventSystem>() == null)
             host.AddSystem(new UiEventSystem(host));
-        foreach (var level in levels ?? PlainLevels.Create(options))
+        foreach (var level in levels ?? ShippedLevels.Create(options))
             host.Scenes.Add(level);
         host.Scenes.LoadSceneNow(0);
     }

@@ -1,4 +1,5 @@
 using Squadfall.Engine.Core;
+using Squadfall.Game.Floor;
 
 namespace Squadfall.Game.Flow;
 
@@ -11,7 +12,7 @@ public sealed class GameManager : Behaviour
     public static GameManager? Instance { get; private set; }
 
     /// <summary>The tile the player's swipe selected, until its break has finished; null otherwise.</summary>
-    public Behaviour? selectedObject;
+    public FloorController? selectedObject;
 
     protected override void Awake()
     {

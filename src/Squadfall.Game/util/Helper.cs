@@ -2,7 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.MathUtil;
+using Squadfall.Engine.Physics;
 using Squadfall.Engine.Routines;
+using Squadfall.Game.Battle;
+using Squadfall.Game.Flow;
+using Squadfall.Game.Squad;
 
 namespace Squadfall.Game.Util;
 
@@ -197,6 +201,47 @@ public static class Helper
     /// The shared step: false once the elapsed time has reached the duration; otherwise advances it by the
     /// frame's scaled delta time and gives the clamped fraction to write.
     /// </summary>
+    private static readonly WaitForSeconds JumpWindUp = new(0.5f);
+    private static readonly WaitForSeconds JumpTop = new(0.05f);
+
+    /// <summary>
+    /// A squad member's standing jump: the squad turns busy, and after a 0.5 s wind-up the member rises to
+    /// <paramref name="stopPos"/> and comes back to where it stood, each way over <paramref name="duration"/>.
+    /// At the top, something within 5 units above its head (a ceiling tile) shows the member's head effect;
+    /// either way the top gives a short pulse. The squad is free again once the member has landed.
+    /// </summary>
+    public static IEnumerator MovetoStartPoint(Transform changePositionObject, Vector3 stopPos, float duration)
+    {
+        if (PlayerController.instance != null)
+            PlayerController.instance.isBusy = true;
+        yield return JumpWindUp;
+
+        var elapsedTime = 0f;
+        var startPos = changePositionObject.Position;
+        while (!changePositionObject.IsDestroyed && NextStep(changePositionObject, duration, ref elapsedTime, out var t))
+        {
+            changePositionObject.Position = Lerp(startPos, stopPos, t);
+            yield return null;
+        }
+        if (changePositionObject.IsDestroyed)
+            yield break;
+
+        var host = changePositionObject.Host;
+        if (Physics.Raycast(host, changePositionObject.Position, changePositionObject.Up, out _, 5f))
+            changePositionObject.GetComponent<EnemyStateManager>()?.headVFX?.Play();
+        Vibration.Vibrate(10);
+        yield return JumpTop;
+
+        elapsedTime = 0f;
+        while (!changePositionObject.IsDestroyed && NextStep(changePositionObject, duration, ref elapsedTime, out var t))
+        {
+            changePositionObject.Position = Lerp(stopPos, startPos, t);
+            yield return null;
+        }
+        if (PlayerController.instance != null)
+            PlayerController.instance.isBusy = false;
+    }
+
     private static bool NextStep(Transform driven, float duration, ref float elapsedTime, out float t)
     {
         // Written as "not below" so that a NaN duration ends the routine instead of writing NaN forever.

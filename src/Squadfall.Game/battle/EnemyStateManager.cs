@@ -1,0 +1,303 @@
+using System.Collections;
+using System.Numerics;
+using Squadfall.Engine.Animation;
+using Squadfall.Engine.Core;
+using Squadfall.Engine.Effects;
+using Squadfall.Engine.MathUtil;
+using Squadfall.Engine.Navigation;
+using Squadfall.Engine.Physics;
+using Squadfall.Engine.Routines;
+using Squadfall.Game.Flow;
+using Squadfall.Game.Util;
+
+namespace Squadfall.Game.Battle;
+
+/// <summary>
+/// A fighter of either side: its side, weapon, hit points and target, and the state machine that waits,
+/// runs to the target and strikes. It deals melee blows, dies as a ragdoll, picks the next opponent from
+/// the roster and ends the level when the other side has nobody left.
+/// </summary>
+public sealed class EnemyStateManager : Behaviour
+{
+    /// <summary>Strength, radius and upward lift of the push that throws a dead fighter's limbs.</summary>
+    public const float DeathPushForce = 25f;
+    public const float DeathPushRadius = 2.5f;
+
+    /// <summary>True once the battle of the running scene has ended, either way.</summary>
+    public static bool isEnded;
+
+    // BodyParts
+    public GameObject? targetPos;
+    public ParticleSystem? groundedVFX;
+    public ParticleSystem? headVFX;
+    public Transform? head;
+    public Transform? chest;
+    public Transform? handLeft;
+    public Transform? handRight;
+    public ParticleSystem? _bloodParticle;
+
+    // States
+    private EnemyBaseState? currentState;
+    public readonly EnemyFightiningState FightiningState = new();
+    public readonly EnemySearchState SearchState = new();
+    public readonly EnemyMovementState MovementState = new();
+
+    // Datas
+    internal CharacterData? characterData;
+    public int health;
+    public int damage;
+    private NavMeshAgent? agent;
+    private CharactersManager? _charactersManager;
+    private Animator? _animator;
+    public Collider? collider;
+    private RagdollController? ragdoll;
+    public Template? arrow;
+    public CharacterIdentity characterIdentity = CharacterIdentity.Enemy;
+    public Weapons currentWeapon = Weapons.Melee;
+    public GameObject? target;
+    public bool isWeapon;
+    public bool isArmor;
+    public bool isHelmet;
+    public bool isShield;
+
+    /// <summary>The state the fighter is in; null before its start-up.</summary>
+    public EnemyBaseState? CurrentState => currentState;
+
+    protected override void OnEnable()
+    {
+        Events.LevelStartedEvent += GameStarted;
+        Events.LevelCompletedEvent += LevelCompleted;
+        Events.LevelFailedEvent += LevelFailed;
+    }
+
+    protected override void OnDisable()
+    {
+        Events.LevelStartedEvent -= GameStarted;
+        Events.LevelCompletedEvent -= LevelCompleted;
+        Events.LevelFailedEvent -= LevelFailed;
+        FightiningState.ExitState(this);
+    }
+
+    protected override void Start()
+    {
+        agent = GetComponent<NavMeshAgent>();
+        if (agent != null)
+            agent.Enabled = false;
+        ragdoll = GetComponent<RagdollController>();
+        _charactersManager = CharactersManager.instance;
+        _animator = GetComponentInChildren<Animator>();
+        collider = GetComponent<Collider>();
+        SetCharacterData();
+        currentState = SearchState;
+        SwitchState(SearchState);
+        if (characterIdentity == CharacterIdentity.Enemy)
+            _charactersManager?.enemies.Add(this);
+    }
+
+    protected override void Update() => currentState?.UpdateState(this);
+
+    protected override void OnCollisionEnter(Collision collision) => currentState?.CollisionDetect(this, collision);
+
+    protected override void OnCollisionExit(Collision collision) => currentState?.CollisionDetectExit(this, collision);
+
+    public void SwitchState(EnemyBaseState state)
+    {
+        currentState?.ExitState(this);
+        currentState = state;
+        state.EnterState(this);
+    }
+
+    public void AgentEnabled()
+    {
+        if (collider != null)
+            collider.IsTrigger = false;
+        if (agent != null)
+            agent.Enabled = true;
+    }
+
+    public void SearchTargetFinish() => SwitchState(MovementState);
+
+    public void SetAnimation(string phase, float duration) => _animator?.CrossFade(phase, duration);
+
+    public void AttackAnim()
+    {
+        var state = currentWeapon switch
+        {
+            Weapons.Melee => "Attack",
+            Weapons.Ranged => "AttackArrow",
+            Weapons.CrossBow => "AttackCrossbow",
+            _ => null,
+        };
+        if (state != null)
+            _animator?.Play(state);
+    }
+
+    /// <summary>The hit moment of the melee attack: one blow on the target.</summary>
+    public void GivenDamage()
+    {
+        if (target == null)
+            return;
+        var victim = target.GetComponent<EnemyStateManager>();
+        if (victim == null)
+            return;
+        victim.health -= damage;
+        victim._bloodParticle?.Play();
+        Vibration.Vibrate(10);
+        if (victim.health <= 0)
+        {
+            victim.DeathFunction(Transform.Position);
+            NewTarget();
+        }
+    }
+
+    /// <summary>The release moment of a bow or crossbow attack.</summary>
+    public void CreateArrow()
+    {
+        if (arrow == null || target == null || handLeft == null)
+            return;
+        Instantiate(arrow, handLeft.Position, handLeft.Rotation);
+    }
+
+    public void NewTarget()
+    {
+        var roster = _charactersManager ?? CharactersManager.instance;
+        List<EnemyStateManager> candidates;
+        switch (characterIdentity)
+        {
+            case CharacterIdentity.Ally:
+                candidates = roster?.enemies ?? [];
+                break;
+            case CharacterIdentity.Enemy:
+                candidates = roster?.players ?? [];
+                break;
+            default:
+                return;
+        }
+
+        if (candidates.Count == 0)
+        {
+            if (isEnded)
+                return;
+            isEnded = true;
+            if (characterIdentity == CharacterIdentity.Ally)
+            {
+                UIManager.Instance?.LevelCompleted();
+                SetAnimation("Idle", 0.1f);
+            }
+            else
+            {
+                UIManager.Instance?.LevelFailed();
+                SetAnimation("Idle", 0.1f);
+                if (agent != null)
+                    agent.Speed = 0f;
+                SwitchState(SearchState);
+            }
+            return;
+        }
+
+        target = candidates[0].GameObject;
+        if (agent != null)
+            agent.Speed = EnemyFightiningState.ChaseSpeed;
+        if (collider != null)
+            collider.Enabled = false;
+        SwitchState(MovementState);
+        if (collider != null)
+            collider.Enabled = true;
+    }
+
+    /// <summary>Kills this fighter; <paramref name="pos"/> is where the blow came from.</summary>
+    public void DeathFunction(Vector3 pos)
+    {
+        if (agent != null)
+            agent.Enabled = false;
+        if (collider != null)
+            collider.Enabled = false;
+        ragdoll?.RagdollOn();
+        Explode(GameObject, pos);
+        var roster = _charactersManager ?? CharactersManager.instance;
+        if (characterIdentity == CharacterIdentity.Ally)
+            roster?.players.Remove(this);
+        else if (characterIdentity == CharacterIdentity.Enemy)
+            roster?.enemies.Remove(this);
+        characterIdentity = CharacterIdentity.Dead;
+    }
+
+    private static readonly List<Rigidbody> BodiesScratch = [];
+
+    private static void Explode(GameObject player, Vector3 pos)
+    {
+        BodiesScratch.Clear();
+        player.GetComponentsInChildren(BodiesScratch, includeInactive: true);
+        foreach (var body in BodiesScratch)
+            body.AddExplosionForce(DeathPushForce, pos, DeathPushRadius, 0f, ForceMode.Impulse);
+        BodiesScratch.Clear();
+    }
+
+    private void SetCharacterData()
+    {
+        if (characterData == null)
+            return;
+        health = characterData.enemyHealth;
+        damage = characterData.enemyDamage;
+    }
+
+    private void GameStarted() => SearchState.EnterState(this);
+
+    private void LevelCompleted()
+    {
+        _animator?.Play("Idle");
+        if (agent != null)
+            agent.Enabled = false;
+        Enabled = false;
+    }
+
+    private void LevelFailed()
+    {
+        if (characterIdentity != CharacterIdentity.Enemy)
+            return;
+        SetAnimation("Idle", 0.1f);
+        if (agent != null)
+            agent.Speed = 0f;
+        SwitchState(SearchState);
+    }
+
+    /// <summary>Walks to the designer's start point when the level starts.</summary>
+    internal IEnumerator StartDelay(EnemyStateManager enemy)
+    {
+        if (UIManager.Instance is not { isGameStart: true } || isEnded)
+            yield break;
+        enemy.SetAnimation("Run", 0.01f);
+        if (enemy.targetPos != null)
+            enemy.StartCoroutine(Helper.MovetoPoint(enemy.Transform, enemy.targetPos.Transform.Position, 1.5f));
+        yield return new WaitForSeconds(1.5f);
+        enemy.SetAnimation("Idle", 0.01f);
+    }
+
+    /// <summary>An enemy turns to face its target for 0.2 s, then starts one attack.</summary>
+    internal IEnumerator LookEachother(EnemyStateManager enemy)
+    {
+        var elapsed = 0f;
+        while (true)
+        {
+            elapsed += enemy.Time.DeltaTime;
+            enemy.TurnToTarget();
+            yield return null;
+            if (elapsed >= 0.2f)
+            {
+                enemy.AttackAnim();
+                yield break;
+            }
+        }
+    }
+
+    /// <summary>Turns on the horizontal plane toward the target, by frame time × 5 of the way.</summary>
+    internal void TurnToTarget()
+    {
+        if (target == null)
+            return;
+        var look = target.Transform.Position - Transform.Position;
+        look.Y = 0f;
+        var wanted = Mathx.LookRotation(look);
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, wanted, MathF.Min(Time.DeltaTime * 5f, 1f));
+    }
+}

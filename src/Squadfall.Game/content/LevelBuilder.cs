@@ -1,0 +1,317 @@
+using System.Numerics;
+using Squadfall.Engine;
+using Squadfall.Engine.Core;
+using Squadfall.Engine.Effects;
+using Squadfall.Engine.MathUtil;
+using Squadfall.Engine.Navigation;
+using Squadfall.Engine.Physics;
+using Squadfall.Engine.Rendering;
+using Squadfall.Engine.Scenes;
+using Squadfall.Game.Battle;
+using Squadfall.Game.Content.Characters;
+using Squadfall.Game.Content.Format;
+using Squadfall.Game.Content.World;
+using Squadfall.Game.Floor;
+using Squadfall.Game.Input;
+using Squadfall.Game.Squad;
+
+namespace Squadfall.Game.Content;
+
+/// <summary>
+/// Turns a level file into its scene: the tiles with their colliders, break effects and wired lists,
+/// the squad, the finish, the battle ground with its enemies, the swipe input, the cameras and the
+/// persistent interface.
+/// <para>
+/// Each tile's lists are wired from the route: a tile the intended solution breaks is wired for the
+/// move the solution makes there; any other tile for the move its place suggests (a tile with open air
+/// above drops the squad, a wall is kicked, a tile beside a ledge is walked into). A side tile asks the
+/// squad which side it stands on, so it works from either side.
+/// </para>
+/// </summary>
+public static class LevelBuilder
+{
+    public static readonly WorldStyle Style = new();
+
+    public static SceneDefinition Scene(LevelFile level, GameOptions options) => new(level.Name, b => Build(b, level, options));
+
+    public static void Build(SceneBuilder b, LevelFile level, GameOptions options)
+    {
+        var plan = RoutePlan.Make(level);
+        var geo = new RouteGeometry(level);
+        Refuse(level);
+
+        var host = b.Host;
+        var battle = geo.BattleCentre;
+        var marks = new LevelScene.CameraMarks(
+            MenuPosition: battle + new Vector3(-3.5f, 6.5f, -12f), MenuEuler: new Vector3(22f, 14f, 0f),
+            RoutePosition: new Vector3(0f, geo.MiddleHeight, -20f),
+            FakePosition: new Vector3(2.5f, geo.MiddleHeight + 1.5f, -15f), FakeEuler: new Vector3(6f, -8f, 0f));
+        LevelScene.AddCommon(b, options, marks);
+
+        b.Create("Roster").AddComponent<CharactersManager>();
+
+        var squad = BuildSquad(b, geo);
+        var player = squad.GetComponent<PlayerController>()!;
+        BuildRoute(b, geo, plan, player);
+        BuildFinish(b, geo);
+        BuildBattle(b, geo);
+        BuildInput(b);
+    }
+
+    /// <summary>Cells the route can hold but this build does not bring to life yet are refused by name and place.</summary>
+    private static void Refuse(LevelFile level)
+    {
+        for (var r = 0; r < level.Rows; r++)
+        {
+            for (var c = 0; c < level.Columns; c++)
+            {
+                var cell = level.Grid[r, c];
+                if (cell is Cell.Allies or Cell.Pickup or Cell.Bomb or Cell.Explosive or Cell.Boss)
+                {
+                    var spot = level.CellSpots[r, c];
+                    throw new LevelFormatException(level.Source, spot.Line, spot.Column,
+                        $"'{Cells.Symbol(cell)}' cells are not in the game yet");
+                }
+            }
+        }
+    }
+
+    private static GameObject BuildSquad(SceneBuilder b, RouteGeometry geo)
+    {
+        var host = b.Host;
+        var root = b.Create("Squad");
+        // The root keeps the world's axes (the swipes ray along its own left, right and down); the members
+        // turn to face the camera.
+        root.Transform.LocalPosition = geo.Floor(geo.Level.Start);
+        root.AddComponent<PlayerController>();
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = 1f;
+        body.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionZ;
+        var box = root.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.9f, 1.1f, 0.9f);
+        box.Center = new Vector3(0f, 0.55f, 0f);
+
+        var members = new GameObject(host, "Members");
+        members.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var data = new CharacterData { name = "Leader", enemyHealth = 30, enemyDamage = 5 };
+        var leader = Fighters.SquadMember(host, Style, data, FighterWeapon.Melee, "Leader");
+        leader.Transform.SetParent(members.Transform, worldPositionStays: false);
+        leader.Transform.LocalRotation = Mathx.Euler(0f, 180f, 0f);
+        return root;
+    }
+
+    private static void BuildRoute(SceneBuilder b, RouteGeometry geo, RoutePlan plan, PlayerController player)
+    {
+        var host = b.Host;
+        var level = geo.Level;
+        var route = b.Create("Route");
+        var points = new GameObject(host, "Points");
+        points.Transform.SetParent(route.Transform);
+
+        for (var r = 0; r < level.Rows; r++)
+        {
+            for (var c = 0; c < level.Columns; c++)
+            {
+                var p = new GridPoint(r, c);
+                var cell = level.Grid[r, c];
+                if (cell is not (Cell.Tile or Cell.Ground or Cell.Outside or Cell.Wall))
+                    continue;
+                var tile = BuildTile(host, geo, p, cell);
+                tile.Transform.SetParent(route.Transform);
+                var floor = tile.GetComponent<FloorController>()!;
+                if (cell is Cell.Tile or Cell.Wall)
+                    Wire(host, geo, plan, p, cell, floor, player, points.Transform);
+            }
+        }
+    }
+
+    private static GameObject BuildTile(EngineHost host, RouteGeometry geo, GridPoint p, Cell cell)
+    {
+        var go = new GameObject(host, $"{Kind(cell)} {p.Row + 1},{p.Column + 1}");
+        go.Transform.LocalPosition = geo.Centre(p);
+        var inset = cell == Cell.Wall ? 0.92f : 1f;
+        go.Transform.LocalScale = new Vector3(RouteGeometry.CellSize * inset, RouteGeometry.CellSize, RouteGeometry.Depth * inset);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = PrimitiveMesh.Cube;
+        renderer.Material = cell switch
+        {
+            Cell.Ground => Style.Ground,
+            Cell.Outside => Style.Outside,
+            Cell.Wall => Style.Wall,
+            _ => Style.Tile,
+        };
+        go.AddComponent<BoxCollider>();
+        var floor = go.AddComponent<FloorController>();
+        floor.isGround = cell == Cell.Ground;
+        floor.isOutside = cell == Cell.Outside;
+        var dust = cell == Cell.Wall ? Style.WallDust : Style.TileDust;
+        floor.destroyParticle = Effects.Debris(renderer.Material.Color);
+        floor.destroyParticle2 = Effects.Dust(dust, count: 14, size: 0.8f);
+        return go;
+    }
+
+    private static string Kind(Cell cell) => cell switch
+    {
+        Cell.Ground => "Ground",
+        Cell.Outside => "Outside",
+        Cell.Wall => "Wall",
+        _ => "Tile",
+    };
+
+    private static void Wire(EngineHost host, RouteGeometry geo, RoutePlan plan, GridPoint p, Cell cell, FloorController floor,
+        PlayerController player, Transform points)
+    {
+        var kind = plan.BreakOf(p)?.Kind ?? SuggestedMove(geo.Level, p, cell);
+        var name = floor.GameObject.Name;
+        switch (kind)
+        {
+            case MoveKind.Fall:
+                floor.floorDropEvent.Add("Squad.FallingAnimation()", player.FallingAnimation);
+                break;
+            case MoveKind.Kick:
+                {
+                    var point = Point(host, geo, p, points);
+                    floor.floorDropEvent.Add($"Squad.KickWalls({point.Name})", () => player.KickWalls(point));
+                    floor.animationFinishEvent.Add($"Squad.WalkAnimation({point.Name})", () => player.WalkAnimation(point));
+                    break;
+                }
+            default:
+                {
+                    var point = Point(host, geo, p, points);
+                    floor.animationFinishEvent.Add($"Squad.DetectLocation({name})", () => player.DetectLocation(floor));
+                    floor.floorLeftEvent.Add($"Squad.WalkAnimation({point.Name})", () => player.WalkAnimation(point));
+                    floor.floorRightEvent.Add($"Squad.WalkAnimation({point.Name})", () => player.WalkAnimation(point));
+                    break;
+                }
+        }
+    }
+
+    private static MoveKind SuggestedMove(LevelFile level, GridPoint p, Cell cell)
+    {
+        if (cell == Cell.Wall)
+            return MoveKind.Kick;
+        return Cells.IsOpen(level.At(p.Above)) && level.Contains(p.Above) ? MoveKind.Fall : MoveKind.Walk;
+    }
+
+    private static Transform Point(EngineHost host, RouteGeometry geo, GridPoint p, Transform points)
+    {
+        var go = new GameObject(host, $"Point {p.Row + 1},{p.Column + 1}");
+        go.Transform.SetParent(points);
+        go.Transform.LocalPosition = geo.Floor(p);
+        return go.Transform;
+    }
+
+    private static void BuildFinish(SceneBuilder b, RouteGeometry geo)
+    {
+        var host = b.Host;
+        var finish = b.Create("Finish");
+        finish.Transform.LocalPosition = geo.Centre(geo.Level.Finish);
+        var trigger = finish.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(RouteGeometry.CellSize * 0.8f, RouteGeometry.CellSize, RouteGeometry.Depth);
+        finish.Layer = Layers.IgnoreRaycast;
+        var controller = finish.AddComponent<FinishController>();
+
+        var glow = Child(host, finish, "Glow", new Vector3(0f, -RouteGeometry.CellSize / 2f + 0.03f, 0f));
+        Shape(glow, PrimitiveMesh.Cylinder, Style.FinishGlow, Vector3.Zero, new Vector3(1.3f, 0.02f, 1.3f));
+        var flag = Child(host, finish, "Flag", new Vector3(0.55f, -RouteGeometry.CellSize / 2f, 0.5f));
+        Shape(flag, PrimitiveMesh.Cylinder, Style.Pole, new Vector3(0f, 0.7f, 0f), new Vector3(0.06f, 0.7f, 0.06f));
+        Shape(flag, PrimitiveMesh.Cube, Style.FinishFlag, new Vector3(-0.22f, 1.2f, 0f), new Vector3(0.42f, 0.28f, 0.03f));
+        var sparkle = Child(host, finish, "Sparkle", new Vector3(0f, 0f, 0f));
+        var ps = sparkle.AddComponent<ParticleSystem>();
+        ps.Looping = true;
+        ps.RateOverTime = 10f;
+        ps.Shape = ParticleShape.Sphere;
+        ps.Radius = 0.6f;
+        ps.StartSpeed = new ParticleRange(0.2f, 0.6f);
+        ps.StartLifetime = new ParticleRange(0.6f, 1.2f);
+        ps.StartSize = new ParticleRange(0.08f, 0.16f);
+        ps.StartColor = Color.FromRgba(255, 240, 140);
+        ps.Additive = true;
+        ps.RenderShape = ParticleRenderShape.Billboard;
+
+        var entry = b.Create("BattleEntry");
+        entry.Transform.LocalPosition = geo.BattleCentre + new Vector3(0f, 0f, -3f);
+        controller._target = entry.Transform;
+    }
+
+    private static void BuildBattle(SceneBuilder b, RouteGeometry geo)
+    {
+        var host = b.Host;
+        var centre = geo.BattleCentre;
+        var ground = b.Create("BattleGround");
+        var minX = -geo.Level.Columns * RouteGeometry.CellSize / 2f - 4f;
+        var maxX = centre.X + 10f;
+        ground.Transform.LocalPosition = new Vector3((minX + maxX) / 2f, -0.5f, centre.Z + 1f);
+        ground.Transform.LocalScale = new Vector3(maxX - minX, 1f, 26f);
+        Shape(ground, PrimitiveMesh.Cube, Style.Grass, Vector3.Zero, Vector3.One);
+        ground.AddComponent<BoxCollider>();
+
+        var surface = b.Create("BattleSurface");
+        surface.Transform.LocalPosition = centre;
+        surface.AddComponent<NavMeshSurface>().HalfExtents = new Vector2(9f, 9f);
+
+        var enemies = b.Create("Enemies");
+        var index = 0;
+        var total = 0;
+        foreach (var spec in geo.Level.Enemies)
+            total += spec.Count;
+        foreach (var spec in geo.Level.Enemies)
+        {
+            var data = new CharacterData { name = $"Enemy {spec.Weapon}", enemyHealth = spec.Health, enemyDamage = spec.Damage };
+            for (var i = 0; i < spec.Count; i++)
+            {
+                var name = $"Enemy {index + 1}";
+                var fighter = Fighters.Enemy(host, Style, data, spec.Weapon, name, helmet: index % 2 == 1);
+                fighter.Transform.SetParent(enemies.Transform);
+                var at = spec.At is { } a
+                    ? centre + new Vector3(a.X + i * 1.2f, 0f, a.Y)
+                    : centre + new Vector3((index - (total - 1) / 2f) * 1.4f, 0f, 3f);
+                fighter.Transform.LocalPosition = at;
+                fighter.Transform.LocalRotation = Mathx.Euler(0f, 180f, 0f);
+                if (spec.StartPoint is { } s)
+                {
+                    var mark = new GameObject(host, $"{name} start");
+                    mark.Transform.SetParent(enemies.Transform);
+                    mark.Transform.LocalPosition = centre + new Vector3(s.X, 0f, s.Y);
+                    fighter.GetComponent<EnemyStateManager>()!.targetPos = mark;
+                }
+                index++;
+            }
+        }
+    }
+
+    private static void BuildInput(SceneBuilder b)
+    {
+        var host = b.Host;
+        var input = b.Create("SwipeInput");
+        var swipe = input.AddComponent<SwipeController>();
+        var trail = new GameObject(host, "FingerTrail");
+        trail.Transform.SetParent(input.Transform);
+        var renderer = trail.AddComponent<TrailRenderer>();
+        renderer.Time = 0.25f;
+        renderer.StartWidth = 0.35f;
+        renderer.EndWidth = 0f;
+        renderer.StartColor = Color.White;
+        renderer.EndColor = Color.White.WithAlpha(0f);
+        trail.SetActive(false);
+        swipe.trailRenderer = renderer;
+    }
+
+    private static GameObject Child(EngineHost host, GameObject parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(host, name);
+        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        go.Transform.LocalPosition = localPosition;
+        return go;
+    }
+
+    private static void Shape(GameObject go, PrimitiveMesh mesh, Material material, Vector3 offset, Vector3 scale)
+    {
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        r.MeshOffset = offset;
+        r.MeshScale = scale;
+    }
+}

@@ -1,0 +1,244 @@
+using System.Numerics;
+using Squadfall.Engine;
+using Squadfall.Engine.Core;
+using Squadfall.Engine.Input;
+using Squadfall.Engine.Rendering;
+using Squadfall.Engine.Scenes;
+using Squadfall.Engine.UI;
+using Squadfall.Game.Battle;
+using Squadfall.Game.Cameras;
+using Squadfall.Game.Content.Format;
+using Squadfall.Game.Floor;
+using Squadfall.Game.Flow;
+using Squadfall.Game.Squad;
+
+namespace Squadfall.Game.Debugging;
+
+/// <summary>
+/// Plays the game the way a person would, through the real input path: it presses the start button,
+/// swipes each level's recorded solution once the squad may act, taps through the battle at a steady
+/// four taps a second and presses on at the level's end. Call <see cref="Tick"/> before each frame.
+/// </summary>
+public sealed class AutoplayBot
+{
+    /// <summary>Frames between the taps of the battle: four a second at 60 frames a second.</summary>
+    public const int TapInterval = 15;
+
+    /// <summary>How far a swipe drags, in screen pixels of a 1080-wide view.</summary>
+    public const float SwipeLength = 300f;
+
+    private readonly EngineHost host;
+    private readonly IReadOnlyList<LevelFile> levels;
+    private readonly Action<string>? report;
+    private readonly List<(int frame, TouchPhase phase, Vector2 at)> script = [];
+    private Scene? scene;
+    private int sceneStartFrame;
+    private int step;
+    private int quietFrames;
+    private bool reachedBattle;
+    private bool reported;
+    private int lastTap;
+
+    public AutoplayBot(EngineHost host, IReadOnlyList<LevelFile> levels, Action<string>? report = null)
+    {
+        this.host = host;
+        this.levels = levels;
+        this.report = report;
+        Events.MazeCompleteCamEvent += OnBattle;
+    }
+
+    /// <summary>Swipes of the current level's solution made so far.</summary>
+    public int SwipesMade => step;
+
+    /// <summary>Squad reached the battle area in the current scene.</summary>
+    public bool ReachedBattle => reachedBattle;
+
+    /// <summary>Levels finished so far, with their result.</summary>
+    public List<(int scene, string name, bool won, int frames)> Results { get; } = [];
+
+    /// <summary>Whether taps are given in the battle; a bot that does not tap shows what an idle player gets.</summary>
+    public bool Taps { get; set; } = true;
+
+    /// <summary>Whether the bot presses on to the next level after a result.</summary>
+    public bool Continue { get; set; } = true;
+
+    private void OnBattle() => reachedBattle = true;
+
+    public void Detach() => Events.MazeCompleteCamEvent -= OnBattle;
+
+    public void Tick()
+    {
+        var frame = host.Time.FrameCount + 1;
+        if (host.Scenes.ActiveScene != scene)
+        {
+            scene = host.Scenes.ActiveScene;
+            sceneStartFrame = frame;
+            step = 0;
+            quietFrames = 0;
+            reachedBattle = false;
+            reported = false;
+            script.Clear();
+        }
+        if (PlayScript(frame))
+            return;
+
+        var ui = UIManager.Instance;
+        if (ui == null)
+            return;
+        if (!ui.isGameStart)
+        {
+            if (ui.menu != null && Shown(ui.menu) && ui.protectPanel is not { ActiveSelf: true })
+                Press(frame, ui.menu.Transform.Find("StartButton")?.GameObject);
+            return;
+        }
+        if (ui.isGameEnded)
+        {
+            EndOfLevel(frame, ui);
+            return;
+        }
+        if (reachedBattle)
+        {
+            if (Taps && frame - lastTap >= TapInterval)
+            {
+                lastTap = frame;
+                var centre = ScreenSize() * new Vector2(0.5f, 0.4f);
+                Queue(frame, TouchPhase.Down, centre);
+                Queue(frame + 1, TouchPhase.Up, centre);
+            }
+            return;
+        }
+        Route(frame);
+    }
+
+    private void Route(int frame)
+    {
+        var level = LevelOf(host.Scenes.ActiveScene.BuildIndex);
+        var squad = PlayerController.instance;
+        if (level == null || squad == null || step >= level.Solution.Count)
+            return;
+        if (!SquadMayAct(squad))
+        {
+            quietFrames = 0;
+            return;
+        }
+        // A few quiet frames in a row, so a landing or a lock that ends this frame has settled.
+        if (++quietFrames < 6)
+            return;
+        quietFrames = 0;
+        var camera = Camera.Main(host);
+        if (camera == null)
+            return;
+        var from = camera.WorldToScreenPoint(squad.Transform.Position + new Vector3(0f, 0.5f, 0f));
+        var start = new Vector2(from.X, from.Y);
+        var scale = camera.PixelWidth / 1080f;
+        var direction = level.Solution[step] switch
+        {
+            Swipe.Down => -Vector2.UnitY,
+            Swipe.Up => Vector2.UnitY,
+            Swipe.Left => -Vector2.UnitX,
+            _ => Vector2.UnitX,
+        };
+        var end = start + direction * SwipeLength * scale;
+        Queue(frame, TouchPhase.Down, start);
+        Queue(frame + 1, TouchPhase.Move, (start + end) / 2f);
+        Queue(frame + 2, TouchPhase.Up, end);
+        step++;
+    }
+
+    private static bool SquadMayAct(PlayerController squad)
+    {
+        if (squad.isBusy || squad.isFalling)
+            return false;
+        if (GameManager.Instance?.selectedObject != null)
+            return false;
+        var switcher = PerspectiveSwitcher.instance;
+        var camera = switcher?.GetComponent<Camera>();
+        if (switcher == null || camera == null || !switcher.orthoOn || camera.ProjectionMatrix != switcher.ortho)
+            return false;
+        var body = squad.GetComponent<Engine.Physics.Rigidbody>();
+        if (body != null && body.Velocity.LengthSquared() > 0.01f)
+            return false;
+        foreach (var root in squad.Host.Roots)
+        {
+            if (root.Name != "Route")
+                continue;
+            var tile = root.GetComponentInChildren<FloorController>();
+            if (tile != null && tile.IsLocked)
+                return false;
+        }
+        return true;
+    }
+
+    private void EndOfLevel(int frame, UIManager ui)
+    {
+        var won = ui.levelCompleted != null && Shown(ui.levelCompleted);
+        var lost = ui.levelFailed != null && Shown(ui.levelFailed);
+        if (!won && !lost)
+            return;
+        if (!reported)
+        {
+            reported = true;
+            var index = host.Scenes.ActiveScene.BuildIndex;
+            var name = LevelOf(index)?.Name ?? host.Scenes.ActiveScene.Name;
+            Results.Add((index, name, won, frame - sceneStartFrame));
+            report?.Invoke($"autoplay: level {ui.currentLevel + (won ? 0 : 1)} ({name}): {(won ? "won" : "lost")} after {frame - sceneStartFrame} frames");
+        }
+        if (!Continue || ui.protectPanel is { ActiveSelf: true })
+            return;
+        var button = won ? ui.levelCompleted!.Transform.Find("ContinueButton") : ui.levelFailed!.Transform.Find("RetryButton");
+        Press(frame, button?.GameObject);
+    }
+
+    private LevelFile? LevelOf(int buildIndex) => buildIndex >= 0 && buildIndex < levels.Count ? levels[buildIndex] : null;
+
+    /// <summary>Every child of the panel at full size: the panel has finished popping in.</summary>
+    private static bool Shown(GameObject panel)
+    {
+        var t = panel.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).LocalScale.X < 0.999f)
+                return false;
+        return t.ChildCount > 0;
+    }
+
+    private void Press(int frame, GameObject? target)
+    {
+        if (target == null)
+            return;
+        var world = target.Transform.Position;
+        var canvas = target.GetComponentInParent<Canvas>(includeInactive: true);
+        if (canvas == null)
+            return;
+        var at = Canvas.CanvasToScreenPoint(new Vector2(world.X, world.Y), ScreenSize(), canvas.ReferenceResolution);
+        Queue(frame, TouchPhase.Down, at);
+        Queue(frame + 1, TouchPhase.Up, at);
+    }
+
+    private Vector2 ScreenSize()
+    {
+        var ui = host.GetSystem<UiEventSystem>();
+        return ui?.ScreenSize ?? new Vector2(1080, 1920);
+    }
+
+    private void Queue(int frame, TouchPhase phase, Vector2 at) => script.Add((frame, phase, at));
+
+    /// <summary>Sends the touches due this frame; true while a gesture is still being played.</summary>
+    private bool PlayScript(int frame)
+    {
+        if (script.Count == 0)
+            return false;
+        var input = InputSystem.For(host);
+        for (var i = 0; i < script.Count; i++)
+        {
+            var (when, phase, at) = script[i];
+            if (when > frame)
+                continue;
+            input.Touch(phase, at);
+            script.RemoveAt(i);
+            i--;
+        }
+        return script.Count > 0;
+    }
+
+    internal static bool AnyFighterLeft() => CharactersManager.instance is { } roster && (roster.players.Count > 0 || roster.enemies.Count > 0);
+}

@@ -1,0 +1,140 @@
+using System.Collections;
+using Squadfall.Engine.Core;
+using Squadfall.Engine.Effects;
+using Squadfall.Engine.Physics;
+using Squadfall.Engine.Rendering;
+using Squadfall.Engine.Routines;
+using Squadfall.Game.Flow;
+using Squadfall.Game.Squad;
+
+namespace Squadfall.Game.Floor;
+
+/// <summary>
+/// A breakable floor tile. A swipe selects it; it then runs its break: its first list fires (the level
+/// wires it to the squad's fall, walk or kick), after 0.25 s it bursts, vanishes (unless it is an outside
+/// tile) and locks every tile for 1.25 s, and 0.8 s later its last list fires. Ground tiles never break.
+/// </summary>
+public sealed class FloorController : Behaviour
+{
+    public const float BurstDelay = 0.25f;
+    public const float FinishDelay = 0.8f;
+    public const float LockSeconds = 1.25f;
+    public const float RemoveDelay = 3f;
+
+    public ParticleSystem? crackedParticle;
+    public Template? destroyParticle;
+    public Template? destroyParticle2;
+    private MeshRenderer? _highlight;
+    private GameManager? _gameManager;
+    private BoxCollider? _boxCollider;
+    private MeshRenderer? _meshRenderer;
+    private bool isClicked;
+    private bool waitining;
+    public bool isGround;
+    public bool isOutside;
+    public readonly CallbackList floorDropEvent = new();
+    public readonly CallbackList animationFinishEvent = new();
+    public readonly CallbackList floorRightEvent = new();
+    public readonly CallbackList floorLeftEvent = new();
+    public readonly CallbackList fellEvent = new();
+
+    /// <summary>In the lock that follows any tile's burst.</summary>
+    public bool IsLocked => waitining;
+
+    public bool IsClicked => isClicked;
+
+    protected override void Start()
+    {
+        _highlight = GetComponent<MeshRenderer>();
+        _boxCollider = GetComponent<BoxCollider>();
+        _meshRenderer = GetComponent<MeshRenderer>();
+        _gameManager = GameManager.Instance;
+    }
+
+    protected override void OnEnable() => Events.DelayForClickEvent += Clicked;
+
+    protected override void OnDisable() => Events.DelayForClickEvent -= Clicked;
+
+    public void FloorSelected()
+    {
+        if (!Enabled || waitining || isGround)
+            return;
+        if (PlayerController.instance is { isBusy: true })
+            return;
+        if (!isClicked)
+        {
+            isClicked = true;
+            if (_gameManager != null)
+                _gameManager.selectedObject = this;
+        }
+        if (!isOutside && _boxCollider != null)
+            _boxCollider.Enabled = false;
+        StartCoroutine(DelayDestroy());
+    }
+
+    public void ResetClick()
+    {
+        isClicked = false;
+        if (_highlight != null)
+            _highlight.Outline = false;
+    }
+
+    public void FloorLeftEvent() => floorLeftEvent.Raise();
+
+    public void FloorRightEvent() => floorRightEvent.Raise();
+
+    private void Clicked()
+    {
+        waitining = true;
+        StartCoroutine(DelayDisable());
+    }
+
+    private IEnumerator DelayDisable()
+    {
+        yield return new WaitForSeconds(LockSeconds);
+        waitining = false;
+    }
+
+    private IEnumerator DelayDestroy()
+    {
+        floorDropEvent.Raise();
+
+        var elapsedTime = 0f;
+        while (elapsedTime < BurstDelay)
+        {
+            elapsedTime += Time.DeltaTime;
+            yield return null;
+        }
+
+        SpawnEffect(destroyParticle);
+        SpawnEffect(destroyParticle2);
+        if (!isOutside)
+        {
+            if (_meshRenderer != null)
+                _meshRenderer.Enabled = false;
+            if (_boxCollider != null)
+                Destroy(_boxCollider);
+            Destroy(GameObject, RemoveDelay);
+        }
+        Events.DelayForClickEvent?.Invoke();
+
+        elapsedTime = 0f;
+        while (elapsedTime < FinishDelay)
+        {
+            elapsedTime += Time.DeltaTime;
+            yield return null;
+        }
+
+        animationFinishEvent.Raise();
+        if (_gameManager != null)
+            _gameManager.selectedObject = null;
+    }
+
+    private void SpawnEffect(Template? effect)
+    {
+        if (effect == null)
+            return;
+        var copy = Instantiate(effect, Transform);
+        copy.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+    }
+}

@@ -1,0 +1,212 @@
+using System.Collections;
+using System.Numerics;
+using Squadfall.Engine.Animation;
+using Squadfall.Engine.Core;
+using Squadfall.Engine.MathUtil;
+using Squadfall.Engine.Physics;
+using Squadfall.Engine.Rendering;
+using Squadfall.Engine.Routines;
+using Squadfall.Game.Battle;
+using Squadfall.Game.Floor;
+using Squadfall.Game.Flow;
+using Squadfall.Game.Util;
+
+namespace Squadfall.Game.Squad;
+
+/// <summary>
+/// The squad: one root with the members below it, the leader first. The floor tiles' lists call its
+/// moves (fall, walk, kick, finish walk); it plays the members' animations, turns them, and at the end of
+/// the route hands them to the battle roster. Its two flags tell the input and the tiles when it may act.
+/// </summary>
+public sealed class PlayerController : Behaviour
+{
+    public const float WalkSeconds = 0.5f;
+    public const float KickSeconds = 0.3f;
+    public const float FinishRootSeconds = 1.25f;
+    public const float FinishLeaderSeconds = 1f;
+    public const float TurnSeconds = 0.2f;
+
+    public static PlayerController? instance;
+
+    public readonly List<Animator> animators = [];
+    public bool isBusy;
+    public bool isFalling;
+    private Coroutine? _walkRoutine;
+    private Coroutine? _motionRoutine;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnEnable() => Events.BombEvent += StopAllCoroutines;
+
+    protected override void OnDisable() => Events.BombEvent -= StopAllCoroutines;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    protected override void Start()
+    {
+        var leader = GetComponentInChildren<Animator>();
+        if (leader != null)
+            animators.Add(leader);
+    }
+
+    private void SetCharacters() => CharactersManager.instance?.SetPlayers(animators);
+
+    public void FallingAnimation()
+    {
+        isFalling = true;
+        foreach (var a in animators)
+            a.Play("Jump");
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        collision.GameObject.GetComponent<FloorController>()?.fellEvent.Raise();
+        if (!isFalling)
+            return;
+        isFalling = false;
+        foreach (var a in animators)
+        {
+            a.CrossFade("FallGround", 0.05f);
+            a.GetComponent<EnemyStateManager>()?.groundedVFX?.Play();
+        }
+    }
+
+    /// <summary>Raises the tile's left list when the squad stands left of the tile being broken, else its right list.</summary>
+    public void DetectLocation(FloorController floorController)
+    {
+        var selected = GameManager.Instance?.selectedObject;
+        if (selected == null)
+            return;
+        if (Transform.Position.X - selected.Transform.Position.X < 0f)
+            floorController.floorLeftEvent.Raise();
+        else
+            floorController.floorRightEvent.Raise();
+    }
+
+    public void WalkAnimation(Transform target)
+    {
+        if (_walkRoutine != null)
+        {
+            StopCoroutine(_walkRoutine);
+            StopCoroutine(_motionRoutine);
+            StartCoroutine(MoveFinish(target));
+            return;
+        }
+        _walkRoutine = StartCoroutine(MoveNextPoint(target));
+    }
+
+    public void FinishWalkAnimation(Transform target)
+    {
+        if (_walkRoutine != null)
+        {
+            StopCoroutine(_walkRoutine);
+            StopCoroutine(_motionRoutine);
+        }
+        StartCoroutine(MoveFinish(target));
+    }
+
+    public void KickWalls(Transform target) => StartCoroutine(KickWall(target));
+
+    private Transform? Leader => animators.Count > 0 ? animators[0].Transform : null;
+
+    private IEnumerator MoveNextPoint(Transform target)
+    {
+        isBusy = true;
+        var stop = new Vector3(target.Position.X, Transform.Position.Y, target.Position.Z);
+        foreach (var a in animators)
+            StartCoroutine(TurnCharacter(a.Transform, target));
+        _motionRoutine = StartCoroutine(Helper.MovetoPoint(Transform, stop, WalkSeconds));
+        if (Leader != null)
+            StartCoroutine(Helper.MovetoPoint(Leader, stop, WalkSeconds));
+        CrossFadeAll("Walk", 0.01f);
+        yield return new WaitForSeconds(0.2f);
+        var elapsedTime = 0f;
+        while (elapsedTime < WalkSeconds)
+        {
+            elapsedTime += Time.DeltaTime;
+            yield return null;
+        }
+        CrossFadeAll("Idle", 0.1f);
+        FaceCamera();
+        _walkRoutine = null;
+        isBusy = false;
+    }
+
+    private IEnumerator KickWall(Transform target)
+    {
+        isBusy = true;
+        var leader = Leader;
+        if (leader == null)
+            yield break;
+        var kick = new Vector3(target.Position.X, Transform.Position.Y + 0.5f, target.Position.Z);
+        StartCoroutine(TurnCharacter(leader, target));
+        _motionRoutine = StartCoroutine(Helper.MovetoPoint(leader, kick, KickSeconds));
+        animators[0].Play("FlyingKick");
+        var elapsedTime = 0f;
+        while (elapsedTime < KickSeconds)
+        {
+            elapsedTime += Time.DeltaTime;
+            yield return null;
+        }
+        Vibration.Vibrate(10);
+        if (Camera.Main(Host) is { } cam)
+            StartCoroutine(TurnCharacter(leader, cam.Transform));
+        var back = leader.Position.X - Transform.Position.X < 0f ? 1f : -1f;
+        var local = leader.LocalPosition;
+        _motionRoutine = StartCoroutine(Helper.MovetoPointLocal(leader, new Vector3(local.X + back, 0f, local.Z), KickSeconds));
+        Vibration.Vibrate(10);
+    }
+
+    private IEnumerator MoveFinish(Transform target)
+    {
+        isBusy = true;
+        var stop = new Vector3(target.Position.X, Transform.Position.Y, target.Position.Z);
+        foreach (var a in animators)
+            StartCoroutine(TurnCharacter(a.Transform, target));
+        StartCoroutine(Helper.MovetoPoint(Transform, stop, FinishRootSeconds));
+        if (Leader != null)
+            StartCoroutine(Helper.MovetoPoint(Leader, new Vector3(stop.X + 1f, stop.Y, stop.Z), FinishLeaderSeconds));
+        CrossFadeAll("Walk", 0.01f);
+        var elapsedTime = 0f;
+        while (elapsedTime < FinishLeaderSeconds)
+        {
+            elapsedTime += Time.DeltaTime;
+            yield return null;
+        }
+        CrossFadeAll("Idle", 0.1f);
+        Events.MazeCompleteCamEvent?.Invoke();
+        SetCharacters();
+    }
+
+    private IEnumerator TurnCharacter(Transform turnObject, Transform target)
+    {
+        var elapsedTime = 0f;
+        while (elapsedTime < TurnSeconds)
+        {
+            elapsedTime += Time.DeltaTime;
+            var look = target.Position - turnObject.Position;
+            look.Y = 0f;
+            var wanted = Mathx.LookRotation(look);
+            turnObject.Rotation = Quaternion.Slerp(Transform.Rotation, wanted, MathF.Min(Time.DeltaTime * 45f, 1f));
+            yield return null;
+        }
+    }
+
+    private void FaceCamera()
+    {
+        if (Camera.Main(Host) is not { } cam)
+            return;
+        foreach (var a in animators)
+            StartCoroutine(TurnCharacter(a.Transform, cam.Transform));
+    }
+
+    private void CrossFadeAll(string state, float duration)
+    {
+        foreach (var a in animators)
+            a.CrossFade(state, duration);
+    }
+}

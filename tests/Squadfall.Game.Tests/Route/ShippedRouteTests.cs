@@ -1,0 +1,60 @@
+using Squadfall.Game.Content;
+using Squadfall.Game.Content.Format;
+using Squadfall.Game.Debugging;
+using Squadfall.Game.Squad;
+
+namespace Squadfall.Game.Tests.Route;
+
+[Collection(GameStatics.Collection)]
+public class ShippedRouteTests
+{
+    public static TheoryData<int> LevelIndices()
+    {
+        var data = new TheoryData<int>();
+        for (var i = 0; i < LevelLibrary.Names().Count; i++)
+            data.Add(i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelIndices))]
+    public void The_bot_plays_each_shipped_route_to_the_battle_area(int index)
+    {
+        var files = ShippedLevels.Files();
+        var store = Squadfall.Engine.Settings.SettingsStore.InMemory();
+        store.SetInt("Level", index);
+        var game = new GameHarness(settings: store, levels: ShippedLevels.Create(new GameOptions(), files));
+        var log = new List<string>();
+        var bot = new AutoplayBot(game.Host, files, log.Add) { Continue = false };
+        try
+        {
+            var frames = 0;
+            var trace = new List<string>();
+            var lastSwipes = -1;
+            while (!bot.ReachedBattle && frames < 60 * 60)
+            {
+                bot.Tick();
+                game.Step();
+                frames++;
+                if (bot.SwipesMade != lastSwipes && PlayerController.instance is { } p)
+                {
+                    lastSwipes = bot.SwipesMade;
+                    trace.Add($"{frames}: swipes {lastSwipes} at {p.Transform.Position}");
+                }
+            }
+            var level = files[index];
+            Assert.True(bot.ReachedBattle, $"level {index}: not at the battle after {frames} frames:\n{string.Join("\n", trace)}");
+            Assert.Equal(level.Solution.Count, bot.SwipesMade);
+            // The finish walk brings the squad to the battle area's entry, beside the route.
+            var entry = game.Host.Find("BattleEntry")!.Transform.Position;
+            game.StepSeconds(0.5f);
+            var squad = PlayerController.instance!.Transform.Position;
+            Assert.Equal(entry.X, squad.X, 1);
+            Assert.Equal(entry.Z, squad.Z, 1);
+        }
+        finally
+        {
+            bot.Detach();
+        }
+    }
+}
