@@ -209,6 +209,7 @@ internal sealed class GameSession : IDisposable
         disposed = true;
         Events.LevelCompletedEvent -= levelCompleted;
         Events.LevelFailedEvent -= levelFailed;
+        autoplay?.Dispose();
         sounds.Dispose();
         Settings.Save();
         output.WriteLine($"squadfall: stopped after {Frames.ToString(CultureInfo.InvariantCulture)} frames at level {CurrentLevel.ToString(CultureInfo.InvariantCulture)}");

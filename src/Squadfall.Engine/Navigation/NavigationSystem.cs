@@ -100,7 +100,13 @@ public sealed class NavigationSystem : EngineSystem
                 push += dir * (reach - d) * SeparationStrength;
             }
 
-            var next = position + (velocity + push) * dt;
+            // Keeping apart only bends the agent's own motion: it never moves faster than its speed, and an
+            // agent held at speed 0 is not shoved about by its neighbours.
+            var moving = velocity + push;
+            var limit = agent.IsStopped ? 0f : agent.Speed;
+            if (moving.LengthSquared() > limit * limit)
+                moving = limit > 0f ? Vector2.Normalize(moving) * limit : Vector2.Zero;
+            var next = position + moving * dt;
             var surface = SurfaceAt(agent.Transform.Position);
             if (surface != null)
                 next = surface.Constrain(next, agent.Radius);

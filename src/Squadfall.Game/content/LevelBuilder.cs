@@ -93,7 +93,7 @@ public static class LevelBuilder
 
         var members = new GameObject(host, "Members");
         members.Transform.SetParent(root.Transform, worldPositionStays: false);
-        var data = new CharacterData { name = "Leader", enemyHealth = 30, enemyDamage = 5 };
+        var data = new CharacterData { name = "Leader", enemyHealth = 40, enemyDamage = 6 };
         var leader = Fighters.SquadMember(host, Style, data, FighterWeapon.Melee, "Leader");
         leader.Transform.SetParent(members.Transform, worldPositionStays: false);
         leader.Transform.LocalRotation = Mathx.Euler(0f, 180f, 0f);
