@@ -43,9 +43,11 @@ public static class LevelBuilder
         var host = b.Host;
         var battle = geo.BattleCentre;
         var marks = new LevelScene.CameraMarks(
-            MenuPosition: battle + new Vector3(-3.5f, 6.5f, -12f), MenuEuler: new Vector3(22f, 14f, 0f),
+            // The battle from its side. The in-between shot looks at the top of the route from the front
+            // right; blends between these three placements pass beside the route, never through it.
+            MenuPosition: battle + new Vector3(9f, 5.5f, -7f), MenuEuler: new Vector3(26f, -52f, 0f),
             RoutePosition: new Vector3(0f, geo.MiddleHeight, -20f),
-            FakePosition: new Vector3(2.5f, geo.MiddleHeight + 1.5f, -15f), FakeEuler: new Vector3(6f, -8f, 0f));
+            FakePosition: new Vector3(7f, geo.Top, -13f), FakeEuler: new Vector3(14f, -22f, 0f));
         LevelScene.AddCommon(b, options, marks);
 
         b.Create("Roster").AddComponent<CharactersManager>();
@@ -231,7 +233,7 @@ public static class LevelBuilder
         ps.RenderShape = ParticleRenderShape.Billboard;
 
         var entry = b.Create("BattleEntry");
-        entry.Transform.LocalPosition = geo.BattleCentre + new Vector3(0f, 0f, -3f);
+        entry.Transform.LocalPosition = geo.BattleCentre + new Vector3(0f, 0f, -2.5f);
         controller._target = entry.Transform;
     }
 
@@ -240,16 +242,19 @@ public static class LevelBuilder
         var host = b.Host;
         var centre = geo.BattleCentre;
         var ground = b.Create("BattleGround");
-        var minX = -geo.Level.Columns * RouteGeometry.CellSize / 2f - 4f;
-        var maxX = centre.X + 10f;
-        ground.Transform.LocalPosition = new Vector3((minX + maxX) / 2f, -0.5f, centre.Z + 1f);
-        ground.Transform.LocalScale = new Vector3(maxX - minX, 1f, 26f);
+        var minX = MathF.Min(-geo.Level.Columns * RouteGeometry.CellSize / 2f, centre.X - 9f) - 4f;
+        var maxX = MathF.Max(geo.Level.Columns * RouteGeometry.CellSize / 2f, centre.X + 9f) + 4f;
+        var minZ = -4f;
+        var maxZ = centre.Z + 10f;
+        // A hair below the route's bottom row, so the two tops never fight over the same pixels.
+        ground.Transform.LocalPosition = new Vector3((minX + maxX) / 2f, -0.52f, (minZ + maxZ) / 2f);
+        ground.Transform.LocalScale = new Vector3(maxX - minX, 1f, maxZ - minZ);
         Shape(ground, PrimitiveMesh.Cube, Style.Grass, Vector3.Zero, Vector3.One);
         ground.AddComponent<BoxCollider>();
 
         var surface = b.Create("BattleSurface");
         surface.Transform.LocalPosition = centre;
-        surface.AddComponent<NavMeshSurface>().HalfExtents = new Vector2(9f, 9f);
+        surface.AddComponent<NavMeshSurface>().HalfExtents = new Vector2(8f, 7f);
 
         var enemies = b.Create("Enemies");
         var index = 0;
@@ -266,7 +271,7 @@ public static class LevelBuilder
                 fighter.Transform.SetParent(enemies.Transform);
                 var at = spec.At is { } a
                     ? centre + new Vector3(a.X + i * 1.2f, 0f, a.Y)
-                    : centre + new Vector3((index - (total - 1) / 2f) * 1.4f, 0f, 3f);
+                    : centre + new Vector3((index - (total - 1) / 2f) * 1.4f, 0f, 2f);
                 fighter.Transform.LocalPosition = at;
                 fighter.Transform.LocalRotation = Mathx.Euler(0f, 180f, 0f);
                 if (spec.StartPoint is { } s)

@@ -60,7 +60,10 @@ public sealed class LevelFile
     public required GridPoint Finish { get; init; }
 
     /// <summary>The battle area's centre relative to the finish cell, on the ground (x along the route, z toward the back).</summary>
-    public Vector2 BattleOffset { get; init; } = new(0f, 8f);
+    public Vector2 BattleOffset { get; init; } = DefaultBattleOffset;
+
+    /// <summary>Straight behind the finish: the squad walks out of the back of the route into the battle.</summary>
+    public static readonly Vector2 DefaultBattleOffset = new(0f, 9f);
 
     public IReadOnlyList<EnemySpec> Enemies { get; init; } = [];
     public IReadOnlyList<AllySpec> Allies { get; init; } = [];

@@ -14,7 +14,7 @@ namespace Squadfall.Game.Content.Format;
 ///   ..F..
 ///   =====
 /// solution: down left down         (the swipes that play the level: down, left, right, up)
-/// battle: offset=0,8               (the battle area's centre from the finish cell: x, z)
+/// battle: offset=0,9               (the battle area's centre from the finish cell: x, z)
 /// enemy: melee hp=20 damage=4 count=2 at=1.5,2 start=0,4
 /// allies: 3,4 count=2 weapon=bow   (the 'A' cell at row 3, column 4, counted from 1)
 /// pickup: 5,2 sword                (the 'P' cell at row 5, column 2)
@@ -42,7 +42,7 @@ public static class LevelParser
         private readonly List<SourceSpot> solutionSpots = [];
         private string? name;
         private ExpectedEnd expect = ExpectedEnd.Won;
-        private Vector2 battleOffset = new(0f, 8f);
+        private Vector2 battleOffset = LevelFile.DefaultBattleOffset;
         private int routeLine;
         private int solutionLine;
 

@@ -6,9 +6,9 @@ namespace Squadfall.Game.Content.World;
 /// <summary>The looks of the level's world: one material per kind of thing, shared by all of that kind.</summary>
 public sealed class WorldStyle
 {
-    public Material Tile { get; } = new("tile", Color.FromRgba(246, 190, 98));
-    public Material Ground { get; } = new("ground", Color.FromRgba(120, 132, 152));
-    public Material Outside { get; } = new("outside", Color.FromRgba(178, 186, 204));
+    public Material Tile { get; } = new("tile", Color.FromRgba(255, 168, 56));
+    public Material Ground { get; } = new("ground", Color.FromRgba(150, 118, 200));
+    public Material Outside { get; } = new("outside", Color.FromRgba(236, 226, 250));
     public Material Wall { get; } = new("wall", Color.FromRgba(206, 96, 78));
     public Material Grass { get; } = new("grass", Color.FromRgba(122, 204, 104));
     public Material FinishGlow { get; } = new("finish", Color.FromRgba(255, 236, 120, 200), Shading.Unlit) { Additive = true };
