@@ -10,7 +10,8 @@ namespace Squadfall.Engine.Characters;
 /// </summary>
 public static class RagdollPhysics
 {
-    public const float DefaultMass = 8f;
+    // About a person's weight: lighter limbs would fly off at the death push.
+    public const float DefaultMass = 60f;
 
     public static void Add(HumanoidRig rig, float totalMass = DefaultMass)
     {
