@@ -41,14 +41,14 @@ public sealed class ProgramSmokeTests : IDisposable
     }
 
     [Fact]
-    public void Autoplay_starts_at_the_asked_level_and_says_honestly_that_it_only_marks_levels_complete()
+    public void Autoplay_plays_from_the_asked_level_and_reports_each_level_won()
     {
         var run = program.Run(display: false, "--headless", "--autoplay", "--level", "3", "--levels", "2", "--settings", program.SettingsPath);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.Equal(2, lines.Count(l => l.Contains("no route yet")));
-        Assert.Contains(lines, l => l.StartsWith("autoplay: level 3: no route yet"));
+        // The bot reports a level once its panel is up; the run stops as the second level ends.
+        Assert.Contains(lines, l => l.StartsWith("autoplay: level 3 (Wall Breaker): won after"));
         Assert.Contains(lines, l => l.StartsWith("level 3: completed"));
         Assert.Contains(lines, l => l.StartsWith("level 4: completed"));
         // Started at the third level (stored as 2), two completed: the store now points at the fifth.
