@@ -259,22 +259,22 @@ public static class LevelBuilder
         var enemies = b.Create("Enemies");
         var index = 0;
         var total = 0;
-        foreach (var spec in geo.Level.Enemies)
-            total += spec.Count;
-        foreach (var spec in geo.Level.Enemies)
+        foreach (var group in geo.Level.Enemies)
+            total += group.Count;
+        foreach (var group in geo.Level.Enemies)
         {
-            var data = new CharacterData { name = $"Enemy {spec.Weapon}", enemyHealth = spec.Health, enemyDamage = spec.Damage };
-            for (var i = 0; i < spec.Count; i++)
+            var data = new CharacterData { name = $"Enemy {group.Weapon}", enemyHealth = group.Health, enemyDamage = group.Damage };
+            for (var i = 0; i < group.Count; i++)
             {
                 var name = $"Enemy {index + 1}";
-                var fighter = Fighters.Enemy(host, Style, data, spec.Weapon, name, helmet: index % 2 == 1);
+                var fighter = Fighters.Enemy(host, Style, data, group.Weapon, name, helmet: index % 2 == 1);
                 fighter.Transform.SetParent(enemies.Transform);
-                var at = spec.At is { } a
+                var at = group.At is { } a
                     ? centre + new Vector3(a.X + i * 1.2f, 0f, a.Y)
                     : centre + new Vector3((index - (total - 1) / 2f) * 1.4f, 0f, 2f);
                 fighter.Transform.LocalPosition = at;
                 fighter.Transform.LocalRotation = Mathx.Euler(0f, 180f, 0f);
-                if (spec.StartPoint is { } s)
+                if (group.StartPoint is { } s)
                 {
                     var mark = new GameObject(host, $"{name} start");
                     mark.Transform.SetParent(enemies.Transform);
