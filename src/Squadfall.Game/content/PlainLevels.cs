@@ -3,9 +3,9 @@ using Squadfall.Engine.Scenes;
 namespace Squadfall.Game.Content;
 
 /// <summary>
-/// Stand-in level scenes: a camera, its listener and the persistent interface, nothing to play. They
-/// give the level order (looping, random mode, the loop counter) real scenes to move through until the
-/// designed levels take their places in the build list.
+/// Bare level scenes: the cameras, the sun and the persistent interface, nothing to play. Tests of the
+/// level order (looping, random mode, the loop counter) and of the interface move through them quickly;
+/// the game itself plays the shipped level files.
 /// </summary>
 public static class PlainLevels
 {

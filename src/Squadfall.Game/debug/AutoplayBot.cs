@@ -5,7 +5,6 @@ using Squadfall.Engine.Input;
 using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Scenes;
 using Squadfall.Engine.UI;
-using Squadfall.Game.Battle;
 using Squadfall.Game.Cameras;
 using Squadfall.Game.Content.Format;
 using Squadfall.Game.Floor;
@@ -239,6 +238,4 @@ public sealed class AutoplayBot
         }
         return script.Count > 0;
     }
-
-    internal static bool AnyFighterLeft() => CharactersManager.instance is { } roster && (roster.players.Count > 0 || roster.enemies.Count > 0);
 }
