@@ -10,7 +10,12 @@ internal static class FrameDrawers
 {
     public static ConfigFlags WindowFlags => GameRenderer.WindowFlags;
 
-    public static IFrameDrawer Create(EngineHost host, WindowFont font) => new RendererDrawer(new GameRenderer(host));
+    public static IFrameDrawer Create(EngineHost host, WindowFont font)
+    {
+        var renderer = new GameRenderer(host);
+        renderer.Layers.Add(new EffectsLayer(host));
+        return new RendererDrawer(renderer);
+    }
 
     /// <summary>The game's renderer as the window loop sees it.</summary>
     private sealed class RendererDrawer(GameRenderer renderer) : IFrameDrawer
