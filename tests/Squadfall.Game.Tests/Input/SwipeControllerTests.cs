@@ -275,11 +275,33 @@ public sealed class SwipeControllerTests
         for (var i = 0; i < squad.Length; i++)
             Assert.Equal(starts[i] + new Vector3(0f, 0.5f, 0f), squad[i].Position);
         Assert.True(scene.Player.isBusy);
+        // Nothing is above the top row, so no one bumps a head.
+        Assert.All(squad, m => Assert.False(m.GetComponent<EnemyStateManager>()!.headVFX!.IsPlaying));
 
         scene.Game.StepUntil(() => !scene.Player.isBusy, 60);
         for (var i = 0; i < squad.Length; i++)
             Assert.Equal(starts[i], squad[i].Position);
         Assert.Equal(before + 4, scene.Pulses);
+    }
+
+    [Fact]
+    public void A_hop_under_something_within_reach_shows_the_head_effect_and_still_pulses_once()
+    {
+        ReachRouteView();
+        var ceiling = new GameObject(scene.Game.Host, "Ceiling");
+        ceiling.Transform.Position = scene.Player.Transform.Position + new Vector3(0f, 4f, 0f);
+        ceiling.AddComponent<BoxCollider>();
+        scene.Game.Host.Add(ceiling);
+        scene.Game.Step();
+        var head = scene.Leader.GetComponent<EnemyStateManager>()!.headVFX!;
+        var before = scene.Pulses;
+
+        Swipe(Vector2.UnitY, 2f);
+        scene.Game.StepUntil(() => scene.Pulses == before + 3, 90);
+
+        Assert.True(head.IsPlaying);
+        scene.Game.StepUntil(() => !scene.Player.isBusy, 60);
+        Assert.Equal(before + 3, scene.Pulses);
     }
 
     [Fact]
