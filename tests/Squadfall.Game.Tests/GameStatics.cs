@@ -1,5 +1,7 @@
+using Squadfall.Game.Battle;
 using Squadfall.Game.Cameras;
 using Squadfall.Game.Flow;
+using Squadfall.Game.Squad;
 using Squadfall.Game.Util;
 
 namespace Squadfall.Game.Tests;
@@ -21,5 +23,8 @@ public sealed class GameStatics
         Vibration.ResetForTests();
         PoolSystem.ResetInstance();
         PerspectiveSwitcher.instance = null;
+        PlayerController.instance = null;
+        CharactersManager.instance = null;
+        EnemyStateManager.isEnded = false;
     }
 }
