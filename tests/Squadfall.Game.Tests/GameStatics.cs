@@ -1,3 +1,4 @@
+using Squadfall.Game.Battle;
 using Squadfall.Game.Cameras;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Util;
@@ -21,5 +22,7 @@ public sealed class GameStatics
         Vibration.ResetForTests();
         PoolSystem.ResetInstance();
         PerspectiveSwitcher.instance = null;
+        CharactersManager.instance = null;
+        EnemyStateManager.isEnded = false;
     }
 }
