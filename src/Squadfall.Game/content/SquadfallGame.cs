@@ -1,4 +1,5 @@
 using Squadfall.Engine;
+using Squadfall.Engine.Physics;
 using Squadfall.Engine.Scenes;
 using Squadfall.Engine.UI;
 
@@ -15,6 +16,8 @@ public static class SquadfallGame
     {
         if (host.GetSystem<UiEventSystem>() == null)
             host.AddSystem(new UiEventSystem(host));
+        // The dead lie still: limbs of a fallen fighter do not push each other or other fallen fighters about.
+        Physics.IgnoreLayerCollision(host, Layers.Dead, Layers.Dead);
         foreach (var level in levels ?? ShippedLevels.Create(options))
             host.Scenes.Add(level);
         host.Scenes.LoadSceneNow(0);
