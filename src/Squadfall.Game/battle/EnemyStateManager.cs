@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Squadfall.Engine.Animation;
+using Squadfall.Engine.Audio;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Effects;
 using Squadfall.Engine.MathUtil;
@@ -143,6 +144,7 @@ public sealed class EnemyStateManager : Behaviour
         victim.health -= damage;
         victim._bloodParticle?.Play();
         Vibration.Vibrate(10);
+        SoundEffects.Play(Host, SoundId.Hit);
         if (victim.health <= 0)
         {
             victim.DeathFunction(Transform.Position);

@@ -1,4 +1,5 @@
 using System.Collections;
+using Squadfall.Engine.Audio;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Effects;
 using Squadfall.Engine.Physics;
@@ -108,6 +109,7 @@ public sealed class FloorController : Behaviour
 
         SpawnEffect(destroyParticle);
         SpawnEffect(destroyParticle2);
+        SoundEffects.Play(Host, SoundId.TileBreak);
         if (!isOutside)
         {
             if (_meshRenderer != null)
