@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using Squadfall.Engine;
-using Squadfall.Game.Content;
+using Squadfall.Game;
 using Squadfall.Game.Debugging;
+using Squadfall.Game.Levels;
 
 namespace Squadfall.Bench;
 

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Squadfall.Engine;
-using Squadfall.Game.Content;
+using Squadfall.Game;
 
 namespace Squadfall.Bench;
 

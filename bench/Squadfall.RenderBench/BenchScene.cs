@@ -7,10 +7,11 @@ using Squadfall.Engine.MathUtil;
 using Squadfall.Engine.Physics;
 using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Scenes;
+using Squadfall.Game;
 using Squadfall.Game.Battle;
-using Squadfall.Game.Content;
-using Squadfall.Game.Content.Characters;
-using Squadfall.Game.Content.Format;
+using Squadfall.Game.Characters;
+using Squadfall.Game.Interface;
+using Squadfall.Game.Levels;
 
 namespace Squadfall.RenderBench;
 

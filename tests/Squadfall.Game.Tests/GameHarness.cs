@@ -5,8 +5,8 @@ using Squadfall.Engine.Platform;
 using Squadfall.Engine.Scenes;
 using Squadfall.Engine.Settings;
 using Squadfall.Engine.UI;
-using Squadfall.Game.Content;
 using Squadfall.Game.Flow;
+using Squadfall.Game.Tests.Levels;
 
 namespace Squadfall.Game.Tests;
 

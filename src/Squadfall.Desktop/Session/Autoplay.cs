@@ -1,5 +1,5 @@
-using Squadfall.Game.Content;
 using Squadfall.Game.Debugging;
+using Squadfall.Game.Levels;
 
 namespace Squadfall.Desktop.Session;
 

@@ -10,7 +10,7 @@ using Squadfall.Engine.Input;
 using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Settings;
 using Squadfall.Engine.UI;
-using Squadfall.Game.Content;
+using Squadfall.Game;
 using Squadfall.Game.Flow;
 
 namespace Squadfall.Desktop.Session;

@@ -4,7 +4,7 @@ using Squadfall.Engine;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Rendering;
 using Squadfall.Engine.UI;
-using Squadfall.Game.Content;
+using Squadfall.Game.Interface;
 using static Squadfall.Desktop.Tests.Rendering.TestScene;
 
 namespace Squadfall.Desktop.Tests.Rendering;

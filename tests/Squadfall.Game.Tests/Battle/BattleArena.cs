@@ -8,10 +8,9 @@ using Squadfall.Engine.Physics;
 using Squadfall.Engine.Platform;
 using Squadfall.Engine.Settings;
 using Squadfall.Game.Battle;
-using Squadfall.Game.Content;
-using Squadfall.Game.Content.Characters;
-using Squadfall.Game.Content.Format;
+using Squadfall.Game.Characters;
 using Squadfall.Game.Flow;
+using Squadfall.Game.Levels;
 
 namespace Squadfall.Game.Tests.Battle;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Squadfall.Engine.Characters;
 using Squadfall.Engine.Physics;
 using Squadfall.Game.Battle;
-using Squadfall.Game.Content;
+using Squadfall.Game.Levels;
 
 namespace Squadfall.Game.Tests.Battle;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Squadfall.Game.Battle;
-using Squadfall.Game.Content.Format;
 using Squadfall.Game.Flow;
+using Squadfall.Game.Levels;
 
 namespace Squadfall.Game.Tests.Battle;
 

@@ -1,5 +1,4 @@
 using Squadfall.Engine.UI;
-using Squadfall.Game.Content;
 using Squadfall.Game.Flow;
 
 namespace Squadfall.Game.Tests.Flow;

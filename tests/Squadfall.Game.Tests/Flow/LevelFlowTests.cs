@@ -1,7 +1,7 @@
 using Squadfall.Engine.Scenes;
 using Squadfall.Engine.Settings;
-using Squadfall.Game.Content;
 using Squadfall.Game.Flow;
+using Squadfall.Game.Interface;
 
 namespace Squadfall.Game.Tests.Flow;
 

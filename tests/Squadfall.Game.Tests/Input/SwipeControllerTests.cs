@@ -6,12 +6,11 @@ using Squadfall.Engine.Physics;
 using Squadfall.Engine.Rendering;
 using Squadfall.Game.Battle;
 using Squadfall.Game.Cameras;
-using Squadfall.Game.Content;
-using Squadfall.Game.Content.Characters;
-using Squadfall.Game.Content.Format;
+using Squadfall.Game.Characters;
 using Squadfall.Game.Floor;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Input;
+using Squadfall.Game.Levels;
 using Squadfall.Game.Tests.Squad;
 
 namespace Squadfall.Game.Tests.Input;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Squadfall.Game.Content.Format;
+using Squadfall.Game.Levels;
 
 namespace Squadfall.Game.Tests.Levels;
 

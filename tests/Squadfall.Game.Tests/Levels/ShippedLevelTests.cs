@@ -1,4 +1,4 @@
-using Squadfall.Game.Content.Format;
+using Squadfall.Game.Levels;
 
 namespace Squadfall.Game.Tests.Levels;
 

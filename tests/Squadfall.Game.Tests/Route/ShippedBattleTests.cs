@@ -1,7 +1,7 @@
 using Squadfall.Engine.Settings;
 using Squadfall.Game.Battle;
-using Squadfall.Game.Content;
 using Squadfall.Game.Debugging;
+using Squadfall.Game.Levels;
 
 namespace Squadfall.Game.Tests.Route;
 
@@ -11,7 +11,7 @@ public class ShippedBattleTests
     public static TheoryData<int, bool> Cases()
     {
         var data = new TheoryData<int, bool>();
-        for (var i = 0; i < Squadfall.Game.Content.Format.LevelLibrary.Names().Count; i++)
+        for (var i = 0; i < Squadfall.Game.Levels.LevelLibrary.Names().Count; i++)
         {
             data.Add(i, true);
             data.Add(i, false);

@@ -1,6 +1,5 @@
-using Squadfall.Game.Content;
-using Squadfall.Game.Content.Format;
 using Squadfall.Game.Debugging;
+using Squadfall.Game.Levels;
 using Squadfall.Game.Squad;
 
 namespace Squadfall.Game.Tests.Route;

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Squadfall.Engine.Animation;
 using Squadfall.Engine.Core;
-using Squadfall.Game.Content;
-using Squadfall.Game.Content.Format;
 using Squadfall.Game.Floor;
+using Squadfall.Game.Levels;
 using Squadfall.Game.Squad;
 
 namespace Squadfall.Game.Tests.Squad;

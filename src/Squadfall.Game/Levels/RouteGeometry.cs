@@ -1,7 +1,6 @@
 using System.Numerics;
-using Squadfall.Game.Content.Format;
 
-namespace Squadfall.Game.Content;
+namespace Squadfall.Game.Levels;
 
 /// <summary>
 /// Where a level's cells stand in the world: the route is a wall of cells in the x/y plane at z = 0,

@@ -1,4 +1,4 @@
-namespace Squadfall.Game.Content;
+namespace Squadfall.Game;
 
 /// <summary>How the game was started: choices of the person running it, not of the level designers.</summary>
 public sealed record GameOptions

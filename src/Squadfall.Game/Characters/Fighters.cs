@@ -7,10 +7,10 @@ using Squadfall.Engine.Navigation;
 using Squadfall.Engine.Physics;
 using Squadfall.Engine.Rendering;
 using Squadfall.Game.Battle;
-using Squadfall.Game.Content.Format;
-using Squadfall.Game.Content.World;
+using Squadfall.Game.Levels;
+using Squadfall.Game.World;
 
-namespace Squadfall.Game.Content.Characters;
+namespace Squadfall.Game.Characters;
 
 /// <summary>
 /// Builds fighters: a toy-soldier rig with its animator, main collider, navigation agent, ragdoll

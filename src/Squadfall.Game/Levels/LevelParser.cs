@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Squadfall.Game.Content.Format;
+namespace Squadfall.Game.Levels;
 
 /// <summary>
 /// Reads a level file. The format, line by line ("//" starts a comment anywhere):

@@ -6,7 +6,7 @@ using Squadfall.Engine.UI;
 using Squadfall.Game.Debugging;
 using Squadfall.Game.Flow;
 
-namespace Squadfall.Game.Content;
+namespace Squadfall.Game.Interface;
 
 /// <summary>
 /// Builds the interface that lives across scene loads: the game manager, and a canvas holding the

@@ -1,4 +1,4 @@
-namespace Squadfall.Game.Content.Format;
+namespace Squadfall.Game.Levels;
 
 public enum MoveKind
 {

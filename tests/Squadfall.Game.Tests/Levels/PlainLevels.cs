@@ -1,6 +1,7 @@
 using Squadfall.Engine.Scenes;
+using Squadfall.Game.Levels;
 
-namespace Squadfall.Game.Content;
+namespace Squadfall.Game.Tests.Levels;
 
 /// <summary>
 /// Bare level scenes: the cameras, the sun and the persistent interface, nothing to play. Tests of the

@@ -6,9 +6,9 @@ using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Scenes;
 using Squadfall.Engine.UI;
 using Squadfall.Game.Cameras;
-using Squadfall.Game.Content.Format;
 using Squadfall.Game.Floor;
 using Squadfall.Game.Flow;
+using Squadfall.Game.Levels;
 using Squadfall.Game.Squad;
 
 namespace Squadfall.Game.Debugging;

@@ -6,8 +6,9 @@ using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Scenes;
 using Squadfall.Game.Cameras;
 using Squadfall.Game.Flow;
+using Squadfall.Game.Interface;
 
-namespace Squadfall.Game.Content;
+namespace Squadfall.Game.Levels;
 
 /// <summary>
 /// What every level scene holds: the sun, the main camera with its listener, brain and projection

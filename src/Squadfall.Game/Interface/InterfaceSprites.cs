@@ -2,7 +2,7 @@ using System.Numerics;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.UI;
 
-namespace Squadfall.Game.Content;
+namespace Squadfall.Game.Interface;
 
 /// <summary>The interface's pictures, drawn from shapes when the interface is built. Nothing is loaded from disk.</summary>
 public sealed class InterfaceSprites

@@ -1,7 +1,7 @@
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Rendering;
 
-namespace Squadfall.Game.Content.World;
+namespace Squadfall.Game.World;
 
 /// <summary>The looks of the level's world: one material per kind of thing, shared by all of that kind.</summary>
 public sealed class WorldStyle

@@ -1,7 +1,6 @@
 using Squadfall.Engine.Scenes;
-using Squadfall.Game.Content.Format;
 
-namespace Squadfall.Game.Content;
+namespace Squadfall.Game.Levels;
 
 /// <summary>The build list of the game: every shipped level file, in order, as a scene.</summary>
 public static class ShippedLevels

@@ -3,7 +3,7 @@ using Squadfall.Engine;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.UI;
 
-namespace Squadfall.Game.Content;
+namespace Squadfall.Game.Interface;
 
 /// <summary>Small builders for interface objects, so the screens read as layouts rather than property lists.</summary>
 internal static class UiKit

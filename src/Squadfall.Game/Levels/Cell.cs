@@ -1,4 +1,4 @@
-namespace Squadfall.Game.Content.Format;
+namespace Squadfall.Game.Levels;
 
 /// <summary>What one cell of a route grid holds.</summary>
 public enum Cell

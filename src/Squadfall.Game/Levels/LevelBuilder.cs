@@ -8,14 +8,13 @@ using Squadfall.Engine.Physics;
 using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Scenes;
 using Squadfall.Game.Battle;
-using Squadfall.Game.Content.Characters;
-using Squadfall.Game.Content.Format;
-using Squadfall.Game.Content.World;
+using Squadfall.Game.Characters;
 using Squadfall.Game.Floor;
 using Squadfall.Game.Input;
 using Squadfall.Game.Squad;
+using Squadfall.Game.World;
 
-namespace Squadfall.Game.Content;
+namespace Squadfall.Game.Levels;
 
 /// <summary>
 /// Turns a level file into its scene: the tiles with their colliders, break effects and wired lists,

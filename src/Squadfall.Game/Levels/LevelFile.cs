@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Squadfall.Game.Content.Format;
+namespace Squadfall.Game.Levels;
 
 public enum Swipe
 {

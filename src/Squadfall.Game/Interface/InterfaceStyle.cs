@@ -1,6 +1,6 @@
 using Squadfall.Engine.Core;
 
-namespace Squadfall.Game.Content;
+namespace Squadfall.Game.Interface;
 
 /// <summary>The interface's palette and type sizes: bright and round, readable on a phone-sized view.</summary>
 public static class InterfaceStyle

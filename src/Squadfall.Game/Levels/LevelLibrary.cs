@@ -1,4 +1,4 @@
-namespace Squadfall.Game.Content.Format;
+namespace Squadfall.Game.Levels;
 
 /// <summary>The levels shipped inside the game, in play order (by file name), each read and checked.</summary>
 public static class LevelLibrary
@@ -22,7 +22,7 @@ public static class LevelLibrary
         using var stream = typeof(LevelLibrary).Assembly.GetManifestResourceStream(name)
             ?? throw new FileNotFoundException($"No shipped level named '{name}'.", name);
         using var reader = new StreamReader(stream);
-        var level = LevelParser.Parse($"content/{name}", reader.ReadToEnd());
+        var level = LevelParser.Parse($"Levels/Files/{name}", reader.ReadToEnd());
         RoutePlan.Make(level);
         return level;
     }

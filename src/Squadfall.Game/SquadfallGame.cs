@@ -2,8 +2,9 @@ using Squadfall.Engine;
 using Squadfall.Engine.Physics;
 using Squadfall.Engine.Scenes;
 using Squadfall.Engine.UI;
+using Squadfall.Game.Levels;
 
-namespace Squadfall.Game.Content;
+namespace Squadfall.Game;
 
 /// <summary>Sets a host up to run the game: the interface's input, the build list, and the opening scene.</summary>
 public static class SquadfallGame

@@ -2,7 +2,7 @@ using System.Numerics;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Effects;
 
-namespace Squadfall.Game.Content.World;
+namespace Squadfall.Game.World;
 
 /// <summary>The level's particle effects, as templates that a tile or a fighter copies when it needs one.</summary>
 public static class Effects

@@ -1,4 +1,4 @@
-namespace Squadfall.Game.Content.Format;
+namespace Squadfall.Game.Levels;
 
 /// <summary>A level file that cannot be played, with the place that is wrong: "file:line:column: message".</summary>
 public sealed class LevelFormatException(string file, int line, int column, string problem)
