@@ -1,4 +1,5 @@
 using System.Numerics;
+using Squadfall.Game.Squad;
 
 namespace Squadfall.Game.Levels;
 
@@ -41,10 +42,14 @@ public readonly record struct SourceSpot(int Line, int Column);
 public sealed record EnemySpec(FighterWeapon Weapon, int Health, int Damage, int Count, Vector2? At, Vector2? StartPoint, SourceSpot Spot);
 
 /// <summary>A group of allies in an 'A' cell.</summary>
-public sealed record AllySpec(GridPoint Cell, int Count, FighterWeapon Weapon, SourceSpot Spot);
+public sealed record AllySpec(GridPoint Cell, int Count, FighterWeapon Weapon, SourceSpot Spot)
+{
+    /// <summary>As many allies as stand in one cell without hiding each other.</summary>
+    public const int MaxCount = 4;
+}
 
 /// <summary>An equipment pickup in a 'P' cell.</summary>
-public sealed record PickupSpec(GridPoint Cell, string Kind, SourceSpot Spot);
+public sealed record PickupSpec(GridPoint Cell, Collectibles Kind, SourceSpot Spot);
 
 /// <summary>
 /// One level as a designer wrote it: the route grid in the vertical x/y plane, the battle at its end and

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Squadfall.Game.Squad;
 
 namespace Squadfall.Game.Levels;
 
@@ -16,12 +17,15 @@ namespace Squadfall.Game.Levels;
 /// solution: down left down         (the swipes that play the level: down, left, right, up)
 /// battle: offset=0,9               (the battle area's centre from the finish cell: x, z)
 /// enemy: melee hp=20 damage=4 count=2 at=1.5,2 start=0,4
-/// allies: 3,4 count=2 weapon=bow   (the 'A' cell at row 3, column 4, counted from 1)
-/// pickup: 5,2 sword                (the 'P' cell at row 5, column 2)
+/// allies: 3,4 count=2 weapon=bow   (the 'A' cell at row 3, column 4, counted from 1; up to 4 allies)
+/// pickup: 5,2 sword                (the 'P' cell at row 5, column 2; a kind of the item table)
 /// </code>
 /// Cells: '.' empty, '#' tile, '=' ground, 'o' outside tile, 'W' wall, 'S' squad start, 'F' finish,
-/// 'A' allies, 'P' pickup, '*' bomb ball, 'X' explosive block, 'M' boss. Anything wrong is refused with
-/// a <see cref="LevelFormatException"/> naming the file, line and column.
+/// 'A' allies (standing on something solid), 'P' pickup (floating), '*' bomb ball (floating),
+/// 'X' explosive block (solid: the squad stands on it and blows up), 'M' boss (standing on something
+/// solid). Pickup kinds: empty, bow, sword, crossbow, axe, axe2, armor, helmet, helmet2, helmet3,
+/// helmet4, katana, mace, shield. Anything wrong is refused with a <see cref="LevelFormatException"/>
+/// naming the file, line and column.
 /// </summary>
 public static class LevelParser
 {
@@ -37,7 +41,7 @@ public static class LevelParser
         private readonly List<(string row, int line, int column)> rows = [];
         private readonly List<EnemySpec> enemies = [];
         private readonly List<(GridPoint cell, int count, FighterWeapon weapon, SourceSpot spot)> allies = [];
-        private readonly List<(GridPoint cell, string kind, SourceSpot spot)> pickups = [];
+        private readonly List<(GridPoint cell, Collectibles kind, SourceSpot spot)> pickups = [];
         private readonly List<Swipe> solution = [];
         private readonly List<SourceSpot> solutionSpots = [];
         private string? name;
@@ -195,6 +199,8 @@ public static class LevelParser
                 {
                     case "count":
                         count = ParsePositive(line, vcol, v, "count");
+                        if (count > AllySpec.MaxCount)
+                            throw Error(line, vcol, $"a cell holds at most {AllySpec.MaxCount} allies, not {count}");
                         break;
                     case "weapon":
                         weapon = ParseWeapon(line, vcol, v);
@@ -206,13 +212,16 @@ public static class LevelParser
             return (cell, count, weapon, new SourceSpot(line, column));
         }
 
-        private (GridPoint, string, SourceSpot) ReadPickup(int line, int column, string value)
+        private (GridPoint, Collectibles, SourceSpot) ReadPickup(int line, int column, string value)
         {
             var words = Words(column, value);
             if (words.Count != 2)
                 throw Error(line, column, "a pickup is 'row,column kind'");
             var cell = ParseCell(line, words[0].column, words[0].word);
-            return (cell, words[1].word, new SourceSpot(line, column));
+            var (word, kindColumn) = words[1];
+            if (!PickupKinds.TryParse(word, out var kind))
+                throw Error(line, kindColumn, $"a pickup is one of {PickupKinds.List}, not \"{word}\"");
+            return (cell, kind, new SourceSpot(line, column));
         }
 
         private LevelFile Build()
@@ -272,6 +281,18 @@ public static class LevelParser
                 if (!InGrid(grid, cell) || grid[cell.Row, cell.Column] != Cell.Pickup)
                     throw Error(spot.Line, spot.Column, $"there is no 'P' cell at {cell}");
                 pickupSpecs.Add(new PickupSpec(cell, kind, spot));
+            }
+            for (var r = 0; r < grid.GetLength(0); r++)
+            {
+                for (var c = 0; c < width; c++)
+                {
+                    if (grid[r, c] is not (Cell.Allies or Cell.Boss))
+                        continue;
+                    var below = r + 1 < grid.GetLength(0) ? grid[r + 1, c] : Cell.Empty;
+                    if (!Cells.IsSolid(below))
+                        throw Error(spots[r, c].Line, spots[r, c].Column,
+                            $"the {(grid[r, c] == Cell.Boss ? "boss" : "allies")} at {new GridPoint(r, c)} have nothing to stand on");
+                }
             }
             // Cells without a line of their own take the plainest setting.
             for (var r = 0; r < grid.GetLength(0); r++)

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Squadfall.Engine.Animation;
 using Squadfall.Engine.Audio;
+using Squadfall.Engine.Characters;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.MathUtil;
 using Squadfall.Engine.Physics;
@@ -211,5 +212,49 @@ public sealed class PlayerController : Behaviour
     {
         foreach (var a in animators)
             a.CrossFade(state, duration);
+    }
+
+    /// <summary>Fits equipment of one kind on every member that can take it (see <see cref="Equipment"/>).</summary>
+    public void SetCollectibles(Collectibles collectibles, IReadOnlyList<Template?> items)
+    {
+        foreach (var a in animators)
+        {
+            if (a.GetComponent<EnemyStateManager>() is { } member)
+                Equipment.Fit(member, collectibles, items);
+        }
+    }
+
+    /// <summary>Starts the joining of the given allies (the ally groups start the same routine directly).</summary>
+    public void AddAlly(IReadOnlyList<GameObject> allies) => StartCoroutine(AllyAdded(allies));
+
+    /// <summary>
+    /// The allies join one per frame, the first at once: each keeps its place in the world under the
+    /// members' container, joins the animators and takes the squad's colours. 0.5 s after the last one
+    /// their ground effects come on. An ally already in the squad is never added again.
+    /// </summary>
+    internal IEnumerator AllyAdded(IReadOnlyList<GameObject> allies)
+    {
+        var container = Transform.ChildCount > 0 ? Transform.GetChild(0) : Transform;
+        var squadLook = Leader?.GetComponentInChildren<HumanoidRig>()?.BodyMaterial;
+        var joined = new List<GameObject>(allies.Count);
+        for (var i = 0; i < allies.Count; i++)
+        {
+            var ally = allies[i];
+            var animator = ally.GetComponent<Animator>();
+            if (animator == null || animators.Contains(animator))
+                continue;
+            ally.Transform.SetParent(container, worldPositionStays: true);
+            animators.Add(animator);
+            if (squadLook != null)
+                ally.GetComponentInChildren<HumanoidRig>()?.SetBodyMaterial(squadLook);
+            joined.Add(ally);
+            yield return null;
+        }
+        yield return new WaitForSeconds(0.5f);
+        foreach (var ally in joined)
+        {
+            if (ally.GetComponent<EnemyStateManager>()?.groundedVFX is { } vfx)
+                vfx.GameObject.SetActive(true);
+        }
     }
 }

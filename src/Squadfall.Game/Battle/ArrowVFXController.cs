@@ -1,0 +1,18 @@
+using Squadfall.Engine.Core;
+
+namespace Squadfall.Game.Battle;
+
+/// <summary>Shows a shot effect once, where the carrying object starts (the arrow's release puff).</summary>
+public sealed class ArrowVFXController : Behaviour
+{
+    public Template? shootPartical;
+    public Transform? spawnPos;
+
+    protected override void Start()
+    {
+        if (shootPartical == null)
+            return;
+        var at = spawnPos != null ? spawnPos.Position : Transform.Position;
+        Instantiate(shootPartical, at, System.Numerics.Quaternion.Identity);
+    }
+}

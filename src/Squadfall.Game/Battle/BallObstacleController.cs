@@ -1,0 +1,36 @@
+using Squadfall.Engine.Core;
+using Squadfall.Engine.Effects;
+using Squadfall.Engine.Physics;
+using Squadfall.Game.Flow;
+using Squadfall.Game.Squad;
+
+namespace Squadfall.Game.Battle;
+
+/// <summary>A bomb ball on the route: the squad touching it is blown apart and the level is lost.</summary>
+public sealed class BallObstacleController : Behaviour
+{
+    public float radius = 2.5f;
+    public float explosionForce = 100f;
+    public ParticleSystem? bombParticle;
+
+    protected override void Start() => bombParticle = GetComponentInChildren<ParticleSystem>(includeInactive: true);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.GetComponent<PlayerController>() == null)
+            return;
+        Events.BombEvent?.Invoke();
+        Explode(other.GameObject);
+        if (other.GameObject.GetComponent<Collider>() is { } squadCollider)
+            squadCollider.Enabled = false;
+        UIManager.Instance?.LevelFailed();
+    }
+
+    private void Explode(GameObject player)
+    {
+        HazardBlast.RagdollAll(player);
+        bombParticle?.Play();
+        Vibration.Vibrate(10);
+        HazardBlast.Push(Host, Transform.Position, radius, explosionForce);
+    }
+}
