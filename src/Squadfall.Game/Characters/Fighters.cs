@@ -129,6 +129,8 @@ public static class Fighters
         body.Height = BodyHeight / style.SizeScale;
         body.Center = new Vector3(0f, BodyHeight / 2f / style.SizeScale, 0f);
         body.IsTrigger = true;
+        // Swipes cast rays from the squad: a member standing beside the leader must not stop them.
+        go.Layer = Layers.IgnoreRaycast;
 
         var agent = go.AddComponent<NavMeshAgent>();
         agent.Radius = AgentRadius;

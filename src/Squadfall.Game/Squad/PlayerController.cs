@@ -55,7 +55,15 @@ public sealed class PlayerController : Behaviour
             animators.Add(leader);
     }
 
-    private void SetCharacters() => CharactersManager.instance?.SetPlayers(animators);
+    private void SetCharacters()
+    {
+        // From the battle on the members stand on their own bodies; a squad root still free to move would
+        // be shoved by every member standing inside its box (an archer never walks out of it) and carry
+        // them all away.
+        if (GetComponent<Rigidbody>() is { } body)
+            body.IsKinematic = true;
+        CharactersManager.instance?.SetPlayers(animators);
+    }
 
     public void FallingAnimation()
     {
