@@ -1,10 +1,13 @@
+using System.Globalization;
 using System.Numerics;
 using Squadfall.Engine;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Input;
+using Squadfall.Engine.MathUtil;
 using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Scenes;
 using Squadfall.Engine.UI;
+using Squadfall.Game.Battle;
 using Squadfall.Game.Cameras;
 using Squadfall.Game.Floor;
 using Squadfall.Game.Flow;
@@ -35,6 +38,7 @@ public sealed class AutoplayBot
     private int step;
     private int quietFrames;
     private bool reachedBattle;
+    private int membersAtBattle;
     private bool reported;
     private int lastTap;
 
@@ -52,8 +56,11 @@ public sealed class AutoplayBot
     /// <summary>Squad reached the battle area in the current scene.</summary>
     public bool ReachedBattle => reachedBattle;
 
-    /// <summary>Levels finished so far, with their result.</summary>
-    public List<(int scene, string name, bool won, int frames)> Results { get; } = [];
+    /// <summary>
+    /// Levels finished so far: the result, the frames the level took, the squad's size when it reached
+    /// the battle, how many of them still stood at the end, and the score banked after it.
+    /// </summary>
+    public List<(int scene, string name, bool won, int frames, int members, int standing, float score)> Results { get; } = [];
 
     /// <summary>Whether taps are given in the battle; a bot that does not tap shows what an idle player gets.</summary>
     public bool Taps { get; set; } = true;
@@ -64,7 +71,11 @@ public sealed class AutoplayBot
     /// <summary>Whether the bot presses on to the next level after a result.</summary>
     public bool Continue { get; set; } = true;
 
-    private void OnBattle() => reachedBattle = true;
+    private void OnBattle()
+    {
+        reachedBattle = true;
+        membersAtBattle = PlayerController.instance?.animators.Count ?? 0;
+    }
 
     public void Detach() => Events.MazeCompleteCamEvent -= OnBattle;
 
@@ -78,6 +89,7 @@ public sealed class AutoplayBot
             step = 0;
             quietFrames = 0;
             reachedBattle = false;
+            membersAtBattle = 0;
             reported = false;
             script.Clear();
         }
@@ -182,9 +194,12 @@ public sealed class AutoplayBot
             reported = true;
             var index = host.Scenes.ActiveScene.BuildIndex;
             var name = LevelOf(index)?.Name ?? host.Scenes.ActiveScene.Name;
-            Results.Add((index, name, won, frame - sceneStartFrame));
+            var standing = CharactersManager.instance?.players.Count ?? 0;
+            Results.Add((index, name, won, frame - sceneStartFrame, membersAtBattle, standing, ui.score));
             var meant = !won && LevelOf(index)?.Expect == ExpectedEnd.Failed ? ", as its file expects" : "";
-            report?.Invoke($"autoplay: level {ui.currentLevel + (won ? 0 : 1)} ({name}): {(won ? "won" : "lost")}{meant} after {frame - sceneStartFrame} frames");
+            var battle = reachedBattle ? $", {membersAtBattle} at the battle, {standing} standing" : ", never reached the battle";
+            report?.Invoke(string.Create(CultureInfo.InvariantCulture,
+                $"autoplay: level {ui.currentLevel + (won ? 0 : 1)} ({name}): {(won ? "won" : "lost")}{meant} after {frame - sceneStartFrame} frames{battle}, banked score {Mathx.RoundToInt(ui.score)}"));
         }
         // A level meant to be lost has shown what it shows: retrying would only lose it again, for ever.
         if (!won && LevelOf(host.Scenes.ActiveScene.BuildIndex)?.Expect == ExpectedEnd.Failed)

@@ -49,4 +49,27 @@ public class ShippedLevelTests
         Assert.Superset(new HashSet<MoveKind> { MoveKind.Fall, MoveKind.Walk, MoveKind.Kick, MoveKind.Hop }, kinds);
         Assert.Superset(new HashSet<Cell> { Cell.Tile, Cell.Ground, Cell.Outside, Cell.Wall }, cells);
     }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void No_swipe_a_player_can_make_strands_the_squad_or_breaks_a_tile_against_its_wiring(string name)
+    {
+        var explorer = RouteExplorer.Explore(LevelLibrary.Load(name));
+
+        Assert.True(explorer.Problems.Count == 0, string.Join("\n", explorer.Problems));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void From_the_fourth_level_on_a_wrong_break_meets_a_hazard_or_misses_what_the_solution_gets(string name)
+    {
+        var level = LevelLibrary.Load(name);
+        if (LevelLibrary.Names().ToList().IndexOf(name) < 3 || level.Expect == ExpectedEnd.Failed)
+            return;
+        var solved = RoutePlan.Make(level).Met;
+        var explorer = RouteExplorer.Explore(level);
+
+        Assert.Contains(explorer.Endings, e => e.Finished && e.Met.Count == solved.Count && solved.All(e.Met.Contains));
+        Assert.Contains(explorer.Endings, e => e.Hazard != null || !solved.All(e.Met.Contains));
+    }
 }
