@@ -46,8 +46,7 @@ public sealed class BossController : Behaviour
         if (playerObject == null)
             return;
         Explode(playerObject);
-        if (playerObject.GetComponent<Collider>() is { } squadCollider)
-            squadCollider.Enabled = false;
+        HazardBlast.Disarm(playerObject);
         UIManager.Instance?.LevelFailed();
     }
 
