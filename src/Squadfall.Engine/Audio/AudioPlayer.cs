@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Squadfall.Engine.Audio;
 
 /// <summary>
@@ -16,19 +14,18 @@ namespace Squadfall.Engine.Audio;
 /// </summary>
 public sealed class AudioPlayer
 {
-    private static readonly ConditionalWeakTable<EngineHost, AudioPlayer> Players = new();
     private readonly EngineHost host;
     private int[] playedInFrame = new int[16];
     private readonly List<AudioListener> listeners = [];
 
-    private AudioPlayer(EngineHost host)
+    internal AudioPlayer(EngineHost host)
     {
         this.host = host;
         Array.Fill(playedInFrame, -1);
     }
 
-    /// <summary>The host's player, made the first time something asks for it.</summary>
-    public static AudioPlayer For(EngineHost host) => Players.GetValue(host, static h => new AudioPlayer(h));
+    /// <summary>The host's player (<see cref="EngineHost.Audio"/>).</summary>
+    public static AudioPlayer For(EngineHost host) => host.Audio;
 
     public IAudioBackend? Backend { get; set; }
 
