@@ -29,7 +29,7 @@ internal sealed class GameHarness
         Host = new EngineHost(seed, Settings, Device);
         Input = Host.Interface;
         Input.ScreenSize = Screen;
-        SquadfallGame.Start(Host, Options, levels ?? PlainLevels.Create(Options, scenes));
+        Status = SquadfallGame.Start(Host, Options, levels ?? PlainLevels.Create(Options, scenes));
     }
 
     public EngineHost Host { get; }
@@ -37,6 +37,7 @@ internal sealed class GameHarness
     public SettingsStore Settings { get; }
     public RecordingPlatformBridge Device { get; }
     public UiEventSystem Input { get; }
+    public GameStatus Status { get; }
 
     public UIManager Ui => UIManager.Instance ?? throw new InvalidOperationException("No interface is alive.");
 

@@ -9,7 +9,8 @@ namespace Squadfall.Desktop.Tests.Session;
 
 /// <summary>
 /// One session in this process (the game keeps its interface in process-wide singletons, so there is
-/// only ever one): the desktop's sounds for the game's existing moments, heard through the sound switch.
+/// only ever one): the sounds the game asks for at a button click and a level's end reach the desktop's
+/// player, through the sound switch.
 /// </summary>
 public sealed class GameSessionTests : IDisposable
 {
