@@ -8,6 +8,7 @@ using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Routines;
 using Squadfall.Game.Audio;
 using Squadfall.Game.Battle;
+using Squadfall.Game.Characters;
 using Squadfall.Game.Floor;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Util;
@@ -60,7 +61,7 @@ public sealed class PlayerController : Behaviour
     {
         isFalling = true;
         foreach (var a in animators)
-            a.Play("Jump");
+            a.Play(HumanoidClips.JumpState);
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -72,7 +73,7 @@ public sealed class PlayerController : Behaviour
         GameSounds.Play(Host, SoundId.Landing);
         foreach (var a in animators)
         {
-            a.CrossFade("FallGround", 0.05f);
+            a.CrossFade(HumanoidClips.FallGroundState, 0.05f);
             a.GetComponent<EnemyStateManager>()?.groundedVFX?.Play();
         }
     }
@@ -124,7 +125,7 @@ public sealed class PlayerController : Behaviour
         _motionRoutine = StartCoroutine(Helper.MovetoPoint(Transform, stop, WalkSeconds));
         if (Leader != null)
             StartCoroutine(Helper.MovetoPoint(Leader, stop, WalkSeconds));
-        CrossFadeAll("Walk", 0.01f);
+        CrossFadeAll(HumanoidClips.WalkState, 0.01f);
         yield return new WaitForSeconds(0.2f);
         var elapsedTime = 0f;
         while (elapsedTime < WalkSeconds)
@@ -132,7 +133,7 @@ public sealed class PlayerController : Behaviour
             elapsedTime += Time.DeltaTime;
             yield return null;
         }
-        CrossFadeAll("Idle", 0.1f);
+        CrossFadeAll(HumanoidClips.IdleState, 0.1f);
         FaceCamera();
         _walkRoutine = null;
         isBusy = false;
@@ -147,7 +148,7 @@ public sealed class PlayerController : Behaviour
         var kick = new Vector3(target.Position.X, Transform.Position.Y + 0.5f, target.Position.Z);
         StartCoroutine(TurnCharacter(leader, target));
         _motionRoutine = StartCoroutine(Helper.MovetoPoint(leader, kick, KickSeconds));
-        animators[0].Play("FlyingKick");
+        animators[0].Play(HumanoidClips.FlyingKickState);
         var elapsedTime = 0f;
         while (elapsedTime < KickSeconds)
         {
@@ -173,14 +174,14 @@ public sealed class PlayerController : Behaviour
         StartCoroutine(Helper.MovetoPoint(Transform, stop, FinishRootSeconds));
         if (Leader != null)
             StartCoroutine(Helper.MovetoPoint(Leader, new Vector3(stop.X + 1f, stop.Y, stop.Z), FinishLeaderSeconds));
-        CrossFadeAll("Walk", 0.01f);
+        CrossFadeAll(HumanoidClips.WalkState, 0.01f);
         var elapsedTime = 0f;
         while (elapsedTime < FinishLeaderSeconds)
         {
             elapsedTime += Time.DeltaTime;
             yield return null;
         }
-        CrossFadeAll("Idle", 0.1f);
+        CrossFadeAll(HumanoidClips.IdleState, 0.1f);
         Events.MazeCompleteCamEvent?.Invoke();
         SetCharacters();
     }
