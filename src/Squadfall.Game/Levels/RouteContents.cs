@@ -237,7 +237,7 @@ public static class RouteContents
         CellTrigger(go);
         go.AddComponent<BossController>();
 
-        var model = HumanoidRig.Build(host, HumanoidStyle.Boss with { SizeScale = 2f });
+        var model = HumanoidRig.Build(host, FighterStyles.Boss with { SizeScale = 2f });
         model.Transform.SetParent(go.Transform, worldPositionStays: false);
         model.Transform.LocalRotation = Mathx.Euler(0f, 180f, 0f);
         var animator = model.AddComponent<Animator>();
