@@ -47,6 +47,6 @@ public class ShippedLevelTests
         }
 
         Assert.Superset(new HashSet<MoveKind> { MoveKind.Fall, MoveKind.Walk, MoveKind.Kick, MoveKind.Hop }, kinds);
-        Assert.Superset(new HashSet<Cell> { Cell.Tile, Cell.Ground, Cell.Outside, Cell.Wall }, cells);
+        Assert.Superset(new HashSet<Cell> { Cell.Tile, Cell.Ground, Cell.Outside, Cell.Wall, Cell.Allies, Cell.Pickup, Cell.Bomb, Cell.Explosive, Cell.Boss }, cells);
     }
 }
