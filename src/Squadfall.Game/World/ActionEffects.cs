@@ -108,12 +108,11 @@ public static class ActionEffects
         ps.StartSize = new ParticleRange(0.12f, 0.26f);
         ps.StartRotation = new ParticleRange(0f, 360f);
         ps.AngularVelocity = new ParticleRange(-540f, 540f);
-        ps.StartColor = new ParticleColorRange(Color.FromRgba(255, 240, 120), Color.FromRgba(255, 170, 40));
+        ps.StartColor = new ParticleColorRange(Color.FromRgba(255, 214, 40), Color.FromRgba(255, 140, 20));
         ps.GravityModifier = 0.6f;
         ps.SizeOverLifetime = true;
         ps.SizeAtBirth = 1.2f;
         ps.SizeAtDeath = 0f;
-        ps.Additive = true;
         ps.RenderShape = ParticleRenderShape.Cube;
 
         var ring = Child(ps.GameObject, "Flash");
@@ -121,8 +120,8 @@ public static class ActionEffects
         ring.Shape = ParticleShape.Point;
         ring.StartSpeed = 0f;
         ring.StartLifetime = 0.25f;
-        ring.StartSize = 1.6f;
-        ring.StartColor = Color.FromRgba(255, 250, 210);
+        ring.StartSize = 1.4f;
+        ring.StartColor = Color.FromRgba(255, 200, 80, 200);
         ring.ColorOverLifetime = true;
         ring.ColorAtBirth = Color.White;
         ring.ColorAtDeath = Color.White.WithAlpha(0f);
@@ -130,7 +129,7 @@ public static class ActionEffects
         ring.SizeAtBirth = 0.4f;
         ring.SizeAtDeath = 1.4f;
         ring.Additive = true;
-        ring.RenderShape = ParticleRenderShape.Billboard;
+        ring.RenderShape = ParticleRenderShape.Sphere;
         return ps;
     }
 
@@ -146,12 +145,11 @@ public static class ActionEffects
         ps.StartSpeed = new ParticleRange(0.3f, 0.8f);
         ps.StartLifetime = new ParticleRange(0.6f, 1f);
         ps.StartSize = new ParticleRange(0.12f, 0.22f);
-        ps.StartColor = new ParticleColorRange(Color.FromRgba(120, 255, 140), Color.FromRgba(220, 255, 160));
+        ps.StartColor = new ParticleColorRange(Color.FromRgba(60, 230, 100), Color.FromRgba(170, 255, 110));
         ps.GravityModifier = -0.8f;
         ps.SizeOverLifetime = true;
         ps.SizeAtBirth = 1f;
         ps.SizeAtDeath = 0f;
-        ps.Additive = true;
         ps.RenderShape = ParticleRenderShape.Cube;
         return ps;
     }
@@ -168,11 +166,10 @@ public static class ActionEffects
         ps.StartSize = new ParticleRange(0.14f, 0.26f);
         ps.StartRotation = new ParticleRange(0f, 360f);
         ps.AngularVelocity = new ParticleRange(-360f, 360f);
-        ps.StartColor = new ParticleColorRange(Color.FromRgba(90, 170, 255), Color.FromRgba(255, 240, 140));
+        ps.StartColor = new ParticleColorRange(Color.FromRgba(60, 200, 255), Color.FromRgba(255, 220, 60));
         ps.SizeOverLifetime = true;
         ps.SizeAtBirth = 1f;
         ps.SizeAtDeath = 0f;
-        ps.Additive = true;
         ps.RenderShape = ParticleRenderShape.Cube;
         return ps;
     }
