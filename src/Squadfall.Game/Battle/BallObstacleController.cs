@@ -21,8 +21,7 @@ public sealed class BallObstacleController : Behaviour
             return;
         Events.BombEvent?.Invoke();
         Explode(other.GameObject);
-        if (other.GameObject.GetComponent<Collider>() is { } squadCollider)
-            squadCollider.Enabled = false;
+        HazardBlast.Disarm(other.GameObject);
         UIManager.Instance?.LevelFailed();
     }
 

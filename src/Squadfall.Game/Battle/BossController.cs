@@ -3,6 +3,7 @@ using Squadfall.Engine.Animation;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.MathUtil;
 using Squadfall.Engine.Physics;
+using Squadfall.Game.Characters;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Squad;
 
@@ -36,7 +37,7 @@ public sealed class BossController : Behaviour
             var wanted = Mathx.LookRotation(look);
             model.Rotation = Quaternion.Slerp(Transform.Rotation, wanted, MathF.Min(Time.DeltaTime * 75f, 1f));
         }
-        _animator?.Play("Attack");
+        _animator?.Play(BossClips.AttackState);
     }
 
     /// <summary>The slam: called by the attack animation through <see cref="BossAnimationController"/>.</summary>
@@ -46,8 +47,7 @@ public sealed class BossController : Behaviour
         if (playerObject == null)
             return;
         Explode(playerObject);
-        if (playerObject.GetComponent<Collider>() is { } squadCollider)
-            squadCollider.Enabled = false;
+        HazardBlast.Disarm(playerObject);
         UIManager.Instance?.LevelFailed();
     }
 

@@ -14,6 +14,7 @@ public sealed class ExplotionController : Behaviour
     public float radius = 2.5f;
     public float explosionForce = 100f;
     private MeshRenderer? _meshRenderer;
+    private static readonly List<Collider> ColliderScratch = [];
     public ParticleSystem? bombParticle;
 
     protected override void Start()
@@ -28,14 +29,20 @@ public sealed class ExplotionController : Behaviour
             return;
         Events.BombEvent?.Invoke();
         Explode(other.GameObject);
-        if (other.GameObject.GetComponent<Collider>() is { } squadCollider)
-            squadCollider.Enabled = false;
+        HazardBlast.Disarm(other.GameObject);
         UIManager.Instance?.LevelFailed();
     }
 
     private void Explode(GameObject player)
     {
         HazardBlast.RagdollAll(player);
+        // The block is gone, not merely unseen: the bodies it threw fall through where it stood.
+        ColliderScratch.Clear();
+        GameObject.GetComponents(ColliderScratch);
+        foreach (var c in ColliderScratch)
+            if (!c.IsTrigger)
+                c.Enabled = false;
+        ColliderScratch.Clear();
         if (_meshRenderer != null)
         {
             _meshRenderer.Enabled = false;

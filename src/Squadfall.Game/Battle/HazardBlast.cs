@@ -22,6 +22,22 @@ public static class HazardBlast
     }
 
     /// <summary>
+    /// The squad sets off nothing more: its collider goes off, and its root stops where it is. Without its
+    /// collider a root still under gravity would fall through the route for ever and drag its members'
+    /// limp bodies down with it.
+    /// </summary>
+    public static void Disarm(GameObject player)
+    {
+        if (player.GetComponent<Collider>() is { } squadCollider)
+            squadCollider.Enabled = false;
+        if (player.GetComponent<Rigidbody>() is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.IsKinematic = true;
+        }
+    }
+
+    /// <summary>
     /// An explosion impulse on every body whose own object carries a collider inside the sphere: a body
     /// with several colliders in reach is pushed once per collider.
     /// </summary>

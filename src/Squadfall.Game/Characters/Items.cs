@@ -63,8 +63,8 @@ public static class Items
     {
         var go = new GameObject(host, "Sword");
         var l = Looks;
-        Part(go, PrimitiveMesh.Cube, l.Steel, new Vector3(0f, 0f, 0.34f), new Vector3(0.07f, 0.03f, 0.5f));
-        Part(go, PrimitiveMesh.Cube, l.Steel, new Vector3(0f, 0f, 0.61f), new Vector3(0.045f, 0.025f, 0.06f));
+        Part(go, PrimitiveMesh.Cube, l.Steel, new Vector3(0f, 0f, 0.34f), new Vector3(0.1f, 0.035f, 0.5f));
+        Part(go, PrimitiveMesh.Cube, l.Steel, new Vector3(0f, 0f, 0.61f), new Vector3(0.06f, 0.03f, 0.06f));
         Part(go, PrimitiveMesh.Cube, l.Gold, new Vector3(0f, 0f, 0.08f), new Vector3(0.24f, 0.05f, 0.05f));
         Part(go, PrimitiveMesh.Cube, l.DarkWood, new Vector3(0f, 0f, 0f), new Vector3(0.045f, 0.045f, 0.12f));
         Part(go, PrimitiveMesh.Sphere, l.Gold, new Vector3(0f, 0f, -0.07f), new Vector3(0.07f));
@@ -102,8 +102,9 @@ public static class Items
         Part(go, PrimitiveMesh.Cube, double_ ? l.Red : l.Wood, new Vector3(0f, 0f, 0.2f), new Vector3(0.05f, 0.05f, 0.58f));
         if (double_)
         {
-            Part(go, PrimitiveMesh.Cube, l.Gold, new Vector3(0f, 0f, 0.44f), new Vector3(0.035f, 0.4f, 0.15f));
-            Part(go, PrimitiveMesh.Cube, l.Gold, new Vector3(0f, 0f, 0.44f), new Vector3(0.04f, 0.44f, 0.06f));
+            Part(go, PrimitiveMesh.Cube, l.Gold, new Vector3(0f, 0f, 0.44f), new Vector3(0.04f, 0.46f, 0.2f));
+            Part(go, PrimitiveMesh.Cube, l.Steel, new Vector3(0f, 0.2f, 0.44f), new Vector3(0.045f, 0.08f, 0.24f));
+            Part(go, PrimitiveMesh.Cube, l.Steel, new Vector3(0f, -0.2f, 0.44f), new Vector3(0.045f, 0.08f, 0.24f));
         }
         else
         {
@@ -201,10 +202,10 @@ public static class Items
         var go = new GameObject(host, "Arrow");
         go.Layer = Layers.IgnoreRaycast;
         var l = Looks;
-        Part(go, PrimitiveMesh.Cube, l.Wood, new Vector3(0f, 0f, 0f), new Vector3(0.05f, 0.05f, 0.62f));
-        Part(go, PrimitiveMesh.Sphere, l.Steel, new Vector3(0f, 0f, 0.32f), new Vector3(0.09f, 0.09f, 0.16f));
-        Part(go, PrimitiveMesh.Cube, l.Fletching, new Vector3(0f, 0f, -0.26f), new Vector3(0.16f, 0.015f, 0.14f));
-        Part(go, PrimitiveMesh.Cube, l.Fletching, new Vector3(0f, 0f, -0.26f), new Vector3(0.015f, 0.16f, 0.14f));
+        Part(go, PrimitiveMesh.Cube, l.Wood, new Vector3(0f, 0f, 0f), new Vector3(0.07f, 0.07f, 0.7f));
+        Part(go, PrimitiveMesh.Sphere, l.Steel, new Vector3(0f, 0f, 0.36f), new Vector3(0.12f, 0.12f, 0.2f));
+        Part(go, PrimitiveMesh.Cube, l.Fletching, new Vector3(0f, 0f, -0.29f), new Vector3(0.24f, 0.02f, 0.18f));
+        Part(go, PrimitiveMesh.Cube, l.Fletching, new Vector3(0f, 0f, -0.29f), new Vector3(0.02f, 0.24f, 0.18f));
         var body = go.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
@@ -217,7 +218,7 @@ public static class Items
         vfx.spawnPos = go.Transform;
         var trail = go.AddComponent<Squadfall.Engine.Effects.TrailRenderer>();
         trail.Time = 0.12f;
-        trail.StartWidth = 0.08f;
+        trail.StartWidth = 0.12f;
         trail.EndWidth = 0f;
         trail.StartColor = Color.White.WithAlpha(0.8f);
         trail.EndColor = Color.White.WithAlpha(0f);

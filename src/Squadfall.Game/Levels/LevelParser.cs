@@ -291,7 +291,9 @@ public static class LevelParser
                     var below = r + 1 < grid.GetLength(0) ? grid[r + 1, c] : Cell.Empty;
                     if (!Cells.IsSolid(below))
                         throw Error(spots[r, c].Line, spots[r, c].Column,
-                            $"the {(grid[r, c] == Cell.Boss ? "boss" : "allies")} at {new GridPoint(r, c)} have nothing to stand on");
+                            grid[r, c] == Cell.Boss
+                                ? $"the boss at {new GridPoint(r, c)} has nothing to stand on"
+                                : $"the allies at {new GridPoint(r, c)} have nothing to stand on");
                 }
             }
             // Cells without a line of their own take the plainest setting.

@@ -124,8 +124,8 @@ public static class RouteContents
         glow.Transform.SetParent(go.Transform, worldPositionStays: false);
         glow.Transform.LocalPosition = middle + new Vector3(0f, 0f, 0.45f);
         glow.Transform.LocalRotation = Mathx.Euler(90f, 0f, 0f);
-        Items.Part(glow, PrimitiveMesh.Cylinder, Items.Looks.Glow, Vector3.Zero, new Vector3(1.25f, 0.01f, 1.25f)).CastShadows = false;
-        Items.Part(glow, PrimitiveMesh.Cylinder, Items.Looks.Glow, Vector3.Zero, new Vector3(0.8f, 0.012f, 0.8f)).CastShadows = false;
+        Items.Part(glow, PrimitiveMesh.Cylinder, Items.Looks.Glow, Vector3.Zero, new Vector3(1.3f, 0.01f, 1.3f)).CastShadows = false;
+        Items.Part(glow, PrimitiveMesh.Cylinder, Items.Looks.GlowCore, new Vector3(0f, -0.02f, 0f), new Vector3(1.1f, 0.01f, 1.1f)).CastShadows = false;
 
         ActionEffects.PickupBurst(go, middle);
         controller.heal = ActionEffects.Heal(go, new Vector3(0f, 0.2f, 0f));
@@ -135,18 +135,18 @@ public static class RouteContents
     /// <summary>How an item stands on show: long items upright, centred on the pickup's middle.</summary>
     private static (Vector3 euler, Vector3 offset, float scale) DisplayPose(Collectibles kind) => kind switch
     {
-        Collectibles.Sword or Collectibles.Katana => (new Vector3(-90f, 0f, 30f), new Vector3(0f, -0.3f, 0f), 1.7f),
-        Collectibles.Axe or Collectibles.Axe2 or Collectibles.Mace => (new Vector3(-90f, 0f, 0f), new Vector3(0f, -0.25f, 0f), 1.8f),
-        Collectibles.Bow => (new Vector3(0f, 90f, 0f), Vector3.Zero, 1.7f),
-        Collectibles.CrossBow => (new Vector3(0f, 0f, 180f), new Vector3(0f, -0.2f, 0f), 1.8f),
-        Collectibles.Shield => (new Vector3(0f, 90f, 0f), new Vector3(0f, -0.06f, 0f), 2f),
-        Collectibles.Armor => (Vector3.Zero, Vector3.Zero, 2.2f),
-        _ => (Vector3.Zero, new Vector3(0f, -0.12f, 0f), 2.4f),
+        Collectibles.Sword or Collectibles.Katana => (new Vector3(-90f, 0f, 0f), new Vector3(0f, -0.3f, 0f), 2f),
+        Collectibles.Axe or Collectibles.Axe2 or Collectibles.Mace => (new Vector3(-90f, 0f, 0f), new Vector3(0f, -0.25f, 0f), 2f),
+        Collectibles.Bow => (new Vector3(0f, 90f, 0f), Vector3.Zero, 1.8f),
+        Collectibles.CrossBow => (new Vector3(0f, 0f, 180f), new Vector3(0f, -0.2f, 0f), 2f),
+        Collectibles.Shield => (new Vector3(0f, 90f, 0f), new Vector3(0f, -0.06f, 0f), 2.2f),
+        Collectibles.Armor => (Vector3.Zero, Vector3.Zero, 2.4f),
+        _ => (Vector3.Zero, new Vector3(0f, -0.12f, 0f), 2.6f),
     };
 
     /// <summary>
-    /// A black bomb with a lit fuse, floating in its cell. Its first particle system is the blast; the
-    /// fuse's sparks come after it.
+    /// A black bomb with a lit fuse, floating in its cell. Its first particle system is the blast, on the
+    /// ball's own body, which it takes away when it has burnt out; the fuse's sparks come after it.
     /// </summary>
     private static GameObject BombBall(EngineHost host, RouteGeometry geo, GridPoint p)
     {
@@ -157,10 +157,10 @@ public static class RouteContents
         trigger.IsTrigger = true;
         trigger.Radius = 0.55f;
         go.AddComponent<BallObstacleController>();
-        ActionEffects.Explosion(go, Vector3.Zero);
 
         var ball = new GameObject(host, "Ball");
         ball.Transform.SetParent(go.Transform, worldPositionStays: false);
+        ActionEffects.ExplosionOn(ball);
         var pulse = ball.AddComponent<Spinner>();
         pulse.degreesPerSecond = 40f;
         pulse.bobHeight = 0.06f;
@@ -237,13 +237,13 @@ public static class RouteContents
         CellTrigger(go);
         go.AddComponent<BossController>();
 
-        var model = HumanoidRig.Build(host, HumanoidStyle.Boss with { SizeScale = 1.45f });
+        var model = HumanoidRig.Build(host, FighterStyles.Boss with { SizeScale = 2f });
         model.Transform.SetParent(go.Transform, worldPositionStays: false);
         model.Transform.LocalRotation = Mathx.Euler(0f, 180f, 0f);
         var animator = model.AddComponent<Animator>();
         animator.Controller = BossController;
         model.AddComponent<BossAnimationController>();
-        ActionEffects.Slam(go, new Vector3(0f, 0.1f, -0.4f));
+        ActionEffects.Slam(go, new Vector3(0f, 0.15f, -0.6f));
         return go;
     }
 }

@@ -11,35 +11,70 @@ namespace Squadfall.Game.World;
 /// </summary>
 public static class ActionEffects
 {
-    /// <summary>A fireball with smoke and sparks: bright, big, over in a second.</summary>
+    /// <summary>A fireball with smoke and sparks on a new child of the owner: bright, big, over in a second.</summary>
     public static ParticleSystem Explosion(GameObject owner, Vector3 localPosition)
     {
         var fire = Attach(owner, "Blast", localPosition);
-        fire.Bursts.Add(new ParticleBurst(0f, 40));
+        DressExplosion(fire);
+        return fire;
+    }
+
+    /// <summary>
+    /// The same blast on an object of its own (a bomb's body): it deactivates that object when its fire
+    /// has burnt out, so the bomb is gone with its blast.
+    /// </summary>
+    public static ParticleSystem ExplosionOn(GameObject holder)
+    {
+        var fire = holder.AddComponent<ParticleSystem>();
+        OneShot(fire);
+        DressExplosion(fire);
+        fire.StopAction = ParticleStopAction.Disable;
+        return fire;
+    }
+
+    private static void DressExplosion(ParticleSystem fire)
+    {
+        fire.Bursts.Add(new ParticleBurst(0f, 36));
         fire.Shape = ParticleShape.Sphere;
         fire.Radius = 0.4f;
-        fire.StartSpeed = new ParticleRange(3f, 8f);
-        fire.StartLifetime = new ParticleRange(0.35f, 0.8f);
-        fire.StartSize = new ParticleRange(0.35f, 0.8f);
-        fire.StartColor = new ParticleColorRange(Color.FromRgba(255, 220, 90), Color.FromRgba(255, 110, 30));
+        fire.StartSpeed = new ParticleRange(2.5f, 6.5f);
+        fire.StartLifetime = new ParticleRange(0.45f, 0.9f);
+        fire.StartSize = new ParticleRange(0.4f, 0.85f);
+        fire.StartColor = new ParticleColorRange(Color.FromRgba(255, 214, 60), Color.FromRgba(255, 96, 24));
+        fire.GravityModifier = -0.2f;
         fire.ColorOverLifetime = true;
         fire.ColorAtBirth = Color.White;
-        fire.ColorAtDeath = Color.FromRgba(255, 80, 40, 0);
+        fire.ColorAtDeath = Color.FromRgba(120, 40, 30, 0);
         fire.SizeOverLifetime = true;
-        fire.SizeAtBirth = 1.2f;
-        fire.SizeAtDeath = 0.3f;
-        fire.Additive = true;
+        fire.SizeAtBirth = 1.3f;
+        fire.SizeAtDeath = 0.4f;
         fire.RenderShape = ParticleRenderShape.Sphere;
 
+        var flash = Child(fire.GameObject, "Flash");
+        flash.Bursts.Add(new ParticleBurst(0f, 1));
+        flash.Shape = ParticleShape.Point;
+        flash.StartSpeed = 0f;
+        flash.StartLifetime = 0.18f;
+        flash.StartSize = 3.2f;
+        flash.StartColor = Color.FromRgba(255, 236, 160);
+        flash.ColorOverLifetime = true;
+        flash.ColorAtBirth = Color.White;
+        flash.ColorAtDeath = Color.White.WithAlpha(0f);
+        flash.SizeOverLifetime = true;
+        flash.SizeAtBirth = 0.5f;
+        flash.SizeAtDeath = 1.2f;
+        flash.Additive = true;
+        flash.RenderShape = ParticleRenderShape.Sphere;
+
         var smoke = Child(fire.GameObject, "Smoke");
-        smoke.Bursts.Add(new ParticleBurst(0.05f, 18));
+        smoke.Bursts.Add(new ParticleBurst(0.05f, 16));
         smoke.Shape = ParticleShape.Sphere;
         smoke.Radius = 0.6f;
         smoke.StartSpeed = new ParticleRange(1f, 2.5f);
-        smoke.StartLifetime = new ParticleRange(0.8f, 1.4f);
-        smoke.StartSize = new ParticleRange(0.6f, 1.1f);
-        smoke.StartColor = new ParticleColorRange(Color.FromRgba(90, 84, 96), Color.FromRgba(150, 140, 150));
-        smoke.GravityModifier = -0.3f;
+        smoke.StartLifetime = new ParticleRange(0.5f, 0.8f);
+        smoke.StartSize = new ParticleRange(0.6f, 1f);
+        smoke.StartColor = new ParticleColorRange(Color.FromRgba(70, 64, 78), Color.FromRgba(120, 112, 124));
+        smoke.GravityModifier = -0.4f;
         smoke.ColorOverLifetime = true;
         smoke.ColorAtBirth = Color.White;
         smoke.ColorAtDeath = Color.White.WithAlpha(0f);
@@ -53,13 +88,12 @@ public static class ActionEffects
         sparks.Shape = ParticleShape.Sphere;
         sparks.Radius = 0.2f;
         sparks.StartSpeed = new ParticleRange(6f, 11f);
-        sparks.StartLifetime = new ParticleRange(0.4f, 0.9f);
-        sparks.StartSize = new ParticleRange(0.08f, 0.16f);
+        sparks.StartLifetime = new ParticleRange(0.4f, 0.8f);
+        sparks.StartSize = new ParticleRange(0.1f, 0.18f);
         sparks.StartColor = new ParticleColorRange(Color.FromRgba(255, 250, 200), Color.FromRgba(255, 200, 60));
         sparks.GravityModifier = 1.2f;
         sparks.Additive = true;
         sparks.RenderShape = ParticleRenderShape.Cube;
-        return fire;
     }
 
     /// <summary>Golden stars bursting out of a pickup as it is taken.</summary>
@@ -74,12 +108,11 @@ public static class ActionEffects
         ps.StartSize = new ParticleRange(0.12f, 0.26f);
         ps.StartRotation = new ParticleRange(0f, 360f);
         ps.AngularVelocity = new ParticleRange(-540f, 540f);
-        ps.StartColor = new ParticleColorRange(Color.FromRgba(255, 240, 120), Color.FromRgba(255, 170, 40));
+        ps.StartColor = new ParticleColorRange(Color.FromRgba(255, 214, 40), Color.FromRgba(255, 140, 20));
         ps.GravityModifier = 0.6f;
         ps.SizeOverLifetime = true;
         ps.SizeAtBirth = 1.2f;
         ps.SizeAtDeath = 0f;
-        ps.Additive = true;
         ps.RenderShape = ParticleRenderShape.Cube;
 
         var ring = Child(ps.GameObject, "Flash");
@@ -87,8 +120,8 @@ public static class ActionEffects
         ring.Shape = ParticleShape.Point;
         ring.StartSpeed = 0f;
         ring.StartLifetime = 0.25f;
-        ring.StartSize = 1.6f;
-        ring.StartColor = Color.FromRgba(255, 250, 210);
+        ring.StartSize = 1.4f;
+        ring.StartColor = Color.FromRgba(255, 200, 80, 200);
         ring.ColorOverLifetime = true;
         ring.ColorAtBirth = Color.White;
         ring.ColorAtDeath = Color.White.WithAlpha(0f);
@@ -96,7 +129,7 @@ public static class ActionEffects
         ring.SizeAtBirth = 0.4f;
         ring.SizeAtDeath = 1.4f;
         ring.Additive = true;
-        ring.RenderShape = ParticleRenderShape.Billboard;
+        ring.RenderShape = ParticleRenderShape.Sphere;
         return ps;
     }
 
@@ -112,12 +145,11 @@ public static class ActionEffects
         ps.StartSpeed = new ParticleRange(0.3f, 0.8f);
         ps.StartLifetime = new ParticleRange(0.6f, 1f);
         ps.StartSize = new ParticleRange(0.12f, 0.22f);
-        ps.StartColor = new ParticleColorRange(Color.FromRgba(120, 255, 140), Color.FromRgba(220, 255, 160));
+        ps.StartColor = new ParticleColorRange(Color.FromRgba(60, 230, 100), Color.FromRgba(170, 255, 110));
         ps.GravityModifier = -0.8f;
         ps.SizeOverLifetime = true;
         ps.SizeAtBirth = 1f;
         ps.SizeAtDeath = 0f;
-        ps.Additive = true;
         ps.RenderShape = ParticleRenderShape.Cube;
         return ps;
     }
@@ -126,17 +158,18 @@ public static class ActionEffects
     public static ParticleSystem JoinSparkle(GameObject owner, Vector3 localPosition)
     {
         var ps = Attach(owner, "JoinSparkle", localPosition);
-        ps.Bursts.Add(new ParticleBurst(0f, 16));
+        ps.Bursts.Add(new ParticleBurst(0f, 24));
         ps.Shape = ParticleShape.Sphere;
-        ps.Radius = 0.35f;
-        ps.StartSpeed = new ParticleRange(1.2f, 2.6f);
-        ps.StartLifetime = new ParticleRange(0.35f, 0.6f);
-        ps.StartSize = new ParticleRange(0.1f, 0.2f);
-        ps.StartColor = new ParticleColorRange(Color.FromRgba(140, 210, 255), Color.White);
+        ps.Radius = 0.4f;
+        ps.StartSpeed = new ParticleRange(1.5f, 3.2f);
+        ps.StartLifetime = new ParticleRange(0.4f, 0.7f);
+        ps.StartSize = new ParticleRange(0.14f, 0.26f);
+        ps.StartRotation = new ParticleRange(0f, 360f);
+        ps.AngularVelocity = new ParticleRange(-360f, 360f);
+        ps.StartColor = new ParticleColorRange(Color.FromRgba(60, 200, 255), Color.FromRgba(255, 220, 60));
         ps.SizeOverLifetime = true;
         ps.SizeAtBirth = 1f;
         ps.SizeAtDeath = 0f;
-        ps.Additive = true;
         ps.RenderShape = ParticleRenderShape.Cube;
         return ps;
     }
@@ -145,12 +178,12 @@ public static class ActionEffects
     public static ParticleSystem Slam(GameObject owner, Vector3 localPosition)
     {
         var ps = Attach(owner, "SlamDust", localPosition);
-        ps.Bursts.Add(new ParticleBurst(0f, 36));
+        ps.Bursts.Add(new ParticleBurst(0f, 48));
         ps.Shape = ParticleShape.Sphere;
-        ps.Radius = 0.5f;
-        ps.StartSpeed = new ParticleRange(3f, 6f);
+        ps.Radius = 0.6f;
+        ps.StartSpeed = new ParticleRange(4f, 8f);
         ps.StartLifetime = new ParticleRange(0.4f, 0.8f);
-        ps.StartSize = new ParticleRange(0.3f, 0.6f);
+        ps.StartSize = new ParticleRange(0.4f, 0.8f);
         ps.StartColor = new ParticleColorRange(Color.FromRgba(236, 214, 170), Color.FromRgba(190, 160, 120));
         ps.GravityModifier = 0.8f;
         ps.ColorOverLifetime = true;
@@ -173,6 +206,22 @@ public static class ActionEffects
         stones.StartColor = new ParticleColorRange(Color.FromRgba(150, 118, 200), Color.FromRgba(110, 90, 150));
         stones.GravityModifier = 2f;
         stones.RenderShape = ParticleRenderShape.Cube;
+
+        var shock = Child(ps.GameObject, "Shock");
+        shock.Bursts.Add(new ParticleBurst(0f, 1));
+        shock.Shape = ParticleShape.Point;
+        shock.StartSpeed = 0f;
+        shock.StartLifetime = 0.25f;
+        shock.StartSize = 3.5f;
+        shock.StartColor = Color.FromRgba(255, 240, 200);
+        shock.ColorOverLifetime = true;
+        shock.ColorAtBirth = Color.White;
+        shock.ColorAtDeath = Color.White.WithAlpha(0f);
+        shock.SizeOverLifetime = true;
+        shock.SizeAtBirth = 0.3f;
+        shock.SizeAtDeath = 1.3f;
+        shock.Additive = true;
+        shock.RenderShape = ParticleRenderShape.Sphere;
         return ps;
     }
 

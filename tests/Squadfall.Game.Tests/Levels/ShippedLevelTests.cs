@@ -53,7 +53,7 @@ public class ShippedLevelTests
         }
 
         Assert.Superset(new HashSet<MoveKind> { MoveKind.Fall, MoveKind.Walk, MoveKind.Kick, MoveKind.Hop }, kinds);
-        Assert.Superset(new HashSet<Cell> { Cell.Tile, Cell.Ground, Cell.Outside, Cell.Wall, Cell.Allies, Cell.Bomb, Cell.Explosive, Cell.Boss }, cells);
+        Assert.Superset(new HashSet<Cell> { Cell.Tile, Cell.Ground, Cell.Outside, Cell.Wall, Cell.Allies, Cell.Pickup, Cell.Bomb, Cell.Explosive, Cell.Boss }, cells);
         var every = new HashSet<Collectibles>(Enum.GetValues<Collectibles>());
         every.Remove(Collectibles.Empty);
         Assert.Superset(every, pickups);
