@@ -9,6 +9,7 @@ using Squadfall.Engine.Routines;
 using Squadfall.Engine.Scenes;
 using Squadfall.Engine.UI;
 using Squadfall.Game.Debugging;
+using Squadfall.Game.Screens;
 using Squadfall.Game.Util;
 
 namespace Squadfall.Game.Flow;
@@ -63,6 +64,8 @@ public sealed class UIManager : Behaviour
     public GameObject? closeDebugButtonPanel;
     public DebugController? _debugController;
     public int currentLevelRank;
+    public LeaderBoardManager? leaderBoardManager;
+    public GameObject? leaderBoardObject;
     public bool isGameEnded;
 
     private bool IsRegistered => Instance == this;
@@ -200,6 +203,7 @@ public sealed class UIManager : Behaviour
         Show(finalScore, inGameScore);
 
         FadeIn(levelCompleted, Vector3.One);
+        LeaderBoardCount();
 
         var store = Host.Settings;
         store.SetFloat(ScoreKey, score);
@@ -211,6 +215,21 @@ public sealed class UIManager : Behaviour
             congratsImage.Sprite = finishSprites[Host.Random.Range(0, finishSprites.Count)];
             congratsImage.SetNativeSize();
         }
+    }
+
+    /// <summary>
+    /// The player climbs the leaderboard: the panel pops in and the stored rank improves by 7 to 12
+    /// places, never past first place.
+    /// </summary>
+    private void LeaderBoardCount()
+    {
+        FadeIn(leaderBoardObject, Vector3.One);
+        var store = Host.Settings;
+        var rank = store.GetInt(CurrentLevelRankKey, FirstLevelRank);
+        var climb = Host.Random.Range(7, 13);
+        currentLevelRank = Math.Max(1, rank - climb);
+        store.SetInt(CurrentLevelRankKey, currentLevelRank);
+        leaderBoardManager?.ChangeTheRankOfUser(currentLevelRank);
     }
 
     public void LevelFailed()
@@ -238,6 +257,7 @@ public sealed class UIManager : Behaviour
         StartCoroutine(ProtectScreen());
         FadeIn(levelCompleted, Vector3.Zero);
         FadeIn(levelFailed, Vector3.Zero);
+        FadeIn(leaderBoardObject, Vector3.Zero);
 
         var scenes = Host.Scenes;
         var count = scenes.SceneCount;
@@ -274,6 +294,7 @@ public sealed class UIManager : Behaviour
         StartCoroutine(ProtectScreen());
         FadeIn(levelCompleted, Vector3.Zero);
         FadeIn(levelFailed, Vector3.Zero);
+        FadeIn(leaderBoardObject, Vector3.Zero);
         Host.Scenes.LoadScene(Host.Scenes.ActiveScene.BuildIndex);
         Events.LevelStartedEvent?.Invoke();
         isGameEnded = false;

@@ -106,7 +106,13 @@ public static class PersistentInterface
         UiKit.Picture(coin, sprites.Coin, Color.White);
         ui.finalScore = UiKit.Line(host, "FinalScore", amount.Transform, UiKit.Centre, new Vector2(50, 0), new Vector2(380, 130), "0", InterfaceStyle.BannerSize, InterfaceStyle.Ink);
 
-        Banner(host, panel.Transform, sprites, new Vector2(0, 470), "LEVEL COMPLETE", InterfaceStyle.Go, InterfaceStyle.GoShade);
+        PrizePanel.Build(host, panel.Transform, new Vector2(0, -210), sprites);
+        var (leaderboard, board) = LeaderboardPanel.Build(host, panel.Transform, root, new Vector2(0, 320), sprites);
+        HideChildren(leaderboard);
+        ui.leaderBoardObject = leaderboard;
+        ui.leaderBoardManager = board;
+
+        Banner(host, panel.Transform, sprites, new Vector2(0, 820), "LEVEL COMPLETE", InterfaceStyle.Go, InterfaceStyle.GoShade);
         HideChildren(panel);
         return panel;
     }
