@@ -10,8 +10,9 @@ namespace Squadfall.Game.Interface;
 
 /// <summary>
 /// Builds the interface that lives across scene loads: the game manager, and a canvas holding the
-/// score and level counters, the start menu, the level-complete and level-failed panels, the
-/// input-blocking panel and the testers' level picker. Panels are shown and hidden by scaling their
+/// score and level counters, the teaching hints, the start menu, the level-complete panel with its
+/// prize and leaderboard cards, the level-failed panel, the confetti, the input-blocking panel and the
+/// testers' level picker with its pointer hand. Panels are shown and hidden by scaling their
 /// direct children, so hidden panels start with every child at scale zero.
 /// </summary>
 public static class PersistentInterface
@@ -42,11 +43,14 @@ public static class PersistentInterface
         ui.finishSprites = [.. sprites.Congratulations];
 
         BuildHud(host, root, sprites, ui);
+        OverlayPanels.BuildHints(host, root);
         ui.menu = BuildMenu(host, root, sprites, ui);
         ui.levelCompleted = BuildLevelCompleted(host, root, sprites, ui);
         ui.levelFailed = BuildLevelFailed(host, root, sprites, ui);
+        OverlayPanels.BuildConfetti(host, root);
         ui.protectPanel = BuildProtectPanel(host, root, sprites);
         BuildDebugPicker(host, root, sprites, ui, options);
+        OverlayPanels.BuildPointer(host, root, canvas, options.ShowDebugLauncher);
         return ui;
     }
 
