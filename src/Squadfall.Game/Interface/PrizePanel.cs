@@ -2,6 +2,7 @@ using System.Numerics;
 using Squadfall.Engine;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.UI;
+using Squadfall.Game.Audio;
 using Squadfall.Game.Characters;
 using Squadfall.Game.Screens;
 
@@ -64,6 +65,7 @@ internal static class PrizePanel
         buttonImage.PreserveAspect = false;
         var press = button.AddComponent<Button>();
         press.TargetGraphic = buttonImage;
+        press.ClickSound = GameSounds.Handle(SoundId.Button);
         manager.nextButtonText = UiKit.Line(host, "Caption", button.Transform, UiKit.Centre, new Vector2(20, 2), new Vector2(130, 60), "", 40f, Color.White);
         button.Transform.LocalScale = Vector3.Zero;
         manager.nextButton = button;

@@ -4,6 +4,7 @@ using Squadfall.Engine.Core;
 using Squadfall.Engine.Routines;
 using Squadfall.Engine.UI;
 using Squadfall.Game.Flow;
+using Squadfall.Game.Interface;
 
 namespace Squadfall.Game.Screens;
 
