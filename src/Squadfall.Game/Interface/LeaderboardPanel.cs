@@ -25,7 +25,16 @@ internal static class LeaderboardPanel
     private static readonly Color RowText = InterfaceStyle.Ink;
     private static readonly Color YouFace = InterfaceStyle.Gold;
 
-    public static (GameObject panel, LeaderBoardManager manager) Build(EngineHost host, Transform parent, Transform poolParent, Vector2 position, InterfaceSprites sprites)
+    /// <summary>The pool of rows the list is built from, to join the interface's pool.</summary>
+    public static PoolSystem.Pool RowPool(InterfaceSprites sprites) => new()
+    {
+        tag = LeaderBoardManager.PoolTag,
+        templateObject = new Template("LeaderboardRow", h => Row(h, "Row", null, sprites, RowFace, RowText, you: false)),
+        size = TotalListCount + 9,
+    };
+
+    /// <summary>The card; its children start shrunk away.</summary>
+    public static (GameObject panel, LeaderBoardManager manager) Build(EngineHost host, Transform parent, Vector2 position, InterfaceSprites sprites, PoolSystem pool)
     {
         var panel = UiKit.Node(host, "Leaderboard", parent, UiKit.Centre, position, CardSize);
 
@@ -59,14 +68,6 @@ internal static class LeaderboardPanel
         sliding.RectTransform.AnchoredPosition = new Vector2(-10, 0);
         sliding.Transform.LocalScale = new Vector3(1.04f, 1.04f, 1f);
 
-        var pool = UiObject.Create(host, "LeaderboardPool", poolParent).AddComponent<PoolSystem>();
-        pool.pools.Add(new PoolSystem.Pool
-        {
-            tag = LeaderBoardManager.PoolTag,
-            templateObject = new Template("LeaderboardRow", h => Row(h, "Row", null, sprites, RowFace, RowText, you: false)),
-            size = TotalListCount + 9,
-        });
-
         var manager = board.AddComponent<LeaderBoardManager>();
         manager.totalListCount = TotalListCount;
         manager.parent = content;
@@ -75,6 +76,8 @@ internal static class LeaderboardPanel
         manager.pool = pool;
         manager.countryImages = [.. CountryFlags.Shared];
         manager.onePersonScorePrefYou = new Template("YouPlaceholder", h => Placeholder(h, sprites));
+        for (var i = 0; i < panel.Transform.ChildCount; i++)
+            panel.Transform.GetChild(i).LocalScale = Vector3.Zero;
         return (panel, manager);
     }
 
