@@ -230,6 +230,17 @@ public sealed class AutoplayBot
         }
         if (!Continue || ui.protectPanel is { ActiveSelf: true })
             return;
+        // A player watches the prize fill and claims a completed one before pressing on.
+        if (ui.levelCompleted.GetComponentInChildren<PrizeSpritesManager>() is { } prize)
+        {
+            if (prize.IsFilling)
+                return;
+            if (prize.ClaimOffered && prize.nextButton != null)
+            {
+                Press(frame, prize.nextButton);
+                return;
+            }
+        }
         // Read the needle as a player watching it would: where it is and which way it went last frame.
         var angle = needle.NeedleAngle;
         var previous = previousNeedle;

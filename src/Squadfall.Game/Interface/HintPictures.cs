@@ -81,11 +81,12 @@ public sealed class HintPictures
         return r.ToSprite("hint-arrow");
     }
 
-    /// <summary>A paper scrap of confetti: white, tinted by each particle's colour.</summary>
+    /// <summary>A paper scrap of confetti: white, tinted by each particle's colour, a little shaded along one edge.</summary>
     private static Sprite SparkPicture()
     {
-        var r = new SpriteRasterizer(16, 16);
-        r.Clear(Color.White);
+        var r = new SpriteRasterizer(32, 20);
+        r.Clear(Color.Clear);
+        r.FillRoundedRect(0, 0, 32, 20, 3, Color.White, Color.FromRgba(214, 214, 214));
         return r.ToSprite("confetti");
     }
 }

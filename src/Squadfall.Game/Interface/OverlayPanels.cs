@@ -60,6 +60,7 @@ internal static class OverlayPanels
     /// <summary>Confetti raining over the whole screen from the top edge, switched on by a completed level.</summary>
     public static UICameraController BuildConfetti(EngineHost host, Transform root)
     {
+        var pictures = HintPictures.Shared;
         var holder = UiKit.Fill(host, "Celebration", root);
         var controller = holder.AddComponent<UICameraController>();
         var confetti = UiKit.Node(host, "Confetti", holder.Transform, new Vector2(0.5f, 1f), new Vector2(0, 40), new Vector2(10, 10));
@@ -76,15 +77,16 @@ internal static class OverlayPanels
             ps.Direction = -Vector3.UnitY;
             ps.StartSpeed = new ParticleRange(160f, 420f);
             ps.StartLifetime = new ParticleRange(3.5f, 5f);
-            ps.StartSize = new ParticleRange(18f, 30f);
+            ps.StartSize = new ParticleRange(20f, 34f);
+            ps.Sprite = pictures.Spark;
             ps.StartRotation = new ParticleRange(0f, 360f);
             ps.AngularVelocity = new ParticleRange(-360f, 360f);
             var colour = ConfettiColours[i];
             ps.StartColor = new ParticleColorRange(colour, Color.Lerp(colour, Color.White, 0.35f));
             ps.GravityModifier = 14f;
-            ps.RateOverTime = 9f;
-            ps.Bursts.Add(new ParticleBurst(0f, 14));
-            ps.MaxParticles = 80;
+            ps.RateOverTime = 3f;
+            ps.Bursts.Add(new ParticleBurst(0f, 10));
+            ps.MaxParticles = 40;
             ps.RenderShape = ParticleRenderShape.Billboard;
         }
         confetti.SetActive(false);

@@ -56,7 +56,7 @@ public sealed class LeaderBoardManager : Behaviour
         for (var j = 1; j <= totalListCount - 1; j++)
             RowFill(4000 + j, 100 + j, drawFlag: true);
         if (myScrollRect != null)
-            myScrollRect.VerticalNormalizedPosition = 0f;
+            ScrollFocus.SetVertical(myScrollRect, 0f);
         for (var j = totalListCount; j <= totalListCount + 9; j++)
             RowFill(4000 + j, 100 + j, drawFlag: true);
     }
@@ -124,7 +124,7 @@ public sealed class LeaderBoardManager : Behaviour
         if (myScrollRect != null && you?.Transform is RectTransform target)
         {
             // The list starts from its foot each time, so the player is seen climbing to the new place.
-            myScrollRect.VerticalNormalizedPosition = 0f;
+            ScrollFocus.SetVertical(myScrollRect, 0f);
             if (scrolling != null)
                 StopCoroutine(scrolling);
             scrolling = StartCoroutine(ScrollFocus.Toward(myScrollRect, target, ScrollSpeed));
@@ -176,6 +176,10 @@ public sealed class LeaderBoardManager : Behaviour
         var copy = source.SpawnFromPool(PoolTag, parent.Transform);
         if (copy == null)
             return null;
+        // The pool keeps world placement as it hands a row over, which means nothing under a card shrunk
+        // to nothing; the list lays the row out afresh.
+        copy.Transform.LocalPosition = Vector3.Zero;
+        copy.Transform.LocalRotation = Quaternion.Identity;
         copy.Transform.LocalScale = Vector3.One;
         if (copy.GetComponent<NamesAndScores>() is { } row)
         {

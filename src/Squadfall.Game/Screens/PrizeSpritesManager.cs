@@ -65,6 +65,12 @@ public sealed class PrizeSpritesManager : Behaviour
 
     private int Count => prizeSprites.Count;
 
+    /// <summary>A level's step is under way: the panel is waiting to fill or filling.</summary>
+    public bool IsFilling => increasing != null;
+
+    /// <summary>A completed prize waits for its claim and the claim button is fully shown.</summary>
+    public bool ClaimOffered => InList(pendingClaim) && nextButton != null && nextButton.Transform.LocalScale.X >= 1.7f - 1e-3f;
+
     private bool InList(int index) => index >= 0 && index < Count;
 
     protected override void Awake()

@@ -6,7 +6,12 @@ using Squadfall.Engine.UI;
 
 namespace Squadfall.Game.Screens;
 
-/// <summary>Scrolls a list so that one of its rows sits in the middle of the view, easing out.</summary>
+/// <summary>
+/// Scrolls a list so that one of its rows sits in the middle of the view, easing out. The list's content
+/// hangs from the top of its viewport, so the scroll is worked out in the viewport's own units: that
+/// holds while the card around the list is still shrunk to nothing, as it is when a completed level
+/// rebuilds the board before the card pops in.
+/// </summary>
 public static class ScrollFocus
 {
     private static readonly WaitForSeconds Pause = new(0.3f);
@@ -20,7 +25,7 @@ public static class ScrollFocus
         yield return Pause;
         if (scroll.IsDestroyed || row.IsDestroyed)
             yield break;
-        var start = scroll.VerticalNormalizedPosition;
+        var start = GetVertical(scroll);
         var target = CentredPosition(scroll, row);
         var t = 0f;
         while (true)
@@ -28,33 +33,56 @@ public static class ScrollFocus
             t += speed * scroll.Time.UnscaledDeltaTime;
             if (t >= 1f || speed <= 0f)
             {
-                scroll.VerticalNormalizedPosition = target;
+                SetVertical(scroll, target);
                 yield break;
             }
             var eased = 1f - (1f - t) * (1f - t);
-            scroll.VerticalNormalizedPosition = start + (target - start) * eased;
+            SetVertical(scroll, start + (target - start) * eased);
             yield return null;
             if (scroll.IsDestroyed)
                 yield break;
         }
     }
 
-    /// <summary>The normalized position at which the row's centre sits at the viewport's centre, kept to 0..1.</summary>
+    /// <summary>The vertical scroll: 1 with the content's top edge showing, 0 with its foot showing.</summary>
+    public static float GetVertical(ScrollRect scroll)
+    {
+        var hidden = Hidden(scroll, out var content);
+        if (content == null || hidden <= 1e-4f)
+            return 1f;
+        return Mathx.Clamp01(1f - content.AnchoredPosition.Y / hidden);
+    }
+
+    public static void SetVertical(ScrollRect scroll, float position)
+    {
+        var hidden = Hidden(scroll, out var content);
+        if (content == null)
+            return;
+        var y = hidden <= 1e-4f ? 0f : (1f - Mathx.Clamp01(position)) * hidden;
+        content.AnchoredPosition = content.AnchoredPosition with { Y = y };
+    }
+
+    /// <summary>The scroll at which the row's centre sits at the viewport's centre, kept to 0..1.</summary>
     public static float CentredPosition(ScrollRect scroll, RectTransform row)
     {
-        var content = scroll.Content;
+        var hidden = Hidden(scroll, out var content);
+        if (content == null || hidden <= 1e-4f)
+            return 1f;
+        var view = scroll.Viewport ?? scroll.RectTransform;
+        // The row hangs in the content; its centre, measured down from the content's top edge.
+        var centre = new Vector2(row.LocalPosition.X, row.LocalPosition.Y) + row.Rect.Center;
+        var fromTop = content.Rect.YMax - centre.Y;
+        var wantedOffset = fromTop - view.Rect.Height / 2f;
+        return Mathx.Clamp01(1f - wantedOffset / hidden);
+    }
+
+    /// <summary>How much of the content the viewport hides, for content hanging from the viewport's top edge.</summary>
+    private static float Hidden(ScrollRect scroll, out RectTransform? content)
+    {
+        content = scroll.Content;
+        var view = scroll.Viewport ?? scroll.RectTransform;
         if (content == null)
             return 0f;
-        var view = scroll.Viewport ?? scroll.RectTransform;
-        var contentHeight = content.Rect.Height;
-        var viewHeight = view.Rect.Height;
-        var hidden = contentHeight - viewHeight;
-        if (hidden <= 1e-4f)
-            return 1f;
-        // The row's centre measured down from the content's top edge, in the content's units.
-        var centre = content.InverseTransformPoint(row.TransformPoint(new Vector3(row.Rect.Center, 0f)));
-        var fromTop = content.Rect.YMax - centre.Y;
-        var wantedTop = fromTop - viewHeight / 2f;
-        return Mathx.Clamp01(1f - wantedTop / hidden);
+        return content.Rect.Height - view.Rect.Height;
     }
 }
