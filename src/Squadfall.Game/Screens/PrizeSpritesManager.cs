@@ -62,6 +62,8 @@ public sealed class PrizeSpritesManager : Behaviour
 
     private Tween? spin;
     private Coroutine? increasing;
+    private int loads;
+    private int shownAtLoad = -1;
 
     private int Count => prizeSprites.Count;
 
@@ -153,6 +155,7 @@ public sealed class PrizeSpritesManager : Behaviour
     {
         if (!InList(prizeSpritesOrder))
             return;
+        shownAtLoad = loads;
         Transform.DOKill();
         Transform.DOScale(Vector3.One, GrowTime).SetEase(Ease.InOutCirc);
         if (nextButton != null)
@@ -267,13 +270,17 @@ public sealed class PrizeSpritesManager : Behaviour
 
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
+        loads++;
         if (destroyAfterLoad)
-            StartCoroutine(DestroyAfterSeconds());
+            StartCoroutine(DestroyAfterSeconds(loads));
     }
 
-    private IEnumerator DestroyAfterSeconds()
+    private IEnumerator DestroyAfterSeconds(int load)
     {
         yield return AfterLoadWait;
+        // A level completed since that load has the panel showing its step; it stays.
+        if (shownAtLoad >= load)
+            yield break;
         if (GameObject.Scene is { IsPersistent: true })
         {
             Transform.DOKill();
