@@ -74,7 +74,8 @@ public sealed class TutorialAnimationController : Behaviour
         StopRoutine(ref fadeRoutine);
         background?.SetActive(false);
         SetAlpha(0f);
-        swipeRoutine = StartCoroutine(SwipeTutorial());
+        if (CurrentLevel < TeachingLevels)
+            swipeRoutine = StartCoroutine(SwipeTutorial());
     }
 
     private void TapStop()
@@ -112,11 +113,6 @@ public sealed class TutorialAnimationController : Behaviour
 
     private IEnumerator SwipeTutorial()
     {
-        if (CurrentLevel >= TeachingLevels)
-        {
-            swipeRoutine = null;
-            yield break;
-        }
         yield return SwipeWait;
 
         var elapsed = 0f;
