@@ -225,6 +225,10 @@ public sealed class AutoplayBot
                 Payouts.Add((host.Scenes.ActiveScene.BuildIndex, needle.LastMultiplier, banked));
                 report?.Invoke(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                     $"autoplay: level {ui.currentLevel}: multiplier x{needle.LastMultiplier}, banked {banked}, score {ui.score}"));
+                var store = host.Settings;
+                var rank = store.GetInt(UIManager.CurrentLevelRankKey);
+                report?.Invoke(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"autoplay: level {ui.currentLevel}: prize {store.GetInt(PrizeSpritesManager.OrderKey) + 1} at {store.GetFloat(PrizeSpritesManager.PercentageKey)}%, outfit {store.GetInt(Characters.SquadOutfit.WornKey, -1) + 1}, rank {rank} (shown #{LeaderboardTable.BandOffset(rank) + rank})"));
             }
             return;
         }

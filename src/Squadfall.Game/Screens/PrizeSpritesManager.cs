@@ -29,6 +29,7 @@ public sealed class PrizeSpritesManager : Behaviour
 
     private static readonly WaitForSeconds FillWait = new(FillDelay);
     private static readonly WaitForSeconds AfterLoadWait = new(1f);
+    private static readonly WaitForSeconds ButtonWait = new(ButtonTime);
 
     public Slider? _slider;
 
@@ -67,7 +68,7 @@ public sealed class PrizeSpritesManager : Behaviour
 
     private int Count => prizeSprites.Count;
 
-    /// <summary>A level's step is under way: the panel is waiting to fill or filling.</summary>
+    /// <summary>A level's step is under way: the panel is waiting to fill, filling, or growing its button in.</summary>
     public bool IsFilling => increasing != null;
 
     /// <summary>A completed prize waits for its claim and the claim button is fully shown.</summary>
@@ -206,6 +207,8 @@ public sealed class PrizeSpritesManager : Behaviour
             });
         while (filling && !slider.IsDestroyed)
             yield return null;
+        // The step ends once the button has grown in.
+        yield return ButtonWait;
         increasing = null;
     }
 
