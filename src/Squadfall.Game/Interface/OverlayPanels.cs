@@ -45,8 +45,10 @@ internal static class OverlayPanels
         var tap = UiKit.Node(host, "TapHint", hints.Transform, UiKit.Centre, new Vector2(0, -360), new Vector2(600, 560));
         var ring = UiKit.Node(host, "Ring", tap.Transform, UiKit.Centre, new Vector2(-30, 120), new Vector2(220, 220));
         UiKit.Picture(ring, pictures.Ring, Color.White);
-        var finger = UiKit.Node(host, "Hand", tap.Transform, UiKit.Centre, new Vector2(10, 20), new Vector2(180, 240));
-        finger.RectTransform.Pivot = new Vector2(0.4f, 0.9f);
+        // Placed by its fingertip, in the middle of the ring.
+        var finger = UiKit.Node(host, "Hand", tap.Transform, UiKit.Centre, new Vector2(-30, 112), new Vector2(180, 240));
+        finger.RectTransform.Pivot = new Vector2(0.47f, 0.94f);
+        finger.RectTransform.AnchoredPosition = new Vector2(-30, 112);
         UiKit.Picture(finger, pictures.Hand, Color.White);
         UiKit.Line(host, "CaptionShadow", tap.Transform, UiKit.Centre, new Vector2(4, -186), new Vector2(900, 90), "TAP TO FIGHT!", InterfaceStyle.BannerSize * 0.8f, InterfaceStyle.Shadow);
         UiKit.Line(host, "Caption", tap.Transform, UiKit.Centre, new Vector2(0, -180), new Vector2(900, 90), "TAP TO FIGHT!", InterfaceStyle.BannerSize * 0.8f, Color.White);

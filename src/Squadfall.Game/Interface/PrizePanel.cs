@@ -51,7 +51,7 @@ internal static class PrizePanel
         manager.prizeSpriteArea = area;
 
         var column = UiKit.Node(host, "Details", card.Transform, UiKit.Centre, new Vector2(170, 0), new Vector2(520, 380));
-        UiKit.Line(host, "Caption", column.Transform, UiKit.Centre, new Vector2(0, 140), new Vector2(520, 56), "NEW LOOK", InterfaceStyle.SmallSize, InterfaceStyle.CalmShade);
+        manager.prizeCaption = UiKit.Line(host, "Caption", column.Transform, UiKit.Centre, new Vector2(0, 140), new Vector2(520, 56), PrizeSpritesManager.Caption, InterfaceStyle.SmallSize, InterfaceStyle.CalmShade);
         manager.prizeName = UiKit.Line(host, "PrizeName", column.Transform, UiKit.Centre, new Vector2(0, 84), new Vector2(520, 64), "", InterfaceStyle.LabelSize * 0.8f, InterfaceStyle.Ink);
         manager.percentageText = UiKit.Line(host, "Percentage", column.Transform, UiKit.Centre, new Vector2(0, -10), new Vector2(520, 120), "0%", InterfaceStyle.BannerSize * 1.15f, InterfaceStyle.PlayShade);
 

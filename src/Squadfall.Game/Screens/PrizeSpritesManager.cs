@@ -55,8 +55,14 @@ public sealed class PrizeSpritesManager : Behaviour
     /// <summary>The caption on the button: what a tap does now.</summary>
     public Text? nextButtonText;
 
-    /// <summary>The name of the prize on show, and after a claim what it brought.</summary>
+    /// <summary>The name of the prize on show.</summary>
     public Text? prizeName;
+
+    /// <summary>The line over the name: what the prize is, and after a claim when it is worn.</summary>
+    public Text? prizeCaption;
+
+    public const string Caption = "NEW LOOK";
+    public const string ClaimedCaption = "WORN NEXT LEVEL!";
 
     /// <summary>The completed prize waiting to be claimed, or -1. It is claimed once: by the button, or when the game moves on.</summary>
     public int pendingClaim = -1;
@@ -148,6 +154,8 @@ public sealed class PrizeSpritesManager : Behaviour
         }
         if (prizeName != null)
             prizeName.Value = prize.name;
+        if (prizeCaption != null)
+            prizeCaption.Value = Caption;
         ShowPercentage(percentage);
         _slider?.Value = percentage;
     }
@@ -247,8 +255,8 @@ public sealed class PrizeSpritesManager : Behaviour
         prize.claimEvent.Raise();
         if (nextButtonText != null)
             nextButtonText.Value = "";
-        if (prizeName != null)
-            prizeName.Value = prize.name + " UNLOCKED!";
+        if (prizeCaption != null)
+            prizeCaption.Value = ClaimedCaption;
         if (nextButton != null)
         {
             nextButton.Transform.DOKill();

@@ -90,7 +90,7 @@ public class PrizeProgressTests
         game.Tap(prize.nextButton!);
         Assert.Equal(0, game.Settings.GetInt(SquadOutfit.WornKey, -1));
         Assert.Equal(SquadOutfit.Prizes[0], SquadOutfit.Worn(game.Settings));
-        Assert.Equal(SquadOutfit.Prizes[0].Name + " UNLOCKED!", prize.prizeName!.Value);
+        Assert.Equal(PrizeSpritesManager.ClaimedCaption, prize.prizeCaption!.Value);
     }
 
     [Fact]
@@ -146,8 +146,7 @@ public class PrizeProgressTests
         }
 
         string[] expected = [.. Enumerable.Repeat("P0", 4), .. Enumerable.Repeat("P1", 4), .. Enumerable.Repeat("P2", 4), .. Enumerable.Repeat("P3", 4), "P0"];
-        // The completing step of each prize reads "claimed" once tapped; compare the prize part.
-        Assert.Equal(expected, shown.Select(s => s.Replace(" UNLOCKED!", "", StringComparison.Ordinal)));
+        Assert.Equal(expected, shown);
         Assert.Equal([1, 1, 1, 1], claims);
     }
 
