@@ -40,7 +40,7 @@ internal sealed class GameSession : IDisposable
         if (options.ResetProgress)
             Settings.DeleteAll();
         if (options.Level is { } level)
-            Settings.SetInt(UIManager.LevelKey, level - 1);
+            GameStatus.StoreLevel(Settings, level);
         Settings.SaveIfChanged();
 
         Shake = new CameraShake();
@@ -102,7 +102,7 @@ internal sealed class GameSession : IDisposable
 
     public TouchGestures Gestures => gestures;
 
-    private int StoredLevel => Settings.GetInt(UIManager.LevelKey) + 1;
+    private int StoredLevel => GameStatus.StoredLevel(Settings);
 
     public void RequestStop() => stopRequested = true;
 
