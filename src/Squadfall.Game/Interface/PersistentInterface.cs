@@ -128,22 +128,23 @@ public static class PersistentInterface
     {
         var panel = UiKit.Fill(host, "LevelCompleted", root);
 
-        var button = UiKit.CaptionButton(host, "MultiplierButton", panel.Transform, UiKit.Centre, new Vector2(0, -745), new Vector2(600, 170),
+        var button = UiKit.CaptionButton(host, "MultiplierButton", panel.Transform, UiKit.Centre, new Vector2(0, -840), new Vector2(600, 160),
             sprites, "CLAIM", InterfaceStyle.Go, InterfaceStyle.GoShade, null);
         var needle = BuildGauge(host, panel.Transform, sprites);
         button.OnClick.AddListener(needle.ScoreMultiplier);
 
-        var card = UiKit.Node(host, "Card", panel.Transform, UiKit.Centre, new Vector2(0, 230), new Vector2(860, 600));
+        var card = UiKit.Node(host, "Card", panel.Transform, UiKit.Centre, new Vector2(0, 120), new Vector2(860, 560));
         UiKit.Picture(card, sprites.Card, Color.White, sliced: true);
-        var congrats = UiKit.Node(host, "Congrats", card.Transform, UiKit.Centre, new Vector2(0, 110), new Vector2(420, 200));
+        var congrats = UiKit.Node(host, "Congrats", card.Transform, UiKit.Centre, new Vector2(0, 100), new Vector2(420, 200));
         ui.congratsImage = UiKit.Picture(congrats, sprites.Congratulations[0], Color.White);
-        UiKit.Line(host, "Caption", card.Transform, UiKit.Centre, new Vector2(0, -80), new Vector2(700, 80), "LEVEL SCORE", InterfaceStyle.SmallSize, InterfaceStyle.Ink);
-        var amount = UiKit.Node(host, "Amount", card.Transform, UiKit.Centre, new Vector2(0, -200), new Vector2(520, 130));
+        UiKit.Line(host, "Caption", card.Transform, UiKit.Centre, new Vector2(0, -75), new Vector2(700, 80), "LEVEL SCORE", InterfaceStyle.SmallSize, InterfaceStyle.Ink);
+        var amount = UiKit.Node(host, "Amount", card.Transform, UiKit.Centre, new Vector2(0, -180), new Vector2(520, 130));
         var coin = UiKit.Node(host, "Coin", amount.Transform, new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(110, 110));
         UiKit.Picture(coin, sprites.Coin, Color.White);
         ui.finalScore = UiKit.Line(host, "FinalScore", amount.Transform, UiKit.Centre, new Vector2(50, 0), new Vector2(380, 130), "0", InterfaceStyle.BannerSize, InterfaceStyle.Ink);
 
-        Banner(host, panel.Transform, sprites, new Vector2(0, 640), "LEVEL COMPLETE", InterfaceStyle.Go, InterfaceStyle.GoShade);
+        // Below the score counter, so the coins are seen landing on it.
+        Banner(host, panel.Transform, sprites, new Vector2(0, 510), "LEVEL COMPLETE", InterfaceStyle.Go, InterfaceStyle.GoShade);
         HideChildren(panel);
         return panel;
     }
@@ -155,7 +156,7 @@ public static class PersistentInterface
     private static LevelEndScoreMultiplierController BuildGauge(EngineHost host, Transform panel, InterfaceSprites sprites)
     {
         // The hub sits just above the button; the band arcs over it.
-        var hubY = -560f;
+        var hubY = -720f;
         var size = InterfaceSprites.GaugeSize;
         var pivot = InterfaceSprites.GaugePivot;
         var gauge = UiKit.Node(host, "Multiplier", panel, UiKit.Centre, new Vector2(0, hubY), new Vector2(size.X, pivot.Y));
@@ -169,7 +170,7 @@ public static class PersistentInterface
         [
             (0f, "x5", 58f), (7.5f, "x4", 40f), (-7.5f, "x4", 40f), (15f, "x3", 44f), (-15f, "x3", 44f), (28f, "x2", 44f), (-28f, "x2", 44f),
         ];
-        var labelRadius = InterfaceSprites.GaugeOuter + 40f;
+        var labelRadius = InterfaceSprites.GaugeOuter + 42f;
         foreach (var (angle, text, fontSize) in labels)
         {
             var radians = angle * MathF.PI / 180f;
@@ -180,9 +181,10 @@ public static class PersistentInterface
             label.Transform.LocalRotation = Engine.MathUtil.Mathx.Euler(0f, 0f, angle);
         }
 
-        var needleObject = UiKit.Node(host, "Needle", gauge.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(64, 440));
+        var needleSize = InterfaceSprites.NeedleSize;
+        var needleObject = UiKit.Node(host, "Needle", gauge.Transform, new Vector2(0.5f, 0f), Vector2.Zero, needleSize);
         // The needle turns about its hub, near the bottom of its picture.
-        needleObject.RectTransform.Pivot = new Vector2(0.5f, 32f / 440f);
+        needleObject.RectTransform.Pivot = new Vector2(0.5f, InterfaceSprites.NeedleHub / needleSize.Y);
         needleObject.RectTransform.AnchoredPosition = Vector2.Zero;
         UiKit.Picture(needleObject, sprites.Needle, Color.White);
         return needleObject.AddComponent<LevelEndScoreMultiplierController>();
