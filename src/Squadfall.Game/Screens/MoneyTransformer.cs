@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Squadfall.Engine.Core;
+using Squadfall.Engine.MathUtil;
 using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Routines;
 using Squadfall.Engine.Scenes;
@@ -136,6 +138,8 @@ public sealed class MoneyTransformer : Behaviour
                 // as it lands, so the payout grows the total by the previewed factor whatever the timing.
                 ui.score += share;
                 Host.Settings.SetFloat(UIManager.ScoreKey, ui.score);
+                if (ui.hudScore != null)
+                    ui.hudScore.Value = Mathx.RoundToInt(ui.score).ToString(CultureInfo.InvariantCulture);
             }
         }
         Vibration.Vibrate(5);

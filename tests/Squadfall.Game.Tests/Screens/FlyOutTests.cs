@@ -153,6 +153,8 @@ public class FlyOutTests
         Assert.Equal(20f, ui.score);
         Assert.Equal(20f, ui.inGameScore);
         Assert.Equal(20f, game.Settings.GetFloat("Score"));
+        // The counter shows the banked total, not the level's score counted twice.
+        Assert.Equal("20", ui.hudScore!.Value);
     }
 
     [Fact]
