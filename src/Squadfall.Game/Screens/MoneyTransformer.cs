@@ -143,6 +143,7 @@ public sealed class MoneyTransformer : Behaviour
             }
         }
         Vibration.Vibrate(5);
+        CounterPulse.Play(ui);
         Release(item);
     }
 
