@@ -38,6 +38,8 @@ public sealed class LevelEndScoreMultiplierController : Behaviour
     private bool swinging;
     private bool paidOut;
     private readonly WaitForSecondsRealtime frameWait = new(0f);
+    private readonly string?[] previewTexts = new string?[MultiplierZone.Best.Preview + 1];
+    private float previewBase = float.NaN;
 
     /// <summary>The needle's angle about its z axis in [0, 360), read to a thousandth of a degree so that rounding in the rotation never moves it across a zone boundary.</summary>
     public float NeedleAngle
@@ -101,8 +103,22 @@ public sealed class LevelEndScoreMultiplierController : Behaviour
     public void MultiplierPreview(int multiplier)
     {
         var ui = UIManager.Instance;
-        if (ui?.finalScore != null)
-            ui.finalScore.Value = (ui.inGameScore * multiplier).ToString(CultureInfo.InvariantCulture);
+        if (ui?.finalScore == null)
+            return;
+        // The label is written every frame of the swing: each factor's text is made once per level score.
+        if (ui.inGameScore != previewBase)
+        {
+            previewBase = ui.inGameScore;
+            Array.Clear(previewTexts);
+        }
+        var text = multiplier >= 0 && multiplier < previewTexts.Length ? previewTexts[multiplier] : null;
+        if (text == null)
+        {
+            text = (ui.inGameScore * multiplier).ToString(CultureInfo.InvariantCulture);
+            if (multiplier >= 0 && multiplier < previewTexts.Length)
+                previewTexts[multiplier] = text;
+        }
+        ui.finalScore.Value = text;
     }
 
     /// <summary>The multiplier button: pays out with the zone under the needle, once per completed level.</summary>
