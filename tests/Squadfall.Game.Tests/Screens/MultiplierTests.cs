@@ -196,6 +196,26 @@ public class MultiplierTests
         Assert.Equal("Level 2", ui.levelText!.Value);
     }
 
+    [Fact]
+    public void Without_coins_to_throw_the_payout_still_banks_and_moves_on()
+    {
+        var game = new GameHarness();
+        game.Step();
+        var ui = game.Ui;
+        ui._coinUITemplate = null;
+        Squadfall.Game.Util.PoolSystem.instance = null;
+        ui.ScoreAdd(10f);
+        ui.LevelCompleted();
+        var needle = RewardScreen.Needle(game);
+        RewardScreen.Point(needle, 0f);
+
+        needle.ScoreMultiplier();
+        game.StepSeconds(2.2f);
+
+        Assert.Equal(50f, ui.score);
+        Assert.Equal(1, game.ActiveScene);
+    }
+
     private static Engine.Settings.SettingsStore StoredScore(float score)
     {
         var store = Engine.Settings.SettingsStore.InMemory();
