@@ -35,7 +35,7 @@ public sealed class LevelEndScoreMultiplierController : Behaviour
     public bool isStart;
 
     private float a = -2f;
-    private bool swinging;
+    private Coroutine? swing;
     private bool paidOut;
     private readonly WaitForSecondsRealtime frameWait = new(0f);
     private readonly string?[] previewTexts = new string?[MultiplierZone.Best.Preview + 1];
@@ -70,23 +70,20 @@ public sealed class LevelEndScoreMultiplierController : Behaviour
     {
         Events.LevelCompletedEvent -= StartTimer;
         Events.LevelStartedEvent -= StopTimer;
-        // Deactivation ends the routines, so no swing is running any more.
-        swinging = false;
     }
 
     public void StartTimer()
     {
         isStart = true;
         paidOut = false;
-        if (!swinging)
-            StartCoroutine(TimerStarted());
+        if (swing == null || swing.IsDone)
+            swing = StartCoroutine(TimerStarted());
     }
 
     public void StopTimer() => isStart = false;
 
     private IEnumerator TimerStarted()
     {
-        swinging = true;
         while (isStart)
         {
             var z = NeedleAngle;
@@ -97,7 +94,6 @@ public sealed class LevelEndScoreMultiplierController : Behaviour
             frameWait.Seconds = Time.DeltaTime;
             yield return frameWait;
         }
-        swinging = false;
     }
 
     public void MultiplierPreview(int multiplier)
