@@ -257,7 +257,9 @@ public sealed class AutoplayBot
         var next = Wrap(angle + step);
         if (next < 0f)
             next += 360f;
-        if (needle.isStart && MultiplierZone.At(next) != MultiplierZone.Best && waitedForNeedle < NeedlePatience)
+        // Both now and one step on, so a frame in which the needle stands still or moves on cannot spoil it.
+        var bothBest = MultiplierZone.At(angle) == MultiplierZone.Best && MultiplierZone.At(next) == MultiplierZone.Best;
+        if (needle.isStart && !bothBest && waitedForNeedle < NeedlePatience)
             return;
         pressedMultiplier = true;
         Press(frame, ui.levelCompleted.Transform.Find("MultiplierButton")?.GameObject);

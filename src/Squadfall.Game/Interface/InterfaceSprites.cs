@@ -183,13 +183,13 @@ public sealed class InterfaceSprites
     }
 
     /// <summary>Width and height of the multiplier gauge picture, in its own pixels (one per canvas unit).</summary>
-    public static readonly Vector2 GaugeSize = new(540, 200);
+    public static readonly Vector2 GaugeSize = new(640, 230);
 
     /// <summary>The gauge's pivot (where the needle turns) in the picture's pixels, measured down from its top.</summary>
-    public static readonly Vector2 GaugePivot = new(270, 430);
+    public static readonly Vector2 GaugePivot = new(320, 500);
 
-    public const float GaugeInner = 320f;
-    public const float GaugeOuter = 410f;
+    public const float GaugeInner = 380f;
+    public const float GaugeOuter = 480f;
 
     /// <summary>
     /// The band of multiplier zones the needle sweeps: angles measured from straight up, the best zone in
@@ -239,16 +239,23 @@ public sealed class InterfaceSprites
     }
 
     /// <summary>The needle, pointing up from its hub at the bottom of the picture: white with a dark edge and a red tip.</summary>
+    /// <summary>Size of the needle picture; its hub is <see cref="NeedleHub"/> pixels above its bottom.</summary>
+    public static readonly Vector2 NeedleSize = new(72, 490);
+    public const float NeedleHub = 36f;
+
     private static Sprite NeedleShape()
     {
-        var r = new SpriteRasterizer(64, 440);
+        var w = NeedleSize.X;
+        var h = NeedleSize.Y;
+        var hub = new Vector2(w / 2f, h - NeedleHub);
+        var r = new SpriteRasterizer((int)w, (int)h);
         r.Clear(Color.Clear);
-        r.FillPolygon([new Vector2(32, 0), new Vector2(52, 408), new Vector2(12, 408)], InterfaceStyle.Ink);
-        r.FillPolygon([new Vector2(32, 10), new Vector2(45, 404), new Vector2(19, 404)], Color.White);
-        r.FillPolygon([new Vector2(32, 10), new Vector2(38, 120), new Vector2(26, 120)], InterfaceStyle.Stop);
-        r.FillCircle(new Vector2(32, 408), 30, InterfaceStyle.Ink);
-        r.FillCircle(new Vector2(32, 406), 24, InterfaceStyle.Gold);
-        r.FillCircle(new Vector2(30, 400), 9, Color.FromRgba(255, 240, 170));
+        r.FillPolygon([new Vector2(hub.X, 0), new Vector2(hub.X + 22, hub.Y), new Vector2(hub.X - 22, hub.Y)], InterfaceStyle.Ink);
+        r.FillPolygon([new Vector2(hub.X, 12), new Vector2(hub.X + 14, hub.Y - 4), new Vector2(hub.X - 14, hub.Y - 4)], Color.White);
+        r.FillPolygon([new Vector2(hub.X, 12), new Vector2(hub.X + 6, 130), new Vector2(hub.X - 6, 130)], InterfaceStyle.Stop);
+        r.FillCircle(hub, 34, InterfaceStyle.Ink);
+        r.FillCircle(hub - new Vector2(0, 2), 27, InterfaceStyle.Gold);
+        r.FillCircle(hub - new Vector2(3, 8), 10, Color.FromRgba(255, 240, 170));
         return r.ToSprite("needle");
     }
 

@@ -134,26 +134,26 @@ public static class PersistentInterface
     {
         var panel = UiKit.Fill(host, "LevelCompleted", root);
 
-        var button = UiKit.CaptionButton(host, "MultiplierButton", panel.Transform, UiKit.Centre, new Vector2(0, -745), new Vector2(600, 170),
+        var button = UiKit.CaptionButton(host, "MultiplierButton", panel.Transform, UiKit.Centre, new Vector2(0, -840), new Vector2(600, 160),
             sprites, "CLAIM", InterfaceStyle.Go, InterfaceStyle.GoShade, null);
         var needle = BuildGauge(host, panel.Transform, sprites);
         button.OnClick.AddListener(needle.ScoreMultiplier);
 
-        var card = UiKit.Node(host, "Card", panel.Transform, UiKit.Centre, new Vector2(-318, 45), new Vector2(400, 250));
+        var card = UiKit.Node(host, "Card", panel.Transform, UiKit.Centre, new Vector2(-325, -60), new Vector2(360, 280));
         UiKit.Picture(card, sprites.Card, Color.White, sliced: true);
-        var congrats = UiKit.Node(host, "Congrats", card.Transform, UiKit.Centre, new Vector2(0, 62), new Vector2(420, 200));
+        var congrats = UiKit.Node(host, "Congrats", card.Transform, UiKit.Centre, new Vector2(0, 72), new Vector2(420, 200));
         // Drawn at half its own size, whatever picture a completion puts there.
         congrats.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         ui.congratsImage = UiKit.Picture(congrats, sprites.Congratulations[0], Color.White);
-        UiKit.Line(host, "Caption", card.Transform, UiKit.Centre, new Vector2(0, -22), new Vector2(380, 50), "LEVEL SCORE", 36f, InterfaceStyle.Ink);
-        var amount = UiKit.Node(host, "Amount", card.Transform, UiKit.Centre, new Vector2(0, -80), new Vector2(360, 90));
+        UiKit.Line(host, "Caption", card.Transform, UiKit.Centre, new Vector2(0, -22), new Vector2(340, 50), "LEVEL SCORE", 36f, InterfaceStyle.Ink);
+        var amount = UiKit.Node(host, "Amount", card.Transform, UiKit.Centre, new Vector2(0, -85), new Vector2(340, 90));
         var coin = UiKit.Node(host, "Coin", amount.Transform, new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(76, 76));
         UiKit.Picture(coin, sprites.Coin, Color.White);
         ui.finalScore = UiKit.Line(host, "FinalScore", amount.Transform, UiKit.Centre, new Vector2(36, 0), new Vector2(280, 90), "0", InterfaceStyle.LabelSize * 1.1f, InterfaceStyle.Ink);
 
-        PrizePanel.Build(host, Shrunk(host, panel.Transform, "Prize", new Vector2(222, 45), PrizePanel.CardSize, 0.62f), Vector2.Zero, sprites);
+        PrizePanel.Build(host, Shrunk(host, panel.Transform, "Prize", new Vector2(190, -60), PrizePanel.CardSize, 0.7f), Vector2.Zero, sprites);
 
-        var (leaderboard, board) = LeaderboardPanel.Build(host, Shrunk(host, panel.Transform, "Leaderboard", new Vector2(0, 402), LeaderboardPanel.CardSize, 0.7f),
+        var (leaderboard, board) = LeaderboardPanel.Build(host, Shrunk(host, panel.Transform, "Leaderboard", new Vector2(0, 380), LeaderboardPanel.CardSize, 0.78f),
             Vector2.Zero, sprites, pool);
         ui.leaderBoardObject = leaderboard;
         ui.leaderBoardManager = board;
@@ -170,7 +170,7 @@ public static class PersistentInterface
     private static LevelEndScoreMultiplierController BuildGauge(EngineHost host, Transform panel, InterfaceSprites sprites)
     {
         // The hub sits just above the button; the band arcs over it.
-        var hubY = -560f;
+        var hubY = -720f;
         var size = InterfaceSprites.GaugeSize;
         var pivot = InterfaceSprites.GaugePivot;
         var gauge = UiKit.Node(host, "Multiplier", panel, UiKit.Centre, new Vector2(0, hubY), new Vector2(size.X, pivot.Y));
@@ -184,7 +184,7 @@ public static class PersistentInterface
         [
             (0f, "x5", 58f), (7.5f, "x4", 40f), (-7.5f, "x4", 40f), (15f, "x3", 44f), (-15f, "x3", 44f), (28f, "x2", 44f), (-28f, "x2", 44f),
         ];
-        var labelRadius = InterfaceSprites.GaugeOuter + 40f;
+        var labelRadius = InterfaceSprites.GaugeOuter + 42f;
         foreach (var (angle, text, fontSize) in labels)
         {
             var radians = angle * MathF.PI / 180f;
@@ -195,9 +195,10 @@ public static class PersistentInterface
             label.Transform.LocalRotation = Engine.MathUtil.Mathx.Euler(0f, 0f, angle);
         }
 
-        var needleObject = UiKit.Node(host, "Needle", gauge.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(64, 440));
+        var needleSize = InterfaceSprites.NeedleSize;
+        var needleObject = UiKit.Node(host, "Needle", gauge.Transform, new Vector2(0.5f, 0f), Vector2.Zero, needleSize);
         // The needle turns about its hub, near the bottom of its picture.
-        needleObject.RectTransform.Pivot = new Vector2(0.5f, 32f / 440f);
+        needleObject.RectTransform.Pivot = new Vector2(0.5f, InterfaceSprites.NeedleHub / needleSize.Y);
         needleObject.RectTransform.AnchoredPosition = Vector2.Zero;
         UiKit.Picture(needleObject, sprites.Needle, Color.White);
         return needleObject.AddComponent<LevelEndScoreMultiplierController>();

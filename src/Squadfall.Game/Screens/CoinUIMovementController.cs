@@ -35,6 +35,7 @@ public sealed class CoinUIMovementController : Behaviour
 
         if (ui?.hudScore != null)
             Events.SpawnVFXForUIEvent?.Invoke(SplashTag, ui.hudScore.Transform.Position, SplashScale);
+        CounterPulse.Play(ui);
         yield return Linger;
 
         if (PoolSystem.instance is not { } pool || !pool.Return(GameObject))

@@ -35,9 +35,11 @@ public sealed class LevelEndScoreMultiplierController : Behaviour
     public bool isStart;
 
     private float a = -2f;
-    private bool swinging;
+    private Coroutine? swing;
     private bool paidOut;
     private readonly WaitForSecondsRealtime frameWait = new(0f);
+    private readonly string?[] previewTexts = new string?[MultiplierZone.Best.Preview + 1];
+    private float previewBase = float.NaN;
 
     /// <summary>The needle's angle about its z axis in [0, 360), read to a thousandth of a degree so that rounding in the rotation never moves it across a zone boundary.</summary>
     public float NeedleAngle
@@ -68,23 +70,20 @@ public sealed class LevelEndScoreMultiplierController : Behaviour
     {
         Events.LevelCompletedEvent -= StartTimer;
         Events.LevelStartedEvent -= StopTimer;
-        // Deactivation ends the routines, so no swing is running any more.
-        swinging = false;
     }
 
     public void StartTimer()
     {
         isStart = true;
         paidOut = false;
-        if (!swinging)
-            StartCoroutine(TimerStarted());
+        if (swing == null || swing.IsDone)
+            swing = StartCoroutine(TimerStarted());
     }
 
     public void StopTimer() => isStart = false;
 
     private IEnumerator TimerStarted()
     {
-        swinging = true;
         while (isStart)
         {
             var z = NeedleAngle;
@@ -95,14 +94,27 @@ public sealed class LevelEndScoreMultiplierController : Behaviour
             frameWait.Seconds = Time.DeltaTime;
             yield return frameWait;
         }
-        swinging = false;
     }
 
     public void MultiplierPreview(int multiplier)
     {
         var ui = UIManager.Instance;
-        if (ui?.finalScore != null)
-            ui.finalScore.Value = (ui.inGameScore * multiplier).ToString(CultureInfo.InvariantCulture);
+        if (ui?.finalScore == null)
+            return;
+        // The label is written every frame of the swing: each factor's text is made once per level score.
+        if (ui.inGameScore != previewBase)
+        {
+            previewBase = ui.inGameScore;
+            Array.Clear(previewTexts);
+        }
+        var text = multiplier >= 0 && multiplier < previewTexts.Length ? previewTexts[multiplier] : null;
+        if (text == null)
+        {
+            text = (ui.inGameScore * multiplier).ToString(CultureInfo.InvariantCulture);
+            if (multiplier >= 0 && multiplier < previewTexts.Length)
+                previewTexts[multiplier] = text;
+        }
+        ui.finalScore.Value = text;
     }
 
     /// <summary>The multiplier button: pays out with the zone under the needle, once per completed level.</summary>

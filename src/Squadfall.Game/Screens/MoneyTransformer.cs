@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Squadfall.Engine.Core;
+using Squadfall.Engine.MathUtil;
 using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Routines;
 using Squadfall.Engine.Scenes;
@@ -20,6 +22,8 @@ namespace Squadfall.Game.Screens;
 /// The items come from the interface's pool and go back to it when they land. A new scene recalls every
 /// item still on its way (the money of a level that is gone has nowhere to go), and once the level is
 /// lost, money still flying lands without adding to the score, so a failed level's score stays lost.
+/// Money that lands after the level was completed is banked as it lands, as the level's score was at
+/// completion.
 /// </remarks>
 public sealed class MoneyTransformer : Behaviour
 {
@@ -126,8 +130,20 @@ public sealed class MoneyTransformer : Behaviour
             return;
         var ui = UIManager.Instance;
         if (ui != null && !levelLost)
+        {
             ui.ScoreAdd(share);
+            if (ui.isGameEnded)
+            {
+                // The level is complete and its score was banked then: money landing later is banked
+                // as it lands, so the payout grows the total by the previewed factor whatever the timing.
+                ui.score += share;
+                Host.Settings.SetFloat(UIManager.ScoreKey, ui.score);
+                if (ui.hudScore != null)
+                    ui.hudScore.Value = Mathx.RoundToInt(ui.score).ToString(CultureInfo.InvariantCulture);
+            }
+        }
         Vibration.Vibrate(5);
+        CounterPulse.Play(ui);
         Release(item);
     }
 

@@ -36,12 +36,12 @@ public static class ScreenEffects
         var go = UiObject.Create(host, "YellowSplash");
         var sparks = go.AddComponent<ParticleSystem>();
         Splash(sparks, sprites.Sparkle);
-        sparks.Bursts.Add(new ParticleBurst(0f, 14));
+        sparks.Bursts.Add(new ParticleBurst(0f, 16));
         sparks.Shape = ParticleShape.Circle;
         sparks.Radius = 0.25f;
-        sparks.StartSpeed = new ParticleRange(2.2f, 4.2f);
-        sparks.StartLifetime = new ParticleRange(0.35f, 0.55f);
-        sparks.StartSize = new ParticleRange(0.35f, 0.6f);
+        sparks.StartSpeed = new ParticleRange(3f, 5.5f);
+        sparks.StartLifetime = new ParticleRange(0.45f, 0.7f);
+        sparks.StartSize = new ParticleRange(0.5f, 0.85f);
         sparks.StartRotation = new ParticleRange(0f, 90f);
         sparks.AngularVelocity = new ParticleRange(-240f, 240f);
         sparks.StartColor = new ParticleColorRange(InterfaceStyle.Gold, Color.FromRgba(255, 250, 200));
@@ -56,7 +56,7 @@ public static class ScreenEffects
         glow.Shape = ParticleShape.Point;
         glow.StartSpeed = 0f;
         glow.StartLifetime = 0.3f;
-        glow.StartSize = 1.6f;
+        glow.StartSize = 2.2f;
         glow.StartColor = Color.FromRgba(255, 220, 90);
         glow.SizeAtBirth = 0.6f;
         glow.SizeAtDeath = 1.5f;
