@@ -142,6 +142,9 @@ public sealed class LeaderBoardManager : Behaviour
     {
         var row = youTxt.GetComponent<NamesAndScores>();
         var elapsed = 0f;
+        // Labels are rewritten only when the number they show changes: ten times each over the count.
+        var lastRank = double.NaN;
+        var lastScore = double.NaN;
         do
         {
             elapsed += Time.DeltaTime;
@@ -150,8 +153,19 @@ public sealed class LeaderBoardManager : Behaviour
             var shownScore = (newScore - 10f) + t * (newScore - (newScore - 10f));
             if (row != null)
             {
-                SetText(row.rank, "#" + shownRank.ToString("F0", CultureInfo.InvariantCulture));
-                SetText(row.score, shownScore.ToString("F0", CultureInfo.InvariantCulture));
+                var last = elapsed >= CountTime;
+                var rank = Math.Round(shownRank, MidpointRounding.ToEven);
+                if (rank != lastRank || last)
+                {
+                    lastRank = rank;
+                    SetText(row.rank, "#" + shownRank.ToString("F0", CultureInfo.InvariantCulture));
+                }
+                var score = Math.Round(shownScore, MidpointRounding.ToEven);
+                if (score != lastScore || last)
+                {
+                    lastScore = score;
+                    SetText(row.score, shownScore.ToString("F0", CultureInfo.InvariantCulture));
+                }
             }
             yield return null;
         }

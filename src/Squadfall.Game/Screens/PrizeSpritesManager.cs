@@ -70,6 +70,7 @@ public sealed class PrizeSpritesManager : Behaviour
     private Tween? spin;
     private Coroutine? increasing;
     private int loads;
+    private int shownWhole = int.MinValue;
     private int shownAtLoad = -1;
 
     private int Count => prizeSprites.Count;
@@ -305,8 +306,12 @@ public sealed class PrizeSpritesManager : Behaviour
 
     private void ShowPercentage(float value)
     {
-        if (percentageText != null)
-            percentageText.Value = Label(value);
+        // Rewritten only when the whole number changes, so the filling label does not make a string a frame.
+        var whole = Mathx.RoundToInt(value);
+        if (percentageText == null || whole == shownWhole)
+            return;
+        shownWhole = whole;
+        percentageText.Value = Label(value);
     }
 
     /// <summary>A progress as the panel shows it: a whole number, halves to the even neighbour, and "%".</summary>
