@@ -211,7 +211,7 @@ public class FlyOutTests
         Assert.Equal(PoolSystemSize, RewardScreen.ActiveCopies("yellowSplash"));
     }
 
-    private const int PoolSystemSize = Interface.PersistentInterface.SplashCopies;
+    private const int PoolSystemSize = Squadfall.Game.Interface.PersistentInterface.SplashCopies;
 
     [Fact]
     public void An_effect_without_a_particle_system_or_an_unknown_tag_shows_nothing()
