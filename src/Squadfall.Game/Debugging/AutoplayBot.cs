@@ -45,6 +45,7 @@ public sealed class AutoplayBot
     private float previousNeedle = float.NaN;
     private int waitedForNeedle;
     private float scoreAtStart;
+    private int wins;
 
     public AutoplayBot(EngineHost host, IReadOnlyList<LevelFile> levels, Action<string>? report = null)
     {
@@ -65,6 +66,11 @@ public sealed class AutoplayBot
 
     /// <summary>Each won level's payout: the multiplier the needle gave and the score the level banked in all.</summary>
     public List<(int scene, int multiplier, float banked)> Payouts { get; } = [];
+
+    /// <summary>A won level has not paid out yet (the needle swings, or the bot has not reported the payout).</summary>
+    public bool AwaitingPayout =>
+        Continue && (wins > Payouts.Count
+            || UIManager.Instance?.levelCompleted?.GetComponentInChildren<LevelEndScoreMultiplierController>() is { isStart: true });
 
     /// <summary>Frames the bot waits for the best zone before it presses the multiplier button anyway.</summary>
     public const int NeedlePatience = 180;
@@ -199,6 +205,8 @@ public sealed class AutoplayBot
             var index = host.Scenes.ActiveScene.BuildIndex;
             var name = LevelOf(index)?.Name ?? host.Scenes.ActiveScene.Name;
             Results.Add((index, name, won, frame - sceneStartFrame));
+            if (won)
+                wins++;
             report?.Invoke($"autoplay: level {ui.currentLevel + (won ? 0 : 1)} ({name}): {(won ? "won" : "lost")} after {frame - sceneStartFrame} frames");
         }
         if (won)

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Squadfall.Engine.Audio;
 using Squadfall.Engine.Effects;
 using Squadfall.Engine.Rendering;
 using Squadfall.Engine.UI;
+using Squadfall.Game.Audio;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Screens;
 using Squadfall.Game.Util;
@@ -12,6 +14,13 @@ namespace Squadfall.Game.Tests.Screens;
 public class FlyOutTests
 {
     private static readonly Vector3 Fallen = new(0f, 1f, 0f);
+
+    private sealed class SoundRecorder : IAudioBackend
+    {
+        public List<SoundId> Sounds { get; } = [];
+
+        public void Play(SoundHandle sound, float volume) => Sounds.Add(GameSounds.Of(sound)!.Value);
+    }
 
     private static GameHarness Game()
     {
@@ -62,6 +71,8 @@ public class FlyOutTests
         var shown = camera.WorldToScreenPoint(Fallen);
         var expectedStart = canvas.CanvasToWorldPoint(Canvas.ScreenToCanvasPoint(new Vector2(shown.X, shown.Y), new Vector2(camera.PixelWidth, camera.PixelHeight), canvas.ReferenceResolution));
         game.Device.Clear();
+        var played = new SoundRecorder();
+        game.Host.Audio.Backend = played;
 
         Events.SpawnMoneyEvent?.Invoke(Fallen, 25f);
 
@@ -85,6 +96,7 @@ public class FlyOutTests
 
         Assert.Equal([0f, 2.5f, 5f, 7.5f, 10f, 12.5f, 15f, 17.5f, 20f, 22.5f, 25f], seen);
         Assert.Equal(10, RewardScreen.Pulses(game, 5));
+        Assert.Equal(Enumerable.Repeat(SoundId.Coin, 10), played.Sounds);
         Assert.Equal("25", ui.hudScore.Value);
         Assert.Equal(0, money.InFlight);
         Assert.All(notes, n =>
