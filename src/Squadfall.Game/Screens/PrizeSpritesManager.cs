@@ -64,6 +64,9 @@ public sealed class PrizeSpritesManager : Behaviour
     public const string Caption = "NEW LOOK";
     public const string ClaimedCaption = "WORN NEXT LEVEL!";
 
+    /// <summary>The claim button's word: the prize is a look to wear (the multiplier's button below says CLAIM).</summary>
+    public const string ClaimCaption = "WEAR";
+
     /// <summary>The completed prize waiting to be claimed, or -1. It is claimed once: by the button, or when the game moves on.</summary>
     public int pendingClaim = -1;
 
@@ -188,7 +191,7 @@ public sealed class PrizeSpritesManager : Behaviour
             buttonImage.SetNativeSize();
         }
         if (nextButtonText != null)
-            nextButtonText.Value = completes ? "CLAIM" : "";
+            nextButtonText.Value = completes ? ClaimCaption : "";
         if (light != null)
         {
             // One spin at a time: the last level's endless turn is ended before a new one starts.

@@ -80,7 +80,7 @@ public class PrizeProgressTests
         Assert.Equal(["25%", "50%", "75%", "100%"], labels);
         Assert.Equal([prize.nextImage, prize.nextImage, prize.nextImage, prize.getImage], buttons);
         Assert.True(prize.ClaimOffered);
-        Assert.Equal("CLAIM", prize.nextButtonText!.Value);
+        Assert.Equal(PrizeSpritesManager.ClaimCaption, prize.nextButtonText!.Value);
         Assert.Equal(100f, prize._slider!.Value);
         // The order has moved on already: leaving without a tap loses nothing.
         Assert.Equal(1, game.Settings.GetInt(PrizeSpritesManager.OrderKey));
