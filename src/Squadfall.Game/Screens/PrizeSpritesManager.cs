@@ -70,7 +70,6 @@ public sealed class PrizeSpritesManager : Behaviour
     /// <summary>The completed prize waiting to be claimed, or -1. It is claimed once: by the button, or when the game moves on.</summary>
     public int pendingClaim = -1;
 
-    private Tween? spin;
     private Coroutine? increasing;
     private int loads;
     private int shownWhole = int.MinValue;
@@ -196,7 +195,6 @@ public sealed class PrizeSpritesManager : Behaviour
         {
             // One spin at a time: the last level's endless turn is ended before a new one starts.
             light.Transform.DOKill();
-            spin = null;
             light.GameObject.SetActive(false);
             light.Transform.LocalScale = Vector3.Zero;
         }
@@ -233,7 +231,7 @@ public sealed class PrizeSpritesManager : Behaviour
             light.GameObject.SetActive(true);
             light.Transform.DOScale(Vector3.One, ButtonTime);
             light.Transform.EulerAngles = Vector3.Zero;
-            spin = light.Transform.DORotate(new Vector3(0f, 0f, 360f), 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+            light.Transform.DORotate(new Vector3(0f, 0f, 360f), 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
         }
         if (MathF.Abs(value - 100f) < 0.1f)
         {
