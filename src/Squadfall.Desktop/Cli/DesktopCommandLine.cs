@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.Globalization;
 using Squadfall.Desktop.Session;
+using Squadfall.Engine.Files;
 
 namespace Squadfall.Desktop.Cli;
 
@@ -122,6 +123,8 @@ internal static class DesktopCommandLine
         var level = result.GetValue(LevelOption);
         if (level is < 1)
             problems.Add($"--level {level}: levels count from 1.");
+        else if (level > StoredProgress.MaxLevelIndex + 1)
+            problems.Add($"--level {level}: the highest level is {(StoredProgress.MaxLevelIndex + 1).ToString(CultureInfo.InvariantCulture)}.");
         var frames = result.GetValue(FramesOption);
         if (frames is < 1)
             problems.Add($"--frames {frames}: give 1 or more frames.");
@@ -134,7 +137,7 @@ internal static class DesktopCommandLine
         if (screenshot != null)
         {
             if (screenshot.Length == 0 || !Path.IsPathFullyQualified(screenshot))
-                problems.Add($"--screenshot '{screenshot}': give a full path (such as /tmp/squadfall.png), not a relative one.");
+                problems.Add($"--screenshot '{Excerpt.Of(screenshot, 200)}': give a full path (such as /tmp/squadfall.png), not a relative one.");
             else if (headless)
                 problems.Add("--screenshot needs a window; it cannot be used with --headless.");
         }
@@ -142,10 +145,13 @@ internal static class DesktopCommandLine
         var settings = result.GetValue(SettingsOption);
         if (settings != null)
         {
+            var kind = settings.Length == 0 ? FileKind.Missing : FileKinds.Of(settings);
             if (settings.Length == 0)
                 problems.Add("--settings: give a file path.");
             else if (Directory.Exists(settings))
-                problems.Add($"--settings '{settings}' is a folder; give a file path.");
+                problems.Add($"--settings '{Excerpt.Of(settings, 200)}' is a folder; give a file path.");
+            else if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.Unknown))
+                problems.Add($"--settings '{Excerpt.Of(settings, 200)}' {FileKinds.Describe(kind)}, not a regular file; give a settings file (or a new file's path).");
             else
                 settings = Path.GetFullPath(settings);
         }
@@ -156,13 +162,13 @@ internal static class DesktopCommandLine
         {
             try
             {
-                script = InputScript.Parse(File.ReadAllText(scriptPath), scriptPath);
+                script = InputScript.Parse(BoundedFile.ReadAllText(scriptPath, InputScript.MaxFileBytes), scriptPath);
                 if (headless && script.HasScreenshots)
-                    problems.Add($"--script {scriptPath}: screenshots need a window; they cannot be used with --headless.");
+                    problems.Add($"--script {Excerpt.Of(scriptPath, 200)}: screenshots need a window; they cannot be used with --headless.");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                problems.Add($"--script '{scriptPath}': cannot be read ({ex.Message}).");
+                problems.Add($"--script '{Excerpt.Of(scriptPath, 200)}': cannot be read ({ex.Message}).");
             }
             catch (FormatException ex)
             {

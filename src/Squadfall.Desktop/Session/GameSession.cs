@@ -32,7 +32,8 @@ internal sealed class GameSession : IDisposable
     private readonly TouchGestures gestures = new();
     private readonly int? levelLimit;
     private int scriptIndex;
-    private bool stopRequested;
+    // Set from a signal handler's thread; read by the frame loop.
+    private volatile bool stopRequested;
     private bool disposed;
 
     public GameSession(RunOptions options, TextWriter output, TextWriter error)
@@ -42,6 +43,7 @@ internal sealed class GameSession : IDisposable
         Settings = OpenSettings(options.SettingsPath, error);
         if (options.ResetProgress)
             Settings.DeleteAll();
+        StoredProgress.Check(Settings, line => error.WriteLine("squadfall: " + line));
         if (options.Level is { } level)
             Settings.SetInt(UIManager.LevelKey, level - 1);
         Settings.SaveIfChanged();

@@ -31,6 +31,12 @@ internal sealed class WindowRunner
     private Vector2 pointerAt;
     private int appliedTargetFps = int.MinValue;
     private int appliedVSync = -1;
+    private bool screenshotFailed;
+    private readonly KeyboardKey[] keysThisFrame = new KeyboardKey[MaxKeysPerFrame];
+    private int keyCount;
+
+    /// <summary>raylib queues at most this many key presses between two frames.</summary>
+    private const int MaxKeysPerFrame = 16;
 
     public WindowRunner(GameSession session, RunOptions options, TextWriter output, TextWriter error)
     {
@@ -39,9 +45,6 @@ internal sealed class WindowRunner
         this.output = output;
         this.error = error;
     }
-
-    /// <summary>A window needs an X display (raylib's GLFW is built for X11; Wayland desktops provide one too).</summary>
-    public static bool HasDisplay() => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     public int Run()
     {
@@ -54,6 +57,7 @@ internal sealed class WindowRunner
             error.WriteLine($"squadfall: could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'; check the display, or use --headless");
             return DesktopCommandLine.Failure;
         }
+        using var capture = RaylibCaptureFolder.Redirect();
         try
         {
             FitToMonitor();
@@ -72,7 +76,8 @@ internal sealed class WindowRunner
             {
                 session.Audio.Backend = null;
             }
-            return DesktopCommandLine.Success;
+            // Asked-for pictures that could not be written make the run a failure, though it played on.
+            return screenshotFailed ? DesktopCommandLine.Failure : DesktopCommandLine.Success;
         }
         finally
         {
@@ -129,9 +134,35 @@ internal sealed class WindowRunner
             session.Touch(TouchPhase.Up, pointerAt);
     }
 
+    /// <summary>
+    /// This frame's key presses, from raylib's queue rather than the keys' states: a key pressed and let go
+    /// between two frames (a quick tap, or a tool's) is up again by the time the frame looks, but it is in
+    /// the queue.
+    /// </summary>
+    private void TakeKeyPresses()
+    {
+        keyCount = 0;
+        while (keyCount < keysThisFrame.Length)
+        {
+            var key = (KeyboardKey)Raylib.GetKeyPressed();
+            if (key == KeyboardKey.Null)
+                break;
+            keysThisFrame[keyCount++] = key;
+        }
+    }
+
+    private bool Pressed(KeyboardKey key)
+    {
+        for (var i = 0; i < keyCount; i++)
+            if (keysThisFrame[i] == key)
+                return true;
+        return false;
+    }
+
     private void ReadKeys(ref string? keyShot)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        TakeKeyPresses();
+        if (Pressed(KeyboardKey.Escape))
         {
             if (paused)
             {
@@ -140,9 +171,9 @@ internal sealed class WindowRunner
             }
             Pause();
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (Pressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (Pressed(KeyboardKey.F12))
             keyShot = WindowScreenshot.NextPath(session.Settings.Path, DateTime.Now);
         if (paused)
         {
@@ -152,21 +183,21 @@ internal sealed class WindowRunner
                 ignoreUntilRelease = true;
                 Resume();
             }
-            else if (Raylib.IsKeyPressed(KeyboardKey.Space))
+            else if (Pressed(KeyboardKey.Space))
             {
                 Resume();
             }
             return;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Left))
+        if (Pressed(KeyboardKey.Left))
             session.KeyGesture("left");
-        if (Raylib.IsKeyPressed(KeyboardKey.Right))
+        if (Pressed(KeyboardKey.Right))
             session.KeyGesture("right");
-        if (Raylib.IsKeyPressed(KeyboardKey.Up))
+        if (Pressed(KeyboardKey.Up))
             session.KeyGesture("up");
-        if (Raylib.IsKeyPressed(KeyboardKey.Down))
+        if (Pressed(KeyboardKey.Down))
             session.KeyGesture("down");
-        if (Raylib.IsKeyPressed(KeyboardKey.Space))
+        if (Pressed(KeyboardKey.Space))
             session.KeyGesture("space");
     }
 
@@ -251,7 +282,8 @@ internal sealed class WindowRunner
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"squadfall: screenshot {path}: {ex.Message}");
+            screenshotFailed = true;
+            error.WriteLine($"squadfall: screenshot {path}: could not be written ({ex.Message})");
         }
     }
 
