@@ -3,6 +3,7 @@ using System.CommandLine.Help;
 using System.Globalization;
 using Squadfall.Desktop.Session;
 using Squadfall.Engine.Files;
+using Squadfall.Game.Levels;
 
 namespace Squadfall.Desktop.Cli;
 
@@ -69,6 +70,21 @@ internal static class DesktopCommandLine
         HelpName = "FILE",
     };
 
+    private static readonly Option<string?> LevelFileOption = new("--level-file")
+    {
+        Description = "Play this level file from disk instead of the shipped levels (progress is kept in memory unless --settings is given).",
+        HelpName = "PATH",
+    };
+
+    private static readonly Option<string?> LevelDirOption = new("--level-dir")
+    {
+        Description = "Play every *.level file of this folder, in name order, instead of the shipped levels; --debug's level picker lists them.",
+        HelpName = "DIR",
+    };
+
+    /// <summary>Most level files a folder may hold for one run.</summary>
+    public const int MaxLevelFiles = 200;
+
     /// <summary>An option taking a whole number, refusing anything else in plain words.</summary>
     private static Option<int?> WholeNumber(string name, string description) => new(name)
     {
@@ -93,7 +109,7 @@ internal static class DesktopCommandLine
             + "Exit codes: 0 done, 1 could not run (no display), 2 bad command line.")
         {
             LevelOption, ResetOption, SettingsOption, SeedOption, FramesOption, ScreenshotOption,
-            HeadlessOption, AutoplayOption, LevelsOption, DebugOption, ScriptOption,
+            HeadlessOption, AutoplayOption, LevelsOption, DebugOption, ScriptOption, LevelFileOption, LevelDirOption,
         };
         root.SetAction(_ => Success);
         return root;
@@ -176,6 +192,8 @@ internal static class DesktopCommandLine
             }
         }
 
+        var levelFiles = ReadLevelFiles(result.GetValue(LevelFileOption), result.GetValue(LevelDirOption), problems);
+
         if (problems.Count > 0)
         {
             foreach (var p in problems)
@@ -197,7 +215,63 @@ internal static class DesktopCommandLine
             Levels = levels,
             Debug = result.GetValue(DebugOption),
             Script = script,
+            LevelFiles = levelFiles,
         }, Success);
+    }
+
+    /// <summary>The levels of --level-file or --level-dir, each read and checked; null for the shipped ones.</summary>
+    private static IReadOnlyList<LevelFile>? ReadLevelFiles(string? file, string? folder, List<string> problems)
+    {
+        if (file != null && folder != null)
+        {
+            problems.Add("--level-file and --level-dir: give one or the other.");
+            return null;
+        }
+        var paths = new List<string>();
+        if (file != null)
+        {
+            paths.Add(file);
+        }
+        else if (folder != null)
+        {
+            if (!Directory.Exists(folder))
+            {
+                problems.Add($"--level-dir '{Excerpt.Of(folder, 200)}' is not a folder.");
+                return null;
+            }
+            paths.AddRange(Directory.EnumerateFiles(folder, "*.level").Order(StringComparer.Ordinal).Take(MaxLevelFiles + 1));
+            if (paths.Count == 0)
+            {
+                problems.Add($"--level-dir '{Excerpt.Of(folder, 200)}' holds no *.level files.");
+                return null;
+            }
+            if (paths.Count > MaxLevelFiles)
+            {
+                problems.Add($"--level-dir '{Excerpt.Of(folder, 200)}' holds more than {MaxLevelFiles} level files.");
+                return null;
+            }
+        }
+        else
+        {
+            return null;
+        }
+        var levels = new List<LevelFile>();
+        foreach (var path in paths)
+        {
+            try
+            {
+                levels.Add(LevelLibrary.LoadFile(path));
+            }
+            catch (LevelFormatException ex)
+            {
+                problems.Add(ex.Message);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                problems.Add($"level file '{Excerpt.Of(path, 200)}': cannot be read ({ex.Message}).");
+            }
+        }
+        return levels;
     }
 }
 

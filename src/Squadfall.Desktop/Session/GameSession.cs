@@ -12,6 +12,7 @@ using Squadfall.Engine.Settings;
 using Squadfall.Engine.UI;
 using Squadfall.Game;
 using Squadfall.Game.Flow;
+using Squadfall.Game.Levels;
 
 namespace Squadfall.Desktop.Session;
 
@@ -40,7 +41,10 @@ internal sealed class GameSession : IDisposable
     {
         this.options = options;
         this.output = output;
-        Settings = OpenSettings(options.SettingsPath, error);
+        // A level tried from disk leaves the player's own progress alone, unless a settings file is named.
+        Settings = options.LevelFiles != null && options.SettingsPath == null
+            ? SettingsStore.InMemory()
+            : OpenSettings(options.SettingsPath, error);
         if (options.ResetProgress)
             Settings.DeleteAll();
         StoredProgress.Check(Settings, line => error.WriteLine("squadfall: " + line));
@@ -61,10 +65,11 @@ internal sealed class GameSession : IDisposable
         Events.LevelCompletedEvent += levelCompleted;
         Events.LevelFailedEvent += levelFailed;
 
-        SquadfallGame.Start(Host, new GameOptions { ShowDebugLauncher = options.Debug });
+        var gameOptions = new GameOptions { ShowDebugLauncher = options.Debug };
+        SquadfallGame.Start(Host, gameOptions, options.LevelFiles is { } files ? ShippedLevels.Create(gameOptions, files) : null);
         levelLimit = options.Levels ?? (options.Autoplay ? Host.Scenes.SceneCount : null);
         if (options.Autoplay)
-            autoplay = new Autoplay(this, output);
+            autoplay = new Autoplay(this, options.LevelFiles ?? ShippedLevels.Files(), output);
 
         var where = Settings.Path ?? "kept in memory";
         output.WriteLine($"squadfall: starting at level {StoredLevel} (settings {where}, seed {options.Seed.ToString(CultureInfo.InvariantCulture)}, {(options.Headless ? "headless" : "window")})");
