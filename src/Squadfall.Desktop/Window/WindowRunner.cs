@@ -18,6 +18,7 @@ internal sealed class WindowRunner
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const float MaxFrameSeconds = 0.1f;
+    public const string WindowTitle = "Squadfall";
 
     private readonly GameSession session;
     private readonly RunOptions options;
@@ -32,6 +33,9 @@ internal sealed class WindowRunner
     private int appliedTargetFps = int.MinValue;
     private int appliedVSync = -1;
     private bool screenshotFailed;
+    private X11Clicks? clicks;
+    private readonly LostClicks lostClicks = new();
+    private int clicksToReplay;
     private readonly KeyboardKey[] keysThisFrame = new KeyboardKey[MaxKeysPerFrame];
     private int keyCount;
 
@@ -51,7 +55,7 @@ internal sealed class WindowRunner
         // raylib writes its log to standard output, which is for progress lines; only its errors get through.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | FrameDrawers.WindowFlags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Squadfall");
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowTitle);
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine($"squadfall: could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'; check the display, or use --headless");
@@ -64,6 +68,7 @@ internal sealed class WindowRunner
             Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
             // Esc pauses here; closing is the window's button or Esc twice.
             Raylib.SetExitKey(KeyboardKey.Null);
+            clicks = X11Clicks.Open();
             using var font = new WindowFont();
             using var drawer = FrameDrawers.Create(session.Host, font);
             using var audio = RaylibAudioBackend.Open(line => error.WriteLine("squadfall: " + line));
@@ -81,6 +86,8 @@ internal sealed class WindowRunner
         }
         finally
         {
+            clicks?.Dispose();
+            clicks = null;
             Raylib.CloseWindow();
         }
     }
@@ -94,6 +101,7 @@ internal sealed class WindowRunner
             ApplyPacing();
             var view = ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             string? keyShot = null;
+            FindLostClicks();
             ReadKeys(ref keyShot);
             if (quit)
                 break;
@@ -177,7 +185,13 @@ internal sealed class WindowRunner
             keyShot = WindowScreenshot.NextPath(session.Settings.Path, DateTime.Now);
         if (paused)
         {
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            if (clicksToReplay > 0)
+            {
+                // A click too quick for raylib ends the pause as any click does, and goes no further.
+                clicksToReplay = 0;
+                Resume();
+            }
+            else if (Raylib.IsMouseButtonPressed(MouseButton.Left))
             {
                 // The click that ends the pause is not also a press on the game.
                 ignoreUntilRelease = true;
@@ -240,6 +254,33 @@ internal sealed class WindowRunner
         {
             pointerDown = false;
             pointerAt = viewPoint;
+            session.Touch(TouchPhase.Up, viewPoint);
+        }
+        ReplayLostClicks(view);
+    }
+
+    /// <summary>Clicks raylib missed: heard by the window system over the game, but pressed and let go between two frames.</summary>
+    private void FindLostClicks()
+    {
+        clicksToReplay = 0;
+        if (clicks == null)
+            return;
+        var heard = clicks.TakeReleases();
+        if (!Raylib.IsCursorOnScreen())
+            heard = 0;
+        clicksToReplay = lostClicks.Frame(Raylib.IsMouseButtonDown(MouseButton.Left), heard);
+    }
+
+    /// <summary>A press and its release in this one frame, where the pointer is, for each lost click while no press is held.</summary>
+    private void ReplayLostClicks(ViewRect view)
+    {
+        var at = Raylib.GetMousePosition();
+        for (; clicksToReplay > 0; clicksToReplay--)
+        {
+            if (pointerDown || !view.Contains(at.X, at.Y) || session.Gestures.IsPlaying)
+                continue;
+            var viewPoint = view.ToView(at.X, at.Y);
+            session.Touch(TouchPhase.Down, viewPoint);
             session.Touch(TouchPhase.Up, viewPoint);
         }
     }
