@@ -3,6 +3,7 @@ using System.CommandLine.Help;
 using System.Globalization;
 using Squadfall.Desktop.Session;
 using Squadfall.Engine.Files;
+using Squadfall.Game.Flow;
 using Squadfall.Game.Levels;
 
 namespace Squadfall.Desktop.Cli;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Squadfall.Desktop.Audio;
 using Squadfall.Desktop.Cli;
+using Squadfall.Desktop.Rendering;
 using Squadfall.Desktop.Session;
 using Squadfall.Engine.Input;
 
@@ -54,7 +55,7 @@ internal sealed class WindowRunner
     {
         // raylib writes its log to standard output, which is for progress lines; only its errors get through.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | FrameDrawers.WindowFlags);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | GameRenderer.WindowFlags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowTitle);
         if (!Raylib.IsWindowReady())
         {
@@ -70,12 +71,13 @@ internal sealed class WindowRunner
             Raylib.SetExitKey(KeyboardKey.Null);
             clicks = X11Clicks.Open();
             using var font = new WindowFont();
-            using var drawer = FrameDrawers.Create(session.Host, font);
+            using var renderer = new GameRenderer(session.Host);
+            renderer.Layers.Add(new EffectsLayer(session.Host));
             using var audio = RaylibAudioBackend.Open(line => error.WriteLine("squadfall: " + line));
             session.Audio.Backend = audio;
             try
             {
-                Loop(drawer, font);
+                Loop(renderer, font);
             }
             finally
             {
@@ -92,7 +94,7 @@ internal sealed class WindowRunner
         }
     }
 
-    private void Loop(IFrameDrawer drawer, WindowFont font)
+    private void Loop(GameRenderer renderer, WindowFont font)
     {
         while (!quit && !session.IsFinished)
         {
@@ -114,19 +116,19 @@ internal sealed class WindowRunner
             var seconds = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             session.Step(seconds);
             session.Shake.Advance(seconds);
-            drawer.ShakeOffset = session.Shake.Offset;
+            renderer.ShakeOffset = session.Shake.Offset;
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
-            drawer.Draw(view);
+            renderer.Draw(view);
             if (paused)
                 DrawPause(view, font);
             foreach (var path in session.ScreenshotsDue())
-                Shoot(drawer, path);
+                Shoot(path);
             if (keyShot != null)
-                Shoot(drawer, keyShot);
+                Shoot(keyShot);
             if (session.IsFinished && options.ScreenshotPath != null)
-                Shoot(drawer, options.ScreenshotPath);
+                Shoot(options.ScreenshotPath);
             Raylib.EndDrawing();
         }
         // Closed another way (the window's button, Esc twice) with a last-frame shot asked for: take it now.
@@ -134,8 +136,8 @@ internal sealed class WindowRunner
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
-            drawer.Draw(ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-            Shoot(drawer, options.ScreenshotPath);
+            renderer.Draw(ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            Shoot(options.ScreenshotPath);
             Raylib.EndDrawing();
         }
         if (pointerDown)
@@ -182,7 +184,7 @@ internal sealed class WindowRunner
         if (Pressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
         if (Pressed(KeyboardKey.F12))
-            keyShot = WindowScreenshot.NextPath(session.Settings.Path, DateTime.Now);
+            keyShot = ScreenshotNames.NextPath(session.Settings.Path, DateTime.Now);
         if (paused)
         {
             if (clicksToReplay > 0)
@@ -314,11 +316,11 @@ internal sealed class WindowRunner
         font.DrawCentred("click or Space to play on", centre + new Vector2(0, 66 * unit), 26 * unit, Color.White);
     }
 
-    private void Shoot(IFrameDrawer drawer, string path)
+    private void Shoot(string path)
     {
         try
         {
-            drawer.SaveScreenshot(path);
+            Screenshot.Save(path);
             output.WriteLine($"screenshot: {path}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -1,6 +1,7 @@
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Navigation;
 using Squadfall.Engine.Physics;
+using Squadfall.Game.Characters;
 
 namespace Squadfall.Game.Battle;
 
@@ -30,7 +31,7 @@ public sealed class EnemyMovementState : EnemyBaseState
             enemy.GameObject.AddComponent<Rigidbody>().Constraints = RigidbodyConstraints.FreezeAll;
         if (enemy.currentWeapon is not (Weapons.Ranged or Weapons.CrossBow))
         {
-            enemy.SetAnimation("Run", 0.02f);
+            enemy.SetAnimation(HumanoidClips.RunState, 0.02f);
             agent = enemy.GetComponent<NavMeshAgent>();
             if (agent != null && enemy.target != null)
                 agent.Destination = enemy.target.Transform.Position;

@@ -1,13 +1,14 @@
 using System.Collections;
 using System.Numerics;
 using Squadfall.Engine.Animation;
-using Squadfall.Engine.Audio;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Effects;
 using Squadfall.Engine.MathUtil;
 using Squadfall.Engine.Navigation;
 using Squadfall.Engine.Physics;
 using Squadfall.Engine.Routines;
+using Squadfall.Game.Audio;
+using Squadfall.Game.Characters;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Util;
 
@@ -124,9 +125,9 @@ public sealed class EnemyStateManager : Behaviour
     {
         var state = currentWeapon switch
         {
-            Weapons.Melee => "Attack",
-            Weapons.Ranged => "AttackArrow",
-            Weapons.CrossBow => "AttackCrossbow",
+            Weapons.Melee => HumanoidClips.AttackState,
+            Weapons.Ranged => HumanoidClips.AttackArrowState,
+            Weapons.CrossBow => HumanoidClips.AttackCrossbowState,
             _ => null,
         };
         if (state != null)
@@ -144,7 +145,7 @@ public sealed class EnemyStateManager : Behaviour
         victim.health -= damage;
         victim._bloodParticle?.Play();
         Vibration.Vibrate(10);
-        SoundEffects.Play(Host, SoundId.Hit);
+        GameSounds.Play(Host, SoundId.Hit);
         if (victim.health <= 0)
         {
             victim.DeathFunction(Transform.Position);
@@ -184,12 +185,12 @@ public sealed class EnemyStateManager : Behaviour
             if (characterIdentity == CharacterIdentity.Ally)
             {
                 UIManager.Instance?.LevelCompleted();
-                SetAnimation("Idle", 0.1f);
+                SetAnimation(HumanoidClips.IdleState, 0.1f);
             }
             else
             {
                 UIManager.Instance?.LevelFailed();
-                SetAnimation("Idle", 0.1f);
+                SetAnimation(HumanoidClips.IdleState, 0.1f);
                 if (agent != null)
                     agent.Speed = 0f;
                 SwitchState(SearchState);
@@ -247,7 +248,7 @@ public sealed class EnemyStateManager : Behaviour
 
     private void LevelCompleted()
     {
-        _animator?.Play("Idle");
+        _animator?.Play(HumanoidClips.IdleState);
         if (agent != null)
             agent.Enabled = false;
         Enabled = false;
@@ -257,7 +258,7 @@ public sealed class EnemyStateManager : Behaviour
     {
         if (characterIdentity != CharacterIdentity.Enemy)
             return;
-        SetAnimation("Idle", 0.1f);
+        SetAnimation(HumanoidClips.IdleState, 0.1f);
         if (agent != null)
             agent.Speed = 0f;
         SwitchState(SearchState);
@@ -268,11 +269,11 @@ public sealed class EnemyStateManager : Behaviour
     {
         if (UIManager.Instance is not { isGameStart: true } || isEnded)
             yield break;
-        enemy.SetAnimation("Run", 0.01f);
+        enemy.SetAnimation(HumanoidClips.RunState, 0.01f);
         if (enemy.targetPos != null)
             enemy.StartCoroutine(Helper.MovetoPoint(enemy.Transform, enemy.targetPos.Transform.Position, 1.5f));
         yield return new WaitForSeconds(1.5f);
-        enemy.SetAnimation("Idle", 0.01f);
+        enemy.SetAnimation(HumanoidClips.IdleState, 0.01f);
     }
 
     /// <summary>An enemy turns to face its target for 0.2 s, then starts one attack.</summary>

@@ -1,13 +1,14 @@
 using System.Collections;
 using System.Numerics;
 using Squadfall.Engine.Animation;
-using Squadfall.Engine.Audio;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.MathUtil;
 using Squadfall.Engine.Physics;
 using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Routines;
+using Squadfall.Game.Audio;
 using Squadfall.Game.Battle;
+using Squadfall.Game.Characters;
 using Squadfall.Game.Floor;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Util;
@@ -70,7 +71,7 @@ public sealed class PlayerController : Behaviour
     {
         isFalling = true;
         foreach (var a in animators)
-            a.Play("Jump");
+            a.Play(HumanoidClips.JumpState);
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -79,10 +80,10 @@ public sealed class PlayerController : Behaviour
         if (!isFalling)
             return;
         isFalling = false;
-        SoundEffects.Play(Host, SoundId.Landing);
+        GameSounds.Play(Host, SoundId.Landing);
         foreach (var a in animators)
         {
-            a.CrossFade("FallGround", 0.05f);
+            a.CrossFade(HumanoidClips.FallGroundState, 0.05f);
             a.GetComponent<EnemyStateManager>()?.groundedVFX?.Play();
         }
     }
@@ -134,7 +135,7 @@ public sealed class PlayerController : Behaviour
         _motionRoutine = StartCoroutine(Helper.MovetoPoint(Transform, stop, WalkSeconds));
         if (Leader != null)
             StartCoroutine(Helper.MovetoPoint(Leader, stop, WalkSeconds));
-        CrossFadeAll("Walk", 0.01f);
+        CrossFadeAll(HumanoidClips.WalkState, 0.01f);
         yield return new WaitForSeconds(0.2f);
         var elapsedTime = 0f;
         while (elapsedTime < WalkSeconds)
@@ -142,7 +143,7 @@ public sealed class PlayerController : Behaviour
             elapsedTime += Time.DeltaTime;
             yield return null;
         }
-        CrossFadeAll("Idle", 0.1f);
+        CrossFadeAll(HumanoidClips.IdleState, 0.1f);
         FaceCamera();
         _walkRoutine = null;
         isBusy = false;
@@ -157,7 +158,7 @@ public sealed class PlayerController : Behaviour
         var kick = new Vector3(target.Position.X, Transform.Position.Y + 0.5f, target.Position.Z);
         StartCoroutine(TurnCharacter(leader, target));
         _motionRoutine = StartCoroutine(Helper.MovetoPoint(leader, kick, KickSeconds));
-        animators[0].Play("FlyingKick");
+        animators[0].Play(HumanoidClips.FlyingKickState);
         var elapsedTime = 0f;
         while (elapsedTime < KickSeconds)
         {
@@ -165,7 +166,7 @@ public sealed class PlayerController : Behaviour
             yield return null;
         }
         Vibration.Vibrate(10);
-        SoundEffects.Play(Host, SoundId.Kick);
+        GameSounds.Play(Host, SoundId.Kick);
         if (Camera.Main(Host) is { } cam)
             StartCoroutine(TurnCharacter(leader, cam.Transform));
         var back = leader.Position.X - Transform.Position.X < 0f ? 1f : -1f;
@@ -184,14 +185,14 @@ public sealed class PlayerController : Behaviour
         StartCoroutine(Helper.MovetoPoint(Transform, stop, FinishRootSeconds));
         if (Leader != null)
             StartCoroutine(Helper.MovetoPoint(Leader, new Vector3(stop.X + 1f, stop.Y, stop.Z), FinishLeaderSeconds));
-        CrossFadeAll("Walk", 0.01f);
+        CrossFadeAll(HumanoidClips.WalkState, 0.01f);
         var elapsedTime = 0f;
         while (elapsedTime < FinishLeaderSeconds)
         {
             elapsedTime += Time.DeltaTime;
             yield return null;
         }
-        CrossFadeAll("Idle", 0.1f);
+        CrossFadeAll(HumanoidClips.IdleState, 0.1f);
         Events.MazeCompleteCamEvent?.Invoke();
         SetCharacters();
     }

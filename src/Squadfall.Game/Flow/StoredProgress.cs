@@ -1,16 +1,16 @@
 using System.Globalization;
 using Squadfall.Engine.Settings;
-using Squadfall.Game.Flow;
 
-namespace Squadfall.Desktop.Session;
+namespace Squadfall.Game.Flow;
 
 /// <summary>
 /// Checks the stored progress before the game reads it: a value no run of the game can have written (a
 /// negative level, a counter at the edge of overflow, a score that is not a number, a switch that is
-/// neither on nor off) is put back in range, and each change is reported in one line. The game itself
-/// trusts what it reads, so nothing out of range is ever played.
+/// neither on nor off) is put back in range, and each change is reported in one line. The interface
+/// trusts what it reads, so the program calls this before the game starts and nothing out of range is
+/// ever played.
 /// </summary>
-internal static class StoredProgress
+public static class StoredProgress
 {
     /// <summary>The highest level counter (from 0) that makes sense: far beyond anyone's play, far from overflow.</summary>
     public const int MaxLevelIndex = 999_999;
