@@ -29,9 +29,12 @@ public static class LevelParser
 {
     public static LevelFile Parse(string source, string text)
     {
+        LevelLimits.CheckText(source, text);
         var lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
         var reader = new Reader(source, lines);
-        return reader.Read();
+        var level = reader.Read();
+        LevelLimits.CheckLevel(level, lines);
+        return level;
     }
 
     private sealed class Reader(string source, string[] lines)
