@@ -15,7 +15,8 @@ namespace Squadfall.Game.Characters;
 /// <summary>
 /// Builds fighters: a toy-soldier rig with its animator, main collider, navigation agent, ragdoll
 /// physics and switch, the fighter component and its small effects. The squad wears blue; enemies are
-/// red, a little bigger, and some wear helmets.
+/// red, a little bigger, and some wear helmets. The squad's colours and hat come from the outfit it
+/// wears (<see cref="SquadOutfit"/>).
 /// </summary>
 public static class Fighters
 {
@@ -36,8 +37,11 @@ public static class Fighters
     /// <summary>A member of the player's squad (the leader, or an ally that joins).</summary>
     public static GameObject SquadMember(EngineHost host, WorldStyle world, CharacterData data, FighterWeapon weapon, string name, bool ally = false)
     {
-        var style = new HumanoidStyle { Name = name, BodyColor = ally ? AllyTeal : SquadBlue, SizeScale = 1.1f };
-        return Build(host, world, style, data, weapon, CharacterIdentity.Ally, SquadController);
+        var outfit = SquadOutfit.Worn(host.Settings);
+        var style = new HumanoidStyle { Name = name, BodyColor = ally ? outfit.Ally : outfit.Leader, SizeScale = 1.1f };
+        var member = Build(host, world, style, data, weapon, CharacterIdentity.Ally, SquadController);
+        outfit.PutOnHat(host, member.GetComponent<HumanoidRig>()!);
+        return member;
     }
 
     /// <summary>An enemy waiting in the battle area.</summary>

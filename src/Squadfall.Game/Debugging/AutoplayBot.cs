@@ -236,11 +236,26 @@ public sealed class AutoplayBot
                 Payouts.Add((host.Scenes.ActiveScene.BuildIndex, needle.LastMultiplier, banked));
                 report?.Invoke(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                     $"autoplay: level {ui.currentLevel}: multiplier x{needle.LastMultiplier}, banked {banked}, score {ui.score}"));
+                var store = host.Settings;
+                var rank = store.GetInt(UIManager.CurrentLevelRankKey);
+                report?.Invoke(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"autoplay: level {ui.currentLevel}: prize {store.GetInt(PrizeSpritesManager.OrderKey) + 1} at {store.GetFloat(PrizeSpritesManager.PercentageKey)}%, outfit {store.GetInt(Characters.SquadOutfit.WornKey, -1) + 1}, rank {rank} (shown #{LeaderboardTable.BandOffset(rank) + rank})"));
             }
             return;
         }
         if (!Continue || ui.protectPanel is { ActiveSelf: true })
             return;
+        // A player watches the prize fill and claims a completed one before pressing on.
+        if (ui.levelCompleted.GetComponentInChildren<PrizeSpritesManager>() is { } prize)
+        {
+            if (prize.IsFilling)
+                return;
+            if (prize.ClaimOffered && prize.nextButton != null)
+            {
+                Press(frame, prize.nextButton);
+                return;
+            }
+        }
         // Read the needle as a player watching it would: where it is and which way it went last frame.
         var angle = needle.NeedleAngle;
         var previous = previousNeedle;
