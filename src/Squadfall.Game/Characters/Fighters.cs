@@ -15,7 +15,8 @@ namespace Squadfall.Game.Characters;
 /// <summary>
 /// Builds fighters: a toy-soldier rig with its animator, main collider, navigation agent, ragdoll
 /// physics and switch, the fighter component and its small effects. The squad wears blue; enemies are
-/// red, a little bigger, and some wear helmets.
+/// red, a little bigger, and some wear helmets. The squad's colours and hat come from the outfit it
+/// wears (<see cref="SquadOutfit"/>).
 /// </summary>
 public static class Fighters
 {
@@ -34,12 +35,14 @@ public static class Fighters
         HumanoidClips.CreateController(attackRepeats: true, hitMethod: nameof(EnemyStateManager.GivenDamage), releaseMethod: nameof(EnemyStateManager.CreateArrow));
 
     /// <summary>A member of the player's squad: the leader, bare-handed until it picks something up.</summary>
-    public static GameObject SquadMember(EngineHost host, WorldStyle world, CharacterData data, FighterWeapon weapon, string name)
+    public static GameObject SquadMember(EngineHost host, WorldStyle world, CharacterData data, FighterWeapon weapon, string name, bool ally = false)
     {
-        var style = new HumanoidStyle { Name = name, BodyColor = SquadBlue, SizeScale = 1.1f };
-        var go = Build(host, world, style, data, weapon, CharacterIdentity.Ally, SquadController);
-        ArmSquadMember(go, weapon);
-        return go;
+        var outfit = SquadOutfit.Worn(host.Settings);
+        var style = new HumanoidStyle { Name = name, BodyColor = ally ? outfit.Ally : outfit.Leader, SizeScale = 1.1f };
+        var member = Build(host, world, style, data, weapon, CharacterIdentity.Ally, SquadController);
+        ArmSquadMember(member, weapon);
+        outfit.PutOnHat(host, member.GetComponent<HumanoidRig>()!);
+        return member;
     }
 
     /// <summary>

@@ -56,6 +56,16 @@ public sealed class PlayerController : Behaviour
             animators.Add(leader);
     }
 
+    /// <summary>
+    /// The hop may start: the squad stands still. Not while it is busy, nor while it falls or a tile's break
+    /// is still running, whose later moves (the landing, a walk, a kick) would overlap the hop and be cut
+    /// short by its end, nor once the finish walk has begun.
+    /// </summary>
+    public bool MayHop => !isBusy && !isFalling && !HasLeftRoute && GameManager.Instance?.selectedObject == null;
+
+    /// <summary>The finish walk has begun: the members are on their way to the battle and hop no more.</summary>
+    public bool HasLeftRoute { get; private set; }
+
     private void SetCharacters()
     {
         // From the battle on the members stand on their own bodies; a squad root still free to move would
@@ -177,6 +187,7 @@ public sealed class PlayerController : Behaviour
     private IEnumerator MoveFinish(Transform target)
     {
         isBusy = true;
+        HasLeftRoute = true;
         var stop = new Vector3(target.Position.X, Transform.Position.Y, target.Position.Z);
         foreach (var a in animators)
             StartCoroutine(TurnCharacter(a.Transform, target));
