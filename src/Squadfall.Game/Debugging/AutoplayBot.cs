@@ -3,7 +3,6 @@ using System.Numerics;
 using Squadfall.Engine;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Input;
-using Squadfall.Engine.MathUtil;
 using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Scenes;
 using Squadfall.Engine.UI;
@@ -229,7 +228,7 @@ public sealed class AutoplayBot
             var meant = !won && LevelOf(index)?.Expect == ExpectedEnd.Failed ? ", as its file expects" : "";
             var battle = reachedBattle ? $", {membersAtBattle} at the battle, {standing} standing" : ", never reached the battle";
             report?.Invoke(string.Create(CultureInfo.InvariantCulture,
-                $"autoplay: level {ui.currentLevel + (won ? 0 : 1)} ({name}): {(won ? "won" : "lost")}{meant} after {frame - sceneStartFrame} frames{battle}, score {Mathx.RoundToInt(ui.score)}"));
+                $"autoplay: level {ui.currentLevel + (won ? 0 : 1)} ({name}): {(won ? "won" : "lost")}{meant} after {frame - sceneStartFrame} frames{battle}"));
         }
         // A level meant to be lost has shown what it shows: retrying would only lose it again, for ever.
         if (!won && LevelOf(host.Scenes.ActiveScene.BuildIndex)?.Expect == ExpectedEnd.Failed)
