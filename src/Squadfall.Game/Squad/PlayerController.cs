@@ -249,7 +249,7 @@ public sealed class PlayerController : Behaviour
 
     /// <summary>
     /// The allies join one per frame, the first at once: each keeps its place in the world under the
-    /// members' container, joins the animators and takes the squad's colours. 0.5 s after the last one
+    /// members' container (its height set to the squad's floor), joins the animators and takes the squad's colours. 0.5 s after the last one
     /// their ground effects come on. An ally already in the squad is never added again.
     /// </summary>
     internal IEnumerator AllyAdded(IReadOnlyList<GameObject> allies)
@@ -264,6 +264,11 @@ public sealed class PlayerController : Behaviour
             if (animator == null || animators.Contains(animator))
                 continue;
             ally.Transform.SetParent(container, worldPositionStays: true);
+            // The squad is often still dropping into the group's cell when the group joins: the ally keeps
+            // its place across and along the route but stands on the squad's floor, as the leader does,
+            // instead of sinking into the tile by what was left of the drop.
+            var place = ally.Transform.LocalPosition;
+            ally.Transform.LocalPosition = place with { Y = 0f };
             animators.Add(animator);
             if (squadLook != null)
                 ally.GetComponentInChildren<HumanoidRig>()?.SetBodyMaterial(squadLook);
