@@ -25,8 +25,11 @@ namespace Squadfall.Game.Debugging;
 /// </summary>
 public sealed class AutoplayBot
 {
-    /// <summary>Frames between the taps of the battle: four a second at 60 frames a second.</summary>
-    public const int TapInterval = 15;
+    /// <summary>
+    /// Game seconds between the taps of the battle: four a second, whatever the frame rate (a window that
+    /// draws slower than 60 frames a second still gets four taps a second).
+    /// </summary>
+    public const double TapSeconds = 0.25;
 
     /// <summary>How far a swipe drags, in screen pixels of a 1080-wide view.</summary>
     public const float SwipeLength = 300f;
@@ -42,7 +45,7 @@ public sealed class AutoplayBot
     private bool reachedBattle;
     private int membersAtBattle;
     private bool reported;
-    private int lastTap;
+    private double lastTap = double.NegativeInfinity;
     private bool pressedMultiplier;
     private bool reportedPayout;
     private float previousNeedle = float.NaN;
@@ -139,9 +142,11 @@ public sealed class AutoplayBot
         }
         if (reachedBattle)
         {
-            if (Taps && frame - lastTap >= TapInterval)
+            var now = host.Time.TimeAsDouble;
+            // A hair of slack, so fixed 1/60 s steps tap on every fifteenth frame in spite of rounding.
+            if (Taps && now - lastTap >= TapSeconds - 1e-6)
             {
-                lastTap = frame;
+                lastTap = now;
                 var centre = ScreenSize() * new Vector2(0.5f, 0.4f);
                 Queue(frame, TouchPhase.Down, centre);
                 Queue(frame + 1, TouchPhase.Up, centre);
