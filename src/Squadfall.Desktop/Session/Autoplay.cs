@@ -12,9 +12,9 @@ internal sealed class Autoplay : IDisposable
 {
     private readonly AutoplayBot bot;
 
-    public Autoplay(GameSession session, TextWriter output)
+    public Autoplay(GameSession session, IReadOnlyList<LevelFile> levels, TextWriter output)
     {
-        bot = new AutoplayBot(session.Host, ShippedLevels.Files(), output.WriteLine);
+        bot = new AutoplayBot(session.Host, levels, output.WriteLine);
     }
 
     public void BeforeFrame() => bot.Tick();

@@ -49,6 +49,9 @@ public sealed class AutoplayBot
     /// <summary>Swipes of the current level's solution made so far.</summary>
     public int SwipesMade => step;
 
+    /// <summary>True while the bot is in the middle of a press, tap or swipe of its own.</summary>
+    public bool IsPlayingGesture => script.Count > 0;
+
     /// <summary>Squad reached the battle area in the current scene.</summary>
     public bool ReachedBattle => reachedBattle;
 

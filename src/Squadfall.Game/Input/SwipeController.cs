@@ -142,7 +142,7 @@ public sealed class SwipeController : Behaviour
         }
         else if (Vector2.Dot(direction, Vector2.UnitY) > t)
         {
-            if (squad.isBusy)
+            if (!squad.MayHop)
                 return;
             foreach (var member in squad.animators)
             {

@@ -42,11 +42,7 @@ public readonly record struct SourceSpot(int Line, int Column);
 public sealed record EnemySpec(FighterWeapon Weapon, int Health, int Damage, int Count, Vector2? At, Vector2? StartPoint, SourceSpot Spot);
 
 /// <summary>A group of allies in an 'A' cell.</summary>
-public sealed record AllySpec(GridPoint Cell, int Count, FighterWeapon Weapon, SourceSpot Spot)
-{
-    /// <summary>As many allies as stand in one cell without hiding each other.</summary>
-    public const int MaxCount = 4;
-}
+public sealed record AllySpec(GridPoint Cell, int Count, FighterWeapon Weapon, SourceSpot Spot);
 
 /// <summary>An equipment pickup in a 'P' cell.</summary>
 public sealed record PickupSpec(GridPoint Cell, Collectibles Kind, SourceSpot Spot);

@@ -17,7 +17,7 @@ namespace Squadfall.Game.Levels;
 /// solution: down left down         (the swipes that play the level: down, left, right, up)
 /// battle: offset=0,9               (the battle area's centre from the finish cell: x, z)
 /// enemy: melee hp=20 damage=4 count=2 at=1.5,2 start=0,4
-/// allies: 3,4 count=2 weapon=bow   (the 'A' cell at row 3, column 4, counted from 1; up to 4 allies)
+/// allies: 3,4 count=2 weapon=bow   (the 'A' cell at row 3, column 4, counted from 1)
 /// pickup: 5,2 sword                (the 'P' cell at row 5, column 2; a kind of the item table)
 /// </code>
 /// Cells: '.' empty, '#' tile, '=' ground, 'o' outside tile, 'W' wall, 'S' squad start, 'F' finish,
@@ -31,9 +31,12 @@ public static class LevelParser
 {
     public static LevelFile Parse(string source, string text)
     {
+        LevelLimits.CheckText(source, text);
         var lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
         var reader = new Reader(source, lines);
-        return reader.Read();
+        var level = reader.Read();
+        LevelLimits.CheckLevel(level, lines);
+        return level;
     }
 
     private sealed class Reader(string source, string[] lines)
@@ -199,8 +202,6 @@ public static class LevelParser
                 {
                     case "count":
                         count = ParsePositive(line, vcol, v, "count");
-                        if (count > AllySpec.MaxCount)
-                            throw Error(line, vcol, $"a cell holds at most {AllySpec.MaxCount} allies, not {count}");
                         break;
                     case "weapon":
                         weapon = ParseWeapon(line, vcol, v);
@@ -281,20 +282,6 @@ public static class LevelParser
                 if (!InGrid(grid, cell) || grid[cell.Row, cell.Column] != Cell.Pickup)
                     throw Error(spot.Line, spot.Column, $"there is no 'P' cell at {cell}");
                 pickupSpecs.Add(new PickupSpec(cell, kind, spot));
-            }
-            for (var r = 0; r < grid.GetLength(0); r++)
-            {
-                for (var c = 0; c < width; c++)
-                {
-                    if (grid[r, c] is not (Cell.Allies or Cell.Boss))
-                        continue;
-                    var below = r + 1 < grid.GetLength(0) ? grid[r + 1, c] : Cell.Empty;
-                    if (!Cells.IsSolid(below))
-                        throw Error(spots[r, c].Line, spots[r, c].Column,
-                            grid[r, c] == Cell.Boss
-                                ? $"the boss at {new GridPoint(r, c)} has nothing to stand on"
-                                : $"the allies at {new GridPoint(r, c)} have nothing to stand on");
-                }
             }
             // Cells without a line of their own take the plainest setting.
             for (var r = 0; r < grid.GetLength(0); r++)

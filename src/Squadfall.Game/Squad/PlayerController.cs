@@ -56,6 +56,16 @@ public sealed class PlayerController : Behaviour
             animators.Add(leader);
     }
 
+    /// <summary>
+    /// The hop may start: the squad stands still. Not while it is busy, nor while it falls or a tile's break
+    /// is still running, whose later moves (the landing, a walk, a kick) would overlap the hop and be cut
+    /// short by its end, nor once the finish walk has begun.
+    /// </summary>
+    public bool MayHop => !isBusy && !isFalling && !HasLeftRoute && GameManager.Instance?.selectedObject == null;
+
+    /// <summary>The finish walk has begun: the members are on their way to the battle and hop no more.</summary>
+    public bool HasLeftRoute { get; private set; }
+
     private void SetCharacters()
     {
         // From the battle on the members stand on their own bodies; a squad root still free to move would
@@ -69,6 +79,11 @@ public sealed class PlayerController : Behaviour
     public void FallingAnimation()
     {
         isFalling = true;
+        // The fall is physics' once the tile has gone; a squad that stood still long enough to fall asleep
+        // would otherwise be left hanging where the tile was. A wake asked for in the frame the tile goes
+        // can be lost to the physics rebuild of that frame, so it is asked again for a few frames.
+        if (GetComponent<Rigidbody>() is { } body)
+            StartCoroutine(WakeForFall(body));
         foreach (var a in animators)
             a.Play(HumanoidClips.JumpState);
     }
@@ -84,6 +99,15 @@ public sealed class PlayerController : Behaviour
         {
             a.CrossFade(HumanoidClips.FallGroundState, 0.05f);
             a.GetComponent<EnemyStateManager>()?.groundedVFX?.Play();
+        }
+    }
+
+    private IEnumerator WakeForFall(Rigidbody body)
+    {
+        for (var i = 0; i < 6 && isFalling; i++)
+        {
+            body.WakeUp();
+            yield return null;
         }
     }
 
@@ -177,6 +201,7 @@ public sealed class PlayerController : Behaviour
     private IEnumerator MoveFinish(Transform target)
     {
         isBusy = true;
+        HasLeftRoute = true;
         var stop = new Vector3(target.Position.X, Transform.Position.Y, target.Position.Z);
         foreach (var a in animators)
             StartCoroutine(TurnCharacter(a.Transform, target));
@@ -238,7 +263,8 @@ public sealed class PlayerController : Behaviour
 
     /// <summary>
     /// The allies join one per frame, the first at once: each keeps its place in the world under the
-    /// members' container, joins the animators and takes the squad's colours. 0.5 s after the last one
+    /// members' container (standing on the squad's floor), joins the animators and takes the squad's
+    /// colours. 0.5 s after the last one
     /// their ground effects come on. An ally already in the squad is never added again.
     /// </summary>
     internal IEnumerator AllyAdded(IReadOnlyList<GameObject> allies)
@@ -253,6 +279,10 @@ public sealed class PlayerController : Behaviour
             if (animator == null || animators.Contains(animator))
                 continue;
             ally.Transform.SetParent(container, worldPositionStays: true);
+            // Its place across the route stays; its feet go on the squad's floor, as the leader's are, so an
+            // ally that joins while the squad is still settling from a fall does not end up in the floor.
+            var place = ally.Transform.LocalPosition;
+            ally.Transform.LocalPosition = new Vector3(place.X, 0f, place.Z);
             animators.Add(animator);
             if (squadLook != null)
                 ally.GetComponentInChildren<HumanoidRig>()?.SetBodyMaterial(squadLook);
