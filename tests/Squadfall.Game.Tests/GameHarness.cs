@@ -27,9 +27,9 @@ internal sealed class GameHarness
         Settings = settings ?? SettingsStore.InMemory();
         Device = new RecordingPlatformBridge();
         Host = new EngineHost(seed, Settings, Device);
-        Input = new UiEventSystem(Host) { ScreenSize = Screen };
-        Host.AddSystem(Input);
-        SquadfallGame.Start(Host, Options, levels ?? PlainLevels.Create(Options, scenes));
+        Input = Host.Interface;
+        Input.ScreenSize = Screen;
+        Status = SquadfallGame.Start(Host, Options, levels ?? PlainLevels.Create(Options, scenes));
     }
 
     public EngineHost Host { get; }
@@ -37,6 +37,7 @@ internal sealed class GameHarness
     public SettingsStore Settings { get; }
     public RecordingPlatformBridge Device { get; }
     public UiEventSystem Input { get; }
+    public GameStatus Status { get; }
 
     public UIManager Ui => UIManager.Instance ?? throw new InvalidOperationException("No interface is alive.");
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Squadfall.Desktop.Audio;
 using Squadfall.Desktop.Cli;
 using Squadfall.Desktop.Haptics;
 using Squadfall.Engine;
@@ -25,9 +24,7 @@ internal sealed class GameSession : IDisposable
 {
     private readonly RunOptions options;
     private readonly TextWriter output;
-    private readonly DesktopSounds sounds;
-    private readonly Action levelCompleted;
-    private readonly Action levelFailed;
+    private readonly GameStatus status;
     private readonly Autoplay? autoplay;
     private readonly TouchGestures gestures = new();
     private readonly int? levelLimit;
@@ -48,18 +45,13 @@ internal sealed class GameSession : IDisposable
 
         Shake = new CameraShake();
         Host = new EngineHost(options.Seed, Settings, new DesktopPlatformBridge(Shake));
-        Interface = new UiEventSystem(Host) { ScreenSize = ViewSize };
-        Host.AddSystem(Interface);
-        Input = InputSystem.For(Host);
-        Audio = AudioPlayer.For(Host);
-        sounds = new DesktopSounds(Host);
+        Interface = Host.Interface;
+        Interface.ScreenSize = ViewSize;
+        Input = Host.Input;
+        Audio = Host.Audio;
 
-        levelCompleted = () => LevelEnded("completed");
-        levelFailed = () => LevelEnded("failed");
-        Events.LevelCompletedEvent += levelCompleted;
-        Events.LevelFailedEvent += levelFailed;
-
-        SquadfallGame.Start(Host, new GameOptions { ShowDebugLauncher = options.Debug });
+        status = SquadfallGame.Start(Host, new GameOptions { ShowDebugLauncher = options.Debug });
+        status.LevelEnded += LevelEnded;
         levelLimit = options.Levels ?? (options.Autoplay ? Host.Scenes.SceneCount : null);
         if (options.Autoplay)
             autoplay = new Autoplay(this, output);
@@ -90,7 +82,7 @@ internal sealed class GameSession : IDisposable
     public int LevelsEnded { get; private set; }
 
     /// <summary>The level shown to the player (from 1), as the interface or else the store has it.</summary>
-    public int CurrentLevel => (UIManager.Instance?.currentLevel ?? Settings.GetInt(UIManager.LevelKey)) + 1;
+    public int CurrentLevel => status.Level;
 
     /// <summary>True once the run has done what it was asked to (frames or levels) or was told to stop.</summary>
     public bool IsFinished =>
@@ -177,8 +169,6 @@ internal sealed class GameSession : IDisposable
     /// <summary>A touch at a point of the view (pixels, (0, 0) lower left) through the game's input path.</summary>
     public void Touch(TouchPhase phase, Vector2 viewPoint)
     {
-        if (phase == TouchPhase.Down)
-            sounds.BeforePress(viewPoint);
         Input.Touch(phase, viewPoint);
     }
 
@@ -207,10 +197,9 @@ internal sealed class GameSession : IDisposable
         if (disposed)
             return;
         disposed = true;
-        Events.LevelCompletedEvent -= levelCompleted;
-        Events.LevelFailedEvent -= levelFailed;
+        status.LevelEnded -= LevelEnded;
+        status.Dispose();
         autoplay?.Dispose();
-        sounds.Dispose();
         Settings.Save();
         output.WriteLine($"squadfall: stopped after {Frames.ToString(CultureInfo.InvariantCulture)} frames at level {CurrentLevel.ToString(CultureInfo.InvariantCulture)}");
     }
@@ -224,10 +213,11 @@ internal sealed class GameSession : IDisposable
         camera.PixelHeight = (int)ViewSize.Y;
     }
 
-    private void LevelEnded(string result)
+    private void LevelEnded(bool won)
     {
         LevelsEnded++;
-        // The event comes before the interface moves its counter on, so this is the level that just ended.
+        var result = won ? "completed" : "failed";
+        // The end comes before the interface moves its counter on, so this is the level that just ended.
         output.WriteLine($"level {CurrentLevel.ToString(CultureInfo.InvariantCulture)}: {result} (frame {(Frames + 1).ToString(CultureInfo.InvariantCulture)})");
     }
 

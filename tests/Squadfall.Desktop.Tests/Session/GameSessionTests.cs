@@ -2,13 +2,15 @@ using Squadfall.Desktop.Cli;
 using Squadfall.Desktop.Session;
 using Squadfall.Engine.Audio;
 using Squadfall.Engine.Input;
+using Squadfall.Game.Audio;
 using Squadfall.Game.Flow;
 
 namespace Squadfall.Desktop.Tests.Session;
 
 /// <summary>
 /// One session in this process (the game keeps its interface in process-wide singletons, so there is
-/// only ever one): the desktop's sounds for the game's existing moments, heard through the sound switch.
+/// only ever one): the sounds the game asks for at a button click and a level's end reach the desktop's
+/// player, through the sound switch.
 /// </summary>
 public sealed class GameSessionTests : IDisposable
 {
@@ -24,7 +26,7 @@ public sealed class GameSessionTests : IDisposable
     {
         public List<SoundId> Played { get; } = [];
 
-        public void Play(SoundId sound, float volume) => Played.Add(sound);
+        public void Play(SoundHandle sound, float volume) => Played.Add(GameSounds.Of(sound)!.Value);
     }
 
     [Fact]
