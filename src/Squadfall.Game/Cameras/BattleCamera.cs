@@ -55,6 +55,7 @@ public sealed class BattleCamera : Behaviour
     private Vector3 startLook;
     private Vector3 framePosition;
     private Vector3 frameLook;
+    private ViewShake? shake;
 
     /// <summary>True once the view belongs to the fight (the flight has begun).</summary>
     public bool IsOnBattle => flying || framing;
@@ -64,6 +65,8 @@ public sealed class BattleCamera : Behaviour
     protected override void OnEnable() => Events.MazeCompleteCamEvent += CameraChange;
 
     protected override void OnDisable() => Events.MazeCompleteCamEvent -= CameraChange;
+
+    protected override void Start() => shake = GetComponentInParent<ViewShake>();
 
     /// <summary>The battle moment: take the view from wherever the main camera is now.</summary>
     public void CameraChange()
@@ -243,6 +246,11 @@ public sealed class BattleCamera : Behaviour
 
     private void Place(Vector3 position, Vector3 look)
     {
+        if (shake != null)
+        {
+            position += shake.Offset;
+            look += shake.Offset;
+        }
         var rotation = Mathx.LookRotation(look - position);
         Transform.SetPositionAndRotation(position, rotation);
         companion?.SetPositionAndRotation(position, rotation);

@@ -28,6 +28,8 @@ public sealed class RouteCameraFollow : Behaviour
     public float distance = 19f;
 
     private bool placed;
+    private Vector3 rest;
+    private ViewShake? shake;
 
     /// <summary>Where the camera wants to be for a squad at <paramref name="squad"/>.</summary>
     public Vector3 Goal(Vector3 squad)
@@ -43,7 +45,11 @@ public sealed class RouteCameraFollow : Behaviour
         return new Vector3(x, y, route.Min.Z - distance);
     }
 
-    protected override void Start() => Follow(snap: true);
+    protected override void Start()
+    {
+        shake = GetComponentInParent<ViewShake>();
+        Follow(snap: true);
+    }
 
     protected override void LateUpdate() => Follow(snap: false);
 
@@ -52,14 +58,15 @@ public sealed class RouteCameraFollow : Behaviour
         if (target == null)
             return;
         var goal = Goal(target.Position);
-        var t = Transform;
         if (snap || !placed)
         {
-            t.Position = goal;
+            rest = goal;
             placed = true;
-            return;
         }
-        var k = 1f - MathF.Exp(-FollowRate * Time.DeltaTime);
-        t.Position = Vector3.Lerp(t.Position, goal, k);
+        else
+        {
+            rest = Vector3.Lerp(rest, goal, 1f - MathF.Exp(-FollowRate * Time.DeltaTime));
+        }
+        Transform.Position = rest + (shake != null ? shake.Offset : Vector3.Zero);
     }
 }

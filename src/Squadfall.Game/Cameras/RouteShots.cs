@@ -25,6 +25,7 @@ public static class RouteShots
     /// </summary>
     public static void Attach(GameObject rig, Transform squad, RouteBox route, Vector3 battleCentre, float orthographicSize, float aspect)
     {
+        rig.AddComponent<ViewShake>();
         var routeCamera = rig.Transform.Find("RouteCamera");
         if (routeCamera != null)
         {

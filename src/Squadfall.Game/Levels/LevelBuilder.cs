@@ -40,9 +40,9 @@ public static class LevelBuilder
         var geo = new RouteGeometry(level);
         Refuse(level);
 
-        var host = b.Host;
         var battle = geo.BattleCentre;
         var box = geo.Box;
+        Style.Apply(WorldTheme.ForLevel(b.Scene.BuildIndex));
         var start = geo.Floor(geo.Level.Start);
         var opening = RouteShots.Opening(start, box);
         var between = RouteShots.InBetween(start, box);
@@ -60,6 +60,7 @@ public static class LevelBuilder
         BuildFinish(b, geo);
         BuildBattle(b, geo);
         BuildInput(b);
+        Scenery.Build(b, Style, box, battle);
         RouteShots.Attach(rig, squad.Transform, box, battle, orthographicSize: 11f, aspect: 9f / 16f);
     }
 

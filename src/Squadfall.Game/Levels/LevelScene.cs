@@ -38,7 +38,7 @@ public static class LevelScene
         marks ??= CameraMarks.Default;
 
         var sun = b.Create("Sun");
-        sun.Transform.LocalRotation = Mathx.Euler(50, -30, 0);
+        sun.Transform.LocalRotation = Mathx.Euler(46, -56, 0);
         sun.AddComponent<Light>().Intensity = 1.1f;
 
         var camera = b.Create("Main Camera");
