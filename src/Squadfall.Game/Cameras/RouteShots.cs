@@ -13,7 +13,7 @@ public static class RouteShots
 {
     /// <summary>The opening shot: the squad at the top of the route, from the front, a little from the right and above.</summary>
     public static (Vector3 position, Vector3 euler) Opening(Vector3 squad, RouteBox route) =>
-        Looking(new Vector3(squad.X + 3.2f, squad.Y + 2.4f, MathF.Min(route.FrontZ, squad.Z) - 11f), squad + new Vector3(0f, -1.4f, 0f));
+        Looking(new Vector3(squad.X + 3.2f, squad.Y + 2.8f, MathF.Min(route.FrontZ, squad.Z) - 11f), squad + new Vector3(0f, -0.7f, 0f));
 
     /// <summary>The in-between shot on the way into the route view: from the front left, a touch lower.</summary>
     public static (Vector3 position, Vector3 euler) InBetween(Vector3 squad, RouteBox route) =>
