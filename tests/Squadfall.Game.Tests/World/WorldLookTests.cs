@@ -40,8 +40,6 @@ public class WorldLookTests
             Assert.NotNull(game.Host.Find("KnockoutBurst(Clone)") ?? game.Host.Find("KnockoutBurst"));
             game.Step();
             Assert.NotEqual(Vector3.Zero, shake.Offset);
-            game.StepSeconds(ViewShake.Seconds + 0.1f);
-            Assert.Equal(Vector3.Zero, shake.Offset);
         }
         finally
         {
@@ -49,6 +47,28 @@ public class WorldLookTests
         }
 
         int EnemiesAtStart() => ShippedLevels.Files()[0].Enemies.Sum(e => e.Count);
+    }
+
+    [Fact]
+    public void A_shake_fades_out_in_its_time_and_a_weaker_one_does_not_cut_a_stronger_one_short()
+    {
+        var host = new Squadfall.Engine.EngineHost();
+        var rig = new Squadfall.Engine.Core.GameObject(host, "CameraRig");
+        var shake = rig.AddComponent<ViewShake>();
+        host.Add(rig);
+        host.Step(GameHarness.Frame);
+        Assert.Equal(Vector3.Zero, shake.Offset);
+
+        shake.Kick(0.2f);
+        host.Step(GameHarness.Frame, 3);
+        var strong = shake.Offset.Length();
+        Assert.InRange(strong, 0.01f, 0.2f);
+        shake.Kick(0.01f);
+        host.Step(GameHarness.Frame);
+        Assert.True(shake.Offset.Length() > 0.02f, "the weak kick cut the strong shake short");
+
+        host.Step(GameHarness.Frame, (int)(ViewShake.Seconds * 60f) + 2);
+        Assert.Equal(Vector3.Zero, shake.Offset);
     }
 
     [Fact]
