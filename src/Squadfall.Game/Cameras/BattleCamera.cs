@@ -20,7 +20,14 @@ namespace Squadfall.Game.Cameras;
 /// </summary>
 public sealed class BattleCamera : Behaviour
 {
+    /// <summary>How long a flight straight to the fight takes (when the fight is on the route's own side).</summary>
     public const float FlightSeconds = 2.8f;
+
+    /// <summary>
+    /// How long the first leg, in front of the route, takes: longer than the projection's morph back to
+    /// perspective, so the view is (nearly) perspective before the camera turns past the route's side.
+    /// </summary>
+    public const float FrontLegSeconds = 1.8f;
 
     /// <summary>How fast the framing follows the fight.</summary>
     public const float FollowRate = 2.5f;
@@ -31,7 +38,7 @@ public sealed class BattleCamera : Behaviour
     public const float MaxDistance = 34f;
 
     /// <summary>How far beside the route the flight passes.</summary>
-    public const float SideMargin = 3.5f;
+    public const float SideMargin = 6.5f;
 
     // Downward tilts tried in turn: the lowest one that keeps the camera clear of the route wins.
     private static readonly float[] Pitches = [46f, 52f, 58f, 64f, 70f, 76f];
@@ -99,13 +106,12 @@ public sealed class BattleCamera : Behaviour
             return;
         }
         flightTime += Time.DeltaTime;
-        var u = Mathx.Clamp01(flightTime / FlightSeconds);
-        var eased = u * u * u * (u * (u * 6f - 15f) + 10f);
+        var (eased, done) = FlightProgress(flightTime);
         var position = FlightPoint(eased);
         // The eyes turn a little ahead of the body, so the fight is centred before the camera arrives.
         var turn = Mathx.Clamp01(eased * 1.25f);
         Place(position, Vector3.Lerp(startLook, frameLook, turn * turn * (3f - 2f * turn)));
-        if (u >= 1f)
+        if (done)
         {
             flying = false;
             framing = true;
@@ -192,6 +198,32 @@ public sealed class BattleCamera : Behaviour
             any = true;
         }
         return any;
+    }
+
+    /// <summary>
+    /// How far along its path (0 to 1) the flight is after <paramref name="seconds"/>, and whether it is over.
+    /// Around the route, the first leg speeds up from rest over <see cref="FrontLegSeconds"/> and the rest
+    /// slows down to rest, at the speed that joins the two smoothly; straight to the fight, one smooth ease.
+    /// </summary>
+    private (float progress, bool done) FlightProgress(float seconds)
+    {
+        var count = BuildPath();
+        if (count < 4)
+        {
+            var u = Mathx.Clamp01(seconds / FlightSeconds);
+            return (u * u * u * (u * (u * 6f - 15f) + 10f), u >= 1f);
+        }
+        var first = Vector3.Distance(path[0], path[1]);
+        var total = first + Vector3.Distance(path[1], path[2]) + Vector3.Distance(path[2], path[3]);
+        var share = total > 1e-4f ? Math.Clamp(first / total, 0.05f, 0.95f) : 0.5f;
+        if (seconds < FrontLegSeconds)
+        {
+            var a = seconds / FrontLegSeconds;
+            return (share * a * a, false);
+        }
+        var rest = Math.Clamp(FrontLegSeconds * (1f - share) / share, 0.8f, 2.2f);
+        var b = Mathx.Clamp01((seconds - FrontLegSeconds) / rest);
+        return (share + (1f - share) * (1f - (1f - b) * (1f - b)), b >= 1f);
     }
 
     /// <summary>

@@ -44,6 +44,16 @@ public static class Scenery
         var arena = Child(root, "Arena", battle);
         Shape(arena, PrimitiveMesh.Cylinder, style.Arena, new Vector3(0f, -0.016f, 0f), new Vector3(ArenaRadius * 2f, 0.006f, ArenaRadius * 2f), shadows: false);
         Shape(arena, PrimitiveMesh.Cylinder, style.ArenaRim, new Vector3(0f, -0.02f, 0f), new Vector3(ArenaRadius * 2f + 0.8f, 0.006f, ArenaRadius * 2f + 0.8f), shadows: false);
+        // A ring marked in the sand around the middle, and tufts of grass near the edge.
+        Shape(arena, PrimitiveMesh.Cylinder, style.ArenaRim, new Vector3(0f, -0.012f, 0f), new Vector3(6.6f, 0.004f, 6.6f), shadows: false);
+        Shape(arena, PrimitiveMesh.Cylinder, style.Arena, new Vector3(0f, -0.008f, 0f), new Vector3(6f, 0.004f, 6f), shadows: false);
+        for (var i = 0; i < 12; i++)
+        {
+            var angle = (i + Hash(i, 18)) / 12f * MathF.Tau;
+            var tuft = Child(arena, $"Tuft {i + 1}", new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * (ArenaRadius - 0.8f - Hash(i, 19) * 1.2f));
+            tuft.Transform.LocalRotation = Mathx.Euler(0f, Hash(i, 20) * 90f, 0f);
+            Shape(tuft, PrimitiveMesh.Cube, style.Grass, new Vector3(0f, 0.06f, 0f), new Vector3(0.35f, 0.14f, 0.35f), shadows: false);
+        }
         // A low rim of stones, open toward the route where the squad walks in.
         const int stones = 26;
         for (var i = 0; i < stones; i++)
@@ -103,22 +113,28 @@ public static class Scenery
                 continue;
             var bush = Child(group, $"Bush {i + 1}", at);
             var size = 0.7f + Hash(i, 6) * 0.5f;
-            Shape(bush, PrimitiveMesh.Sphere, i % 3 == 0 ? style.Rock : style.Leaf, new Vector3(0f, size * 0.3f, 0f), new Vector3(size * 1.3f, size * 0.8f, size), shadows: true);
+            bush.Transform.LocalRotation = Mathx.Euler(0f, Hash(i, 17) * 90f, 0f);
+            Shape(bush, PrimitiveMesh.Cube, i % 3 == 0 ? style.Rock : style.Leaf, new Vector3(0f, size * 0.3f, 0f), new Vector3(size * 1.2f, size * 0.6f, size), shadows: true);
         }
     }
 
+    /// <summary>A block tree: a trunk and two stacked leafy blocks, each turned its own way; cheap to draw and of a piece with the route's blocks.</summary>
     private static void Tree(GameObject group, WorldStyle style, Vector3 at, int n)
     {
         var tree = Child(group, $"Tree {n + 1}", at);
         var scale = 0.85f + Hash(n, 4) * 0.5f;
         tree.Transform.LocalScale = new Vector3(scale);
-        Shape(tree, PrimitiveMesh.Cylinder, style.Trunk, new Vector3(0f, 0.7f, 0f), new Vector3(0.32f, 0.7f, 0.32f), shadows: true);
-        Shape(tree, PrimitiveMesh.Sphere, style.Leaf, new Vector3(0f, 2f, 0f), new Vector3(1.9f, 1.7f, 1.9f), shadows: true);
-        Shape(tree, PrimitiveMesh.Sphere, style.Leaf, new Vector3(0.15f, 2.85f, -0.1f), new Vector3(1.25f, 1.1f, 1.25f), shadows: true);
+        tree.Transform.LocalRotation = Mathx.Euler(0f, Hash(n, 15) * 90f, 0f);
+        Shape(tree, PrimitiveMesh.Cube, style.Trunk, new Vector3(0f, 0.7f, 0f), new Vector3(0.34f, 1.4f, 0.34f), shadows: true);
+        Shape(tree, PrimitiveMesh.Cube, style.Leaf, new Vector3(0f, 1.95f, 0f), new Vector3(1.7f, 1.3f, 1.7f), shadows: true);
+        var top = Child(tree, "Top", new Vector3(0.1f, 2.9f, -0.05f));
+        top.Transform.LocalRotation = Mathx.Euler(0f, 45f, 0f);
+        Shape(top, PrimitiveMesh.Cube, style.Leaf, Vector3.Zero, new Vector3(1.1f, 0.8f, 1.1f), shadows: true);
         if (n % 4 == 1)
         {
             var rock = Child(group, $"Rock {n + 1}", at + new Vector3(1.1f, 0f, -0.6f));
-            Shape(rock, PrimitiveMesh.Sphere, style.Rock, new Vector3(0f, 0.15f, 0f), new Vector3(0.9f, 0.55f, 0.7f), shadows: true);
+            rock.Transform.LocalRotation = Mathx.Euler(8f, Hash(n, 16) * 90f, 5f);
+            Shape(rock, PrimitiveMesh.Cube, style.Rock, new Vector3(0f, 0.15f, 0f), new Vector3(0.8f, 0.5f, 0.65f), shadows: true);
         }
     }
 
