@@ -23,6 +23,8 @@ internal sealed class WindowRunner
     private readonly RunOptions options;
     private readonly TextWriter output;
     private readonly TextWriter error;
+    private readonly GamepadGestures gamepad = new();
+    private readonly FocusWatch focus = new();
     private bool paused;
     private bool quit;
     private float timeScaleBeforePause = 1f;
@@ -31,8 +33,6 @@ internal sealed class WindowRunner
     private Vector2 pointerAt;
     private int appliedTargetFps = int.MinValue;
     private int appliedVSync = -1;
-    private readonly GamepadGestures gamepad = new();
-    private readonly FocusWatch focus = new();
 
     public WindowRunner(GameSession session, RunOptions options, TextWriter output, TextWriter error)
     {
