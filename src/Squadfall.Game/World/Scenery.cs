@@ -31,7 +31,16 @@ public static class Scenery
         var front = route.Min.Z - 16f;
         var back = battle.Z + 90f;
         Block(root, "Field", style.Grass, new Vector3(left, -0.6f, front), new Vector3(right, -0.06f, back));
-        Block(root, "Earth", style.Dirt, new Vector3(left, -14f, front), new Vector3(right, -0.6f, back));
+        Block(root, "Earth", style.Dirt, new Vector3(left, -3.2f, front), new Vector3(right, -0.6f, back));
+        Block(root, "Bedrock", style.Bedrock, new Vector3(left, -14f, front), new Vector3(right, -3.2f, back));
+        // Stones set in the earth's face, which the route view shows under the route.
+        for (var i = 0; i < 9; i++)
+        {
+            var stone = Child(root, $"Buried stone {i + 1}", new Vector3(route.Centre.X + (i - 4) * 3.1f + Hash(i, 21) * 1.4f, -1.4f - Hash(i, 22) * 2.6f, front - 0.05f));
+            stone.Transform.LocalRotation = Mathx.Euler(0f, 0f, Hash(i, 23) * 40f - 20f);
+            var size = 0.35f + Hash(i, 24) * 0.35f;
+            Shape(stone, PrimitiveMesh.Cube, style.Rock, Vector3.Zero, new Vector3(size * 1.5f, size, 0.3f), shadows: false);
+        }
 
         Arena(root, style, battle);
         Trees(root, style, route, battle);

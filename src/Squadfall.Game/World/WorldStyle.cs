@@ -19,6 +19,7 @@ public sealed class WorldStyle
     public Material Wood { get; } = new("wood", Color.FromRgba(150, 100, 60));
 
     public Material Dirt { get; } = new("dirt", Color.FromRgba(160, 112, 78));
+    public Material Bedrock { get; } = new("bedrock", Color.FromRgba(120, 82, 60));
     public Material Arena { get; } = new("arena", Color.FromRgba(240, 216, 160));
     public Material ArenaRim { get; } = new("arena rim", Color.FromRgba(196, 176, 150));
     public Material Hill { get; } = new("hill", Color.FromRgba(104, 186, 112));
@@ -44,6 +45,7 @@ public sealed class WorldStyle
         Wall.Color = theme.Wall;
         Grass.Color = theme.Grass;
         Dirt.Color = theme.Dirt;
+        Bedrock.Color = Color.Lerp(theme.Dirt, Color.Black, 0.22f);
         Arena.Color = theme.Arena;
         ArenaRim.Color = theme.ArenaRim;
         Hill.Color = theme.Hill;
