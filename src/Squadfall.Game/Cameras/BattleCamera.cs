@@ -178,7 +178,7 @@ public sealed class BattleCamera : Behaviour
             var side = MathF.Abs(q.X) / (tanX * 0.86f);
             var height = Vector3.Dot(q, up);
             // The interface's level and coin counters take the top of the view.
-            var vertical = height > 0f ? height / (tanY * 0.7f) : -height / (tanY * 0.86f);
+            var vertical = height > 0f ? height / (tanY * 0.62f) : -height / (tanY * 0.86f);
             distance = MathF.Max(distance, MathF.Max(side, vertical) - along);
         }
         return MathF.Min(distance, MaxDistance);

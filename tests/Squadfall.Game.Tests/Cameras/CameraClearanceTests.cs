@@ -68,7 +68,9 @@ public class CameraClearanceTests
                 foreach (var fighter in Living())
                 {
                     var p = fighter.Transform.Position + new Vector3(0f, 1f, 0f);
-                    AssertInView(camera, p, $"level {index} frame {frame}: '{fighter.Name}' at {p}");
+                    // Feet to head in view, and the head clear of the interface's counters across the top.
+                    AssertInView(camera, fighter.Transform.Position, $"level {index} frame {frame}: the feet of '{fighter.Name}'");
+                    AssertInView(camera, fighter.Transform.Position + new Vector3(0f, 1.8f, 0f), $"level {index} frame {frame}: the head of '{fighter.Name}'", topShare: 0.12f);
                     foreach (var block in blocks)
                         Assert.False(Crosses(block, at, p), $"level {index} frame {frame}: '{block.Name}' hides '{fighter.Name}'");
                 }
@@ -82,10 +84,11 @@ public class CameraClearanceTests
         }
     }
 
-    private static void AssertInView(Camera camera, Vector3 world, string what)
+    /// <summary>The point is in front of the camera and on screen, below the top <paramref name="topShare"/> of the view.</summary>
+    private static void AssertInView(Camera camera, Vector3 world, string what, float topShare = 0f)
     {
         var s = camera.WorldToScreenPoint(world);
-        var inside = s.Z > 0f && s.X >= 0f && s.X <= camera.PixelWidth && s.Y >= 0f && s.Y <= camera.PixelHeight;
+        var inside = s.Z > 0f && s.X >= 0f && s.X <= camera.PixelWidth && s.Y >= 0f && s.Y <= camera.PixelHeight * (1f - topShare);
         Assert.True(inside, $"{what} is out of view (screen {s.X:0},{s.Y:0} of {camera.PixelWidth}x{camera.PixelHeight}, depth {s.Z:0.0}); camera at {camera.Transform.Position}");
     }
 
