@@ -4,6 +4,7 @@ using Squadfall.Engine.Settings;
 using Squadfall.Game.Battle;
 using Squadfall.Game.Cameras;
 using Squadfall.Game.Debugging;
+using Squadfall.Game.Flow;
 using Squadfall.Game.Levels;
 using Squadfall.Game.World;
 
@@ -69,6 +70,14 @@ public class WorldLookTests
 
         host.Step(GameHarness.Frame, (int)(ViewShake.Seconds * 60f) + 2);
         Assert.Equal(Vector3.Zero, shake.Offset);
+
+        // A hazard going off shakes hardest.
+        GameStatics.Reset();
+        shake.Enabled = false;
+        shake.Enabled = true;
+        Events.BombEvent?.Invoke();
+        host.Step(GameHarness.Frame, 2);
+        Assert.True(shake.Offset.Length() > strong, "the blast shook no harder than a knock-out");
     }
 
     [Fact]
