@@ -5,6 +5,7 @@ using Squadfall.Engine.UI;
 
 namespace Squadfall.Engine.Tests;
 
+[Collection(AllocationMeasurements.Name)]
 public class UiEventSystemTests
 {
     [Fact]

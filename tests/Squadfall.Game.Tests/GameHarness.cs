@@ -27,6 +27,8 @@ internal sealed class GameHarness
         Settings = settings ?? SettingsStore.InMemory();
         Device = new RecordingPlatformBridge();
         Host = new EngineHost(seed, Settings, Device);
+        // A state the game plays that its fighters' controllers lack fails the test at once.
+        Host.Animators.StrictStates = true;
         Input = Host.Interface;
         Input.ScreenSize = Screen;
         Status = SquadfallGame.Start(Host, Options, levels ?? PlainLevels.Create(Options, scenes));

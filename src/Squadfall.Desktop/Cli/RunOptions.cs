@@ -1,4 +1,5 @@
 using Squadfall.Desktop.Session;
+using Squadfall.Game.Levels;
 
 namespace Squadfall.Desktop.Cli;
 
@@ -32,4 +33,7 @@ internal sealed record RunOptions
 
     /// <summary>Scripted input to play, read from the file given with --script.</summary>
     public InputScript? Script { get; init; }
+
+    /// <summary>Levels read from disk (--level-file, --level-dir) to play instead of the shipped ones, or null.</summary>
+    public IReadOnlyList<LevelFile>? LevelFiles { get; init; }
 }

@@ -11,6 +11,7 @@ using Squadfall.Engine.Settings;
 using Squadfall.Engine.UI;
 using Squadfall.Game;
 using Squadfall.Game.Flow;
+using Squadfall.Game.Levels;
 
 namespace Squadfall.Desktop.Session;
 
@@ -29,18 +30,23 @@ internal sealed class GameSession : IDisposable
     private readonly TouchGestures gestures = new();
     private readonly int? levelLimit;
     private int scriptIndex;
-    private bool stopRequested;
+    // Set from a signal handler's thread; read by the frame loop.
+    private volatile bool stopRequested;
     private bool disposed;
 
     public GameSession(RunOptions options, TextWriter output, TextWriter error)
     {
         this.options = options;
         this.output = output;
-        Settings = OpenSettings(options.SettingsPath, error);
+        // A level tried from disk leaves the player's own progress alone, unless a settings file is named.
+        Settings = options.LevelFiles != null && options.SettingsPath == null
+            ? SettingsStore.InMemory()
+            : OpenSettings(options.SettingsPath, error);
         if (options.ResetProgress)
             Settings.DeleteAll();
+        StoredProgress.Check(Settings, line => error.WriteLine("squadfall: " + line));
         if (options.Level is { } level)
-            Settings.SetInt(UIManager.LevelKey, level - 1);
+            GameStatus.StoreLevel(Settings, level);
         Settings.SaveIfChanged();
 
         Shake = new CameraShake();
@@ -50,11 +56,12 @@ internal sealed class GameSession : IDisposable
         Input = Host.Input;
         Audio = Host.Audio;
 
-        status = SquadfallGame.Start(Host, new GameOptions { ShowDebugLauncher = options.Debug });
+        var gameOptions = new GameOptions { ShowDebugLauncher = options.Debug };
+        status = SquadfallGame.Start(Host, gameOptions, options.LevelFiles is { } files ? ShippedLevels.Create(gameOptions, files) : null);
         status.LevelEnded += LevelEnded;
         levelLimit = options.Levels ?? (options.Autoplay ? Host.Scenes.SceneCount : null);
         if (options.Autoplay)
-            autoplay = new Autoplay(this, output);
+            autoplay = new Autoplay(this, options.LevelFiles ?? ShippedLevels.Files(), output);
 
         var where = Settings.Path ?? "kept in memory";
         output.WriteLine($"squadfall: starting at level {StoredLevel} (settings {where}, seed {options.Seed.ToString(CultureInfo.InvariantCulture)}, {(options.Headless ? "headless" : "window")})");
@@ -84,11 +91,14 @@ internal sealed class GameSession : IDisposable
     /// <summary>The level shown to the player (from 1), as the interface or else the store has it.</summary>
     public int CurrentLevel => status.Level;
 
-    /// <summary>True once the run has done what it was asked to (frames or levels) or was told to stop.</summary>
+    /// <summary>
+    /// True once the run has done what it was asked to (frames or levels) or was told to stop. With the
+    /// bot, a level limit waits for the last won level's payout.
+    /// </summary>
     public bool IsFinished =>
         stopRequested
         || (options.Frames is { } frames && Frames >= frames)
-        || (levelLimit is { } levels && LevelsEnded >= levels);
+        || (levelLimit is { } levels && LevelsEnded >= levels && (autoplay?.Settled ?? true));
 
     /// <summary>The script's screenshots due at the end of the frame just run.</summary>
     public IEnumerable<string> ScreenshotsDue()
@@ -102,7 +112,7 @@ internal sealed class GameSession : IDisposable
 
     public TouchGestures Gestures => gestures;
 
-    private int StoredLevel => Settings.GetInt(UIManager.LevelKey) + 1;
+    private int StoredLevel => GameStatus.StoredLevel(Settings);
 
     public void RequestStop() => stopRequested = true;
 

@@ -109,9 +109,14 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     {
         SyncColliders();
         SyncStructure();
-        PushBodies(fixedDelta);
-        world.Step(fixedDelta, multiThread: false);
-        PullBodies();
+        // Every host has a world; one with nothing in it has nothing to step (Jitter2's step is not
+        // free even then, and now and again it allocates).
+        if (bodies.Count > 0 || colliders.Count > 0 || joints.Count > 0)
+        {
+            PushBodies(fixedDelta);
+            world.Step(fixedDelta, multiThread: false);
+            PullBodies();
+        }
         contacts.UpdateTriggers(triggers, world.DynamicTree);
         contacts.Dispatch();
     }

@@ -1,4 +1,5 @@
 using Squadfall.Engine;
+using Squadfall.Engine.Settings;
 
 namespace Squadfall.Game.Flow;
 
@@ -29,6 +30,12 @@ public sealed class GameStatus : IDisposable
 
     /// <summary>The level shown to the player (from 1), as the interface or else the store has it.</summary>
     public int Level => (UIManager.Instance?.currentLevel ?? host.Settings.GetInt(UIManager.LevelKey)) + 1;
+
+    /// <summary>The level (from 1) a game started on <paramref name="settings"/> opens at.</summary>
+    public static int StoredLevel(SettingsStore settings) => settings.GetInt(UIManager.LevelKey) + 1;
+
+    /// <summary>Makes a game started on <paramref name="settings"/> open at <paramref name="level"/> (from 1).</summary>
+    public static void StoreLevel(SettingsStore settings, int level) => settings.SetInt(UIManager.LevelKey, level - 1);
 
     public void Dispose()
     {

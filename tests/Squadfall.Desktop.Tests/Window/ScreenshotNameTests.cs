@@ -13,10 +13,10 @@ public class ScreenshotNameTests
             var settings = Path.Combine(folder, "settings.txt");
             var when = new DateTime(2026, 12, 24, 10, 15, 0);
 
-            var first = WindowScreenshot.NextPath(settings, 7, when);
+            var first = ScreenshotNames.NextPath(settings, 7, when);
             Assert.Equal(Path.Combine(folder, "squadfall-level7-20261224-101500.png"), first);
             File.WriteAllBytes(first, []);
-            Assert.Equal(Path.Combine(folder, "squadfall-level7-20261224-101500-2.png"), WindowScreenshot.NextPath(settings, 7, when));
+            Assert.Equal(Path.Combine(folder, "squadfall-level7-20261224-101500-2.png"), ScreenshotNames.NextPath(settings, 7, when));
         }
         finally
         {

@@ -1,32 +1,8 @@
-using Raylib_cs;
-
 namespace Squadfall.Desktop.Window;
 
-/// <summary>
-/// PNGs of the window. raylib's own screenshot call ignores folders, so this reads the frame back itself:
-/// call it after drawing and before EndDrawing, while the picture is still in the back buffer.
-/// </summary>
-internal static class WindowScreenshot
+/// <summary>Where the window's F12 screenshots go (the picture itself is taken by <see cref="Rendering.Screenshot"/>).</summary>
+internal static class ScreenshotNames
 {
-    public static void Save(string path)
-    {
-        var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder))
-            Directory.CreateDirectory(folder);
-        // Shapes are batched; flush them so the read-back sees everything drawn.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            if (!Raylib.ExportImage(image, path))
-                throw new IOException($"could not write {path}");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
-
     /// <summary>
     /// A new file name for an F12 shot, naming the level on screen and the time: beside the settings file if
     /// there is one, else in the working folder ("squadfall-level3-20261224-101500.png", then "-2", "-3"...).
