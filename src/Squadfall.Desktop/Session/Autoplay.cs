@@ -19,5 +19,8 @@ internal sealed class Autoplay : IDisposable
 
     public void BeforeFrame() => bot.Tick();
 
+    /// <summary>Every won level has had its payout, so a run that stops now has printed them all.</summary>
+    public bool Settled => !bot.AwaitingPayout;
+
     public void Dispose() => bot.Detach();
 }

@@ -91,11 +91,14 @@ internal sealed class GameSession : IDisposable
     /// <summary>The level shown to the player (from 1), as the interface or else the store has it.</summary>
     public int CurrentLevel => status.Level;
 
-    /// <summary>True once the run has done what it was asked to (frames or levels) or was told to stop.</summary>
+    /// <summary>
+    /// True once the run has done what it was asked to (frames or levels) or was told to stop. With the
+    /// bot, a level limit waits for the last won level's payout.
+    /// </summary>
     public bool IsFinished =>
         stopRequested
         || (options.Frames is { } frames && Frames >= frames)
-        || (levelLimit is { } levels && LevelsEnded >= levels);
+        || (levelLimit is { } levels && LevelsEnded >= levels && (autoplay?.Settled ?? true));
 
     /// <summary>The script's screenshots due at the end of the frame just run.</summary>
     public IEnumerable<string> ScreenshotsDue()

@@ -62,6 +62,9 @@ public sealed class EnemyStateManager : Behaviour
     public bool isHelmet;
     public bool isShield;
 
+    /// <summary>Score the fall of an enemy-side fighter is worth: it flies from the body to the score counter as money.</summary>
+    public float money;
+
     /// <summary>The state the fighter is in; null before its start-up.</summary>
     public EnemyBaseState? CurrentState => currentState;
 
@@ -226,6 +229,8 @@ public sealed class EnemyStateManager : Behaviour
             collider.Enabled = false;
         ragdoll?.RagdollOn();
         Explode(GameObject, pos);
+        if (characterIdentity == CharacterIdentity.Enemy)
+            Events.SpawnMoneyEvent?.Invoke(chest != null ? chest.Position : Transform.Position, money);
         var roster = _charactersManager ?? CharactersManager.instance;
         if (characterIdentity == CharacterIdentity.Ally)
             roster?.players.Remove(this);

@@ -15,7 +15,8 @@ namespace Squadfall.Game.Characters;
 /// <summary>
 /// Builds fighters: a toy-soldier rig with its animator, main collider, navigation agent, ragdoll
 /// physics and switch, the fighter component and its small effects. The squad wears blue; enemies are
-/// red, a little bigger, and some wear helmets.
+/// red, a little bigger, and some wear helmets. The squad's colours and hat come from the outfit it
+/// wears (<see cref="SquadOutfit"/>).
 /// </summary>
 public static class Fighters
 {
@@ -36,8 +37,10 @@ public static class Fighters
     /// <summary>A member of the player's squad: the leader, bare-handed until it picks something up.</summary>
     public static GameObject SquadMember(EngineHost host, WorldStyle world, CharacterData data, FighterWeapon weapon, string name)
     {
-        var style = new HumanoidStyle { Name = name, BodyColor = SquadBlue, SizeScale = 1.1f };
+        var outfit = SquadOutfit.Worn(host.Settings);
+        var style = new HumanoidStyle { Name = name, BodyColor = outfit.Leader, SizeScale = 1.1f };
         var go = Build(host, world, style, data, weapon, CharacterIdentity.Ally, SquadController);
+        outfit.PutOnHat(host, go.GetComponent<HumanoidRig>()!);
         ArmSquadMember(go, weapon);
         return go;
     }
@@ -49,7 +52,7 @@ public static class Fighters
     /// </summary>
     public static GameObject Ally(EngineHost host, WorldStyle world, CharacterData data, FighterWeapon weapon, string name)
     {
-        var style = new HumanoidStyle { Name = name, BodyColor = AllyTeal, SizeScale = 1.1f };
+        var style = new HumanoidStyle { Name = name, BodyColor = SquadOutfit.Worn(host.Settings).Ally, SizeScale = 1.1f };
         var go = Build(host, world, style, data, weapon, CharacterIdentity.Ally, SquadController);
         ArmSquadMember(go, weapon);
         var fighter = go.GetComponent<EnemyStateManager>()!;

@@ -50,7 +50,9 @@ public sealed class GameSessionTests : IDisposable
 
         backend.Played.Clear();
         ui.DisableOrEnableSound();
-        Tap(session, "LevelCompleted/ContinueButton");
+        // The multiplier button is the last piece of the panel to pop in.
+        Frames(session, 80);
+        Tap(session, "LevelCompleted/MultiplierButton");
         Frames(session, 30);
         ui.LevelFailed();
         Frames(session, 1);
