@@ -1,4 +1,5 @@
 using Squadfall.Engine.Core;
+using Squadfall.Game.Audio;
 
 namespace Squadfall.Game.Battle;
 
@@ -13,6 +14,7 @@ public sealed class ArrowVFXController : Behaviour
         if (shootPartical == null)
             return;
         var at = spawnPos != null ? spawnPos.Position : Transform.Position;
+        GameSounds.Play(Host, SoundId.Arrow);
         Instantiate(shootPartical, at, System.Numerics.Quaternion.Identity);
     }
 }

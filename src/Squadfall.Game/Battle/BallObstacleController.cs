@@ -1,6 +1,7 @@
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Effects;
 using Squadfall.Engine.Physics;
+using Squadfall.Game.Audio;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Squad;
 
@@ -29,6 +30,7 @@ public sealed class BallObstacleController : Behaviour
     {
         HazardBlast.RagdollAll(player);
         bombParticle?.Play();
+        GameSounds.Play(Host, SoundId.Explosion);
         Vibration.Vibrate(10);
         HazardBlast.Push(Host, Transform.Position, radius, explosionForce);
     }

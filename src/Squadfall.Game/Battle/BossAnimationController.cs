@@ -1,5 +1,6 @@
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Effects;
+using Squadfall.Game.Audio;
 
 namespace Squadfall.Game.Battle;
 
@@ -19,6 +20,7 @@ public sealed class BossAnimationController : Behaviour
         if (_bossController == null)
             return;
         _bossController.GetComponentInChildren<ParticleSystem>()?.Play();
+        GameSounds.Play(Host, SoundId.Slam);
         _bossController.BossTriggered();
     }
 }

@@ -2,6 +2,7 @@ using Squadfall.Engine.Core;
 using Squadfall.Engine.Effects;
 using Squadfall.Engine.Physics;
 using Squadfall.Engine.Rendering;
+using Squadfall.Game.Audio;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Squad;
 using Squadfall.Game.Util;
@@ -51,6 +52,7 @@ public sealed class ExplotionController : Behaviour
                 holder.GetChild(1).SetActive(false);
         }
         bombParticle?.Play();
+        GameSounds.Play(Host, SoundId.Explosion);
         Vibration.Vibrate(10);
         HazardBlast.Push(Host, Transform.Position, radius, explosionForce);
     }

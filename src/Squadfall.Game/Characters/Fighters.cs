@@ -35,14 +35,14 @@ public static class Fighters
         HumanoidClips.CreateController(attackRepeats: true, hitMethod: nameof(EnemyStateManager.GivenDamage), releaseMethod: nameof(EnemyStateManager.CreateArrow));
 
     /// <summary>A member of the player's squad: the leader, bare-handed until it picks something up.</summary>
-    public static GameObject SquadMember(EngineHost host, WorldStyle world, CharacterData data, FighterWeapon weapon, string name, bool ally = false)
+    public static GameObject SquadMember(EngineHost host, WorldStyle world, CharacterData data, FighterWeapon weapon, string name)
     {
         var outfit = SquadOutfit.Worn(host.Settings);
-        var style = new HumanoidStyle { Name = name, BodyColor = ally ? outfit.Ally : outfit.Leader, SizeScale = 1.1f };
-        var member = Build(host, world, style, data, weapon, CharacterIdentity.Ally, SquadController);
-        ArmSquadMember(member, weapon);
-        outfit.PutOnHat(host, member.GetComponent<HumanoidRig>()!);
-        return member;
+        var style = new HumanoidStyle { Name = name, BodyColor = outfit.Leader, SizeScale = 1.1f };
+        var go = Build(host, world, style, data, weapon, CharacterIdentity.Ally, SquadController);
+        outfit.PutOnHat(host, go.GetComponent<HumanoidRig>()!);
+        ArmSquadMember(go, weapon);
+        return go;
     }
 
     /// <summary>
@@ -52,7 +52,7 @@ public static class Fighters
     /// </summary>
     public static GameObject Ally(EngineHost host, WorldStyle world, CharacterData data, FighterWeapon weapon, string name)
     {
-        var style = new HumanoidStyle { Name = name, BodyColor = AllyTeal, SizeScale = 1.1f };
+        var style = new HumanoidStyle { Name = name, BodyColor = SquadOutfit.Worn(host.Settings).Ally, SizeScale = 1.1f };
         var go = Build(host, world, style, data, weapon, CharacterIdentity.Ally, SquadController);
         ArmSquadMember(go, weapon);
         var fighter = go.GetComponent<EnemyStateManager>()!;

@@ -158,7 +158,7 @@ public static class PersistentInterface
         ui.leaderBoardObject = leaderboard;
         ui.leaderBoardManager = board;
 
-        Banner(host, Shrunk(host, panel.Transform, "Banner", new Vector2(0, 850), new Vector2(820, 190), 0.8f), sprites, Vector2.Zero, "LEVEL COMPLETE", InterfaceStyle.Go, InterfaceStyle.GoShade);
+        Banner(host, Shrunk(host, panel.Transform, "Banner", new Vector2(0, 850), new Vector2(960, 190), 0.8f), sprites, Vector2.Zero, "LEVEL COMPLETE", InterfaceStyle.Go, InterfaceStyle.GoShade);
         HideChildren(panel);
         return panel;
     }
@@ -235,7 +235,7 @@ public static class PersistentInterface
 
     private static GameObject Banner(EngineHost host, Transform parent, InterfaceSprites sprites, Vector2 position, string caption, Color face, Color rim)
     {
-        var banner = UiKit.Node(host, "Banner", parent, UiKit.Centre, position, new Vector2(820, 190));
+        var banner = UiKit.Node(host, "Banner", parent, UiKit.Centre, position, new Vector2(960, 190));
         UiKit.Picture(banner, sprites.Pill, rim, sliced: true);
         var faceObject = UiKit.Fill(host, "Face", banner.Transform);
         faceObject.RectTransform.AnchoredPosition = new Vector2(0, 10);

@@ -8,6 +8,7 @@ using Squadfall.Engine.Physics;
 using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Scenes;
 using Squadfall.Game.Battle;
+using Squadfall.Game.Cameras;
 using Squadfall.Game.Characters;
 using Squadfall.Game.Floor;
 using Squadfall.Game.Input;
@@ -38,15 +39,17 @@ public static class LevelBuilder
         var plan = RoutePlan.Make(level);
         var geo = new RouteGeometry(level);
 
-        var host = b.Host;
         var battle = geo.BattleCentre;
+        var box = geo.Box;
+        Style.Apply(WorldTheme.ForLevel(b.Scene.BuildIndex));
+        var start = geo.Floor(geo.Level.Start);
+        var opening = RouteShots.Opening(start, box);
+        var between = RouteShots.InBetween(start, box);
         var marks = new LevelScene.CameraMarks(
-            // The battle from its side. The in-between shot looks at the top of the route from the front
-            // right; blends between these three placements pass beside the route, never through it.
-            MenuPosition: battle + new Vector3(9f, 5.5f, -7f), MenuEuler: new Vector3(26f, -52f, 0f),
-            RoutePosition: new Vector3(0f, geo.MiddleHeight, -20f),
-            FakePosition: new Vector3(7f, geo.Top, -13f), FakeEuler: new Vector3(14f, -22f, 0f));
-        LevelScene.AddCommon(b, options, marks);
+            MenuPosition: opening.position, MenuEuler: opening.euler,
+            RoutePosition: new Vector3(0f, geo.MiddleHeight, box.Min.Z - 19f),
+            FakePosition: between.position, FakeEuler: between.euler);
+        var rig = LevelScene.AddCommon(b, options, marks);
 
         b.Create("Roster").AddComponent<CharactersManager>();
 
@@ -57,6 +60,8 @@ public static class LevelBuilder
         BuildFinish(b, geo);
         BuildBattle(b, geo);
         BuildInput(b);
+        Scenery.Build(b, Style, box, battle);
+        RouteShots.Attach(rig, squad.Transform, box, battle, orthographicSize: 11f, aspect: 9f / 16f);
     }
 
     private static GameObject BuildSquad(SceneBuilder b, RouteGeometry geo)

@@ -48,11 +48,7 @@ public sealed record EnemySpec(FighterWeapon Weapon, int Health, int Damage, int
 }
 
 /// <summary>A group of allies in an 'A' cell.</summary>
-public sealed record AllySpec(GridPoint Cell, int Count, FighterWeapon Weapon, SourceSpot Spot)
-{
-    /// <summary>As many allies as stand in one cell without hiding each other.</summary>
-    public const int MaxCount = 4;
-}
+public sealed record AllySpec(GridPoint Cell, int Count, FighterWeapon Weapon, SourceSpot Spot);
 
 /// <summary>An equipment pickup in a 'P' cell.</summary>
 public sealed record PickupSpec(GridPoint Cell, Collectibles Kind, SourceSpot Spot);

@@ -19,7 +19,7 @@ namespace Squadfall.Game.Levels;
 /// enemy: melee hp=20 damage=4 count=2 at=1.5,2 start=0,4 money=30
 ///                                  (money: the score each one's fall is worth, 0 or more; without it
 ///                                  hp + 2 × damage, rounded up to a multiple of 5)
-/// allies: 3,4 count=2 weapon=bow   (the 'A' cell at row 3, column 4, counted from 1; up to 4 allies)
+/// allies: 3,4 count=2 weapon=bow   (the 'A' cell at row 3, column 4, counted from 1)
 /// pickup: 5,2 sword                (the 'P' cell at row 5, column 2; a kind of the item table)
 /// </code>
 /// Cells: '.' empty, '#' tile, '=' ground, 'o' outside tile, 'W' wall, 'S' squad start, 'F' finish,
@@ -208,8 +208,6 @@ public static class LevelParser
                 {
                     case "count":
                         count = ParsePositive(line, vcol, v, "count");
-                        if (count > AllySpec.MaxCount)
-                            throw Error(line, vcol, $"a cell holds at most {AllySpec.MaxCount} allies, not {count}");
                         break;
                     case "weapon":
                         weapon = ParseWeapon(line, vcol, v);
@@ -290,20 +288,6 @@ public static class LevelParser
                 if (!InGrid(grid, cell) || grid[cell.Row, cell.Column] != Cell.Pickup)
                     throw Error(spot.Line, spot.Column, $"there is no 'P' cell at {cell}");
                 pickupSpecs.Add(new PickupSpec(cell, kind, spot));
-            }
-            for (var r = 0; r < grid.GetLength(0); r++)
-            {
-                for (var c = 0; c < width; c++)
-                {
-                    if (grid[r, c] is not (Cell.Allies or Cell.Boss))
-                        continue;
-                    var below = r + 1 < grid.GetLength(0) ? grid[r + 1, c] : Cell.Empty;
-                    if (!Cells.IsSolid(below))
-                        throw Error(spots[r, c].Line, spots[r, c].Column,
-                            grid[r, c] == Cell.Boss
-                                ? $"the boss at {new GridPoint(r, c)} has nothing to stand on"
-                                : $"the allies at {new GridPoint(r, c)} have nothing to stand on");
-                }
             }
             // Cells without a line of their own take the plainest setting.
             for (var r = 0; r < grid.GetLength(0); r++)

@@ -25,8 +25,22 @@ public static class RouteContents
     /// <summary>Hit points and blow of a recruited ally: a little less than the leader.</summary>
     public static readonly CharacterData AllyData = new() { name = "Ally", enemyHealth = 30, enemyDamage = 5 };
 
-    /// <summary>Where the allies of a group stand in their cell (x, z from the cell's floor centre), the leader landing between them.</summary>
-    private static readonly Vector2[] AllySpots = [new(0.5f, 0.05f), new(-0.5f, 0.05f), new(0.25f, 0.45f), new(-0.25f, 0.45f)];
+    /// <summary>
+    /// Where the i-th ally of a group stands in its cell (x, z from the cell's floor centre): either side
+    /// of the middle, where the leader lands, then in ranks further back.
+    /// </summary>
+    private static Vector2 AllySpot(int i)
+    {
+        var rank = i / 4;
+        var x = (i % 4) switch
+        {
+            0 => 0.5f,
+            1 => -0.5f,
+            2 => 0.22f,
+            _ => -0.22f,
+        };
+        return new Vector2(x, 0.05f + rank * 0.3f + (i % 4 >= 2 ? 0.35f : 0f));
+    }
 
     private static readonly AnimatorController BossController =
         BossClips.CreateController(slamMethod: nameof(BossAnimationController.BossSlammed));
@@ -77,13 +91,17 @@ public static class RouteContents
     {
         var go = new GameObject(host, $"Allies {At(spec.Cell)}");
         go.Transform.LocalPosition = geo.Floor(spec.Cell);
-        CellTrigger(go);
+        // A low trigger: a squad dropping in touches it only just before it lands, so the allies join a
+        // squad that stands on their floor.
+        var trigger = CellTrigger(go);
+        trigger.Size = trigger.Size with { Y = 0.6f };
+        trigger.Center = new Vector3(0f, 0.3f, 0f);
         go.AddComponent<AllyController>();
         for (var i = 0; i < spec.Count; i++)
         {
             var ally = Fighters.Ally(host, world, AllyData, spec.Weapon, $"Ally {index}.{i + 1}");
             ally.Transform.SetParent(go.Transform, worldPositionStays: false);
-            var spot = AllySpots[i % AllySpots.Length];
+            var spot = AllySpot(i);
             ally.Transform.LocalPosition = new Vector3(spot.X, 0f, spot.Y);
             ally.Transform.LocalRotation = Mathx.Euler(0f, 180f, 0f);
         }

@@ -65,6 +65,21 @@ public sealed class RoutePlan
             return new LevelFormatException(level.Source, spot.Line, spot.Column, problem);
         }
 
+        for (var r = 0; r < level.Rows; r++)
+        {
+            for (var c = 0; c < level.Columns; c++)
+            {
+                var p = new GridPoint(r, c);
+                var cell = level.At(p);
+                if (cell is not (Cell.Allies or Cell.Boss) || Cells.IsSolid(level.At(p.Below)))
+                    continue;
+                var spot = level.CellSpots[r, c];
+                throw new LevelFormatException(level.Source, spot.Line, spot.Column, cell == Cell.Boss
+                    ? $"the boss at {p} has nothing to stand on"
+                    : $"the allies at {p} have nothing to stand on");
+            }
+        }
+
         var s = level.Start;
         if (!Cells.IsSolid(At(s.Below)))
         {

@@ -4,6 +4,7 @@ using Squadfall.Engine.Core;
 using Squadfall.Engine.Effects;
 using Squadfall.Engine.Physics;
 using Squadfall.Engine.Routines;
+using Squadfall.Game.Audio;
 using Squadfall.Game.Util;
 
 namespace Squadfall.Game.Squad;
@@ -44,6 +45,7 @@ public sealed class AllyController : Behaviour
         if (_collider != null)
             _collider.Enabled = false;
         player.StartCoroutine(player.AllyAdded(childObjects));
+        GameSounds.Play(Host, SoundId.AllyJoin);
         StartCoroutine(Helper.ScaleChangerAnimation(player.Transform, Vector3.One, PopScale, PopSeconds));
         foreach (var ally in childObjects)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Effects;
 using Squadfall.Engine.Physics;
+using Squadfall.Game.Audio;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Util;
 
@@ -34,6 +35,7 @@ public sealed class CollectibleController : Behaviour
         if (trigger != null)
             trigger.Enabled = false;
         Vibration.Vibrate(10);
+        GameSounds.Play(Host, SoundId.Pickup);
         foreach (var a in player.animators)
         {
             var rest = RestScale.Of(a.GameObject);

@@ -79,6 +79,11 @@ public sealed class PlayerController : Behaviour
     public void FallingAnimation()
     {
         isFalling = true;
+        // The fall is physics' once the tile has gone; a squad that stood still long enough to fall asleep
+        // would otherwise be left hanging where the tile was. A wake asked for in the frame the tile goes
+        // can be lost to the physics rebuild of that frame, so it is asked again for a few frames.
+        if (GetComponent<Rigidbody>() is { } body)
+            StartCoroutine(WakeForFall(body));
         foreach (var a in animators)
             a.Play(HumanoidClips.JumpState);
     }
@@ -94,6 +99,15 @@ public sealed class PlayerController : Behaviour
         {
             a.CrossFade(HumanoidClips.FallGroundState, 0.05f);
             a.GetComponent<EnemyStateManager>()?.groundedVFX?.Play();
+        }
+    }
+
+    private IEnumerator WakeForFall(Rigidbody body)
+    {
+        for (var i = 0; i < 6 && isFalling; i++)
+        {
+            body.WakeUp();
+            yield return null;
         }
     }
 
@@ -249,7 +263,8 @@ public sealed class PlayerController : Behaviour
 
     /// <summary>
     /// The allies join one per frame, the first at once: each keeps its place in the world under the
-    /// members' container (its height set to the squad's floor), joins the animators and takes the squad's colours. 0.5 s after the last one
+    /// members' container (standing on the squad's floor), joins the animators and takes the squad's
+    /// colours. 0.5 s after the last one
     /// their ground effects come on. An ally already in the squad is never added again.
     /// </summary>
     internal IEnumerator AllyAdded(IReadOnlyList<GameObject> allies)
@@ -264,11 +279,10 @@ public sealed class PlayerController : Behaviour
             if (animator == null || animators.Contains(animator))
                 continue;
             ally.Transform.SetParent(container, worldPositionStays: true);
-            // The squad is often still dropping into the group's cell when the group joins: the ally keeps
-            // its place across and along the route but stands on the squad's floor, as the leader does,
-            // instead of sinking into the tile by what was left of the drop.
+            // Its place across the route stays; its feet go on the squad's floor, as the leader's are, so an
+            // ally that joins while the squad is still settling from a fall does not end up in the floor.
             var place = ally.Transform.LocalPosition;
-            ally.Transform.LocalPosition = place with { Y = 0f };
+            ally.Transform.LocalPosition = new Vector3(place.X, 0f, place.Z);
             animators.Add(animator);
             if (squadLook != null)
                 ally.GetComponentInChildren<HumanoidRig>()?.SetBodyMaterial(squadLook);

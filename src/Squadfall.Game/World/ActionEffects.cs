@@ -179,7 +179,10 @@ public static class ActionEffects
     {
         var ps = Attach(owner, "SlamDust", localPosition);
         ps.Bursts.Add(new ParticleBurst(0f, 48));
-        ps.Shape = ParticleShape.Sphere;
+        // Thrown out along the ground and up, never down through the floor.
+        ps.Shape = ParticleShape.Cone;
+        ps.Direction = Vector3.UnitY;
+        ps.Angle = 80f;
         ps.Radius = 0.6f;
         ps.StartSpeed = new ParticleRange(4f, 8f);
         ps.StartLifetime = new ParticleRange(0.4f, 0.8f);
@@ -196,7 +199,9 @@ public static class ActionEffects
 
         var stones = Child(ps.GameObject, "Stones");
         stones.Bursts.Add(new ParticleBurst(0f, 14));
-        stones.Shape = ParticleShape.Sphere;
+        stones.Shape = ParticleShape.Cone;
+        stones.Direction = Vector3.UnitY;
+        stones.Angle = 60f;
         stones.Radius = 0.3f;
         stones.StartSpeed = new ParticleRange(4f, 7f);
         stones.StartLifetime = new ParticleRange(0.5f, 0.9f);
@@ -211,9 +216,9 @@ public static class ActionEffects
         shock.Bursts.Add(new ParticleBurst(0f, 1));
         shock.Shape = ParticleShape.Point;
         shock.StartSpeed = 0f;
-        shock.StartLifetime = 0.25f;
-        shock.StartSize = 3.5f;
-        shock.StartColor = Color.FromRgba(255, 240, 200);
+        shock.StartLifetime = 0.18f;
+        shock.StartSize = 2.4f;
+        shock.StartColor = Color.FromRgba(255, 214, 140, 170);
         shock.ColorOverLifetime = true;
         shock.ColorAtBirth = Color.White;
         shock.ColorAtDeath = Color.White.WithAlpha(0f);

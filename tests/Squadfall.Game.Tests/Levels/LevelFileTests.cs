@@ -88,9 +88,6 @@ public class LevelFileTests
     [InlineData("route:\n  SPF\n  ###\nsolution: down\npickup: 1,2 crown", 5, 13, "a pickup is one of empty, bow, sword, crossbow, axe, axe2, armor, helmet, helmet2, helmet3, helmet4, katana, mace, shield, not \"crown\"")]
     [InlineData("route:\n  SPF\n  ###\nsolution: down\npickup: 1,2 Sword", 5, 13, "a pickup is one of empty, bow, sword, crossbow, axe, axe2, armor, helmet, helmet2, helmet3, helmet4, katana, mace, shield, not \"Sword\"")]
     [InlineData("route:\n  SPF\n  ###\nsolution: down\npickup: 1,2 7", 5, 13, "a pickup is one of empty, bow, sword, crossbow, axe, axe2, armor, helmet, helmet2, helmet3, helmet4, katana, mace, shield, not \"7\"")]
-    [InlineData("route:\n  SAF\n  ###\nsolution: down\nallies: 1,2 count=5", 5, 19, "a cell holds at most 4 allies, not 5")]
-    [InlineData("route:\n  S.F\n  #A#\n  ...\nsolution: down", 3, 4, "the allies at row 2, column 2 have nothing to stand on")]
-    [InlineData("route:\n  S.F\n  #M#\nsolution: down", 3, 4, "the boss at row 2, column 2 has nothing to stand on")]
     public void A_malformed_file_is_refused_naming_its_line_and_column(string text, int line, int column, string problem)
     {
         var e = Assert.Throws<LevelFormatException>(() => LevelParser.Parse("levels/bad.level", text));
@@ -110,6 +107,8 @@ public class LevelFileTests
     [InlineData("route:\n  .S.\n  .#.\n  .*.\n  .=F\n  ===\nsolution: down", 7, 11, "the solution should win, but the squad meets the hazard at row 3, column 2")]
     [InlineData("route:\n  .S.\n  .#.\n  ...\n  .=F\n  ===\nexpect: failed\nsolution: down", 8, 11, "the level should be failed by a hazard, but the solution meets none")]
     [InlineData("route:\n  .S\n  ..\n  F#\nsolution: down", 2, 4, "the squad starts with nothing to stand on")]
+    [InlineData("route:\n  S.F\n  #A#\n  ...\nsolution: down", 3, 4, "the allies at row 2, column 2 have nothing to stand on")]
+    [InlineData("route:\n  S.F\n  #M#\nsolution: down", 3, 4, "the boss at row 2, column 2 has nothing to stand on")]
     public void A_solution_the_route_cannot_play_is_refused_at_its_swipe(string text, int line, int column, string problem)
     {
         var level = LevelParser.Parse("levels/bad.level", text);
