@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Squadfall.Engine;
+using Squadfall.Engine.Physics;
 using Squadfall.Game;
 using Squadfall.Game.Debugging;
 using Squadfall.Game.Levels;
@@ -55,6 +56,11 @@ public static class RealTimeRun
         Line(output, "first level, after set-up", firstFrames, firstSeconds - setup);
         Line(output, $"{bot.Results.Count} levels ({won} won), set-up included", frames, total);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  gen-2 collections during the run: {GC.CollectionCount(2) - gen2}"));
+        if (host.GetSystem<PhysicsWorld>() is { } physics)
+        {
+            var (stepped, idle) = physics.StepCounts;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  physics steps: {stepped} stepped, {idle} left out with nothing to move"));
+        }
     }
 
     private static void Line(TextWriter output, string what, int frames, double seconds)

@@ -66,6 +66,11 @@ public sealed class EngineHost
 
     public IReadOnlyList<EngineSystem> Systems => systems;
 
+    /// <summary>Counts changes of any transform's parent, so a system that keeps objects ordered by depth knows when to order them again.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
     public void AddSystem(EngineSystem system) => systems.Add(system);
 
     public T? GetSystem<T>() where T : EngineSystem

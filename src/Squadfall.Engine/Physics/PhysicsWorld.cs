@@ -19,6 +19,9 @@ namespace Squadfall.Engine.Physics;
 /// <item>awake dynamic bodies write their poses into their transforms, parents before children;</item>
 /// <item>trigger overlaps are worked out, then the trigger and collision messages go out.</item>
 /// </list>
+/// A step in which nothing can move (every body asleep, no static collider or layer changed, nothing
+/// built, torn down, pushed or woken) leaves the world as it is: Jitter2 is not
+/// stepped and the trigger overlaps, which cannot have changed, are not worked out again.
 /// Game code never runs inside the Jitter2 step, so every body change and query happens between steps.
 /// Queries see colliders added or removed since the last step, at the poses their bodies have.
 /// </summary>
@@ -41,7 +44,12 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     private readonly SceneQueries queries;
     private bool structureDirty;
     private bool poseRequests;
+    private bool kicked = true;
+    private bool orderDirty = true;
+    private int sortedHierarchyVersion = -1;
     private int nextColliderId = 1;
+    private int steppedCount;
+    private int idleCount;
 
     private PhysicsWorld(EngineHost host)
     {
@@ -78,8 +86,15 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     public Vector3 Gravity
     {
         get => world.Gravity.ToNumerics();
-        set => world.Gravity = value.ToJ();
+        set
+        {
+            world.Gravity = value.ToJ();
+            kicked = true;
+        }
     }
+
+    /// <summary>Steps in which Jitter2 was stepped, and steps left out because nothing could move.</summary>
+    public (int Stepped, int Idle) StepCounts => (steppedCount, idleCount);
 
     /// <summary>Solver passes per step: more holds long joint chains stiffer at a higher cost.</summary>
     public (int Solver, int Relaxation) SolverIterations
@@ -116,14 +131,25 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
 
     public override void FixedStep(float fixedDelta)
     {
-        SyncColliders();
+        var moving = SyncColliders() | structureDirty | kicked;
+        kicked = false;
         SyncStructure();
-        PushBodies(fixedDelta);
+        moving |= PushBodies(fixedDelta);
+        if (!moving)
+        {
+            idleCount++;
+            contacts.Dispatch();
+            return;
+        }
+        steppedCount++;
         world.Step(fixedDelta, multiThread: false);
         PullBodies();
         contacts.UpdateTriggers(triggers, world.DynamicTree);
         contacts.Dispatch();
     }
+
+    /// <summary>Something changed a body's motion or sleep outside the step: the next step must run.</summary>
+    internal void Kick() => kicked = true;
 
     public void Dispose() => world.Dispose();
 
@@ -182,6 +208,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     {
         bodies.Add(rb);
         structureDirty = true;
+        orderDirty = true;
         // Colliders below may have been static or parts of an outer body until now.
         subtree.Clear();
         rb.GameObject.GetComponentsInChildren(subtree);
@@ -244,6 +271,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             body.MotionType = MotionType.Dynamic;
             body.AffectedByGravity = rb.UseGravity;
             body.SetActivationState(true);
+            kicked = true;
             // A kinematic body trails its transform by a step; let go, it starts where it is drawn.
             rb.SyncedPosition = new Vector3(float.NaN);
         }
@@ -503,8 +531,9 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     /// Per step, for every built collider: a new layer, a new owner or a new scale since it was built;
     /// a moved static collider is placed; a part of a compound body that moved inside it is re-placed.
     /// </summary>
-    private void SyncColliders()
+    private bool SyncColliders()
     {
+        var moved = false;
         foreach (var c in colliders)
         {
             if (c.Shape == null)
@@ -514,6 +543,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             {
                 c.CachedLayer = go.Layer;
                 contacts.LayerChanged(c);
+                moved = true;
             }
             var t = c.Transform;
             var rb = go.GetComponentInParent<Rigidbody>();
@@ -533,6 +563,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
                     body.Orientation = rot.ToJ();
                     c.SyncedPosition = pos;
                     c.SyncedRotation = rot;
+                    moved = true;
                 }
             }
             else if (rb.GameObject != go)
@@ -544,10 +575,13 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
                     MarkForRebuild(c);
             }
         }
+        return moved;
     }
 
-    private void PushBodies(float dt)
+    /// <summary>Brings transform changes to the bodies; true when any body will move in the coming step.</summary>
+    private bool PushBodies(float dt)
     {
+        var moving = false;
         if (poseRequests)
         {
             poseRequests = false;
@@ -561,7 +595,12 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
                 rb.RotateTarget = null;
             }
         }
-        SortByDepth();
+        if (orderDirty || sortedHierarchyVersion != host.HierarchyVersion)
+        {
+            orderDirty = false;
+            sortedHierarchyVersion = host.HierarchyVersion;
+            SortByDepth();
+        }
         foreach (var rb in bodies)
         {
             var body = rb.Body;
@@ -579,7 +618,11 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             if (body.MotionType == MotionType.Dynamic)
             {
                 if (pos == rb.SyncedPosition && rot == rb.SyncedRotation)
+                {
+                    moving |= body.IsActive;
                     continue;
+                }
+                moving = true;
                 body.Position = (pos + Vector3.Transform(rb.CenterOfMass, rot)).ToJ();
                 body.Orientation = rot.ToJ();
                 if (!body.IsActive)
@@ -596,11 +639,16 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
                 body.Orientation = rot.ToJ();
                 body.Velocity = JVector.Zero;
                 body.AngularVelocity = JVector.Zero;
+                moving = true;
                 continue;
             }
+            var turn = TurnBetween(body.Orientation.ToNumerics(), rot);
             body.Velocity = (delta / dt).ToJ();
-            body.AngularVelocity = (TurnBetween(body.Orientation.ToNumerics(), rot) / dt).ToJ();
+            body.AngularVelocity = (turn / dt).ToJ();
+            // A kinematic body at rest is stepped until it falls asleep, as Jitter2 would have it.
+            moving |= body.IsActive || delta != Vector3.Zero || turn != Vector3.Zero;
         }
+        return moving;
     }
 
     /// <summary>The rotation vector (axis times angle, shortest way) that turns <paramref name="from"/> into <paramref name="to"/>.</summary>

@@ -8,7 +8,8 @@ namespace Squadfall.Game.Battle;
 
 /// <summary>
 /// The switch that turns a dead character into a limp, grey ragdoll: while alive it is moved by its
-/// animator with only its main collider on; once switched, its limbs fall under physics on the "Dead"
+/// animator with only its main collider on, and its limbs' bodies stay out of the physics world (nothing
+/// touches or asks for them while it lives); once switched, its limbs fall under physics on the "Dead"
 /// layer.
 /// </summary>
 public sealed class RagdollController : Behaviour
@@ -46,7 +47,10 @@ public sealed class RagdollController : Behaviour
         foreach (var c in ragdollColliders)
             c.Enabled = false;
         foreach (var body in limbRigidbodies)
+        {
             body.IsKinematic = true;
+            body.Enabled = false;
+        }
         if (animator != null)
             animator.Enabled = true;
     }
@@ -62,7 +66,11 @@ public sealed class RagdollController : Behaviour
             c.GameObject.Layer = dead;
         }
         foreach (var body in limbRigidbodies)
+        {
+            // The limbs join the world where the animation left them.
             body.IsKinematic = false;
+            body.Enabled = true;
+        }
         if (mainCollider != null)
             mainCollider.Enabled = false;
         if (grayMat != null)
