@@ -1,7 +1,6 @@
 using System.Numerics;
 using Squadfall.Engine;
 using Squadfall.Engine.Animation;
-using Squadfall.Engine.Characters;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.MathUtil;
 using Squadfall.Engine.Physics;

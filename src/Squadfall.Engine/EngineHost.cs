@@ -1,10 +1,19 @@
 using System.Numerics;
+using Squadfall.Engine.Animation;
+using Squadfall.Engine.Audio;
 using Squadfall.Engine.Core;
+using Squadfall.Engine.Effects;
 using Squadfall.Engine.Frame;
+using Squadfall.Engine.Input;
+using Squadfall.Engine.Navigation;
+using Squadfall.Engine.Physics;
 using Squadfall.Engine.Platform;
+using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Routines;
 using Squadfall.Engine.Scenes;
 using Squadfall.Engine.Settings;
+using Squadfall.Engine.Tweening;
+using Squadfall.Engine.UI;
 
 namespace Squadfall.Engine;
 
@@ -22,7 +31,9 @@ namespace Squadfall.Engine;
 /// <item>the destruction point: objects marked for destruction go, then a requested scene load
 /// happens (and whatever its new objects destroyed while waking goes at once).</item>
 /// </list>
-/// Hosts share nothing: a test may run as many as it likes side by side.
+/// The host makes its systems itself, once, in its constructor, in the order their hooks run (see
+/// <see cref="EngineHost(int, SettingsStore?, IPlatformBridge?)"/>): which system a scene happens to touch
+/// first never changes the frame. Hosts share nothing: a test may run as many as it likes side by side.
 /// </summary>
 public sealed class EngineHost
 {
@@ -43,6 +54,29 @@ public sealed class EngineHost
         Random = new SeededRandom(seed);
         Settings = settings ?? SettingsStore.InMemory();
         Platform = platform ?? NullPlatformBridge.Instance;
+        Audio = new AudioPlayer(this);
+
+        // The systems, in frame order. Each hook runs over the systems in this order:
+        // input: the interface's pointer events, then the touch actions (what the interface holds, the
+        //   actions do not hear);
+        // fixed step: physics;
+        // after Update: tweens, then navigation agents, then particles (emitting where things now are);
+        // animate: animators;
+        // after LateUpdate: cameras take their place, then trails sample.
+        Interface = Join(new UiEventSystem(this));
+        Input = Join(new InputSystem(this));
+        Physics = Join(new PhysicsWorld(this));
+        Tweens = Join(new TweenSystem(this));
+        Navigation = Join(new NavigationSystem(this));
+        Animators = Join(new AnimatorSystem(this));
+        Cameras = Join(new VirtualCameraSystem(this));
+        Effects = Join(new EffectsSimulation(this));
+    }
+
+    private T Join<T>(T system) where T : EngineSystem
+    {
+        systems.Add(system);
+        return system;
     }
 
     public GameTime Time { get; }
@@ -61,6 +95,28 @@ public sealed class EngineHost
     /// <summary>The bridge to the device's own services (the vibrator, for one).</summary>
     public IPlatformBridge Platform { get; set; }
 
+    /// <summary>The interface's pointer events: presses, clicks and drags on interface objects.</summary>
+    public UiEventSystem Interface { get; }
+
+    /// <summary>Touches for the game's input actions.</summary>
+    public InputSystem Input { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public TweenSystem Tweens { get; }
+
+    public NavigationSystem Navigation { get; }
+
+    public AnimatorSystem Animators { get; }
+
+    public VirtualCameraSystem Cameras { get; }
+
+    /// <summary>Particle systems and trails.</summary>
+    public EffectsSimulation Effects { get; }
+
+    /// <summary>Sound effects; not a frame system, so it may be used from inside any hook.</summary>
+    public AudioPlayer Audio { get; }
+
     /// <summary>Root objects that are alive, in order.</summary>
     public IReadOnlyList<GameObject> Roots => roots;
 
@@ -71,6 +127,7 @@ public sealed class EngineHost
 
     internal void HierarchyChanged() => HierarchyVersion++;
 
+    /// <summary>Adds a system of the caller's own after the host's, even from inside a hook (it joins that hook's pass).</summary>
     public void AddSystem(EngineSystem system) => systems.Add(system);
 
     public T? GetSystem<T>() where T : EngineSystem
@@ -179,7 +236,7 @@ public sealed class EngineHost
         Time.BeginFrame(deltaSeconds);
         FlushStarts();
 
-        // Services join lazily, sometimes from inside another service's hook: walk by index.
+        // A system added from inside a hook joins the pass: walk by index.
         for (var i = 0; i < systems.Count; i++)
             systems[i].DeliverInput();
 

@@ -1,7 +1,6 @@
 using Squadfall.Engine;
 using Squadfall.Engine.Physics;
 using Squadfall.Engine.Scenes;
-using Squadfall.Engine.UI;
 using Squadfall.Game.Levels;
 
 namespace Squadfall.Game;
@@ -15,8 +14,6 @@ public static class SquadfallGame
     /// </summary>
     public static void Start(EngineHost host, GameOptions options, IReadOnlyList<SceneDefinition>? levels = null)
     {
-        if (host.GetSystem<UiEventSystem>() == null)
-            host.AddSystem(new UiEventSystem(host));
         // The dead lie still: limbs of a fallen fighter do not push each other or other fallen fighters about.
         Physics.IgnoreLayerCollision(host, Layers.Dead, Layers.Dead);
         foreach (var level in levels ?? ShippedLevels.Create(options))

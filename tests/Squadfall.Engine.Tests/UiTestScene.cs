@@ -12,8 +12,7 @@ internal sealed class UiTestScene
     public UiTestScene()
     {
         Host = new EngineHost();
-        Events = new UiEventSystem(Host);
-        Host.AddSystem(Events);
+        Events = Host.Interface;
         Canvas = Canvas.Create(Host);
         Host.Add(Canvas.GameObject);
     }

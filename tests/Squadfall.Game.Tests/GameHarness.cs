@@ -27,8 +27,8 @@ internal sealed class GameHarness
         Settings = settings ?? SettingsStore.InMemory();
         Device = new RecordingPlatformBridge();
         Host = new EngineHost(seed, Settings, Device);
-        Input = new UiEventSystem(Host) { ScreenSize = Screen };
-        Host.AddSystem(Input);
+        Input = Host.Interface;
+        Input.ScreenSize = Screen;
         SquadfallGame.Start(Host, Options, levels ?? PlainLevels.Create(Options, scenes));
     }
 

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Squadfall.Engine;
 using Squadfall.Engine.Audio;
 using Squadfall.Engine.UI;
+using Squadfall.Game.Audio;
 using Squadfall.Game.Flow;
 
 namespace Squadfall.Desktop.Audio;
@@ -24,8 +25,8 @@ internal sealed class DesktopSounds : IDisposable
     public DesktopSounds(EngineHost host)
     {
         this.host = host;
-        levelCompleted = () => SoundEffects.Play(host, SoundId.LevelComplete);
-        levelFailed = () => SoundEffects.Play(host, SoundId.LevelFailed);
+        levelCompleted = () => GameSounds.Play(host, SoundId.LevelComplete);
+        levelFailed = () => GameSounds.Play(host, SoundId.LevelFailed);
         Events.LevelCompletedEvent += levelCompleted;
         Events.LevelFailedEvent += levelFailed;
     }
@@ -42,7 +43,7 @@ internal sealed class DesktopSounds : IDisposable
         if (button == null || hooked.TryGetValue(button, out _))
             return;
         hooked.Add(button, Hooked);
-        button.OnClick.AddListener(() => SoundEffects.Play(host, SoundId.Button));
+        button.OnClick.AddListener(() => GameSounds.Play(host, SoundId.Button));
     }
 
     public void Dispose()

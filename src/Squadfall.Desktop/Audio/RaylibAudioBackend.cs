@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Squadfall.Engine.Audio;
+using Squadfall.Game.Audio;
 
 namespace Squadfall.Desktop.Audio;
 
@@ -48,9 +49,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return new RaylibAudioBackend(sounds, voices);
     }
 
-    public void Play(SoundId sound, float volume)
+    public void Play(SoundHandle sound, float volume)
     {
-        var index = (int)sound;
+        if (GameSounds.Of(sound) is not { } id)
+            return;
+        var index = (int)id;
         var set = voices[index];
         var voice = set[next[index]];
         next[index] = (next[index] + 1) % set.Length;

@@ -1,4 +1,4 @@
-using Squadfall.Engine.Audio;
+using Squadfall.Game.Audio;
 
 namespace Squadfall.Desktop.Audio;
 

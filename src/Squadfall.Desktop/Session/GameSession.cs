@@ -48,10 +48,10 @@ internal sealed class GameSession : IDisposable
 
         Shake = new CameraShake();
         Host = new EngineHost(options.Seed, Settings, new DesktopPlatformBridge(Shake));
-        Interface = new UiEventSystem(Host) { ScreenSize = ViewSize };
-        Host.AddSystem(Interface);
-        Input = InputSystem.For(Host);
-        Audio = AudioPlayer.For(Host);
+        Interface = Host.Interface;
+        Interface.ScreenSize = ViewSize;
+        Input = Host.Input;
+        Audio = Host.Audio;
         sounds = new DesktopSounds(Host);
 
         levelCompleted = () => LevelEnded("completed");

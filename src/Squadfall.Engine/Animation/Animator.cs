@@ -178,7 +178,7 @@ public sealed class Animator : Behaviour
 
     protected internal override void Awake() => AnimatorSystem.For(Host).Register(this);
 
-    protected internal override void OnDestroy() => Host.GetSystem<AnimatorSystem>()?.AnimatorDestroyed();
+    protected internal override void OnDestroy() => Host.Animators.AnimatorDestroyed();
 
     /// <summary>One frame of animation: advance by <paramref name="deltaSeconds"/> of scaled time, fire events, write the pose.</summary>
     internal void Tick(float deltaSeconds)

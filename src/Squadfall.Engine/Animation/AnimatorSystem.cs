@@ -6,7 +6,7 @@ namespace Squadfall.Engine.Animation;
 /// Drives a host's animators: in frame step 5 (after Update and the timed routines, before LateUpdate)
 /// every enabled animator of an active object advances by the frame's scaled time, in the order the
 /// animators woke up. Animators that wake during the pass (made by an event handler, say) first play in
-/// the next frame. The host gets this system when its first animator wakes.
+/// the next frame.
 /// </summary>
 public sealed class AnimatorSystem : EngineSystem
 {
@@ -14,22 +14,13 @@ public sealed class AnimatorSystem : EngineSystem
     private readonly List<Animator> animators = [];
     private bool anyGone;
 
-    private AnimatorSystem(EngineHost host)
+    internal AnimatorSystem(EngineHost host)
     {
         this.host = host;
     }
 
-    /// <summary>The host's animator system, added to it on first use.</summary>
-    public static AnimatorSystem For(EngineHost host)
-    {
-        var system = host.GetSystem<AnimatorSystem>();
-        if (system == null)
-        {
-            system = new AnimatorSystem(host);
-            host.AddSystem(system);
-        }
-        return system;
-    }
+    /// <summary>The host's AnimatorSystem, made with the host (<see cref="EngineHost.Animators"/>).</summary>
+    public static AnimatorSystem For(EngineHost host) => host.Animators;
 
     /// <summary>Animators that have woken and are not destroyed.</summary>
     public int Count

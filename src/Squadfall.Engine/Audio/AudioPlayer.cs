@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Squadfall.Engine.Audio;
 
 /// <summary>
@@ -8,7 +6,7 @@ namespace Squadfall.Engine.Audio;
 /// <list type="bullet">
 /// <item>while no <see cref="AudioListener"/> is active and enabled, nothing plays: switching the main
 /// camera's listener off is the game's sound switch;</item>
-/// <item>one sound id plays at most once per frame (the host's frame count): twenty tiles breaking in one
+/// <item>one sound plays at most once per frame (the host's frame count): twenty tiles breaking in one
 /// frame make one crack, not a clipped roar.</item>
 /// </list>
 /// Without a backend (headless runs, most tests) nothing is played. The player is not a frame system,
@@ -16,21 +14,18 @@ namespace Squadfall.Engine.Audio;
 /// </summary>
 public sealed class AudioPlayer
 {
-    private static readonly ConditionalWeakTable<EngineHost, AudioPlayer> Players = new();
-    private static readonly int SoundCount = Enum.GetValues<SoundId>().Length;
-
     private readonly EngineHost host;
-    private readonly int[] playedInFrame = new int[SoundCount];
+    private int[] playedInFrame = new int[16];
     private readonly List<AudioListener> listeners = [];
 
-    private AudioPlayer(EngineHost host)
+    internal AudioPlayer(EngineHost host)
     {
         this.host = host;
         Array.Fill(playedInFrame, -1);
     }
 
-    /// <summary>The host's player, made the first time something asks for it.</summary>
-    public static AudioPlayer For(EngineHost host) => Players.GetValue(host, static h => new AudioPlayer(h));
+    /// <summary>The host's player (<see cref="EngineHost.Audio"/>).</summary>
+    public static AudioPlayer For(EngineHost host) => host.Audio;
 
     public IAudioBackend? Backend { get; set; }
 
@@ -41,11 +36,13 @@ public sealed class AudioPlayer
     public bool IsListening => listeners.Count > 0;
 
     /// <summary>Plays <paramref name="sound"/> at <paramref name="volume"/> (clamped to 0..1), unless nobody listens or it already played this frame.</summary>
-    public void Play(SoundId sound, float volume = 1f)
+    public void Play(SoundHandle sound, float volume = 1f)
     {
-        var index = (int)sound;
-        if ((uint)index >= (uint)SoundCount)
-            throw new ArgumentOutOfRangeException(nameof(sound), sound, "Not a sound of the game.");
+        var index = sound.Value;
+        if (index < 0)
+            throw new ArgumentOutOfRangeException(nameof(sound), sound, "A sound handle is never negative.");
+        if (index >= playedInFrame.Length)
+            Grow(index);
         if (!IsListening || !(volume > 0f))
             return;
         var frame = host.Time.FrameCount;
@@ -53,6 +50,13 @@ public sealed class AudioPlayer
             return;
         playedInFrame[index] = frame;
         Backend?.Play(sound, MathF.Min(volume, 1f) * MasterVolume);
+    }
+
+    private void Grow(int index)
+    {
+        var old = playedInFrame.Length;
+        Array.Resize(ref playedInFrame, Math.Max(index + 1, old * 2));
+        Array.Fill(playedInFrame, -1, old, playedInFrame.Length - old);
     }
 
     internal void AddListener(AudioListener listener)

@@ -4,5 +4,5 @@ namespace Squadfall.Engine.Audio;
 public interface IAudioBackend
 {
     /// <summary>Plays <paramref name="sound"/> once at <paramref name="volume"/> (0 to 1), over whatever is already playing.</summary>
-    void Play(SoundId sound, float volume);
+    void Play(SoundHandle sound, float volume);
 }

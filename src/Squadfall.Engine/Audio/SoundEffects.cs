@@ -1,8 +1,8 @@
 namespace Squadfall.Engine.Audio;
 
-/// <summary>The call the game makes at its moments: <c>SoundEffects.Play(Host, SoundId.Coin)</c>.</summary>
+/// <summary>The call the game makes at its moments: <c>SoundEffects.Play(Host, coin)</c>, with a handle the game made.</summary>
 public static class SoundEffects
 {
     /// <summary>See <see cref="AudioPlayer.Play"/>.</summary>
-    public static void Play(EngineHost host, SoundId sound, float volume = 1f) => AudioPlayer.For(host).Play(sound, volume);
+    public static void Play(EngineHost host, SoundHandle sound, float volume = 1f) => AudioPlayer.For(host).Play(sound, volume);
 }

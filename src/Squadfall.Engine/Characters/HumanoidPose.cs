@@ -5,7 +5,7 @@ namespace Squadfall.Engine.Characters;
 /// axis angles: forward swings, outward raises and bends. <see cref="PoseClipBuilder"/> turns them into
 /// the rig's local rotations.
 /// </summary>
-internal sealed record LimbPose
+public sealed record LimbPose
 {
     /// <summary>Thigh swung forward (negative: back).</summary>
     public float LegForward { get; init; }
@@ -44,7 +44,7 @@ internal sealed record LimbPose
 /// forward; tilts lean the top toward its right. <see cref="HipsDrop"/> lowers the hips from standing
 /// height.
 /// </summary>
-internal sealed record HumanoidPose
+public sealed record HumanoidPose
 {
     public float HipsDrop { get; init; }
     public float HipsPitch { get; init; }

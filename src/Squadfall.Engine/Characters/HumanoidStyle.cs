@@ -25,15 +25,4 @@ public sealed record HumanoidStyle
     public bool HeavyBuild { get; init; }
 
     public bool Helmet { get; init; }
-
-    /// <summary>The boss: a big heavy brute in dark red with a helmet.</summary>
-    public static HumanoidStyle Boss { get; } = new()
-    {
-        Name = "Boss",
-        BodyColor = Color.FromRgba(150, 42, 48),
-        SkinColor = Color.FromRgba(196, 150, 120),
-        SizeScale = 2.2f,
-        HeavyBuild = true,
-        Helmet = true,
-    };
 }

@@ -14,7 +14,7 @@ namespace Squadfall.Engine.Characters;
 /// right, +X); a tilt that leans the top toward the right is a negative turn about Z.
 /// </para>
 /// </summary>
-internal sealed class PoseClipBuilder
+public sealed class PoseClipBuilder
 {
     private readonly AnimationClip clip;
     private readonly bool breathing;

@@ -5,7 +5,7 @@ namespace Squadfall.Engine.Effects;
 /// <summary>
 /// Runs a host's effects: particle systems in frame step 4 (after the timed routines, with the tweens),
 /// trails after LateUpdate, once every movement of the frame is done. Effects register themselves when
-/// they wake up; the system is added to the host the first time one does. Only effects that are enabled
+/// they wake up. Only effects that are enabled
 /// on active objects run.
 /// </summary>
 public sealed class EffectsSimulation : EngineSystem
@@ -14,22 +14,13 @@ public sealed class EffectsSimulation : EngineSystem
     private readonly List<ParticleSystem> systems = [];
     private readonly List<TrailRenderer> trails = [];
 
-    private EffectsSimulation(EngineHost host)
+    internal EffectsSimulation(EngineHost host)
     {
         this.host = host;
     }
 
-    public static EffectsSimulation For(EngineHost host)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        var simulation = host.GetSystem<EffectsSimulation>();
-        if (simulation == null)
-        {
-            simulation = new EffectsSimulation(host);
-            host.AddSystem(simulation);
-        }
-        return simulation;
-    }
+    /// <summary>The host's EffectsSimulation, made with the host (<see cref="EngineHost.Effects"/>).</summary>
+    public static EffectsSimulation For(EngineHost host) => host.Effects;
 
     /// <summary>Particle systems that are awake and not destroyed, in the order they woke.</summary>
     public IReadOnlyList<ParticleSystem> ParticleSystems => systems;

@@ -28,19 +28,10 @@ public sealed class InputSystem : EngineSystem
     private bool heldByInterface;
     private bool queuedDown;
 
-    public InputSystem(EngineHost host) => this.host = host;
+    internal InputSystem(EngineHost host) => this.host = host;
 
-    /// <summary>The host's input system, added the first time something asks for it.</summary>
-    public static InputSystem For(EngineHost host)
-    {
-        var system = host.GetSystem<InputSystem>();
-        if (system == null)
-        {
-            system = new InputSystem(host);
-            host.AddSystem(system);
-        }
-        return system;
-    }
+    /// <summary>The host's InputSystem, made with the host (<see cref="EngineHost.Input"/>).</summary>
+    public static InputSystem For(EngineHost host) => host.Input;
 
     /// <summary>True between a delivered down and its up, for presses that the actions hear.</summary>
     public bool IsTouching { get; private set; }
@@ -58,25 +49,25 @@ public sealed class InputSystem : EngineSystem
     /// </summary>
     public void Touch(TouchPhase phase, Vector2 position)
     {
-        var ui = host.GetSystem<UiEventSystem>();
+        var ui = host.Interface;
         switch (phase)
         {
             case TouchPhase.Down:
                 if (queuedDown && !heldByInterface)
                     queue.Add(new TouchEvent(TouchPhase.Up, LastQueuedPosition()));
-                ui?.PointerDown(position);
-                heldByInterface = ui != null && ui.IsPointerOverUi(position);
+                ui.PointerDown(position);
+                heldByInterface = ui.IsPointerOverUi(position);
                 queuedDown = true;
                 if (!heldByInterface)
                     queue.Add(new TouchEvent(TouchPhase.Down, position));
                 break;
             case TouchPhase.Move:
-                ui?.PointerMove(position);
+                ui.PointerMove(position);
                 if (queuedDown && !heldByInterface)
                     queue.Add(new TouchEvent(TouchPhase.Move, position));
                 break;
             default:
-                ui?.PointerUp(position);
+                ui.PointerUp(position);
                 if (queuedDown && !heldByInterface)
                     queue.Add(new TouchEvent(TouchPhase.Up, position));
                 queuedDown = false;

@@ -14,21 +14,13 @@ public sealed class NavigationSystem : EngineSystem
     private readonly List<NavMeshSurface> surfaces = [];
     private Vector2[] positions = new Vector2[16];
 
-    private NavigationSystem(EngineHost host)
+    internal NavigationSystem(EngineHost host)
     {
         this.host = host;
     }
 
-    public static NavigationSystem For(EngineHost host)
-    {
-        var system = host.GetSystem<NavigationSystem>();
-        if (system == null)
-        {
-            system = new NavigationSystem(host);
-            host.AddSystem(system);
-        }
-        return system;
-    }
+    /// <summary>The host's NavigationSystem, made with the host (<see cref="EngineHost.Navigation"/>).</summary>
+    public static NavigationSystem For(EngineHost host) => host.Navigation;
 
     internal void Add(NavMeshAgent agent)
     {

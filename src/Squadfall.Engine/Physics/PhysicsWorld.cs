@@ -51,7 +51,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     private int steppedCount;
     private int idleCount;
 
-    private PhysicsWorld(EngineHost host)
+    internal PhysicsWorld(EngineHost host)
     {
         this.host = host;
         world = new World
@@ -67,17 +67,8 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         queries = new SceneQueries(world.DynamicTree);
     }
 
-    /// <summary>The host's physics world, made and hooked into its frame the first time it is asked for.</summary>
-    public static PhysicsWorld For(EngineHost host)
-    {
-        var w = host.GetSystem<PhysicsWorld>();
-        if (w == null)
-        {
-            w = new PhysicsWorld(host);
-            host.AddSystem(w);
-        }
-        return w;
-    }
+    /// <summary>The host's PhysicsWorld, made with the host (<see cref="EngineHost.Physics"/>).</summary>
+    public static PhysicsWorld For(EngineHost host) => host.Physics;
 
     public Layers Layers { get; } = new();
 

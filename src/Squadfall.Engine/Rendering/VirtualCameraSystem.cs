@@ -9,21 +9,13 @@ public sealed class VirtualCameraSystem : EngineSystem
     private readonly List<VirtualCamera> cameras = [];
     private long sequence;
 
-    private VirtualCameraSystem(EngineHost host)
+    internal VirtualCameraSystem(EngineHost host)
     {
         this.host = host;
     }
 
-    public static VirtualCameraSystem For(EngineHost host)
-    {
-        var system = host.GetSystem<VirtualCameraSystem>();
-        if (system == null)
-        {
-            system = new VirtualCameraSystem(host);
-            host.AddSystem(system);
-        }
-        return system;
-    }
+    /// <summary>The host's VirtualCameraSystem, made with the host (<see cref="EngineHost.Cameras"/>).</summary>
+    public static VirtualCameraSystem For(EngineHost host) => host.Cameras;
 
     /// <summary>The enabled virtual camera with the highest priority; the latest raised among equals.</summary>
     public VirtualCamera? Live

@@ -229,7 +229,7 @@ public abstract class Tween
             Component c => c.Host,
             _ => null,
         };
-        return host?.GetSystem<TweenSystem>()?.Kill((object)target, complete) ?? 0;
+        return host?.Tweens.Kill((object)target, complete) ?? 0;
     }
 
     /// <summary>Reads the start value; the end of a relative tween is worked out here.</summary>

@@ -5,8 +5,7 @@ namespace Squadfall.Engine.Tweening;
 /// <summary>
 /// Advances one host's tweens in frame step 4, after the timed routines: a tween made in Update or in a
 /// routine moves in the same frame, one made in LateUpdate or in a tween callback moves from the next
-/// frame on. Tweens advance in the order they were made. Added to a host the first time
-/// <see cref="For"/> is asked for it (every factory does).
+/// frame on. Tweens advance in the order they were made.
 /// <para>
 /// Running tweens cost no allocation per frame: the lists keep their capacity and a tween is a plain
 /// object with its functions made once. Killed tweens are not reused, so a handle never starts to speak
@@ -19,23 +18,13 @@ public sealed class TweenSystem : EngineSystem
     private readonly List<Tween> pending = [];
     private bool anyKilled;
 
-    private TweenSystem(EngineHost host)
+    internal TweenSystem(EngineHost host)
     {
         Host = host;
     }
 
-    /// <summary>The host's tween system, added to it on first use.</summary>
-    public static TweenSystem For(EngineHost host)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        var system = host.GetSystem<TweenSystem>();
-        if (system == null)
-        {
-            system = new TweenSystem(host);
-            host.AddSystem(system);
-        }
-        return system;
-    }
+    /// <summary>The host's TweenSystem, made with the host (<see cref="EngineHost.Tweens"/>).</summary>
+    public static TweenSystem For(EngineHost host) => host.Tweens;
 
     public EngineHost Host { get; }
 

@@ -34,7 +34,7 @@ public sealed class UiEventSystem : EngineSystem
     private bool dragging;
     private Vector2 pointer;
 
-    public UiEventSystem(EngineHost host)
+    internal UiEventSystem(EngineHost host)
     {
         this.host = host;
         data = new PointerEventData(this);

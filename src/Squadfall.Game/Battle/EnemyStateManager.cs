@@ -1,13 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using Squadfall.Engine.Animation;
-using Squadfall.Engine.Audio;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Effects;
 using Squadfall.Engine.MathUtil;
 using Squadfall.Engine.Navigation;
 using Squadfall.Engine.Physics;
 using Squadfall.Engine.Routines;
+using Squadfall.Game.Audio;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Util;
 
@@ -144,7 +144,7 @@ public sealed class EnemyStateManager : Behaviour
         victim.health -= damage;
         victim._bloodParticle?.Play();
         Vibration.Vibrate(10);
-        SoundEffects.Play(Host, SoundId.Hit);
+        GameSounds.Play(Host, SoundId.Hit);
         if (victim.health <= 0)
         {
             victim.DeathFunction(Transform.Position);

@@ -213,11 +213,7 @@ public sealed class AutoplayBot
         Queue(frame + 1, TouchPhase.Up, at);
     }
 
-    private Vector2 ScreenSize()
-    {
-        var ui = host.GetSystem<UiEventSystem>();
-        return ui?.ScreenSize ?? new Vector2(1080, 1920);
-    }
+    private Vector2 ScreenSize() => host.Interface.ScreenSize;
 
     private void Queue(int frame, TouchPhase phase, Vector2 at) => script.Add((frame, phase, at));
 
@@ -226,7 +222,7 @@ public sealed class AutoplayBot
     {
         if (script.Count == 0)
             return false;
-        var input = InputSystem.For(host);
+        var input = host.Input;
         for (var i = 0; i < script.Count; i++)
         {
             var (when, phase, at) = script[i];

@@ -1,10 +1,10 @@
 using System.Collections;
-using Squadfall.Engine.Audio;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Effects;
 using Squadfall.Engine.Physics;
 using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Routines;
+using Squadfall.Game.Audio;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Squad;
 
@@ -109,7 +109,7 @@ public sealed class FloorController : Behaviour
 
         SpawnEffect(destroyParticle);
         SpawnEffect(destroyParticle2);
-        SoundEffects.Play(Host, SoundId.TileBreak);
+        GameSounds.Play(Host, SoundId.TileBreak);
         if (!isOutside)
         {
             if (_meshRenderer != null)

@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Squadfall.Engine.Animation;
-using Squadfall.Engine.Audio;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.MathUtil;
 using Squadfall.Engine.Physics;
 using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Routines;
+using Squadfall.Game.Audio;
 using Squadfall.Game.Battle;
 using Squadfall.Game.Floor;
 using Squadfall.Game.Flow;
@@ -69,7 +69,7 @@ public sealed class PlayerController : Behaviour
         if (!isFalling)
             return;
         isFalling = false;
-        SoundEffects.Play(Host, SoundId.Landing);
+        GameSounds.Play(Host, SoundId.Landing);
         foreach (var a in animators)
         {
             a.CrossFade("FallGround", 0.05f);
@@ -155,7 +155,7 @@ public sealed class PlayerController : Behaviour
             yield return null;
         }
         Vibration.Vibrate(10);
-        SoundEffects.Play(Host, SoundId.Kick);
+        GameSounds.Play(Host, SoundId.Kick);
         if (Camera.Main(Host) is { } cam)
             StartCoroutine(TurnCharacter(leader, cam.Transform));
         var back = leader.Position.X - Transform.Position.X < 0f ? 1f : -1f;

@@ -1,5 +1,5 @@
 using Squadfall.Desktop.Audio;
-using Squadfall.Engine.Audio;
+using Squadfall.Game.Audio;
 
 namespace Squadfall.Desktop.Tests.Audio;
 

@@ -2,6 +2,7 @@ using Squadfall.Desktop.Cli;
 using Squadfall.Desktop.Session;
 using Squadfall.Engine.Audio;
 using Squadfall.Engine.Input;
+using Squadfall.Game.Audio;
 using Squadfall.Game.Flow;
 
 namespace Squadfall.Desktop.Tests.Session;
@@ -24,7 +25,7 @@ public sealed class GameSessionTests : IDisposable
     {
         public List<SoundId> Played { get; } = [];
 
-        public void Play(SoundId sound, float volume) => Played.Add(sound);
+        public void Play(SoundHandle sound, float volume) => Played.Add(GameSounds.Of(sound)!.Value);
     }
 
     [Fact]

@@ -138,10 +138,10 @@ public class HumanoidRigTests
     {
         var (plainRoot, plain) = Build();
         var (_, helmeted) = Build(new HumanoidStyle { Helmet = true });
-        var (bossRoot, boss) = Build(HumanoidStyle.Boss);
+        var (bossRoot, boss) = Build(new HumanoidStyle { SizeScale = 2.2f, HeavyBuild = true });
 
         Assert.Equal(Vector3.One, plainRoot.Transform.LocalScale);
-        Assert.Equal(new Vector3(HumanoidStyle.Boss.SizeScale), bossRoot.Transform.LocalScale);
+        Assert.Equal(new Vector3(2.2f), bossRoot.Transform.LocalScale);
         Assert.True(helmeted.BodyRenderers.Count > plain.BodyRenderers.Count);
 
         // Broader in the rig's own units: the shoulders sit further apart.

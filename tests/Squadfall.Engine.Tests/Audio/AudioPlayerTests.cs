@@ -7,11 +7,23 @@ public class AudioPlayerTests
 {
     private const float Dt = 1f / 60f;
 
+    /// <summary>Handles as any game might number its sounds.</summary>
+    private static class Sound
+    {
+        public static readonly SoundHandle TileBreak = new(0);
+        public static readonly SoundHandle Landing = new(1);
+        public static readonly SoundHandle Kick = new(2);
+        public static readonly SoundHandle Hit = new(3);
+        public static readonly SoundHandle Arrow = new(4);
+        public static readonly SoundHandle Coin = new(5);
+        public static readonly SoundHandle Button = new(6);
+    }
+
     private sealed class RecordingBackend : IAudioBackend
     {
-        public List<(SoundId Sound, float Volume)> Played { get; } = [];
+        public List<(SoundHandle Sound, float Volume)> Played { get; } = [];
 
-        public void Play(SoundId sound, float volume) => Played.Add((sound, volume));
+        public void Play(SoundHandle sound, float volume) => Played.Add((sound, volume));
     }
 
     private static (EngineHost Host, AudioListener Listener, RecordingBackend Backend) World()
@@ -30,20 +42,20 @@ public class AudioPlayerTests
     {
         var (host, listener, backend) = World();
 
-        SoundEffects.Play(host, SoundId.Coin);
+        SoundEffects.Play(host, Sound.Coin);
         listener.Enabled = false;
-        SoundEffects.Play(host, SoundId.Kick);
+        SoundEffects.Play(host, Sound.Kick);
         listener.Enabled = true;
         listener.GameObject.SetActive(false);
-        SoundEffects.Play(host, SoundId.Hit);
+        SoundEffects.Play(host, Sound.Hit);
         listener.GameObject.SetActive(true);
         host.Step(Dt);
-        SoundEffects.Play(host, SoundId.Button, 0.4f);
+        SoundEffects.Play(host, Sound.Button, 0.4f);
         host.Destroy(listener.GameObject);
         host.Step(Dt);
-        SoundEffects.Play(host, SoundId.Arrow);
+        SoundEffects.Play(host, Sound.Arrow);
 
-        Assert.Equal([(SoundId.Coin, 1f), (SoundId.Button, 0.4f)], backend.Played);
+        Assert.Equal([(Sound.Coin, 1f), (Sound.Button, 0.4f)], backend.Played);
     }
 
     [Fact]
@@ -53,11 +65,25 @@ public class AudioPlayerTests
         host.Step(Dt);
 
         for (var i = 0; i < 20; i++)
-            SoundEffects.Play(host, SoundId.TileBreak);
-        SoundEffects.Play(host, SoundId.Landing, 3f);
+            SoundEffects.Play(host, Sound.TileBreak);
+        SoundEffects.Play(host, Sound.Landing, 3f);
         host.Step(Dt);
-        SoundEffects.Play(host, SoundId.TileBreak);
+        SoundEffects.Play(host, Sound.TileBreak);
 
-        Assert.Equal([(SoundId.TileBreak, 1f), (SoundId.Landing, 1f), (SoundId.TileBreak, 1f)], backend.Played);
+        Assert.Equal([(Sound.TileBreak, 1f), (Sound.Landing, 1f), (Sound.TileBreak, 1f)], backend.Played);
+    }
+
+    [Fact]
+    public void Any_non_negative_handle_plays_and_a_negative_one_is_refused()
+    {
+        var (host, _, backend) = World();
+        var far = new SoundHandle(1000);
+
+        SoundEffects.Play(host, far);
+        SoundEffects.Play(host, far);
+        SoundEffects.Play(host, Sound.Coin);
+
+        Assert.Equal([(far, 1f), (Sound.Coin, 1f)], backend.Played);
+        Assert.Throws<ArgumentOutOfRangeException>(() => SoundEffects.Play(host, new SoundHandle(-1)));
     }
 }

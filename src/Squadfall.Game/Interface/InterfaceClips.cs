@@ -1,6 +1,7 @@
 using System.Numerics;
+using Squadfall.Engine.Animation;
 
-namespace Squadfall.Engine.Animation;
+namespace Squadfall.Game.Interface;
 
 /// <summary>
 /// Looping clips for interface objects. They only scale and tilt their target, so they never fight the

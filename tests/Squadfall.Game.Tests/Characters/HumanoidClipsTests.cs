@@ -1,12 +1,13 @@
 using System.Numerics;
+using Squadfall.Engine;
 using Squadfall.Engine.Animation;
 using Squadfall.Engine.Characters;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.MathUtil;
 using Squadfall.Engine.Rendering;
-using static Squadfall.Engine.Tests.Animation.AnimationFixture;
+using Squadfall.Game.Characters;
 
-namespace Squadfall.Engine.Tests.Animation;
+namespace Squadfall.Game.Tests.Characters;
 
 /// <summary>The receiver of the game's animation events, counting calls.</summary>
 internal sealed class FighterProbe : Behaviour
@@ -22,6 +23,8 @@ internal sealed class FighterProbe : Behaviour
 
 public class HumanoidClipsTests
 {
+    private const float OneFrame = 1f / 60f;
+
     private const string Hit = "GivenDamage";
     private const string Release = "CreateArrow";
 
@@ -133,7 +136,7 @@ public class HumanoidClipsTests
     public void Standing_and_landing_poses_keep_a_boot_on_the_ground_without_sinking_into_it(bool boss, string state, float seconds)
     {
         var controller = boss ? BossClips.CreateController("BossSlammed") : HumanoidClips.CreateController(false, Hit, Release);
-        var style = boss ? HumanoidStyle.Boss with { SizeScale = 1f } : new HumanoidStyle();
+        var style = boss ? FighterStyles.Boss with { SizeScale = 1f } : new HumanoidStyle();
         var (host, animator, rig, _) = Character(controller, style);
 
         PoseAt(host, animator, state, seconds);
@@ -162,7 +165,7 @@ public class HumanoidClipsTests
     public void Knees_and_elbows_only_ever_bend_the_way_their_ragdoll_hinges_allow(bool boss)
     {
         var controller = boss ? BossClips.CreateController("BossSlammed") : HumanoidClips.CreateController(false, Hit, Release);
-        var (host, animator, rig, _) = Character(controller, boss ? HumanoidStyle.Boss : null);
+        var (host, animator, rig, _) = Character(controller, boss ? FighterStyles.Boss : null);
         var hinges = rig.RagdollBones.Where(b => b.Joint.Kind == RagdollJointKind.Hinge).ToList();
         Assert.Equal(4, hinges.Count);
 
@@ -218,7 +221,7 @@ public class HumanoidClipsTests
     [Fact]
     public void The_bosss_attack_slams_once_even_when_played_again_and_returns_to_idle()
     {
-        var (host, animator, _, fighter) = Character(BossClips.CreateController("BossSlammed"), HumanoidStyle.Boss);
+        var (host, animator, _, fighter) = Character(BossClips.CreateController("BossSlammed"), FighterStyles.Boss);
         host.Step(OneFrame);
 
         // The slam comes 0.935 s in; playing again after 0.5 s does not put it off.

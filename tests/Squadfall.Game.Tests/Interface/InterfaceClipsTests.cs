@@ -1,11 +1,14 @@
+using Squadfall.Engine;
 using Squadfall.Engine.Animation;
 using Squadfall.Engine.UI;
-using static Squadfall.Engine.Tests.Animation.AnimationFixture;
+using Squadfall.Game.Interface;
 
-namespace Squadfall.Engine.Tests.Animation;
+namespace Squadfall.Game.Tests.Interface;
 
 public class InterfaceClipsTests
 {
+    private const float OneFrame = 1f / 60f;
+
     [Fact]
     public void The_tap_hint_pulses_its_background_and_presses_its_hand_three_times_a_cycle()
     {

@@ -1,4 +1,4 @@
-namespace Squadfall.Engine.Audio;
+namespace Squadfall.Game.Audio;
 
 /// <summary>The game's sound effects. The head decides what each one sounds like.</summary>
 public enum SoundId

@@ -1,11 +1,14 @@
+using Squadfall.Engine;
 using Squadfall.Engine.Animation;
 using Squadfall.Engine.Characters;
-using static Squadfall.Engine.Tests.Animation.AnimationFixture;
+using Squadfall.Game.Characters;
 
-namespace Squadfall.Engine.Tests.Animation;
+namespace Squadfall.Game.Tests.Characters;
 
 public class AnimatorAllocationTests
 {
+    private const float OneFrame = 1f / 60f;
+
     [Fact]
     public void Playing_blending_and_firing_events_allocates_nothing_per_frame()
     {

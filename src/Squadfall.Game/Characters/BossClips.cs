@@ -1,6 +1,7 @@
 using Squadfall.Engine.Animation;
+using Squadfall.Engine.Characters;
 
-namespace Squadfall.Engine.Characters;
+namespace Squadfall.Game.Characters;
 
 /// <summary>
 /// The boss's motions for a heavy-build humanoid rig: slow, wide-legged and deliberate, so that the

@@ -1,6 +1,7 @@
 using Squadfall.Engine.Animation;
+using Squadfall.Engine.Characters;
 
-namespace Squadfall.Engine.Characters;
+namespace Squadfall.Game.Characters;
 
 /// <summary>
 /// The soldiers' motions for the humanoid rig, built in code, and controllers that hold them. The poses
