@@ -13,7 +13,7 @@ public sealed class DeathAndRagdollTests
         ? arena.Member("Victim", Vector3.Zero)
         : arena.Enemy("Victim", Vector3.Zero);
 
-    /// <summary>While alive only the main collider is on and the limbs follow the animation; the switch hands the body to physics.</summary>
+    /// <summary>While alive only the main collider is on and the limbs follow the animation, their bodies out of the world; the switch hands the body to physics.</summary>
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -28,6 +28,8 @@ public sealed class DeathAndRagdollTests
         Assert.True(parts.Main.Enabled);
         Assert.All(parts.LimbColliders, c => Assert.False(c.Enabled));
         Assert.All(parts.Limbs, b => Assert.True(b.IsKinematic));
+        // Nothing asks for a living fighter's limbs: their bodies stay out of the world.
+        Assert.All(parts.Limbs, b => Assert.False(b.Enabled));
         Assert.True(BattleArena.AnimatorOf(victim).Enabled);
         Assert.NotSame(LevelBuilder.Style.Dead, rig.BodyMaterial);
 
@@ -43,6 +45,7 @@ public sealed class DeathAndRagdollTests
         Assert.Equal(dead, victim.GameObject.Layer);
         Assert.False(parts.Main.Enabled);
         Assert.All(parts.Limbs, b => Assert.False(b.IsKinematic));
+        Assert.All(parts.Limbs, b => Assert.True(b.Enabled));
         Assert.False(BattleArena.AnimatorOf(victim).Enabled);
         Assert.Same(LevelBuilder.Style.Dead, rig.BodyMaterial);
     }
