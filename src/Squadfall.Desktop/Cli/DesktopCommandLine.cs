@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.Globalization;
+using Squadfall.Desktop.Rendering;
 using Squadfall.Desktop.Session;
 
 namespace Squadfall.Desktop.Cli;
@@ -68,6 +69,13 @@ internal static class DesktopCommandLine
         HelpName = "FILE",
     };
 
+    private static readonly Option<string?> QualityOption = new("--quality")
+    {
+        Description = "Drawing quality: high (the full look: soft 1024 shadows, 4x multisampling) or low (smaller, harder-edged shadows, "
+            + "no multisampling). By default it is low on a software OpenGL renderer (llvmpipe, softpipe, swrast) and high on a graphics card.",
+        HelpName = "low|high",
+    };
+
     /// <summary>An option taking a whole number, refusing anything else in plain words.</summary>
     private static Option<int?> WholeNumber(string name, string description) => new(name)
     {
@@ -92,7 +100,7 @@ internal static class DesktopCommandLine
             + "Exit codes: 0 done, 1 could not run (no display), 2 bad command line.")
         {
             LevelOption, ResetOption, SettingsOption, SeedOption, FramesOption, ScreenshotOption,
-            HeadlessOption, AutoplayOption, LevelsOption, DebugOption, ScriptOption,
+            HeadlessOption, AutoplayOption, LevelsOption, DebugOption, ScriptOption, QualityOption,
         };
         root.SetAction(_ => Success);
         return root;
@@ -129,6 +137,16 @@ internal static class DesktopCommandLine
         if (levels is < 1)
             problems.Add($"--levels {levels}: give 1 or more levels.");
         var headless = result.GetValue(HeadlessOption);
+        var qualityText = result.GetValue(QualityOption);
+        var quality = qualityText switch
+        {
+            null => RenderQualityChoice.Auto,
+            "low" => RenderQualityChoice.Low,
+            "high" => RenderQualityChoice.High,
+            _ => (RenderQualityChoice?)null,
+        };
+        if (quality == null)
+            problems.Add($"--quality '{qualityText}': give low or high.");
 
         var screenshot = result.GetValue(ScreenshotOption);
         if (screenshot != null)
@@ -191,6 +209,7 @@ internal static class DesktopCommandLine
             Levels = levels,
             Debug = result.GetValue(DebugOption),
             Script = script,
+            Quality = quality ?? RenderQualityChoice.Auto,
         }, Success);
     }
 }

@@ -1,3 +1,4 @@
+using Squadfall.Desktop.Rendering;
 using Squadfall.Desktop.Session;
 
 namespace Squadfall.Desktop.Cli;
@@ -32,4 +33,7 @@ internal sealed record RunOptions
 
     /// <summary>Scripted input to play, read from the file given with --script.</summary>
     public InputScript? Script { get; init; }
+
+    /// <summary>The drawing quality asked for with --quality; by default the window chooses by its graphics driver.</summary>
+    public RenderQualityChoice Quality { get; init; }
 }

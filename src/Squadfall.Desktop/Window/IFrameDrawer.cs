@@ -11,6 +11,9 @@ internal interface IFrameDrawer : IDisposable
 {
     Vector3 ShakeOffset { get; set; }
 
+    /// <summary>The quality the drawer settled on for this window and graphics driver.</summary>
+    Rendering.RenderQuality Quality { get; }
+
     void Draw(ViewRect view);
 
     void SaveScreenshot(string path);

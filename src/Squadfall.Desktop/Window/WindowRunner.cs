@@ -23,6 +23,7 @@ internal sealed class WindowRunner
     private readonly RunOptions options;
     private readonly TextWriter output;
     private readonly TextWriter error;
+    private readonly List<string> shotsDue = [];
     private bool paused;
     private bool quit;
     private float timeScaleBeforePause = 1f;
@@ -47,7 +48,7 @@ internal sealed class WindowRunner
     {
         // raylib writes its log to standard output, which is for progress lines; only its errors get through.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | FrameDrawers.WindowFlags);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | FrameDrawers.WindowFlagsFor(options.Quality));
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Squadfall");
         if (!Raylib.IsWindowReady())
         {
@@ -61,7 +62,7 @@ internal sealed class WindowRunner
             // Esc pauses here; closing is the window's button or Esc twice.
             Raylib.SetExitKey(KeyboardKey.Null);
             using var font = new WindowFont();
-            using var drawer = FrameDrawers.Create(session.Host, font);
+            using var drawer = FrameDrawers.Create(session.Host, font, options.Quality);
             using var audio = RaylibAudioBackend.Open(line => error.WriteLine("squadfall: " + line));
             session.Audio.Backend = audio;
             try
@@ -108,7 +109,8 @@ internal sealed class WindowRunner
             drawer.Draw(view);
             if (paused)
                 DrawPause(view, font);
-            foreach (var path in session.ScreenshotsDue())
+            session.ScreenshotsDue(shotsDue);
+            foreach (var path in shotsDue)
                 Shoot(drawer, path);
             if (keyShot != null)
                 Shoot(drawer, keyShot);

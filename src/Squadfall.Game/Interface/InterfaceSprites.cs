@@ -22,6 +22,9 @@ public sealed class InterfaceSprites
     public required Sprite Coin { get; init; }
     public required IReadOnlyList<Sprite> Congratulations { get; init; }
 
+    /// <summary>Every picture, for a renderer that makes their textures before the first frame.</summary>
+    public IReadOnlyList<Sprite> All => [Card, Pill, Round, Blank, SoundOn, SoundOff, VibrationOn, VibrationOff, Coin, .. Congratulations];
+
     private static readonly Lazy<InterfaceSprites> SharedSprites = new(Create);
 
     /// <summary>
