@@ -71,7 +71,7 @@ internal static class DesktopCommandLine
 
     private static readonly Option<string?> QualityOption = new("--quality")
     {
-        Description = "Drawing quality: high (the full look: soft 1024 shadows, 4x multisampling) or low (smaller, harder-edged shadows, "
+        Description = "Drawing quality: high (the full look: soft 1024 shadows, 4x multisampling) or low (harder-edged shadows, "
             + "no multisampling). By default it is low on a software OpenGL renderer (llvmpipe, softpipe, swrast) and high on a graphics card.",
         HelpName = "low|high",
     };

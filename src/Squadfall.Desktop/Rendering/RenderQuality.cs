@@ -14,13 +14,13 @@ public enum RenderQualityChoice
 /// How much the renderer spends on a frame. High is the game's full look: a 1024² shadow map with a
 /// 16-tap soft filter and 4× multisampling. Low keeps every shadow and colour but draws them for a
 /// software rasteriser (Mesa's llvmpipe, softpipe or swrast, where every triangle and texel is paid
-/// for on the processor): a 512² shadow map, a 4-tap filter and no multisampling.
+/// for on the processor): the same shadow map read with a 4-tap filter, and no multisampling.
 /// </summary>
 public sealed record RenderQuality(string Name, int ShadowResolution, bool WideShadowFilter, bool Multisampling)
 {
     public static readonly RenderQuality High = new("high", 1024, true, true);
 
-    public static readonly RenderQuality Low = new("low", 512, false, false);
+    public static readonly RenderQuality Low = new("low", 1024, false, false);
 
     private const uint GlRenderer = 0x1F01;
     private const uint GlMultisample = 0x809D;
