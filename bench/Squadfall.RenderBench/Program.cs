@@ -14,7 +14,8 @@ namespace Squadfall.RenderBench;
 /// <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Squadfall.RenderBench</c>.
 /// <c>-- --screenshots DIR</c> also saves one extra frame of each loop, to check what was drawn.
 /// <c>-- --level [--quality low|high]</c> measures the game's own window frame while the bot plays the
-/// first level instead (see <see cref="LevelRun"/>).
+/// first level instead (see <see cref="LevelRun"/>); <c>-- --bare-window</c> only opens a window and draws
+/// two empty frames, the yardstick for the game's start-up.
 /// </summary>
 public static class Program
 {
@@ -34,6 +35,8 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "--level")
             return RunLevel(args);
+        if (args.Length > 0 && args[0] == "--bare-window")
+            return BareWindow();
         var shots = args.Length == 2 && args[0] == "--screenshots" ? Path.GetFullPath(args[1]) : null;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -74,6 +77,28 @@ public static class Program
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// `--bare-window`: the yardstick for the game's start-up. raylib opens a window as the game opens its
+    /// own (same size and flags), draws one cleared frame and closes; time the whole process from outside
+    /// against `Squadfall.Desktop --frames 2`, the game's first frame that takes input.
+    /// </summary>
+    private static int BareWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | FrameDrawers.WindowFlagsFor(RenderQualityChoice.Auto));
+        Raylib.InitWindow(WindowRunner.DefaultWidth, WindowRunner.DefaultHeight, "Squadfall bare window");
+        if (!Raylib.IsWindowReady())
+            return 1;
+        for (var i = 0; i < 2; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+            Raylib.EndDrawing();
+        }
+        Raylib.CloseWindow();
+        return 0;
     }
 
     /// <summary>`--level [--quality low|high]`: the bot's first level in a 540 × 960 window, opened as the game opens its own.</summary>
