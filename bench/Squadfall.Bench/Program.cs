@@ -5,7 +5,8 @@ namespace Squadfall.Bench;
 /// <summary>
 /// `dotnet run -c Release --project bench/Squadfall.Bench` runs the whole-run measurements (frame cost
 /// and allocations of the headless game); `-- --realtime [levels]` times the bot playing the first level and a
-/// run of levels (30 unless given) against real time; `-- --bdn [filter]` hands over to BenchmarkDotNet instead.
+/// run of levels (30 unless given) against real time; `-- --bdn [filter]` hands over to BenchmarkDotNet instead;
+/// `-- --soak [levels]` plays a long bot session (<see cref="Soak"/>).
 /// </summary>
 public static class Program
 {
@@ -22,6 +23,8 @@ public static class Program
             RealTimeRun.Report(Console.Out, levels);
             return 0;
         }
+        if (args.Length > 0 && args[0] == "--soak")
+            return Soak.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : Soak.DefaultLevels);
         FrameRun.Report(Console.Out);
         return 0;
     }

@@ -5,6 +5,7 @@ using Squadfall.Desktop.Cli;
 using Squadfall.Desktop.Rendering;
 using Squadfall.Desktop.Session;
 using Squadfall.Desktop.Window;
+using Squadfall.Game.Interface;
 
 namespace Squadfall.RenderBench;
 
@@ -40,11 +41,13 @@ internal static class LevelRun
         var loadBytes = 0L;
         int gen2;
         string qualityName;
-        using (var font = new WindowFont())
         using (var session = new GameSession(options, TextWriter.Null, Console.Error))
-        using (var drawer = FrameDrawers.Create(session.Host, font, quality))
+        using (var drawer = new GameRenderer(session.Host))
         {
-            qualityName = drawer.Quality.Name;
+            // Set up as the window sets its renderer up.
+            drawer.Layers.Add(new EffectsLayer(session.Host));
+            qualityName = drawer.ChooseQuality(quality).Name;
+            drawer.PreloadSprites(InterfaceSprites.Shared.All);
             var view = ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var frame = 0;
             var levelIndex = 0;
@@ -67,7 +70,7 @@ internal static class LevelRun
                 drawer.Draw(view);
                 session.ScreenshotsDue(shots);
                 foreach (var path in shots)
-                    drawer.SaveScreenshot(path);
+                    Screenshot.Save(path);
                 Raylib.EndDrawing();
                 var t2 = Stopwatch.GetTimestamp();
                 var b2 = GC.GetAllocatedBytesForCurrentThread();

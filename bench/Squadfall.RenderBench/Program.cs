@@ -87,7 +87,7 @@ public static class Program
     private static int BareWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | FrameDrawers.WindowFlagsFor(RenderQualityChoice.Auto));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | GameRenderer.WindowFlagsFor(RenderQualityChoice.Auto));
         Raylib.InitWindow(WindowRunner.DefaultWidth, WindowRunner.DefaultHeight, "Squadfall bare window");
         if (!Raylib.IsWindowReady())
             return 1;
@@ -108,7 +108,7 @@ public static class Program
         if (args.Length == 3 && args[1] == "--quality")
             choice = args[2] == "low" ? RenderQualityChoice.Low : RenderQualityChoice.High;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | FrameDrawers.WindowFlagsFor(choice));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | GameRenderer.WindowFlagsFor(choice));
         Raylib.InitWindow(WindowRunner.DefaultWidth, WindowRunner.DefaultHeight, "Squadfall level bench");
         if (!Raylib.IsWindowReady())
         {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Squadfall.Desktop.Cli;
 using Squadfall.Desktop.Headless;
 using Squadfall.Desktop.Session;
@@ -16,29 +17,26 @@ public static class Program
             return parsed.ExitCode;
 
         // Checked before anything opens: without a display raylib's window call takes the process down.
-        if (!options.Headless && !WindowRunner.HasDisplay())
+        if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is { } problem)
         {
-            error.WriteLine("squadfall: no display to open a window on (DISPLAY is not set). Run it from a desktop session or under xvfb-run, or use --headless to play without a window.");
+            error.WriteLine($"squadfall: {problem}. Run it from a desktop session or under xvfb-run, or use --headless to play without a window.");
             return DesktopCommandLine.Failure;
         }
 
         using var session = new GameSession(options, output, error);
-        ConsoleCancelEventHandler stop = (_, e) =>
+        // Ctrl+C, a kill and a closed terminal all end the run as Esc Esc does: the frame finishes, the
+        // settings are saved and the "stopped" line is printed, rather than dying half way through a write.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
+        return options.Headless
+            ? HeadlessRunner.Run(session)
+            : new WindowRunner(session, options, output, error).Run();
+
+        void Stop(PosixSignalContext context)
         {
-            // Finish the frame, save the settings and leave, rather than die half way through a write.
-            e.Cancel = true;
+            context.Cancel = true;
             session.RequestStop();
-        };
-        Console.CancelKeyPress += stop;
-        try
-        {
-            return options.Headless
-                ? HeadlessRunner.Run(session)
-                : new WindowRunner(session, options, output, error).Run();
-        }
-        finally
-        {
-            Console.CancelKeyPress -= stop;
         }
     }
 }

@@ -24,9 +24,9 @@ namespace Squadfall.Engine;
 /// <item>fixed steps of 0.02 s of scaled time, as many as are due (capped): FixedUpdate, the physics
 /// step with its contact callbacks, routines waiting for the fixed update;</item>
 /// <item>Update;</item>
-/// <item>timed routines resume; tweens advance;</item>
+/// <item>timed routines resume; tweens, navigation agents and particles advance;</item>
 /// <item>animators evaluate and fire their events;</item>
-/// <item>Start for behaviours that appeared during the frame; LateUpdate; cameras are placed; routines
+/// <item>Start for behaviours that appeared during the frame; LateUpdate; cameras are placed, trails sample; routines
 /// waiting for the end of the frame resume;</item>
 /// <item>the destruction point: objects marked for destruction go, then a requested scene load
 /// happens (and whatever its new objects destroyed while waking goes at once).</item>

@@ -1,6 +1,7 @@
 using Squadfall.Engine;
 using Squadfall.Engine.Physics;
 using Squadfall.Engine.Scenes;
+using Squadfall.Game.Flow;
 using Squadfall.Game.Levels;
 
 namespace Squadfall.Game;
@@ -10,14 +11,17 @@ public static class SquadfallGame
 {
     /// <summary>
     /// Prepares <paramref name="host"/> and opens scene 0, which brings the persistent interface; its
-    /// manager then asks for the scene of the stored level at the end of the first frame.
+    /// manager then asks for the scene of the stored level at the end of the first frame. The status
+    /// tells the caller the level on show and each level's end; dispose it with the run.
     /// </summary>
-    public static void Start(EngineHost host, GameOptions options, IReadOnlyList<SceneDefinition>? levels = null)
+    public static GameStatus Start(EngineHost host, GameOptions options, IReadOnlyList<SceneDefinition>? levels = null)
     {
         // The dead lie still: limbs of a fallen fighter do not push each other or other fallen fighters about.
         Physics.IgnoreLayerCollision(host, Layers.Dead, Layers.Dead);
         foreach (var level in levels ?? ShippedLevels.Create(options))
             host.Scenes.Add(level);
+        var status = new GameStatus(host);
         host.Scenes.LoadSceneNow(0);
+        return status;
     }
 }

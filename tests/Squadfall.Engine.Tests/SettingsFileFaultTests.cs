@@ -133,7 +133,7 @@ public sealed class SettingsFileFaultTests : IDisposable
         store.SetInt("level", 1);
         store.SaveIfChanged();
 
-        Assert.Contains("could not be read", Assert.Single(folder.Reports));
+        Assert.Contains("is a folder, not a regular file", Assert.Single(folder.Reports));
         Assert.Equal("mine", File.ReadAllText(keep));
         Assert.Equal(["settings.txt"], folder.Listing());
         Assert.Equal(1, store.GetInt("level"));

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Squadfall.Engine.Audio;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.UI;
 
 namespace Squadfall.Engine.Tests;
 
+[Collection(AllocationMeasurements.Name)]
 public class UiEventSystemTests
 {
     [Fact]
@@ -18,6 +20,34 @@ public class UiEventSystemTests
         scene.Click(new Vector2(250f, 160f));
 
         Assert.Equal(["first", "second"], calls);
+    }
+
+    private sealed class RecordingBackend(List<string> calls) : IAudioBackend
+    {
+        public void Play(SoundHandle sound, float volume) => calls.Add($"sound {sound.Value}");
+    }
+
+    [Fact]
+    public void A_button_s_click_sound_plays_after_its_listeners_and_not_while_it_is_not_interactable()
+    {
+        var scene = new UiTestScene();
+        var calls = new List<string>();
+        scene.Host.Audio.Backend = new RecordingBackend(calls);
+        var ears = new GameObject(scene.Host, "Ears");
+        ears.AddComponent<AudioListener>();
+        scene.Host.Add(ears);
+        var button = scene.AddButton("Start", 100f, 100f, 300f, 120f);
+        button.ClickSound = new SoundHandle(3);
+        button.OnClick.AddListener(() => calls.Add("listener"));
+        var silent = scene.AddButton("Silent", 500f, 100f, 300f, 120f);
+        silent.OnClick.AddListener(() => calls.Add("silent"));
+
+        scene.Click(new Vector2(250f, 160f));
+        scene.Click(new Vector2(650f, 160f));
+        button.Interactable = false;
+        scene.Click(new Vector2(250f, 160f));
+
+        Assert.Equal(["listener", "sound 3", "silent"], calls);
     }
 
     [Fact]

@@ -27,9 +27,11 @@ internal sealed class GameHarness
         Settings = settings ?? SettingsStore.InMemory();
         Device = new RecordingPlatformBridge();
         Host = new EngineHost(seed, Settings, Device);
+        // A state the game plays that its fighters' controllers lack fails the test at once.
+        Host.Animators.StrictStates = true;
         Input = Host.Interface;
         Input.ScreenSize = Screen;
-        SquadfallGame.Start(Host, Options, levels ?? PlainLevels.Create(Options, scenes));
+        Status = SquadfallGame.Start(Host, Options, levels ?? PlainLevels.Create(Options, scenes));
     }
 
     public EngineHost Host { get; }
@@ -37,6 +39,7 @@ internal sealed class GameHarness
     public SettingsStore Settings { get; }
     public RecordingPlatformBridge Device { get; }
     public UiEventSystem Input { get; }
+    public GameStatus Status { get; }
 
     public UIManager Ui => UIManager.Instance ?? throw new InvalidOperationException("No interface is alive.");
 

@@ -3,6 +3,9 @@ using System.CommandLine.Help;
 using System.Globalization;
 using Squadfall.Desktop.Rendering;
 using Squadfall.Desktop.Session;
+using Squadfall.Engine.Files;
+using Squadfall.Game.Flow;
+using Squadfall.Game.Levels;
 
 namespace Squadfall.Desktop.Cli;
 
@@ -76,6 +79,21 @@ internal static class DesktopCommandLine
         HelpName = "low|high",
     };
 
+    private static readonly Option<string?> LevelFileOption = new("--level-file")
+    {
+        Description = "Play this level file from disk instead of the shipped levels (progress is kept in memory unless --settings is given).",
+        HelpName = "PATH",
+    };
+
+    private static readonly Option<string?> LevelDirOption = new("--level-dir")
+    {
+        Description = "Play every *.level file of this folder, in name order, instead of the shipped levels; --debug's level picker lists them.",
+        HelpName = "DIR",
+    };
+
+    /// <summary>Most level files a folder may hold for one run.</summary>
+    public const int MaxLevelFiles = 200;
+
     /// <summary>An option taking a whole number, refusing anything else in plain words.</summary>
     private static Option<int?> WholeNumber(string name, string description) => new(name)
     {
@@ -100,7 +118,7 @@ internal static class DesktopCommandLine
             + "Exit codes: 0 done, 1 could not run (no display), 2 bad command line.")
         {
             LevelOption, ResetOption, SettingsOption, SeedOption, FramesOption, ScreenshotOption,
-            HeadlessOption, AutoplayOption, LevelsOption, DebugOption, ScriptOption, QualityOption,
+            HeadlessOption, AutoplayOption, LevelsOption, DebugOption, ScriptOption, LevelFileOption, LevelDirOption, QualityOption,
         };
         root.SetAction(_ => Success);
         return root;
@@ -130,6 +148,8 @@ internal static class DesktopCommandLine
         var level = result.GetValue(LevelOption);
         if (level is < 1)
             problems.Add($"--level {level}: levels count from 1.");
+        else if (level > StoredProgress.MaxLevelIndex + 1)
+            problems.Add($"--level {level}: the highest level is {(StoredProgress.MaxLevelIndex + 1).ToString(CultureInfo.InvariantCulture)}.");
         var frames = result.GetValue(FramesOption);
         if (frames is < 1)
             problems.Add($"--frames {frames}: give 1 or more frames.");
@@ -152,7 +172,7 @@ internal static class DesktopCommandLine
         if (screenshot != null)
         {
             if (screenshot.Length == 0 || !Path.IsPathFullyQualified(screenshot))
-                problems.Add($"--screenshot '{screenshot}': give a full path (such as /tmp/squadfall.png), not a relative one.");
+                problems.Add($"--screenshot '{Excerpt.Of(screenshot, 200)}': give a full path (such as /tmp/squadfall.png), not a relative one.");
             else if (headless)
                 problems.Add("--screenshot needs a window; it cannot be used with --headless.");
         }
@@ -160,10 +180,13 @@ internal static class DesktopCommandLine
         var settings = result.GetValue(SettingsOption);
         if (settings != null)
         {
+            var kind = settings.Length == 0 ? FileKind.Missing : FileKinds.Of(settings);
             if (settings.Length == 0)
                 problems.Add("--settings: give a file path.");
             else if (Directory.Exists(settings))
-                problems.Add($"--settings '{settings}' is a folder; give a file path.");
+                problems.Add($"--settings '{Excerpt.Of(settings, 200)}' is a folder; give a file path.");
+            else if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.Unknown))
+                problems.Add($"--settings '{Excerpt.Of(settings, 200)}' {FileKinds.Describe(kind)}, not a regular file; give a settings file (or a new file's path).");
             else
                 settings = Path.GetFullPath(settings);
         }
@@ -174,19 +197,21 @@ internal static class DesktopCommandLine
         {
             try
             {
-                script = InputScript.Parse(File.ReadAllText(scriptPath), scriptPath);
+                script = InputScript.Parse(BoundedFile.ReadAllText(scriptPath, InputScript.MaxFileBytes), scriptPath);
                 if (headless && script.HasScreenshots)
-                    problems.Add($"--script {scriptPath}: screenshots need a window; they cannot be used with --headless.");
+                    problems.Add($"--script {Excerpt.Of(scriptPath, 200)}: screenshots need a window; they cannot be used with --headless.");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                problems.Add($"--script '{scriptPath}': cannot be read ({ex.Message}).");
+                problems.Add($"--script '{Excerpt.Of(scriptPath, 200)}': cannot be read ({ex.Message}).");
             }
             catch (FormatException ex)
             {
                 problems.Add(ex.Message);
             }
         }
+
+        var levelFiles = ReadLevelFiles(result.GetValue(LevelFileOption), result.GetValue(LevelDirOption), problems);
 
         if (problems.Count > 0)
         {
@@ -209,8 +234,64 @@ internal static class DesktopCommandLine
             Levels = levels,
             Debug = result.GetValue(DebugOption),
             Script = script,
+            LevelFiles = levelFiles,
             Quality = quality ?? RenderQualityChoice.Auto,
         }, Success);
+    }
+
+    /// <summary>The levels of --level-file or --level-dir, each read and checked; null for the shipped ones.</summary>
+    private static IReadOnlyList<LevelFile>? ReadLevelFiles(string? file, string? folder, List<string> problems)
+    {
+        if (file != null && folder != null)
+        {
+            problems.Add("--level-file and --level-dir: give one or the other.");
+            return null;
+        }
+        var paths = new List<string>();
+        if (file != null)
+        {
+            paths.Add(file);
+        }
+        else if (folder != null)
+        {
+            if (!Directory.Exists(folder))
+            {
+                problems.Add($"--level-dir '{Excerpt.Of(folder, 200)}' is not a folder.");
+                return null;
+            }
+            paths.AddRange(Directory.EnumerateFiles(folder, "*.level").Order(StringComparer.Ordinal).Take(MaxLevelFiles + 1));
+            if (paths.Count == 0)
+            {
+                problems.Add($"--level-dir '{Excerpt.Of(folder, 200)}' holds no *.level files.");
+                return null;
+            }
+            if (paths.Count > MaxLevelFiles)
+            {
+                problems.Add($"--level-dir '{Excerpt.Of(folder, 200)}' holds more than {MaxLevelFiles} level files.");
+                return null;
+            }
+        }
+        else
+        {
+            return null;
+        }
+        var levels = new List<LevelFile>();
+        foreach (var path in paths)
+        {
+            try
+            {
+                levels.Add(LevelLibrary.LoadFile(path));
+            }
+            catch (LevelFormatException ex)
+            {
+                problems.Add(ex.Message);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                problems.Add($"level file '{Excerpt.Of(path, 200)}': cannot be read ({ex.Message}).");
+            }
+        }
+        return levels;
     }
 }
 

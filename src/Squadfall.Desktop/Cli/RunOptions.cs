@@ -1,5 +1,6 @@
 using Squadfall.Desktop.Rendering;
 using Squadfall.Desktop.Session;
+using Squadfall.Game.Levels;
 
 namespace Squadfall.Desktop.Cli;
 
@@ -33,6 +34,9 @@ internal sealed record RunOptions
 
     /// <summary>Scripted input to play, read from the file given with --script.</summary>
     public InputScript? Script { get; init; }
+
+    /// <summary>Levels read from disk (--level-file, --level-dir) to play instead of the shipped ones, or null.</summary>
+    public IReadOnlyList<LevelFile>? LevelFiles { get; init; }
 
     /// <summary>The drawing quality asked for with --quality; by default the window chooses by its graphics driver.</summary>
     public RenderQualityChoice Quality { get; init; }

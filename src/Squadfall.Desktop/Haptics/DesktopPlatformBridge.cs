@@ -1,4 +1,5 @@
 using Squadfall.Engine.Platform;
+using Squadfall.Game.Flow;
 
 namespace Squadfall.Desktop.Haptics;
 
@@ -8,10 +9,8 @@ namespace Squadfall.Desktop.Haptics;
 /// </summary>
 internal sealed class DesktopPlatformBridge(CameraShake shake) : IPlatformBridge
 {
-    public const string PlayerClass = "squadfall.platform.Player";
-
     public IPlatformClass? FindClass(string className) =>
-        className == PlayerClass ? new Player(shake) : null;
+        className == Vibration.PlayerClassName ? new Player(shake) : null;
 
     private sealed class Player(CameraShake shake) : IPlatformClass
     {

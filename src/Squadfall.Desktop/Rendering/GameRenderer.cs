@@ -44,6 +44,20 @@ public sealed class GameRenderer : IDisposable
     /// </summary>
     public static ConfigFlags WindowFlags => ConfigFlags.Msaa4xHint;
 
+    /// <summary>The window flags for a quality choice: a window asked to draw low gets no multisampled buffer at all.</summary>
+    public static ConfigFlags WindowFlagsFor(RenderQualityChoice choice) => choice == RenderQualityChoice.Low ? 0 : WindowFlags;
+
+    /// <summary>The quality in use (high until one is applied).</summary>
+    public RenderQuality Quality { get; private set; } = RenderQuality.High;
+
+    /// <summary>Chooses the quality for the open window's graphics driver (or takes the one asked for) and applies it.</summary>
+    public RenderQuality ChooseQuality(RenderQualityChoice choice)
+    {
+        var quality = RenderQuality.Choose(choice, RenderQuality.RendererName());
+        Apply(quality);
+        return quality;
+    }
+
     /// <summary>Lighting, shadow, fog and outline settings.</summary>
     public RenderLook Look { get; } = new();
 
@@ -54,6 +68,7 @@ public sealed class GameRenderer : IDisposable
     public void Apply(RenderQuality quality)
     {
         ArgumentNullException.ThrowIfNull(quality);
+        Quality = quality;
         Look.ShadowResolution = quality.ShadowResolution;
         Look.WideShadowFilter = quality.WideShadowFilter;
         RenderQuality.ApplyMultisampling(quality.Multisampling);

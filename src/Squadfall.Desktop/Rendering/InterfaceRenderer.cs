@@ -13,7 +13,8 @@ namespace Squadfall.Desktop.Rendering;
 /// Draws the canvases over the 3D view at the view's own resolution. Every graphic is emitted as textured
 /// quads through its full world transform, so rotated and scaled panels (they pop in by scaling) and
 /// everything on them, text included, are drawn exactly where the interface model puts them. Scroll
-/// views clip what lies under their viewport.
+/// views clip what lies under their viewport. The interface's particle effects come after each canvas's
+/// pictures, over them.
 /// </summary>
 internal sealed class InterfaceRenderer : IDisposable
 {
@@ -23,12 +24,14 @@ internal sealed class InterfaceRenderer : IDisposable
     private readonly SpriteTextures sprites = new();
     private readonly InterfaceFont regular;
     private readonly InterfaceFont bold;
+    private readonly InterfaceParticles particles;
     private ClipRect activeClip;
 
     public InterfaceRenderer()
     {
         regular = new InterfaceFont(bold: false);
         bold = new InterfaceFont(bold: true);
+        particles = new InterfaceParticles(sprites);
     }
 
     public InterfaceFont RegularFont => regular;
@@ -90,9 +93,10 @@ internal sealed class InterfaceRenderer : IDisposable
                         break;
                 }
             }
+            UseClip(viewClip);
+            particles.Draw(host, canvas, worldToWindow, view.Height / canvas.ReferenceResolution.Y);
             if (layers.Count > 0)
             {
-                UseClip(viewClip);
                 var context = new InterfaceDrawContext(view, canvas.ReferenceResolution, worldToWindow);
                 for (var i = 0; i < layers.Count; i++)
                     layers[i].DrawInterface(canvas, context);

@@ -12,12 +12,15 @@ internal sealed class Autoplay : IDisposable
 {
     private readonly AutoplayBot bot;
 
-    public Autoplay(GameSession session, TextWriter output)
+    public Autoplay(GameSession session, IReadOnlyList<LevelFile> levels, TextWriter output)
     {
-        bot = new AutoplayBot(session.Host, ShippedLevels.Files(), output.WriteLine);
+        bot = new AutoplayBot(session.Host, levels, output.WriteLine);
     }
 
     public void BeforeFrame() => bot.Tick();
+
+    /// <summary>Every won level has had its payout, so a run that stops now has printed them all.</summary>
+    public bool Settled => !bot.AwaitingPayout;
 
     public void Dispose() => bot.Detach();
 }

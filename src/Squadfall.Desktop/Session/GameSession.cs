@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Squadfall.Desktop.Audio;
 using Squadfall.Desktop.Cli;
 using Squadfall.Desktop.Haptics;
 using Squadfall.Engine;
@@ -12,6 +11,7 @@ using Squadfall.Engine.Settings;
 using Squadfall.Engine.UI;
 using Squadfall.Game;
 using Squadfall.Game.Flow;
+using Squadfall.Game.Levels;
 
 namespace Squadfall.Desktop.Session;
 
@@ -25,25 +25,28 @@ internal sealed class GameSession : IDisposable
 {
     private readonly RunOptions options;
     private readonly TextWriter output;
-    private readonly DesktopSounds sounds;
-    private readonly Action levelCompleted;
-    private readonly Action levelFailed;
+    private readonly GameStatus status;
     private readonly Autoplay? autoplay;
     private readonly TouchGestures gestures = new();
     private readonly int? levelLimit;
     private int scriptIndex;
-    private bool stopRequested;
+    // Set from a signal handler's thread; read by the frame loop.
+    private volatile bool stopRequested;
     private bool disposed;
 
     public GameSession(RunOptions options, TextWriter output, TextWriter error)
     {
         this.options = options;
         this.output = output;
-        Settings = OpenSettings(options.SettingsPath, error);
+        // A level tried from disk leaves the player's own progress alone, unless a settings file is named.
+        Settings = options.LevelFiles != null && options.SettingsPath == null
+            ? SettingsStore.InMemory()
+            : OpenSettings(options.SettingsPath, error);
         if (options.ResetProgress)
             Settings.DeleteAll();
+        StoredProgress.Check(Settings, line => error.WriteLine("squadfall: " + line));
         if (options.Level is { } level)
-            Settings.SetInt(UIManager.LevelKey, level - 1);
+            GameStatus.StoreLevel(Settings, level);
         Settings.SaveIfChanged();
 
         Shake = new CameraShake();
@@ -52,17 +55,13 @@ internal sealed class GameSession : IDisposable
         Interface.ScreenSize = ViewSize;
         Input = Host.Input;
         Audio = Host.Audio;
-        sounds = new DesktopSounds(Host);
 
-        levelCompleted = () => LevelEnded("completed");
-        levelFailed = () => LevelEnded("failed");
-        Events.LevelCompletedEvent += levelCompleted;
-        Events.LevelFailedEvent += levelFailed;
-
-        SquadfallGame.Start(Host, new GameOptions { ShowDebugLauncher = options.Debug });
+        var gameOptions = new GameOptions { ShowDebugLauncher = options.Debug };
+        status = SquadfallGame.Start(Host, gameOptions, options.LevelFiles is { } files ? ShippedLevels.Create(gameOptions, files) : null);
+        status.LevelEnded += LevelEnded;
         levelLimit = options.Levels ?? (options.Autoplay ? Host.Scenes.SceneCount : null);
         if (options.Autoplay)
-            autoplay = new Autoplay(this, output);
+            autoplay = new Autoplay(this, options.LevelFiles ?? ShippedLevels.Files(), output);
 
         var where = Settings.Path ?? "kept in memory";
         output.WriteLine($"squadfall: starting at level {StoredLevel} (settings {where}, seed {options.Seed.ToString(CultureInfo.InvariantCulture)}, {(options.Headless ? "headless" : "window")})");
@@ -90,13 +89,16 @@ internal sealed class GameSession : IDisposable
     public int LevelsEnded { get; private set; }
 
     /// <summary>The level shown to the player (from 1), as the interface or else the store has it.</summary>
-    public int CurrentLevel => (UIManager.Instance?.currentLevel ?? Settings.GetInt(UIManager.LevelKey)) + 1;
+    public int CurrentLevel => status.Level;
 
-    /// <summary>True once the run has done what it was asked to (frames or levels) or was told to stop.</summary>
+    /// <summary>
+    /// True once the run has done what it was asked to (frames or levels) or was told to stop. With the
+    /// bot, a level limit waits for the last won level's payout.
+    /// </summary>
     public bool IsFinished =>
         stopRequested
         || (options.Frames is { } frames && Frames >= frames)
-        || (levelLimit is { } levels && LevelsEnded >= levels);
+        || (levelLimit is { } levels && LevelsEnded >= levels && (autoplay?.Settled ?? true));
 
     /// <summary>Puts the script's screenshots due at the end of the frame just run into <paramref name="paths"/> (cleared first); a plain loop, so a frame without a script allocates nothing.</summary>
     public void ScreenshotsDue(List<string> paths)
@@ -115,7 +117,7 @@ internal sealed class GameSession : IDisposable
 
     public TouchGestures Gestures => gestures;
 
-    private int StoredLevel => Settings.GetInt(UIManager.LevelKey) + 1;
+    private int StoredLevel => GameStatus.StoredLevel(Settings);
 
     public void RequestStop() => stopRequested = true;
 
@@ -182,8 +184,6 @@ internal sealed class GameSession : IDisposable
     /// <summary>A touch at a point of the view (pixels, (0, 0) lower left) through the game's input path.</summary>
     public void Touch(TouchPhase phase, Vector2 viewPoint)
     {
-        if (phase == TouchPhase.Down)
-            sounds.BeforePress(viewPoint);
         Input.Touch(phase, viewPoint);
     }
 
@@ -212,10 +212,9 @@ internal sealed class GameSession : IDisposable
         if (disposed)
             return;
         disposed = true;
-        Events.LevelCompletedEvent -= levelCompleted;
-        Events.LevelFailedEvent -= levelFailed;
+        status.LevelEnded -= LevelEnded;
+        status.Dispose();
         autoplay?.Dispose();
-        sounds.Dispose();
         Settings.Save();
         output.WriteLine($"squadfall: stopped after {Frames.ToString(CultureInfo.InvariantCulture)} frames at level {CurrentLevel.ToString(CultureInfo.InvariantCulture)}");
     }
@@ -229,10 +228,11 @@ internal sealed class GameSession : IDisposable
         camera.PixelHeight = (int)ViewSize.Y;
     }
 
-    private void LevelEnded(string result)
+    private void LevelEnded(bool won)
     {
         LevelsEnded++;
-        // The event comes before the interface moves its counter on, so this is the level that just ended.
+        var result = won ? "completed" : "failed";
+        // The end comes before the interface moves its counter on, so this is the level that just ended.
         output.WriteLine($"level {CurrentLevel.ToString(CultureInfo.InvariantCulture)}: {result} (frame {(Frames + 1).ToString(CultureInfo.InvariantCulture)})");
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Squadfall.Engine.Files;
 
 namespace Squadfall.Desktop.Session;
 
@@ -21,6 +22,9 @@ namespace Squadfall.Desktop.Session;
 internal sealed class InputScript
 {
     public static readonly Vector2 ReferenceSize = new(1080f, 1920f);
+
+    /// <summary>The largest script read: some hundred thousand steps.</summary>
+    public const int MaxFileBytes = 4 << 20;
 
     private readonly List<ScriptStep> steps;
 
@@ -50,7 +54,7 @@ internal sealed class InputScript
 
     private static ScriptStep ParseLine(string line, int number, string fileName)
     {
-        FormatException Fault(string what) => new($"script {fileName} line {number}: {what} (in \"{line}\")");
+        FormatException Fault(string what) => new($"script {Excerpt.Of(fileName, 200)} line {number}: {what} (in \"{Excerpt.Of(line)}\")");
 
         var colon = line.IndexOf(':');
         if (colon < 0)
@@ -59,7 +63,7 @@ internal sealed class InputScript
         if (head.Length != 2 || !head[0].Equals("frame", StringComparison.OrdinalIgnoreCase))
             throw Fault("a step starts with \"frame N:\"");
         if (!int.TryParse(head[1], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
-            throw Fault($"'{head[1]}' is not a frame number (1 or more)");
+            throw Fault($"'{Excerpt.Of(head[1], 20)}' is not a frame number (1 or more)");
         var body = line[(colon + 1)..].Trim();
         var words = body.Split(' ', 2, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         if (words.Length == 0)
@@ -76,14 +80,14 @@ internal sealed class InputScript
             case "key":
                 var key = rest.ToLowerInvariant();
                 if (key is not ("left" or "right" or "up" or "down" or "space"))
-                    throw Fault($"key '{rest}' is not one of left, right, up, down, space");
+                    throw Fault($"key '{Excerpt.Of(rest, 20)}' is not one of left, right, up, down, space");
                 return new ScriptStep(frame, ScriptStepKind.Key, Vector2.Zero, key, number);
             case "screenshot":
                 if (rest.Length == 0 || !Path.IsPathFullyQualified(rest))
                     throw Fault("a screenshot needs a full path (such as /tmp/shot.png)");
                 return new ScriptStep(frame, ScriptStepKind.Screenshot, Vector2.Zero, rest, number);
             default:
-                throw Fault($"'{words[0]}' is not a step; the steps are press, move, release, key and screenshot");
+                throw Fault($"'{Excerpt.Of(words[0], 20)}' is not a step; the steps are press, move, release, key and screenshot");
         }
     }
 

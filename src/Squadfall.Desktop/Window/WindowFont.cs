@@ -1,38 +1,30 @@
 using Raylib_cs;
+using Squadfall.Desktop.Rendering;
 
 namespace Squadfall.Desktop.Window;
 
 /// <summary>
-/// The window's own text (pause message, stand-in drawing): DejaVu Sans Bold from the usual font folders,
-/// loaded large and filtered so it stays clean when drawn small; raylib's built-in font when none is found.
+/// The window's own text (the pause message): the interface's bold face (see
+/// <see cref="InterfaceFont.FindFontFile"/>), loaded large and filtered so it stays clean when drawn small; raylib's built-in font when none is found.
 /// </summary>
 internal sealed class WindowFont : IDisposable
 {
-    private static readonly string[] Candidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-    ];
-
     private readonly bool loaded;
 
     public WindowFont()
     {
-        foreach (var path in Candidates)
+        var path = InterfaceFont.FindFontFile(bold: true);
+        if (path != null)
         {
-            if (!File.Exists(path))
-                continue;
             var font = Raylib.LoadFontEx(path, 64, null!, 0);
-            if (font.Texture.Id == 0)
-                continue;
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            Font = font;
-            loaded = true;
-            return;
+            if (font.Texture.Id != 0)
+            {
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                Font = font;
+                loaded = true;
+                return;
+            }
         }
         Font = Raylib.GetFontDefault();
     }

@@ -2,8 +2,10 @@ using System.Numerics;
 using Raylib_cs;
 using Squadfall.Desktop.Audio;
 using Squadfall.Desktop.Cli;
+using Squadfall.Desktop.Rendering;
 using Squadfall.Desktop.Session;
 using Squadfall.Engine.Input;
+using Squadfall.Game.Interface;
 
 namespace Squadfall.Desktop.Window;
 
@@ -18,6 +20,7 @@ internal sealed class WindowRunner
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const float MaxFrameSeconds = 0.1f;
+    public const string WindowTitle = "Squadfall";
 
     private readonly GameSession session;
     private readonly RunOptions options;
@@ -32,6 +35,15 @@ internal sealed class WindowRunner
     private Vector2 pointerAt;
     private int appliedTargetFps = int.MinValue;
     private int appliedVSync = -1;
+    private bool screenshotFailed;
+    private X11Clicks? clicks;
+    private readonly LostClicks lostClicks = new();
+    private int clicksToReplay;
+    private readonly KeyboardKey[] keysThisFrame = new KeyboardKey[MaxKeysPerFrame];
+    private int keyCount;
+
+    /// <summary>raylib queues at most this many key presses between two frames.</summary>
+    private const int MaxKeysPerFrame = 16;
 
     public WindowRunner(GameSession session, RunOptions options, TextWriter output, TextWriter error)
     {
@@ -41,47 +53,52 @@ internal sealed class WindowRunner
         this.error = error;
     }
 
-    /// <summary>A window needs an X display (raylib's GLFW is built for X11; Wayland desktops provide one too).</summary>
-    public static bool HasDisplay() => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-
     public int Run()
     {
         // raylib writes its log to standard output, which is for progress lines; only its errors get through.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | FrameDrawers.WindowFlagsFor(options.Quality));
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Squadfall");
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | GameRenderer.WindowFlagsFor(options.Quality));
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowTitle);
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine($"squadfall: could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'; check the display, or use --headless");
             return DesktopCommandLine.Failure;
         }
+        using var capture = RaylibCaptureFolder.Redirect();
         try
         {
             FitToMonitor();
             Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
             // Esc pauses here; closing is the window's button or Esc twice.
             Raylib.SetExitKey(KeyboardKey.Null);
+            clicks = X11Clicks.Open();
             using var font = new WindowFont();
-            using var drawer = FrameDrawers.Create(session.Host, font, options.Quality);
+            using var renderer = new GameRenderer(session.Host);
+            renderer.Layers.Add(new EffectsLayer(session.Host));
+            renderer.ChooseQuality(options.Quality);
+            renderer.PreloadSprites(InterfaceSprites.Shared.All);
             using var audio = RaylibAudioBackend.Open(line => error.WriteLine("squadfall: " + line));
             session.Audio.Backend = audio;
             try
             {
-                Loop(drawer, font);
+                Loop(renderer, font);
             }
             finally
             {
                 session.Audio.Backend = null;
             }
-            return DesktopCommandLine.Success;
+            // Asked-for pictures that could not be written make the run a failure, though it played on.
+            return screenshotFailed ? DesktopCommandLine.Failure : DesktopCommandLine.Success;
         }
         finally
         {
+            clicks?.Dispose();
+            clicks = null;
             Raylib.CloseWindow();
         }
     }
 
-    private void Loop(IFrameDrawer drawer, WindowFont font)
+    private void Loop(GameRenderer renderer, WindowFont font)
     {
         while (!quit && !session.IsFinished)
         {
@@ -90,6 +107,7 @@ internal sealed class WindowRunner
             ApplyPacing();
             var view = ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             string? keyShot = null;
+            FindLostClicks();
             ReadKeys(ref keyShot);
             if (quit)
                 break;
@@ -102,20 +120,20 @@ internal sealed class WindowRunner
             var seconds = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             session.Step(seconds);
             session.Shake.Advance(seconds);
-            drawer.ShakeOffset = session.Shake.Offset;
+            renderer.ShakeOffset = session.Shake.Offset;
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
-            drawer.Draw(view);
+            renderer.Draw(view);
             if (paused)
                 DrawPause(view, font);
             session.ScreenshotsDue(shotsDue);
             foreach (var path in shotsDue)
-                Shoot(drawer, path);
+                Shoot(path);
             if (keyShot != null)
-                Shoot(drawer, keyShot);
+                Shoot(keyShot);
             if (session.IsFinished && options.ScreenshotPath != null)
-                Shoot(drawer, options.ScreenshotPath);
+                Shoot(options.ScreenshotPath);
             Raylib.EndDrawing();
         }
         // Closed another way (the window's button, Esc twice) with a last-frame shot asked for: take it now.
@@ -123,17 +141,43 @@ internal sealed class WindowRunner
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
-            drawer.Draw(ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-            Shoot(drawer, options.ScreenshotPath);
+            renderer.Draw(ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            Shoot(options.ScreenshotPath);
             Raylib.EndDrawing();
         }
         if (pointerDown)
             session.Touch(TouchPhase.Up, pointerAt);
     }
 
+    /// <summary>
+    /// This frame's key presses, from raylib's queue rather than the keys' states: a key pressed and let go
+    /// between two frames (a quick tap, or a tool's) is up again by the time the frame looks, but it is in
+    /// the queue.
+    /// </summary>
+    private void TakeKeyPresses()
+    {
+        keyCount = 0;
+        while (keyCount < keysThisFrame.Length)
+        {
+            var key = (KeyboardKey)Raylib.GetKeyPressed();
+            if (key == KeyboardKey.Null)
+                break;
+            keysThisFrame[keyCount++] = key;
+        }
+    }
+
+    private bool Pressed(KeyboardKey key)
+    {
+        for (var i = 0; i < keyCount; i++)
+            if (keysThisFrame[i] == key)
+                return true;
+        return false;
+    }
+
     private void ReadKeys(ref string? keyShot)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        TakeKeyPresses();
+        if (Pressed(KeyboardKey.Escape))
         {
             if (paused)
             {
@@ -142,33 +186,39 @@ internal sealed class WindowRunner
             }
             Pause();
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (Pressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
-            keyShot = WindowScreenshot.NextPath(session.Settings.Path, DateTime.Now);
+        if (Pressed(KeyboardKey.F12))
+            keyShot = ScreenshotNames.NextPath(session.Settings.Path, DateTime.Now);
         if (paused)
         {
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            if (clicksToReplay > 0)
+            {
+                // A click too quick for raylib ends the pause as any click does, and goes no further.
+                clicksToReplay = 0;
+                Resume();
+            }
+            else if (Raylib.IsMouseButtonPressed(MouseButton.Left))
             {
                 // The click that ends the pause is not also a press on the game.
                 ignoreUntilRelease = true;
                 Resume();
             }
-            else if (Raylib.IsKeyPressed(KeyboardKey.Space))
+            else if (Pressed(KeyboardKey.Space))
             {
                 Resume();
             }
             return;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Left))
+        if (Pressed(KeyboardKey.Left))
             session.KeyGesture("left");
-        if (Raylib.IsKeyPressed(KeyboardKey.Right))
+        if (Pressed(KeyboardKey.Right))
             session.KeyGesture("right");
-        if (Raylib.IsKeyPressed(KeyboardKey.Up))
+        if (Pressed(KeyboardKey.Up))
             session.KeyGesture("up");
-        if (Raylib.IsKeyPressed(KeyboardKey.Down))
+        if (Pressed(KeyboardKey.Down))
             session.KeyGesture("down");
-        if (Raylib.IsKeyPressed(KeyboardKey.Space))
+        if (Pressed(KeyboardKey.Space))
             session.KeyGesture("space");
     }
 
@@ -213,6 +263,33 @@ internal sealed class WindowRunner
             pointerAt = viewPoint;
             session.Touch(TouchPhase.Up, viewPoint);
         }
+        ReplayLostClicks(view);
+    }
+
+    /// <summary>Clicks raylib missed: heard by the window system over the game, but pressed and let go between two frames.</summary>
+    private void FindLostClicks()
+    {
+        clicksToReplay = 0;
+        if (clicks == null)
+            return;
+        var heard = clicks.TakeReleases();
+        if (!Raylib.IsCursorOnScreen())
+            heard = 0;
+        clicksToReplay = lostClicks.Frame(Raylib.IsMouseButtonDown(MouseButton.Left), heard);
+    }
+
+    /// <summary>A press and its release in this one frame, where the pointer is, for each lost click while no press is held.</summary>
+    private void ReplayLostClicks(ViewRect view)
+    {
+        var at = Raylib.GetMousePosition();
+        for (; clicksToReplay > 0; clicksToReplay--)
+        {
+            if (pointerDown || !view.Contains(at.X, at.Y) || session.Gestures.IsPlaying)
+                continue;
+            var viewPoint = view.ToView(at.X, at.Y);
+            session.Touch(TouchPhase.Down, viewPoint);
+            session.Touch(TouchPhase.Up, viewPoint);
+        }
     }
 
     private void Pause()
@@ -244,16 +321,17 @@ internal sealed class WindowRunner
         font.DrawCentred("click or Space to play on", centre + new Vector2(0, 66 * unit), 26 * unit, Color.White);
     }
 
-    private void Shoot(IFrameDrawer drawer, string path)
+    private void Shoot(string path)
     {
         try
         {
-            drawer.SaveScreenshot(path);
+            Screenshot.Save(path);
             output.WriteLine($"screenshot: {path}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"squadfall: screenshot {path}: {ex.Message}");
+            screenshotFailed = true;
+            error.WriteLine($"squadfall: screenshot {path}: could not be written ({ex.Message})");
         }
     }
 

@@ -129,7 +129,8 @@ public sealed class Animator : Behaviour
     /// Switches to <paramref name="state"/> at once, with no blend. With no start time, a state that is
     /// already current goes on as it was (a cross-fade into it included); any other state starts at 0.
     /// With a normalised start time (from 0 up) the state starts there, even if it is current. An
-    /// unknown state is reported to the log and changes nothing.
+    /// unknown state is reported to the log and changes nothing (or throws, under
+    /// <see cref="AnimatorSystem.StrictStates"/>).
     /// </summary>
     public void Play(string state, float normalizedTime = float.NegativeInfinity)
     {
@@ -416,13 +417,20 @@ public sealed class Animator : Behaviour
     {
         if (l == null)
         {
-            Host.Log.Warning($"Animator on '{GameObject.Name}' has no controller; cannot play '{state}'.");
+            Unknown($"Animator on '{GameObject.Name}' has no controller; cannot play '{state}'.");
             return -1;
         }
         var index = l.FindState(state);
         if (index < 0)
-            Host.Log.Warning($"Animator on '{GameObject.Name}' has no state '{state}' in controller '{controller!.Name}'.");
+            Unknown($"Animator on '{GameObject.Name}' has no state '{state}' in controller '{controller!.Name}'.");
         return index;
+    }
+
+    private void Unknown(string message)
+    {
+        if (Host.Animators.StrictStates)
+            throw new InvalidOperationException(message);
+        Host.Log.Warning(message);
     }
 
     private ControllerLayout? EnsureLayout()

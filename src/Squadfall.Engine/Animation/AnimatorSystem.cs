@@ -22,6 +22,13 @@ public sealed class AnimatorSystem : EngineSystem
     /// <summary>The host's AnimatorSystem, made with the host (<see cref="EngineHost.Animators"/>).</summary>
     public static AnimatorSystem For(EngineHost host) => host.Animators;
 
+    /// <summary>
+    /// When set, playing or cross-fading to a state the animator's controller does not have (or with no
+    /// controller) throws instead of writing a warning to the log. Tests switch it on, so that a
+    /// misspelt state fails loudly.
+    /// </summary>
+    public bool StrictStates { get; set; }
+
     /// <summary>Animators that have woken and are not destroyed.</summary>
     public int Count
     {

@@ -18,4 +18,11 @@ public enum ParticleShape
 
     /// <summary>Anywhere inside the box of <see cref="ParticleSystem.BoxSize"/> centred on the origin, along <see cref="ParticleSystem.Direction"/>.</summary>
     Box,
+
+    /// <summary>
+    /// Anywhere on the disc of the radius in the local x/y plane (on its rim with
+    /// <see cref="ParticleSystem.EmitFromShell"/>), straight outward in that plane: a flat ring burst, as
+    /// interface effects want.
+    /// </summary>
+    Circle,
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Frame;
 using Squadfall.Engine.MathUtil;
+using Squadfall.Engine.UI;
 
 namespace Squadfall.Engine.Effects;
 
@@ -77,8 +78,16 @@ public sealed class ParticleSystem : Behaviour
 
     public ParticleSimulationSpace SimulationSpace { get; set; } = ParticleSimulationSpace.Local;
 
-    /// <summary>The effect belongs to the interface canvas above it and is drawn with the interface, in canvas units.</summary>
+    /// <summary>
+    /// The effect belongs to the interface canvas above it and is drawn with the interface, over that
+    /// canvas's pictures, in canvas units. The interface is flat: new particles start and move in the
+    /// object's local x/y plane (the z of their start point and direction is dropped), so nothing drifts
+    /// toward or away from the viewer.
+    /// </summary>
     public bool UiSpace { get; set; }
+
+    /// <summary>The picture each particle is drawn with on the interface (tinted by its colour, turned by its rotation); plain discs without one.</summary>
+    public Sprite? Sprite { get; set; }
 
     /// <summary>Advance with the unscaled frame time, so the effect plays on while the game is paused.</summary>
     public bool UseUnscaledTime { get; set; }
@@ -365,6 +374,11 @@ public sealed class ParticleSystem : Behaviour
             p.Rotation = StartRotation.Pick(random);
             p.AngularVelocity = AngularVelocity.Pick(random);
             SamplePoint(random, axis, coneFrame, out var local, out var direction);
+            if (UiSpace)
+            {
+                local.Z = 0f;
+                direction.Z = 0f;
+            }
             p.Position = world ? Vector3.Transform(local, toWorld) : local;
             p.Velocity = (world ? Vector3.Transform(direction, worldRotation) : direction) * (speed * scale);
             p.Age = 0f;
@@ -397,6 +411,15 @@ public sealed class ParticleSystem : Behaviour
                     var spread = MathF.Tan(Math.Clamp(Angle, 0f, 89.9f) * Mathx.Deg2Rad) * rho;
                     position = Vector3.Transform(new Vector3(Radius * rho * cos, Radius * rho * sin, 0f), coneFrame);
                     direction = Vector3.Transform(Vector3.Normalize(new Vector3(spread * cos, spread * sin, 1f)), coneFrame);
+                    return;
+                }
+            case ParticleShape.Circle:
+                {
+                    var theta = random.Range(0f, 2f * MathF.PI);
+                    var (sin, cos) = MathF.SinCos(theta);
+                    direction = new Vector3(cos, sin, 0f);
+                    var reach = EmitFromShell ? 1f : MathF.Sqrt(random.Value);
+                    position = direction * (Radius * reach);
                     return;
                 }
             case ParticleShape.Box:

@@ -126,7 +126,9 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         kicked = false;
         SyncStructure();
         moving |= PushBodies(fixedDelta);
-        if (!moving)
+        // Every host has a world; one with nothing in it has nothing to step either (Jitter2's step is
+        // not free even then, and now and again it allocates).
+        if (!moving || (bodies.Count == 0 && colliders.Count == 0 && joints.Count == 0))
         {
             idleCount++;
             contacts.Dispatch();

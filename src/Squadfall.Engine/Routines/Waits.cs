@@ -9,7 +9,8 @@ public sealed class WaitForSeconds(float seconds)
 /// <summary>Yielded by a timed routine: like <see cref="WaitForSeconds"/>, in unscaled time.</summary>
 public sealed class WaitForSecondsRealtime(float seconds)
 {
-    public float Seconds { get; } = seconds;
+    /// <summary>Read when the wait is yielded, so a routine that waits a different length each frame can keep one instance.</summary>
+    public float Seconds { get; set; } = seconds;
 }
 
 /// <summary>Yielded by a timed routine: resume after the next fixed step's physics callbacks.</summary>

@@ -15,10 +15,12 @@ internal static class SettingsFiles
     /// file or the new one, never a mix: the bytes go to a temp file in the same folder (a rename is only
     /// atomic within one file system), are flushed to the disk, and the temp file is renamed over the old
     /// one. On failure the temp file is removed where possible and the exception goes to the caller.
+    /// A path that is a symbolic link is written through to the file the link points to (the link stays a
+    /// link), atomically in the target's own folder.
     /// </summary>
     public static void WriteAtomically(string path, byte[] bytes, Func<string, Stream> openTemp)
     {
-        var full = Path.GetFullPath(path);
+        var full = ThroughLinks(Path.GetFullPath(path));
         var folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
@@ -48,6 +50,7 @@ internal static class SettingsFiles
     /// </summary>
     public static string MoveAside(string path)
     {
+        path = ThroughLinks(Path.GetFullPath(path));
         for (var n = 1; n <= MaxAsideNames; n++)
         {
             var candidate = path + ".broken-" + n.ToString(CultureInfo.InvariantCulture);
@@ -64,6 +67,21 @@ internal static class SettingsFiles
             }
         }
         throw new IOException($"every name from {path}.broken-1 to {path}.broken-{MaxAsideNames} is taken");
+    }
+
+    /// <summary>The file a chain of symbolic links ends at (which may not exist yet), or the path itself.</summary>
+    public static string ThroughLinks(string path)
+    {
+        try
+        {
+            var target = new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true);
+            return target?.FullName ?? path;
+        }
+        catch (IOException)
+        {
+            // A loop of links or one that cannot be followed: the write itself will report the fault.
+            return path;
+        }
     }
 
     private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);

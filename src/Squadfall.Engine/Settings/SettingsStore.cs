@@ -1,3 +1,5 @@
+using Squadfall.Engine.Files;
+
 namespace Squadfall.Engine.Settings;
 
 /// <summary>
@@ -8,6 +10,9 @@ namespace Squadfall.Engine.Settings;
 /// </summary>
 public sealed class SettingsStore
 {
+    /// <summary>The largest settings file read: far beyond any real one, small enough to read at once.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private readonly Dictionary<string, SettingsEntry> values = new(StringComparer.Ordinal);
     private readonly Action<string>? report;
     private readonly Func<string, Stream> openTemp;
@@ -132,9 +137,17 @@ public sealed class SettingsStore
     private void Load(string path)
     {
         byte[] bytes;
+        var kind = FileKinds.Of(path);
+        if (kind is not (FileKind.Regular or FileKind.Unknown or FileKind.Missing))
+        {
+            // Never renamed or written over: it is not a settings file that went bad but something else.
+            writesHeld = true;
+            Report($"settings file {path}: it {FileKinds.Describe(kind)}, not a regular file; it is left alone and settings are kept in memory for this run only");
+            return;
+        }
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = BoundedFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {

@@ -1,3 +1,4 @@
+using Squadfall.Engine.Audio;
 using Squadfall.Engine.Core;
 
 namespace Squadfall.Engine.UI;
@@ -12,6 +13,9 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     private bool interactable = true;
 
     public UiEvent OnClick { get; } = new();
+
+    /// <summary>Played through the host's audio after every click listener has run; none when null.</summary>
+    public SoundHandle? ClickSound { get; set; }
 
     /// <summary>A button that is not interactable still takes presses and clicks (nothing beneath it gets them) but does nothing.</summary>
     public bool Interactable
@@ -53,7 +57,10 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     void IPointerClickHandler.OnPointerClick(PointerEventData eventData)
     {
-        if (interactable)
-            OnClick.Invoke();
+        if (!interactable)
+            return;
+        OnClick.Invoke();
+        if (ClickSound is { } sound)
+            SoundEffects.Play(Host, sound);
     }
 }

@@ -51,6 +51,11 @@ public sealed class CharactersManager : Behaviour
     private IEnumerator SetTargetsAndFight()
     {
         yield return new WaitForSeconds(PairingDelay);
+        if (enemies.Count == 0 || players.Count == 0)
+        {
+            EndUncontested();
+            yield break;
+        }
         if (enemies.Count < players.Count)
         {
             for (var i = 0; i < players.Count; i++)
@@ -80,6 +85,23 @@ public sealed class CharactersManager : Behaviour
                     players[i].SwitchState(players[i].MovementState);
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// A battle with nobody on one side would wait for ever for a blow that never comes: the side that is
+    /// there wins at once, as its first fighter finds no opponent.
+    /// </summary>
+    private void EndUncontested()
+    {
+        if (players.Count > 0)
+            players[0].NewTarget();
+        else if (enemies.Count > 0)
+            enemies[0].NewTarget();
+        else if (!EnemyStateManager.isEnded)
+        {
+            EnemyStateManager.isEnded = true;
+            UIManager.Instance?.LevelFailed();
         }
     }
 }

@@ -1,6 +1,7 @@
 using Squadfall.Engine.Animation;
 using Squadfall.Engine.Navigation;
 using Squadfall.Engine.Physics;
+using Squadfall.Game.Characters;
 using Squadfall.Game.Flow;
 
 namespace Squadfall.Game.Battle;
@@ -17,7 +18,7 @@ public sealed class EnemyFightiningState : EnemyBaseState
         anim = enemy.GetComponent<Animator>();
         if (enemy.characterIdentity == CharacterIdentity.Ally)
         {
-            anim?.CrossFade("Idle", 0.1f);
+            anim?.CrossFade(HumanoidClips.IdleState, 0.1f);
             Events.TapEvent += enemy.AttackAnim;
         }
         else

@@ -8,6 +8,7 @@ using Squadfall.Engine.Navigation;
 using Squadfall.Engine.Physics;
 using Squadfall.Engine.Routines;
 using Squadfall.Game.Audio;
+using Squadfall.Game.Characters;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Util;
 
@@ -60,6 +61,9 @@ public sealed class EnemyStateManager : Behaviour
     public bool isArmor;
     public bool isHelmet;
     public bool isShield;
+
+    /// <summary>Score the fall of an enemy-side fighter is worth: it flies from the body to the score counter as money.</summary>
+    public float money;
 
     /// <summary>The state the fighter is in; null before its start-up.</summary>
     public EnemyBaseState? CurrentState => currentState;
@@ -124,9 +128,9 @@ public sealed class EnemyStateManager : Behaviour
     {
         var state = currentWeapon switch
         {
-            Weapons.Melee => "Attack",
-            Weapons.Ranged => "AttackArrow",
-            Weapons.CrossBow => "AttackCrossbow",
+            Weapons.Melee => HumanoidClips.AttackState,
+            Weapons.Ranged => HumanoidClips.AttackArrowState,
+            Weapons.CrossBow => HumanoidClips.AttackCrossbowState,
             _ => null,
         };
         if (state != null)
@@ -184,12 +188,12 @@ public sealed class EnemyStateManager : Behaviour
             if (characterIdentity == CharacterIdentity.Ally)
             {
                 UIManager.Instance?.LevelCompleted();
-                SetAnimation("Idle", 0.1f);
+                SetAnimation(HumanoidClips.IdleState, 0.1f);
             }
             else
             {
                 UIManager.Instance?.LevelFailed();
-                SetAnimation("Idle", 0.1f);
+                SetAnimation(HumanoidClips.IdleState, 0.1f);
                 if (agent != null)
                     agent.Speed = 0f;
                 SwitchState(SearchState);
@@ -216,6 +220,8 @@ public sealed class EnemyStateManager : Behaviour
             collider.Enabled = false;
         ragdoll?.RagdollOn();
         Explode(GameObject, pos);
+        if (characterIdentity == CharacterIdentity.Enemy)
+            Events.SpawnMoneyEvent?.Invoke(chest != null ? chest.Position : Transform.Position, money);
         var roster = _charactersManager ?? CharactersManager.instance;
         if (characterIdentity == CharacterIdentity.Ally)
             roster?.players.Remove(this);
@@ -247,7 +253,7 @@ public sealed class EnemyStateManager : Behaviour
 
     private void LevelCompleted()
     {
-        _animator?.Play("Idle");
+        _animator?.Play(HumanoidClips.IdleState);
         if (agent != null)
             agent.Enabled = false;
         Enabled = false;
@@ -257,7 +263,7 @@ public sealed class EnemyStateManager : Behaviour
     {
         if (characterIdentity != CharacterIdentity.Enemy)
             return;
-        SetAnimation("Idle", 0.1f);
+        SetAnimation(HumanoidClips.IdleState, 0.1f);
         if (agent != null)
             agent.Speed = 0f;
         SwitchState(SearchState);
@@ -268,11 +274,11 @@ public sealed class EnemyStateManager : Behaviour
     {
         if (UIManager.Instance is not { isGameStart: true } || isEnded)
             yield break;
-        enemy.SetAnimation("Run", 0.01f);
+        enemy.SetAnimation(HumanoidClips.RunState, 0.01f);
         if (enemy.targetPos != null)
             enemy.StartCoroutine(Helper.MovetoPoint(enemy.Transform, enemy.targetPos.Transform.Position, 1.5f));
         yield return new WaitForSeconds(1.5f);
-        enemy.SetAnimation("Idle", 0.01f);
+        enemy.SetAnimation(HumanoidClips.IdleState, 0.01f);
     }
 
     /// <summary>An enemy turns to face its target for 0.2 s, then starts one attack.</summary>

@@ -27,10 +27,10 @@ public static class Fighters
     public static readonly Color AllyTeal = Color.FromRgba(40, 190, 180);
     public static readonly Color EnemyRed = Color.FromRgba(226, 72, 64);
 
-    private static readonly AnimatorController SquadController =
+    internal static readonly AnimatorController SquadController =
         HumanoidClips.CreateController(attackRepeats: false, hitMethod: nameof(EnemyStateManager.GivenDamage), releaseMethod: nameof(EnemyStateManager.CreateArrow));
 
-    private static readonly AnimatorController EnemyController =
+    internal static readonly AnimatorController EnemyController =
         HumanoidClips.CreateController(attackRepeats: true, hitMethod: nameof(EnemyStateManager.GivenDamage), releaseMethod: nameof(EnemyStateManager.CreateArrow));
 
     /// <summary>A member of the player's squad (the leader, or an ally that joins).</summary>

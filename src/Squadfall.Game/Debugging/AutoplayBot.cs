@@ -9,6 +9,7 @@ using Squadfall.Game.Cameras;
 using Squadfall.Game.Floor;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Levels;
+using Squadfall.Game.Screens;
 using Squadfall.Game.Squad;
 
 namespace Squadfall.Game.Debugging;
@@ -16,7 +17,9 @@ namespace Squadfall.Game.Debugging;
 /// <summary>
 /// Plays the game the way a person would, through the real input path: it presses the start button,
 /// swipes each level's recorded solution once the squad may act, taps through the battle at a steady
-/// four taps a second and presses on at the level's end. Call <see cref="Tick"/> before each frame.
+/// four taps a second and presses on at the level's end: after a win it watches the multiplier needle
+/// and presses the multiplier button once, as the needle is about to enter the best zone; after a loss
+/// it presses retry. Call <see cref="Tick"/> before each frame.
 /// </summary>
 public sealed class AutoplayBot
 {
@@ -37,6 +40,12 @@ public sealed class AutoplayBot
     private bool reachedBattle;
     private bool reported;
     private int lastTap;
+    private bool pressedMultiplier;
+    private bool reportedPayout;
+    private float previousNeedle = float.NaN;
+    private int waitedForNeedle;
+    private float scoreAtStart;
+    private int wins;
 
     public AutoplayBot(EngineHost host, IReadOnlyList<LevelFile> levels, Action<string>? report = null)
     {
@@ -49,11 +58,25 @@ public sealed class AutoplayBot
     /// <summary>Swipes of the current level's solution made so far.</summary>
     public int SwipesMade => step;
 
+    /// <summary>True while the bot is in the middle of a press, tap or swipe of its own.</summary>
+    public bool IsPlayingGesture => script.Count > 0;
+
     /// <summary>Squad reached the battle area in the current scene.</summary>
     public bool ReachedBattle => reachedBattle;
 
     /// <summary>Levels finished so far, with their result.</summary>
     public List<(int scene, string name, bool won, int frames)> Results { get; } = [];
+
+    /// <summary>Each won level's payout: the multiplier the needle gave and the score the level banked in all.</summary>
+    public List<(int scene, int multiplier, float banked)> Payouts { get; } = [];
+
+    /// <summary>A won level has not paid out yet (the needle swings, or the bot has not reported the payout).</summary>
+    public bool AwaitingPayout =>
+        Continue && (wins > Payouts.Count
+            || UIManager.Instance?.levelCompleted?.GetComponentInChildren<LevelEndScoreMultiplierController>() is { isStart: true });
+
+    /// <summary>Frames the bot waits for the best zone before it presses the multiplier button anyway.</summary>
+    public const int NeedlePatience = 180;
 
     /// <summary>Whether taps are given in the battle; a bot that does not tap shows what an idle player gets.</summary>
     public bool Taps { get; set; } = true;
@@ -76,6 +99,11 @@ public sealed class AutoplayBot
             quietFrames = 0;
             reachedBattle = false;
             reported = false;
+            pressedMultiplier = false;
+            reportedPayout = false;
+            previousNeedle = float.NaN;
+            waitedForNeedle = 0;
+            scoreAtStart = UIManager.Instance?.score ?? 0f;
             script.Clear();
         }
         if (PlayScript(frame))
@@ -180,12 +208,67 @@ public sealed class AutoplayBot
             var index = host.Scenes.ActiveScene.BuildIndex;
             var name = LevelOf(index)?.Name ?? host.Scenes.ActiveScene.Name;
             Results.Add((index, name, won, frame - sceneStartFrame));
+            if (won)
+                wins++;
             report?.Invoke($"autoplay: level {ui.currentLevel + (won ? 0 : 1)} ({name}): {(won ? "won" : "lost")} after {frame - sceneStartFrame} frames");
+        }
+        if (won)
+        {
+            MultiplierStep(frame, ui);
+            return;
         }
         if (!Continue || ui.protectPanel is { ActiveSelf: true })
             return;
-        var button = won ? ui.levelCompleted!.Transform.Find("ContinueButton") : ui.levelFailed!.Transform.Find("RetryButton");
-        Press(frame, button?.GameObject);
+        Press(frame, ui.levelFailed!.Transform.Find("RetryButton")?.GameObject);
+    }
+
+    private void MultiplierStep(int frame, UIManager ui)
+    {
+        var needle = ui.levelCompleted!.GetComponentInChildren<LevelEndScoreMultiplierController>();
+        if (needle == null)
+            return;
+        if (pressedMultiplier)
+        {
+            if (needle.PaidOut && !reportedPayout)
+            {
+                reportedPayout = true;
+                var banked = ui.score - scoreAtStart;
+                Payouts.Add((host.Scenes.ActiveScene.BuildIndex, needle.LastMultiplier, banked));
+                report?.Invoke(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"autoplay: level {ui.currentLevel}: multiplier x{needle.LastMultiplier}, banked {banked}, score {ui.score}"));
+            }
+            return;
+        }
+        if (!Continue || ui.protectPanel is { ActiveSelf: true })
+            return;
+        // Read the needle as a player watching it would: where it is and which way it went last frame.
+        var angle = needle.NeedleAngle;
+        var previous = previousNeedle;
+        previousNeedle = angle;
+        waitedForNeedle++;
+        if (float.IsNaN(previous) && needle.isStart)
+            return;
+        var step = Wrap(angle - (float.IsNaN(previous) ? angle : previous));
+        // The press lands a frame later, when the needle has moved one step more.
+        var next = Wrap(angle + step);
+        if (next < 0f)
+            next += 360f;
+        // Both now and one step on, so a frame in which the needle stands still or moves on cannot spoil it.
+        var bothBest = MultiplierZone.At(angle) == MultiplierZone.Best && MultiplierZone.At(next) == MultiplierZone.Best;
+        if (needle.isStart && !bothBest && waitedForNeedle < NeedlePatience)
+            return;
+        pressedMultiplier = true;
+        Press(frame, ui.levelCompleted.Transform.Find("MultiplierButton")?.GameObject);
+    }
+
+    /// <summary>An angle difference brought into (−180, 180].</summary>
+    private static float Wrap(float degrees)
+    {
+        while (degrees > 180f)
+            degrees -= 360f;
+        while (degrees <= -180f)
+            degrees += 360f;
+        return degrees;
     }
 
     private LevelFile? LevelOf(int buildIndex) => buildIndex >= 0 && buildIndex < levels.Count ? levels[buildIndex] : null;

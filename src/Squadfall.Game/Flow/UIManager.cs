@@ -8,6 +8,7 @@ using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Routines;
 using Squadfall.Engine.Scenes;
 using Squadfall.Engine.UI;
+using Squadfall.Game.Audio;
 using Squadfall.Game.Debugging;
 using Squadfall.Game.Util;
 
@@ -193,6 +194,7 @@ public sealed class UIManager : Behaviour
         randomHappening = isRandom;
         isGameEnded = true;
 
+        GameSounds.Play(Host, SoundId.LevelComplete);
         Events.LevelCompletedEvent?.Invoke();
 
         score += inGameScore;
@@ -218,6 +220,7 @@ public sealed class UIManager : Behaviour
         if (isGameEnded)
             return;
         isGameEnded = true;
+        GameSounds.Play(Host, SoundId.LevelFailed);
         Events.LevelFailedEvent?.Invoke();
         StartCoroutine(LevelFailedDelay());
     }

@@ -5,6 +5,7 @@ using Squadfall.Engine.Effects;
 using Squadfall.Engine.Input;
 using Squadfall.Engine.Physics;
 using Squadfall.Engine.Rendering;
+using Squadfall.Game.Characters;
 using Squadfall.Game.Floor;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Squad;
@@ -141,13 +142,13 @@ public sealed class SwipeController : Behaviour
         }
         else if (Vector2.Dot(direction, Vector2.UnitY) > t)
         {
-            if (squad.isBusy)
+            if (!squad.MayHop)
                 return;
             foreach (var member in squad.animators)
             {
                 var mt = member.Transform;
                 StartCoroutine(Helper.MovetoStartPoint(mt, mt.Position + new Vector3(0f, 0.5f, 0f), 0.3f));
-                member.Play("StandingJump");
+                member.Play(HumanoidClips.StandingJumpState);
             }
         }
         else if (Vector2.Dot(direction, -Vector2.UnitX) > t)

@@ -20,10 +20,15 @@ public sealed class InterfaceSprites
     public required Sprite VibrationOn { get; init; }
     public required Sprite VibrationOff { get; init; }
     public required Sprite Coin { get; init; }
+    public required Sprite Banknote { get; init; }
+    public required Sprite Sparkle { get; init; }
+    public required Sprite Glow { get; init; }
+    public required Sprite Gauge { get; init; }
+    public required Sprite Needle { get; init; }
     public required IReadOnlyList<Sprite> Congratulations { get; init; }
 
     /// <summary>Every picture, for a renderer that makes their textures before the first frame.</summary>
-    public IReadOnlyList<Sprite> All => [Card, Pill, Round, Blank, SoundOn, SoundOff, VibrationOn, VibrationOff, Coin, .. Congratulations];
+    public IReadOnlyList<Sprite> All => [Card, Pill, Round, Blank, SoundOn, SoundOff, VibrationOn, VibrationOff, Coin, Banknote, Sparkle, Glow, Gauge, Needle, .. Congratulations];
 
     private static readonly Lazy<InterfaceSprites> SharedSprites = new(Create);
 
@@ -44,6 +49,11 @@ public sealed class InterfaceSprites
         VibrationOn = VibrationIcon(on: true),
         VibrationOff = VibrationIcon(on: false),
         Coin = CoinIcon(),
+        Banknote = BanknoteIcon(),
+        Sparkle = SparkleIcon(),
+        Glow = GlowDisc(),
+        Gauge = GaugeArc(),
+        Needle = NeedleShape(),
         Congratulations = [ThreeStars(), Trophy(), Crown()],
     };
 
@@ -134,6 +144,122 @@ public sealed class InterfaceSprites
         r.DrawRing(face, 46, 5, InterfaceStyle.GoldShade);
         r.FillPolygon(SpriteRasterizer.StarPoints(face, 30, 13, 5), Color.FromRgba(255, 240, 160));
         return r.ToSprite("coin");
+    }
+
+    private static Sprite BanknoteIcon()
+    {
+        var r = new SpriteRasterizer(160, 96);
+        r.Clear(Color.Clear);
+        r.FillRoundedRect(2, 8, 156, 86, 12, InterfaceStyle.CashShade);
+        r.FillRoundedRect(2, 2, 156, 84, 12, InterfaceStyle.Cash);
+        r.FillRoundedRect(12, 12, 136, 64, 8, InterfaceStyle.CashLight);
+        r.FillRoundedRect(18, 18, 124, 52, 6, InterfaceStyle.Cash);
+        r.FillCircle(new Vector2(80, 44), 22, InterfaceStyle.CashLight);
+        // A dollar-like mark: an S of two arcs and a bar through it.
+        r.DrawArc(new Vector2(80, 37), 8, 5, 20, 250, InterfaceStyle.CashShade);
+        r.DrawArc(new Vector2(80, 51), 8, 5, 200, 250, InterfaceStyle.CashShade);
+        r.DrawLine(new Vector2(80, 24), new Vector2(80, 64), 4, InterfaceStyle.CashShade);
+        r.FillCircle(new Vector2(34, 44), 7, InterfaceStyle.CashLight);
+        r.FillCircle(new Vector2(126, 44), 7, InterfaceStyle.CashLight);
+        return r.ToSprite("banknote");
+    }
+
+    /// <summary>A four-pointed twinkle, white so that particles tint it.</summary>
+    private static Sprite SparkleIcon()
+    {
+        var r = new SpriteRasterizer(96, 96);
+        r.Clear(Color.Clear);
+        var c = new Vector2(48, 48);
+        r.FillCircle(c, 16, Color.White.WithAlpha(0.5f));
+        r.FillPolygon(SpriteRasterizer.StarPoints(c, 46, 10, 4), Color.White);
+        return r.ToSprite("sparkle");
+    }
+
+    /// <summary>A soft round glow that fades to its rim.</summary>
+    private static Sprite GlowDisc()
+    {
+        var r = new SpriteRasterizer(96, 96);
+        r.Clear(Color.Clear);
+        for (var i = 0; i < 8; i++)
+            r.FillCircle(new Vector2(48, 48), 47f - i * 5.5f, Color.White.WithAlpha(0.14f + i * 0.02f));
+        return r.ToSprite("glow");
+    }
+
+    /// <summary>Width and height of the multiplier gauge picture, in its own pixels (one per canvas unit).</summary>
+    public static readonly Vector2 GaugeSize = new(640, 230);
+
+    /// <summary>The gauge's pivot (where the needle turns) in the picture's pixels, measured down from its top.</summary>
+    public static readonly Vector2 GaugePivot = new(320, 500);
+
+    public const float GaugeInner = 380f;
+    public const float GaugeOuter = 480f;
+
+    /// <summary>
+    /// The band of multiplier zones the needle sweeps: angles measured from straight up, the best zone in
+    /// the middle (within 5°), then 10°, 20° and the rest out to 36°, each a bright colour of its own with
+    /// white seams and a dark rim.
+    /// </summary>
+    private static Sprite GaugeArc()
+    {
+        var r = new SpriteRasterizer((int)GaugeSize.X, (int)GaugeSize.Y);
+        r.Clear(Color.Clear);
+        var rim = InterfaceStyle.Ink;
+        Band(r, -37.5f, 37.5f, GaugeInner - 9f, GaugeOuter + 9f, rim);
+        ReadOnlySpan<(float from, float to, Color color)> zones =
+        [
+            (-36f, -20f, InterfaceStyle.Stop),
+            (-20f, -10f, InterfaceStyle.Play),
+            (-10f, -5f, InterfaceStyle.Gold),
+            (-5f, 5f, InterfaceStyle.Go),
+            (5f, 10f, InterfaceStyle.Gold),
+            (10f, 20f, InterfaceStyle.Play),
+            (20f, 36f, InterfaceStyle.Stop),
+        ];
+        foreach (var (from, to, color) in zones)
+        {
+            Band(r, from, to, GaugeInner, GaugeOuter, color);
+            // A lighter upper half gives the band a rounded, glossy look.
+            Band(r, from, to, (GaugeInner + GaugeOuter) * 0.5f + 8f, GaugeOuter - 6f, Color.Lerp(color, Color.White, 0.3f));
+        }
+        foreach (var seam in (ReadOnlySpan<float>)[-20f, -10f, -5f, 5f, 10f, 20f])
+            Band(r, seam - 0.35f, seam + 0.35f, GaugeInner, GaugeOuter, Color.White);
+        return r.ToSprite("gauge");
+    }
+
+    /// <summary>An annular wedge between two needle angles (degrees from straight up, positive to the left).</summary>
+    private static void Band(SpriteRasterizer r, float fromDegrees, float toDegrees, float inner, float outer, Color color)
+    {
+        const int steps = 10;
+        Span<Vector2> points = stackalloc Vector2[(steps + 1) * 2];
+        for (var i = 0; i <= steps; i++)
+        {
+            var angle = (fromDegrees + (toDegrees - fromDegrees) * i / steps) * MathF.PI / 180f;
+            var direction = new Vector2(-MathF.Sin(angle), -MathF.Cos(angle));
+            points[i] = GaugePivot + direction * outer;
+            points[points.Length - 1 - i] = GaugePivot + direction * inner;
+        }
+        r.FillPolygon(points, color);
+    }
+
+    /// <summary>The needle, pointing up from its hub at the bottom of the picture: white with a dark edge and a red tip.</summary>
+    /// <summary>Size of the needle picture; its hub is <see cref="NeedleHub"/> pixels above its bottom.</summary>
+    public static readonly Vector2 NeedleSize = new(72, 490);
+    public const float NeedleHub = 36f;
+
+    private static Sprite NeedleShape()
+    {
+        var w = NeedleSize.X;
+        var h = NeedleSize.Y;
+        var hub = new Vector2(w / 2f, h - NeedleHub);
+        var r = new SpriteRasterizer((int)w, (int)h);
+        r.Clear(Color.Clear);
+        r.FillPolygon([new Vector2(hub.X, 0), new Vector2(hub.X + 22, hub.Y), new Vector2(hub.X - 22, hub.Y)], InterfaceStyle.Ink);
+        r.FillPolygon([new Vector2(hub.X, 12), new Vector2(hub.X + 14, hub.Y - 4), new Vector2(hub.X - 14, hub.Y - 4)], Color.White);
+        r.FillPolygon([new Vector2(hub.X, 12), new Vector2(hub.X + 6, 130), new Vector2(hub.X - 6, 130)], InterfaceStyle.Stop);
+        r.FillCircle(hub, 34, InterfaceStyle.Ink);
+        r.FillCircle(hub - new Vector2(0, 2), 27, InterfaceStyle.Gold);
+        r.FillCircle(hub - new Vector2(3, 8), 10, Color.FromRgba(255, 240, 170));
+        return r.ToSprite("needle");
     }
 
     private static Sprite ThreeStars()

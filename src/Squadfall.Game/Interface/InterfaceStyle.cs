@@ -19,6 +19,9 @@ public static class InterfaceStyle
     public static readonly Color CalmShade = Color.FromRgba(52, 96, 220);
     public static readonly Color Gold = Color.FromRgba(255, 206, 48);
     public static readonly Color GoldShade = Color.FromRgba(214, 150, 20);
+    public static readonly Color Cash = Color.FromRgba(92, 196, 92);
+    public static readonly Color CashLight = Color.FromRgba(170, 232, 150);
+    public static readonly Color CashShade = Color.FromRgba(40, 132, 60);
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.35f);
     public static readonly Color Dim = new(0.05f, 0.07f, 0.15f, 0.55f);
 

@@ -5,18 +5,26 @@ using Squadfall.Engine.Scenes;
 using Squadfall.Engine.UI;
 using Squadfall.Game.Debugging;
 using Squadfall.Game.Flow;
+using Squadfall.Game.Screens;
+using Squadfall.Game.Util;
 
 namespace Squadfall.Game.Interface;
 
 /// <summary>
 /// Builds the interface that lives across scene loads: the game manager, and a canvas holding the
-/// score and level counters, the start menu, the level-complete and level-failed panels, the
-/// input-blocking panel and the testers' level picker. Panels are shown and hidden by scaling their
-/// direct children, so hidden panels start with every child at scale zero.
+/// score and level counters, the start menu, the level-complete panel with its multiplier gauge, the
+/// level-failed panel, the input-blocking panel and the testers' level picker, and the interface's own
+/// pool of coins, banknotes and splashes with the two components that throw them. Panels are shown and
+/// hidden by scaling their direct children, so hidden panels start with every child at scale zero.
 /// </summary>
 public static class PersistentInterface
 {
     public const string RootName = "Interface";
+
+    /// <summary>Copies the pool keeps of each thrown piece: as many as can be on screen at once.</summary>
+    public const int SplashCopies = 20;
+    public const int CoinCopies = 24;
+    public const int BanknoteCopies = 60;
 
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
@@ -40,7 +48,9 @@ public static class PersistentInterface
         ui.vibrationOnImage = sprites.VibrationOn;
         ui.vibrationOffImage = sprites.VibrationOff;
         ui.finishSprites = [.. sprites.Congratulations];
+        ui._coinUITemplate = ScreenEffects.PayoutCoin(sprites);
 
+        BuildPool(host, root, sprites, ui);
         BuildHud(host, root, sprites, ui);
         ui.menu = BuildMenu(host, root, sprites, ui);
         ui.levelCompleted = BuildLevelCompleted(host, root, sprites, ui);
@@ -48,6 +58,27 @@ public static class PersistentInterface
         ui.protectPanel = BuildProtectPanel(host, root, sprites);
         BuildDebugPicker(host, root, sprites, ui, options);
         return ui;
+    }
+
+    /// <summary>
+    /// The pool that lives with the interface, so its pieces survive scene loads, and the components that
+    /// hand them out: splashes on request, banknotes where enemies fall.
+    /// </summary>
+    private static void BuildPool(EngineHost host, Transform root, InterfaceSprites sprites, UIManager ui)
+    {
+        var holder = UiObject.Create(host, "Pool", root);
+        var pool = holder.AddComponent<PoolSystem>();
+        pool.pools =
+        [
+            new PoolSystem.Pool { tag = CoinUIMovementController.SplashTag, templateObject = ScreenEffects.YellowSplash(sprites), size = SplashCopies },
+            new PoolSystem.Pool { tag = LevelEndScoreMultiplierController.CoinTag, templateObject = ui._coinUITemplate!, size = CoinCopies },
+            new PoolSystem.Pool { tag = MoneyTransformer.MoneyTag, templateObject = ScreenEffects.Banknote(sprites), size = BanknoteCopies },
+        ];
+        root.GameObject.AddComponent<VfxManager>();
+        var money = root.GameObject.AddComponent<MoneyTransformer>();
+        money.money2D = ScreenEffects.Banknote(sprites);
+        money.coin2D = ScreenEffects.WorldCoin(sprites);
+        money.isCoin = false;
     }
 
     private static void BuildHud(EngineHost host, Transform root, InterfaceSprites sprites, UIManager ui)
@@ -88,27 +119,75 @@ public static class PersistentInterface
         return menu;
     }
 
+    /// <summary>
+    /// The level-complete panel, bottom to top: the multiplier button, the gauge with its swinging needle,
+    /// the card with the congratulation picture and the level score, and the banner. The panel pops in
+    /// from the last child to the first, so the button comes last, once the money has landed.
+    /// </summary>
     private static GameObject BuildLevelCompleted(EngineHost host, Transform root, InterfaceSprites sprites, UIManager ui)
     {
         var panel = UiKit.Fill(host, "LevelCompleted", root);
 
-        // Until the level-end multiplier arrives this is the way on to the next level.
-        UiKit.CaptionButton(host, "ContinueButton", panel.Transform, UiKit.Centre, new Vector2(0, -580), new Vector2(600, 180),
-            sprites, "CONTINUE", InterfaceStyle.Go, InterfaceStyle.GoShade, ui.NextLevel);
+        var button = UiKit.CaptionButton(host, "MultiplierButton", panel.Transform, UiKit.Centre, new Vector2(0, -840), new Vector2(600, 160),
+            sprites, "CLAIM", InterfaceStyle.Go, InterfaceStyle.GoShade, null);
+        var needle = BuildGauge(host, panel.Transform, sprites);
+        button.OnClick.AddListener(needle.ScoreMultiplier);
 
-        var card = UiKit.Node(host, "Card", panel.Transform, UiKit.Centre, new Vector2(0, 20), new Vector2(860, 760));
+        var card = UiKit.Node(host, "Card", panel.Transform, UiKit.Centre, new Vector2(0, 120), new Vector2(860, 560));
         UiKit.Picture(card, sprites.Card, Color.White, sliced: true);
-        var congrats = UiKit.Node(host, "Congrats", card.Transform, UiKit.Centre, new Vector2(0, 130), new Vector2(420, 200));
+        var congrats = UiKit.Node(host, "Congrats", card.Transform, UiKit.Centre, new Vector2(0, 100), new Vector2(420, 200));
         ui.congratsImage = UiKit.Picture(congrats, sprites.Congratulations[0], Color.White);
-        UiKit.Line(host, "Caption", card.Transform, UiKit.Centre, new Vector2(0, -110), new Vector2(700, 80), "LEVEL SCORE", InterfaceStyle.SmallSize, InterfaceStyle.Ink);
-        var amount = UiKit.Node(host, "Amount", card.Transform, UiKit.Centre, new Vector2(0, -230), new Vector2(520, 130));
+        UiKit.Line(host, "Caption", card.Transform, UiKit.Centre, new Vector2(0, -75), new Vector2(700, 80), "LEVEL SCORE", InterfaceStyle.SmallSize, InterfaceStyle.Ink);
+        var amount = UiKit.Node(host, "Amount", card.Transform, UiKit.Centre, new Vector2(0, -180), new Vector2(520, 130));
         var coin = UiKit.Node(host, "Coin", amount.Transform, new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(110, 110));
         UiKit.Picture(coin, sprites.Coin, Color.White);
         ui.finalScore = UiKit.Line(host, "FinalScore", amount.Transform, UiKit.Centre, new Vector2(50, 0), new Vector2(380, 130), "0", InterfaceStyle.BannerSize, InterfaceStyle.Ink);
 
-        Banner(host, panel.Transform, sprites, new Vector2(0, 470), "LEVEL COMPLETE", InterfaceStyle.Go, InterfaceStyle.GoShade);
+        // Below the score counter, so the coins are seen landing on it.
+        Banner(host, panel.Transform, sprites, new Vector2(0, 510), "LEVEL COMPLETE", InterfaceStyle.Go, InterfaceStyle.GoShade);
         HideChildren(panel);
         return panel;
+    }
+
+    /// <summary>
+    /// The multiplier gauge: a band of zones over the needle's hub, each zone labelled with the factor the
+    /// level score grows by there, and the needle that carries the multiplier step.
+    /// </summary>
+    private static LevelEndScoreMultiplierController BuildGauge(EngineHost host, Transform panel, InterfaceSprites sprites)
+    {
+        // The hub sits just above the button; the band arcs over it.
+        var hubY = -720f;
+        var size = InterfaceSprites.GaugeSize;
+        var pivot = InterfaceSprites.GaugePivot;
+        var gauge = UiKit.Node(host, "Multiplier", panel, UiKit.Centre, new Vector2(0, hubY), new Vector2(size.X, pivot.Y));
+        gauge.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        gauge.RectTransform.AnchoredPosition = new Vector2(0, hubY);
+
+        var band = UiKit.Node(host, "Band", gauge.Transform, new Vector2(0.5f, 0f), new Vector2(0, pivot.Y - size.Y / 2f), size);
+        UiKit.Picture(band, sprites.Gauge, Color.White);
+
+        ReadOnlySpan<(float angle, string text, float fontSize)> labels =
+        [
+            (0f, "x5", 58f), (7.5f, "x4", 40f), (-7.5f, "x4", 40f), (15f, "x3", 44f), (-15f, "x3", 44f), (28f, "x2", 44f), (-28f, "x2", 44f),
+        ];
+        var labelRadius = InterfaceSprites.GaugeOuter + 42f;
+        foreach (var (angle, text, fontSize) in labels)
+        {
+            var radians = angle * MathF.PI / 180f;
+            var at = new Vector2(-MathF.Sin(radians), MathF.Cos(radians)) * labelRadius;
+            var shadow = UiKit.Line(host, "Shade " + text, gauge.Transform, new Vector2(0.5f, 0f), at + new Vector2(3, -4), new Vector2(90, 60), text, fontSize, InterfaceStyle.Shadow);
+            shadow.Transform.LocalRotation = Engine.MathUtil.Mathx.Euler(0f, 0f, angle);
+            var label = UiKit.Line(host, "Label " + text, gauge.Transform, new Vector2(0.5f, 0f), at, new Vector2(90, 60), text, fontSize, Color.White);
+            label.Transform.LocalRotation = Engine.MathUtil.Mathx.Euler(0f, 0f, angle);
+        }
+
+        var needleSize = InterfaceSprites.NeedleSize;
+        var needleObject = UiKit.Node(host, "Needle", gauge.Transform, new Vector2(0.5f, 0f), Vector2.Zero, needleSize);
+        // The needle turns about its hub, near the bottom of its picture.
+        needleObject.RectTransform.Pivot = new Vector2(0.5f, InterfaceSprites.NeedleHub / needleSize.Y);
+        needleObject.RectTransform.AnchoredPosition = Vector2.Zero;
+        UiKit.Picture(needleObject, sprites.Needle, Color.White);
+        return needleObject.AddComponent<LevelEndScoreMultiplierController>();
     }
 
     private static GameObject BuildLevelFailed(EngineHost host, Transform root, InterfaceSprites sprites, UIManager ui)

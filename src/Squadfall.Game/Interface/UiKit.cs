@@ -1,7 +1,9 @@
 using System.Numerics;
 using Squadfall.Engine;
+using Squadfall.Engine.Audio;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.UI;
+using Squadfall.Game.Audio;
 
 namespace Squadfall.Game.Interface;
 
@@ -9,6 +11,9 @@ namespace Squadfall.Game.Interface;
 internal static class UiKit
 {
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>Every button the kit builds clicks with this sound.</summary>
+    private static readonly SoundHandle ClickSound = GameSounds.Handle(SoundId.Button);
 
     /// <summary>An empty rectangle anchored at <paramref name="anchor"/>, its centre offset by <paramref name="position"/>.</summary>
     public static GameObject Node(EngineHost host, string name, Transform? parent, Vector2 anchor, Vector2 position, Vector2 size)
@@ -80,6 +85,7 @@ internal static class UiKit
         Label(caption, captionText, InterfaceStyle.ButtonSize, Color.White);
         var button = go.AddComponent<Button>();
         button.TargetGraphic = faceImage;
+        button.ClickSound = ClickSound;
         if (onClick != null)
             button.OnClick.AddListener(onClick);
         return button;
@@ -93,6 +99,7 @@ internal static class UiKit
         icon.PreserveAspect = true;
         var button = go.AddComponent<Button>();
         button.TargetGraphic = icon;
+        button.ClickSound = ClickSound;
         return (button, icon);
     }
 }

@@ -273,6 +273,7 @@ public static class LevelBuilder
                     : centre + new Vector3((index - (total - 1) / 2f) * 1.4f, 0f, 2f);
                 fighter.Transform.LocalPosition = at;
                 fighter.Transform.LocalRotation = Mathx.Euler(0f, 180f, 0f);
+                fighter.GetComponent<EnemyStateManager>()!.money = group.Money;
                 if (group.StartPoint is { } s)
                 {
                     var mark = new GameObject(host, $"{name} start");

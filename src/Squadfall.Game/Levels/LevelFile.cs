@@ -37,8 +37,14 @@ public readonly record struct GridPoint(int Row, int Column)
 /// <summary>Where something was written in the file, for messages about it.</summary>
 public readonly record struct SourceSpot(int Line, int Column);
 
-/// <summary>An enemy (or a group of alike enemies) waiting in the battle area.</summary>
-public sealed record EnemySpec(FighterWeapon Weapon, int Health, int Damage, int Count, Vector2? At, Vector2? StartPoint, SourceSpot Spot);
+/// <summary>An enemy (or a group of alike enemies) waiting in the battle area; <see cref="Money"/> is the score each one's fall is worth.</summary>
+public sealed record EnemySpec(FighterWeapon Weapon, int Health, int Damage, int Count, Vector2? At, Vector2? StartPoint, SourceSpot Spot)
+{
+    public int Money { get; init; } = DefaultMoney(Health, Damage);
+
+    /// <summary>Tougher enemies are worth more: hit points plus twice the damage, rounded up to a multiple of five.</summary>
+    public static int DefaultMoney(int health, int damage) => (health + 2 * damage + 4) / 5 * 5;
+}
 
 /// <summary>A group of allies in an 'A' cell.</summary>
 public sealed record AllySpec(GridPoint Cell, int Count, FighterWeapon Weapon, SourceSpot Spot);

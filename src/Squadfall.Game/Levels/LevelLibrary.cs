@@ -1,3 +1,5 @@
+using Squadfall.Engine.Files;
+
 namespace Squadfall.Game.Levels;
 
 /// <summary>The levels shipped inside the game, in play order (by file name), each read and checked.</summary>
@@ -27,10 +29,13 @@ public static class LevelLibrary
         return level;
     }
 
-    /// <summary>Reads a level file from disk, for designers trying a level out.</summary>
+    /// <summary>
+    /// Reads a level file from disk, for designers trying a level out. Only a regular file of at most
+    /// <see cref="LevelLimits.MaxFileBytes"/> is read (an <see cref="IOException"/> says why not).
+    /// </summary>
     public static LevelFile LoadFile(string path)
     {
-        var level = LevelParser.Parse(path, File.ReadAllText(path));
+        var level = LevelParser.Parse(path, BoundedFile.ReadAllText(path, LevelLimits.MaxFileBytes));
         RoutePlan.Make(level);
         return level;
     }

@@ -15,7 +15,9 @@ namespace Squadfall.Game.Levels;
 ///   =====
 /// solution: down left down         (the swipes that play the level: down, left, right, up)
 /// battle: offset=0,9               (the battle area's centre from the finish cell: x, z)
-/// enemy: melee hp=20 damage=4 count=2 at=1.5,2 start=0,4
+/// enemy: melee hp=20 damage=4 count=2 at=1.5,2 start=0,4 money=30
+///                                  (money: the score each one's fall is worth, 0 or more; without it
+///                                  hp + 2 × damage, rounded up to a multiple of 5)
 /// allies: 3,4 count=2 weapon=bow   (the 'A' cell at row 3, column 4, counted from 1)
 /// pickup: 5,2 sword                (the 'P' cell at row 5, column 2)
 /// </code>
@@ -27,9 +29,12 @@ public static class LevelParser
 {
     public static LevelFile Parse(string source, string text)
     {
+        LevelLimits.CheckText(source, text);
         var lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
         var reader = new Reader(source, lines);
-        return reader.Read();
+        var level = reader.Read();
+        LevelLimits.CheckLevel(level, lines);
+        return level;
     }
 
     private sealed class Reader(string source, string[] lines)
@@ -146,7 +151,7 @@ public static class LevelParser
             if (words.Count == 0)
                 throw Error(line, column, "an enemy needs a weapon: melee, bow or crossbow");
             var weapon = ParseWeapon(line, words[0].column, words[0].word);
-            int? health = null, damage = null;
+            int? health = null, damage = null, money = null;
             var count = 1;
             Vector2? at = null, start = null;
             foreach (var (k, v, col) in Pairs(line, words[0].column + words[0].word.Length, value[words[0].word.Length..]))
@@ -169,15 +174,19 @@ public static class LevelParser
                     case "start":
                         start = ParseVector(line, vcol, v);
                         break;
+                    case "money":
+                        money = ParseNonNegative(line, vcol, v, "money");
+                        break;
                     default:
-                        throw Error(line, col, $"an enemy takes hp, damage, count, at and start, not \"{k}\"");
+                        throw Error(line, col, $"an enemy takes hp, damage, count, at, start and money, not \"{k}\"");
                 }
             }
             if (health == null)
                 throw Error(line, column, "the enemy needs hp=N");
             if (damage == null)
                 throw Error(line, column, "the enemy needs damage=N");
-            return new EnemySpec(weapon, health.Value, damage.Value, count, at, start, new SourceSpot(line, column));
+            var spec = new EnemySpec(weapon, health.Value, damage.Value, count, at, start, new SourceSpot(line, column));
+            return money is { } m ? spec with { Money = m } : spec;
         }
 
         private (GridPoint, int, FighterWeapon, SourceSpot) ReadAllies(int line, int column, string value)
@@ -319,6 +328,13 @@ public static class LevelParser
         {
             if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
                 throw Error(line, column, $"{what} must be a whole number above 0, not \"{text}\"");
+            return n;
+        }
+
+        private int ParseNonNegative(int line, int column, string text, string what)
+        {
+            if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+                throw Error(line, column, $"{what} must be a whole number, 0 or more, not \"{text}\"");
             return n;
         }
 

@@ -8,6 +8,7 @@ using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Routines;
 using Squadfall.Game.Audio;
 using Squadfall.Game.Battle;
+using Squadfall.Game.Characters;
 using Squadfall.Game.Floor;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Util;
@@ -54,13 +55,23 @@ public sealed class PlayerController : Behaviour
             animators.Add(leader);
     }
 
+    /// <summary>
+    /// The hop may start: the squad stands still. Not while it is busy, nor while it falls or a tile's break
+    /// is still running, whose later moves (the landing, a walk, a kick) would overlap the hop and be cut
+    /// short by its end, nor once the finish walk has begun.
+    /// </summary>
+    public bool MayHop => !isBusy && !isFalling && !HasLeftRoute && GameManager.Instance?.selectedObject == null;
+
+    /// <summary>The finish walk has begun: the members are on their way to the battle and hop no more.</summary>
+    public bool HasLeftRoute { get; private set; }
+
     private void SetCharacters() => CharactersManager.instance?.SetPlayers(animators);
 
     public void FallingAnimation()
     {
         isFalling = true;
         foreach (var a in animators)
-            a.Play("Jump");
+            a.Play(HumanoidClips.JumpState);
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -72,7 +83,7 @@ public sealed class PlayerController : Behaviour
         GameSounds.Play(Host, SoundId.Landing);
         foreach (var a in animators)
         {
-            a.CrossFade("FallGround", 0.05f);
+            a.CrossFade(HumanoidClips.FallGroundState, 0.05f);
             a.GetComponent<EnemyStateManager>()?.groundedVFX?.Play();
         }
     }
@@ -124,7 +135,7 @@ public sealed class PlayerController : Behaviour
         _motionRoutine = StartCoroutine(Helper.MovetoPoint(Transform, stop, WalkSeconds));
         if (Leader != null)
             StartCoroutine(Helper.MovetoPoint(Leader, stop, WalkSeconds));
-        CrossFadeAll("Walk", 0.01f);
+        CrossFadeAll(HumanoidClips.WalkState, 0.01f);
         yield return new WaitForSeconds(0.2f);
         var elapsedTime = 0f;
         while (elapsedTime < WalkSeconds)
@@ -132,7 +143,7 @@ public sealed class PlayerController : Behaviour
             elapsedTime += Time.DeltaTime;
             yield return null;
         }
-        CrossFadeAll("Idle", 0.1f);
+        CrossFadeAll(HumanoidClips.IdleState, 0.1f);
         FaceCamera();
         _walkRoutine = null;
         isBusy = false;
@@ -147,7 +158,7 @@ public sealed class PlayerController : Behaviour
         var kick = new Vector3(target.Position.X, Transform.Position.Y + 0.5f, target.Position.Z);
         StartCoroutine(TurnCharacter(leader, target));
         _motionRoutine = StartCoroutine(Helper.MovetoPoint(leader, kick, KickSeconds));
-        animators[0].Play("FlyingKick");
+        animators[0].Play(HumanoidClips.FlyingKickState);
         var elapsedTime = 0f;
         while (elapsedTime < KickSeconds)
         {
@@ -167,20 +178,21 @@ public sealed class PlayerController : Behaviour
     private IEnumerator MoveFinish(Transform target)
     {
         isBusy = true;
+        HasLeftRoute = true;
         var stop = new Vector3(target.Position.X, Transform.Position.Y, target.Position.Z);
         foreach (var a in animators)
             StartCoroutine(TurnCharacter(a.Transform, target));
         StartCoroutine(Helper.MovetoPoint(Transform, stop, FinishRootSeconds));
         if (Leader != null)
             StartCoroutine(Helper.MovetoPoint(Leader, new Vector3(stop.X + 1f, stop.Y, stop.Z), FinishLeaderSeconds));
-        CrossFadeAll("Walk", 0.01f);
+        CrossFadeAll(HumanoidClips.WalkState, 0.01f);
         var elapsedTime = 0f;
         while (elapsedTime < FinishLeaderSeconds)
         {
             elapsedTime += Time.DeltaTime;
             yield return null;
         }
-        CrossFadeAll("Idle", 0.1f);
+        CrossFadeAll(HumanoidClips.IdleState, 0.1f);
         Events.MazeCompleteCamEvent?.Invoke();
         SetCharacters();
     }

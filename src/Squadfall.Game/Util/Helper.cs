@@ -205,25 +205,34 @@ public static class Helper
     private static readonly WaitForSeconds JumpTop = new(0.05f);
 
     /// <summary>
-    /// A squad member's standing jump: the squad turns busy, and after a 0.5 s wind-up the member rises to
-    /// <paramref name="stopPos"/> and comes back to where it stood, each way over <paramref name="duration"/>.
-    /// At the top, something within 5 units above its head (a ceiling tile) shows the member's head effect;
-    /// either way the top gives a short pulse. The squad is free again once the member has landed.
+    /// A squad member's standing jump: the squad turns busy, and after a 0.5 s wind-up the member rises by
+    /// the height of <paramref name="stopPos"/> above it and comes back to where it stood, each way over
+    /// <paramref name="duration"/>. At the top, something within 5 units above its head (a ceiling tile)
+    /// shows the member's head effect; either way the top gives a short pulse. The squad is free again once
+    /// the member has landed.
+    /// The jump is measured from the member's place below the squad (its local height when the jump was
+    /// asked for) and only ever writes that height, so a squad that moves or falls meanwhile carries the
+    /// member along, and the member ends exactly on its place again. A squad that sets off on its finish
+    /// walk meanwhile puts the member back on its place at once and leaves the squad busy.
     /// </summary>
     public static IEnumerator MovetoStartPoint(Transform changePositionObject, Vector3 stopPos, float duration)
     {
         if (PlayerController.instance != null)
             PlayerController.instance.isBusy = true;
+        var placeHeight = changePositionObject.LocalPosition.Y;
+        var parent = changePositionObject.Parent;
+        var rise = (parent != null ? parent.InverseTransformPoint(stopPos).Y : stopPos.Y) - placeHeight;
         yield return JumpWindUp;
 
         var elapsedTime = 0f;
-        var startPos = changePositionObject.Position;
         while (!changePositionObject.IsDestroyed && NextStep(changePositionObject, duration, ref elapsedTime, out var t))
         {
-            changePositionObject.Position = Lerp(startPos, stopPos, t);
+            if (LandIfSquadLeft(changePositionObject, placeHeight))
+                yield break;
+            SetLocalHeight(changePositionObject, placeHeight + rise * t);
             yield return null;
         }
-        if (changePositionObject.IsDestroyed)
+        if (changePositionObject.IsDestroyed || LandIfSquadLeft(changePositionObject, placeHeight))
             yield break;
 
         var host = changePositionObject.Host;
@@ -235,11 +244,28 @@ public static class Helper
         elapsedTime = 0f;
         while (!changePositionObject.IsDestroyed && NextStep(changePositionObject, duration, ref elapsedTime, out var t))
         {
-            changePositionObject.Position = Lerp(stopPos, startPos, t);
+            if (LandIfSquadLeft(changePositionObject, placeHeight))
+                yield break;
+            SetLocalHeight(changePositionObject, t >= 1f ? placeHeight : placeHeight + rise * (1f - t));
             yield return null;
         }
         if (PlayerController.instance != null)
             PlayerController.instance.isBusy = false;
+    }
+
+    private static bool LandIfSquadLeft(Transform member, float placeHeight)
+    {
+        if (PlayerController.instance is not { HasLeftRoute: true })
+            return false;
+        SetLocalHeight(member, placeHeight);
+        return true;
+    }
+
+    private static void SetLocalHeight(Transform driven, float height)
+    {
+        var local = driven.LocalPosition;
+        local.Y = height;
+        driven.LocalPosition = local;
     }
 
     private static bool NextStep(Transform driven, float duration, ref float elapsedTime, out float t)

@@ -80,6 +80,28 @@ public sealed class PoolSystem : Behaviour
         return null;
     }
 
+    /// <summary>
+    /// Gives a handed-out copy back before it is needed again: it is deactivated and moved back under the
+    /// pool object, so finished copies do not gather under whatever they were last handed to. Objects
+    /// that are not copies of this pool are left alone. True when the copy went back.
+    /// </summary>
+    public bool Return(GameObject copy)
+    {
+        if (copy.IsDestroyed || IsDestroyed || !Owns(copy))
+            return false;
+        copy.SetActive(false);
+        copy.Transform.SetParent(Transform, worldPositionStays: false);
+        return true;
+    }
+
+    private bool Owns(GameObject copy)
+    {
+        foreach (var queue in poolDictionary.Values)
+            if (queue.Contains(copy))
+                return true;
+        return false;
+    }
+
     /// <summary>Forgets the registered pool; tests run several worlds in one process.</summary>
     internal static void ResetInstance() => instance = null;
 }

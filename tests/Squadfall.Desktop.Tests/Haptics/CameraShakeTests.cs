@@ -1,4 +1,5 @@
 using Squadfall.Desktop.Haptics;
+using Squadfall.Game.Flow;
 
 namespace Squadfall.Desktop.Tests.Haptics;
 
@@ -45,7 +46,7 @@ public class CameraShakeTests
     {
         var shake = new CameraShake();
         var bridge = new DesktopPlatformBridge(shake);
-        var vibrator = bridge.FindClass("squadfall.platform.Player")!.GetStatic("currentActivity")!.CallObject("getSystemService", "vibrator")!;
+        var vibrator = bridge.FindClass(Vibration.PlayerClassName)!.GetStatic("currentActivity")!.CallObject("getSystemService", "vibrator")!;
 
         vibrator.Call("vibrate", 300L);
         shake.Advance(Dt);
@@ -56,8 +57,8 @@ public class CameraShakeTests
         Assert.Equal(0f, shake.Offset.Length());
 
         Assert.Null(bridge.FindClass("other.Class"));
-        Assert.Null(bridge.FindClass("squadfall.platform.Player")!.GetStatic("otherField"));
-        Assert.Null(bridge.FindClass("squadfall.platform.Player")!.GetStatic("currentActivity")!.CallObject("getSystemService", "camera"));
+        Assert.Null(bridge.FindClass(Vibration.PlayerClassName)!.GetStatic("otherField"));
+        Assert.Null(bridge.FindClass(Vibration.PlayerClassName)!.GetStatic("currentActivity")!.CallObject("getSystemService", "camera"));
     }
 
     [Fact]

@@ -9,7 +9,8 @@ namespace Squadfall.Desktop.Tests.Session;
 
 /// <summary>
 /// One session in this process (the game keeps its interface in process-wide singletons, so there is
-/// only ever one): the desktop's sounds for the game's existing moments, heard through the sound switch.
+/// only ever one): the sounds the game asks for at a button click and a level's end reach the desktop's
+/// player, through the sound switch.
 /// </summary>
 public sealed class GameSessionTests : IDisposable
 {
@@ -49,7 +50,9 @@ public sealed class GameSessionTests : IDisposable
 
         backend.Played.Clear();
         ui.DisableOrEnableSound();
-        Tap(session, "LevelCompleted/ContinueButton");
+        // The multiplier button is the last piece of the panel to pop in.
+        Frames(session, 80);
+        Tap(session, "LevelCompleted/MultiplierButton");
         Frames(session, 30);
         ui.LevelFailed();
         Frames(session, 1);

@@ -39,6 +39,16 @@ internal sealed class DesktopProgram : IDisposable
 
     public Result Run(bool display, params string[] args)
     {
+        using var process = Start(display ? null : "", args);
+        return Finish(process, args);
+    }
+
+    /// <summary>
+    /// Starts the program without waiting for it. <paramref name="display"/> replaces DISPLAY: null keeps
+    /// this process's display, empty removes it, anything else names another one.
+    /// </summary>
+    public Process Start(string? display, params string[] args)
+    {
         var dll = Path.Combine(AppContext.BaseDirectory, "Squadfall.Desktop.dll");
         Assert.True(File.Exists(dll), $"The program is not built next to the tests: {dll}");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -52,12 +62,19 @@ internal sealed class DesktopProgram : IDisposable
         foreach (var a in args)
             start.ArgumentList.Add(a);
         start.Environment["XDG_CONFIG_HOME"] = Folder;
-        if (!display)
+        if (display != null)
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
+            if (display.Length > 0)
+                start.Environment["DISPLAY"] = display;
         }
-        using var process = Process.Start(start)!;
+        return Process.Start(start)!;
+    }
+
+    /// <summary>Waits for a started program to end and gives what it printed.</summary>
+    public static Result Finish(Process process, params string[] args)
+    {
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(Limit))

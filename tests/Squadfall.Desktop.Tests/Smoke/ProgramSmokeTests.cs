@@ -47,10 +47,12 @@ public sealed class ProgramSmokeTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        // The bot reports a level once its panel is up; the run stops as the second level ends.
+        // The bot reports a level once its panel is up, and each payout; the run stops once the second
+        // level has paid out.
         Assert.Contains(lines, l => l.StartsWith("autoplay: level 3 (Wall Breaker): won after"));
         Assert.Contains(lines, l => l.StartsWith("level 3: completed"));
         Assert.Contains(lines, l => l.StartsWith("level 4: completed"));
+        Assert.Equal(2, lines.Count(l => l.StartsWith("autoplay: level ") && l.Contains(": multiplier x") && l.Contains(", banked ")));
         // Started at the third level (stored as 2), two completed: the store now points at the fifth.
         Assert.Contains("Level\tint\t4", File.ReadAllText(program.SettingsPath));
     }

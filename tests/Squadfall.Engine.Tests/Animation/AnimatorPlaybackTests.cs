@@ -163,6 +163,24 @@ public class AnimatorPlaybackTests
     }
 
     [Fact]
+    public void Under_strict_states_an_unknown_state_or_a_missing_controller_throws_naming_it()
+    {
+        var c = new AnimatorController("known");
+        c.AddState("Idle", Ramp("Idle", 1f));
+        var (host, animator, _, _) = Actor(c);
+        host.Animators.StrictStates = true;
+        host.Step(OneFrame);
+
+        var play = Assert.Throws<InvalidOperationException>(() => animator.Play("Dance"));
+        var fade = Assert.Throws<InvalidOperationException>(() => animator.CrossFade("Dnace", 0.2f));
+        animator.Controller = null;
+        Assert.Throws<InvalidOperationException>(() => animator.Play("Idle"));
+
+        Assert.Contains("'Dance'", play.Message);
+        Assert.Contains("'Dnace'", fade.Message);
+    }
+
+    [Fact]
     public void Bones_that_the_current_clip_leaves_alone_go_back_to_their_rest_pose()
     {
         var c = new AnimatorController("rest");

@@ -4,6 +4,7 @@ using Squadfall.Engine.Physics;
 
 namespace Squadfall.Engine.Tests.Physics;
 
+[Collection(AllocationMeasurements.Name)]
 public class StepAllocationTests
 {
     /// <summary>Counts messages without allocating, unlike the string journal of <see cref="ContactLog"/>.</summary>

@@ -6,6 +6,7 @@ using Squadfall.Engine.UI;
 
 namespace Squadfall.Engine.Tests.Tweening;
 
+[Collection(AllocationMeasurements.Name)]
 public class RunningAllocationTests
 {
     [Fact]

@@ -30,6 +30,7 @@ internal sealed class BattleArena
         GameStatics.Reset();
         Device = new RecordingPlatformBridge();
         Host = new EngineHost(7, SettingsStore.InMemory(), Device);
+        Host.Animators.StrictStates = true;
 
         var ui = new GameObject(Host, "Interface");
         Ui = ui.AddComponent<UIManager>();

@@ -5,6 +5,7 @@ using Squadfall.Game.Characters;
 
 namespace Squadfall.Game.Tests.Characters;
 
+[Collection(AllocationMeasurements.Name)]
 public class AnimatorAllocationTests
 {
     private const float OneFrame = 1f / 60f;

@@ -1,0 +1,28 @@
+using System.Numerics;
+using Squadfall.Engine.Tweening;
+using Squadfall.Game.Audio;
+using Squadfall.Game.Flow;
+
+namespace Squadfall.Game.Screens;
+
+/// <summary>The coin on the score counter bounces and chimes each time money or a coin lands on it.</summary>
+public static class CounterPulse
+{
+    public const float Strength = 0.3f;
+    public const float Duration = 0.25f;
+    public const float ChimeVolume = 0.6f;
+
+    public static void Play(UIManager? ui)
+    {
+        if (ui == null)
+            return;
+        GameSounds.Play(ui.Host, SoundId.Coin, ChimeVolume);
+        var coin = ui.scoreHudCenter?.Transform;
+        if (coin == null || coin.IsDestroyed)
+            return;
+        // A new landing restarts the bounce from rest, so quick landings never leave the coin grown.
+        coin.DOKill();
+        coin.LocalScale = Vector3.One;
+        coin.DOPunchScale(new Vector3(Strength), Duration, vibrato: 4, elasticity: 0.5f);
+    }
+}

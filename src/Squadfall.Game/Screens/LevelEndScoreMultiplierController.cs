@@ -1,0 +1,167 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Squadfall.Engine.Core;
+using Squadfall.Engine.MathUtil;
+using Squadfall.Engine.Routines;
+using Squadfall.Game.Flow;
+using Squadfall.Game.Util;
+
+namespace Squadfall.Game.Screens;
+
+/// <summary>
+/// The needle of the level-end gauge. When a level is completed it swings between about −32° and +32°,
+/// two degrees a frame in real time, and the final-score label previews the level score times the factor
+/// of the zone under it. The multiplier button stops it, multiplies the level score by the zone's
+/// multiplier, banks it, throws the zone's coins to the score counter and, a second later, moves on to
+/// the next level. The needle's own rotation about z is the swing's state.
+/// </summary>
+/// <remarks>
+/// One payout per completed level: a second tap (once the protect panel has gone) does nothing, where it
+/// would pay again and move on twice, skipping a level. A second completion while the needle already
+/// swings keeps the one swing going instead of starting another beside it.
+/// </remarks>
+public sealed class LevelEndScoreMultiplierController : Behaviour
+{
+    /// <summary>The pool tag of the coins the payout throws (copies of <see cref="UIManager._coinUITemplate"/>).</summary>
+    public const string CoinTag = "coinUI";
+
+    /// <summary>Degrees beyond which the needle turns back, on either side.</summary>
+    public const float TurnAngle = 30f;
+
+    private static readonly WaitForSeconds CoinGap = new(0.05f);
+    private static readonly WaitForSeconds BeforeNextLevel = new(1f);
+
+    public bool isStart;
+
+    private float a = -2f;
+    private Coroutine? swing;
+    private bool paidOut;
+    private readonly WaitForSecondsRealtime frameWait = new(0f);
+    private readonly string?[] previewTexts = new string?[MultiplierZone.Best.Preview + 1];
+    private float previewBase = float.NaN;
+
+    /// <summary>The needle's angle about its z axis in [0, 360), read to a thousandth of a degree so that rounding in the rotation never moves it across a zone boundary.</summary>
+    public float NeedleAngle
+    {
+        get
+        {
+            var z = MathF.Round(Transform.LocalEulerAngles.Z * 1000f) / 1000f;
+            return z >= 360f ? z - 360f : z;
+        }
+    }
+
+    /// <summary>The zone under the needle now.</summary>
+    public MultiplierZone Zone => MultiplierZone.At(NeedleAngle);
+
+    /// <summary>True from the tap on the multiplier button until the next level completion.</summary>
+    public bool PaidOut => paidOut;
+
+    /// <summary>The multiplier of the last payout (0 before the first).</summary>
+    public int LastMultiplier { get; private set; }
+
+    protected override void OnEnable()
+    {
+        Events.LevelCompletedEvent += StartTimer;
+        Events.LevelStartedEvent += StopTimer;
+    }
+
+    protected override void OnDisable()
+    {
+        Events.LevelCompletedEvent -= StartTimer;
+        Events.LevelStartedEvent -= StopTimer;
+    }
+
+    public void StartTimer()
+    {
+        isStart = true;
+        paidOut = false;
+        if (swing == null || swing.IsDone)
+            swing = StartCoroutine(TimerStarted());
+    }
+
+    public void StopTimer() => isStart = false;
+
+    private IEnumerator TimerStarted()
+    {
+        while (isStart)
+        {
+            var z = NeedleAngle;
+            if ((z > TurnAngle && z < 180f) || (z > 180f && z < 360f - TurnAngle))
+                a = -a;
+            Transform.Rotate(new Vector3(0f, 0f, a));
+            MultiplierPreview(Zone.Preview);
+            frameWait.Seconds = Time.DeltaTime;
+            yield return frameWait;
+        }
+    }
+
+    public void MultiplierPreview(int multiplier)
+    {
+        var ui = UIManager.Instance;
+        if (ui?.finalScore == null)
+            return;
+        // The label is written every frame of the swing: each factor's text is made once per level score.
+        if (ui.inGameScore != previewBase)
+        {
+            previewBase = ui.inGameScore;
+            Array.Clear(previewTexts);
+        }
+        var text = multiplier >= 0 && multiplier < previewTexts.Length ? previewTexts[multiplier] : null;
+        if (text == null)
+        {
+            text = (ui.inGameScore * multiplier).ToString(CultureInfo.InvariantCulture);
+            if (multiplier >= 0 && multiplier < previewTexts.Length)
+                previewTexts[multiplier] = text;
+        }
+        ui.finalScore.Value = text;
+    }
+
+    /// <summary>The multiplier button: pays out with the zone under the needle, once per completed level.</summary>
+    public void ScoreMultiplier()
+    {
+        if (paidOut)
+            return;
+        paidOut = true;
+        LastMultiplier = Zone.Multiplier;
+        StartCoroutine(ScoreMultiplier(LastMultiplier));
+    }
+
+    private IEnumerator ScoreMultiplier(int multiplier)
+    {
+        var ui = UIManager.Instance;
+        if (ui == null)
+            yield break;
+        StartCoroutine(ui.ProtectScreen());
+        isStart = false;
+
+        var whole = (int)ui.inGameScore;
+        ui.ScoreAdd(whole * (multiplier - 1));
+        if (ui.finalScore != null)
+            ui.finalScore.Value = Mathx.RoundToInt(ui.inGameScore).ToString(CultureInfo.InvariantCulture);
+        ui.score += ui.inGameScore;
+        if (ui.hudScore != null)
+            ui.hudScore.Value = ui.score.ToString(CultureInfo.InvariantCulture);
+        ui.inGameScore = 0f;
+        Host.Settings.SetFloat(UIManager.ScoreKey, ui.score);
+
+        for (var i = 0; i < multiplier * 5; i++)
+        {
+            ThrowCoin(ui);
+            yield return CoinGap;
+        }
+        yield return BeforeNextLevel;
+        ui.NextLevel();
+    }
+
+    private void ThrowCoin(UIManager ui)
+    {
+        var coin = PoolSystem.instance?.SpawnFromPool(CoinTag, ui.Transform);
+        if (coin == null)
+            return;
+        var random = Host.Random;
+        var x = random.Range(-100, 100);
+        var y = random.Range(-100, 100);
+        coin.Transform.LocalPosition = new Vector3(x, y, 0f);
+    }
+}
