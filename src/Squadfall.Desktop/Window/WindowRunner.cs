@@ -27,6 +27,7 @@ internal sealed class WindowRunner
     private readonly TextWriter output;
     private readonly TextWriter error;
     private readonly List<string> shotsDue = [];
+    private WindowFont? pauseFont;
     private bool paused;
     private bool quit;
     private float timeScaleBeforePause = 1f;
@@ -72,7 +73,6 @@ internal sealed class WindowRunner
             // Esc pauses here; closing is the window's button or Esc twice.
             Raylib.SetExitKey(KeyboardKey.Null);
             clicks = X11Clicks.Open();
-            using var font = new WindowFont();
             using var renderer = new GameRenderer(session.Host);
             renderer.Layers.Add(new EffectsLayer(session.Host));
             renderer.ChooseQuality(options.Quality);
@@ -81,7 +81,7 @@ internal sealed class WindowRunner
             session.Audio.Backend = audio;
             try
             {
-                Loop(renderer, font);
+                Loop(renderer);
             }
             finally
             {
@@ -94,11 +94,13 @@ internal sealed class WindowRunner
         {
             clicks?.Dispose();
             clicks = null;
+            pauseFont?.Dispose();
+            pauseFont = null;
             Raylib.CloseWindow();
         }
     }
 
-    private void Loop(GameRenderer renderer, WindowFont font)
+    private void Loop(GameRenderer renderer)
     {
         while (!quit && !session.IsFinished)
         {
@@ -126,7 +128,7 @@ internal sealed class WindowRunner
             Raylib.ClearBackground(Color.Black);
             renderer.Draw(view);
             if (paused)
-                DrawPause(view, font);
+                DrawPause(view);
             session.ScreenshotsDue(shotsDue);
             foreach (var path in shotsDue)
                 Shoot(path);
@@ -311,8 +313,10 @@ internal sealed class WindowRunner
         session.Host.Time.TimeScale = timeScaleBeforePause;
     }
 
-    private void DrawPause(ViewRect view, WindowFont font)
+    private void DrawPause(ViewRect view)
     {
+        // Loaded at the first pause: the start does not wait for a font only the pause shows.
+        var font = pauseFont ??= new WindowFont();
         Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, new Color(0, 0, 0, 150));
         var centre = new Vector2(view.X + view.Width / 2f, view.Y + view.Height / 2f);
         var unit = view.Height / 960f;
