@@ -134,6 +134,55 @@ internal static class LevelRun
         o.WriteLine($"level loads: {loadFrames} frames, {loadBytes / Math.Max(1, loadFrames)} bytes each; gen-2 collections during the run: {gen2}");
     }
 
+    /// <summary>
+    /// A long window session: the bot plays on for <paramref name="minutes"/> of game time at 1/60 s a
+    /// frame through the window's renderer, and the run's collections and allocations are counted.
+    /// </summary>
+    public static void Soak(TextWriter o, RenderQualityChoice quality, int minutes)
+    {
+        var settings = Path.Combine(Path.GetTempPath(), $"squadfall-renderbench-soak-{Environment.ProcessId}.txt");
+        var options = new RunOptions { Level = 1, ResetProgress = true, SettingsPath = settings, Seed = 1, Autoplay = true, Levels = int.MaxValue };
+        var shots = new List<string>();
+        var frames = minutes * 60 * 60;
+        var clock = Stopwatch.StartNew();
+        int levels;
+        long bytes;
+        int gen0, gen1, gen2;
+        using (var session = new GameSession(options, TextWriter.Null, Console.Error))
+        using (var renderer = new GameRenderer(session.Host))
+        {
+            renderer.Layers.Add(new EffectsLayer(session.Host));
+            renderer.ChooseQuality(quality);
+            renderer.PreloadSprites(InterfaceSprites.Shared.All);
+            var view = ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var c0 = GC.CollectionCount(0);
+            var c1 = GC.CollectionCount(1);
+            var c2 = GC.CollectionCount(2);
+            var b0 = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < frames && !session.IsFinished; i++)
+            {
+                session.BeginFrame(new Vector2(view.Width, view.Height));
+                session.Step(StepSeconds);
+                session.Shake.Advance(StepSeconds);
+                renderer.ShakeOffset = session.Shake.Offset;
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                renderer.Draw(view);
+                session.ScreenshotsDue(shots);
+                Raylib.EndDrawing();
+            }
+            bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+            gen0 = GC.CollectionCount(0) - c0;
+            gen1 = GC.CollectionCount(1) - c1;
+            gen2 = GC.CollectionCount(2) - c2;
+            levels = session.LevelsEnded;
+        }
+        File.Delete(settings);
+        o.WriteLine($"window soak: {frames} frames ({minutes} min of game time at 1/60 s) in {clock.Elapsed.TotalSeconds:F0} s, {levels} levels ended, level loads included");
+        o.WriteLine($"  {bytes / (double)frames:F0} bytes allocated per frame on average; collections: gen-0 {gen0}, gen-1 {gen1}, gen-2 {gen2}");
+        o.WriteLine($"  load while measuring: {LoadAverage()}");
+    }
+
     private static string LoadAverage()
     {
         try

@@ -101,7 +101,10 @@ public static class Program
         return 0;
     }
 
-    /// <summary>`--level [--quality low|high]`: the bot's first level in a 540 × 960 window, opened as the game opens its own.</summary>
+    /// <summary>
+    /// `--level [--quality low|high]`: the bot's first levels in a 540 × 960 window, opened as the game
+    /// opens its own; `--level MINUTES` instead plays on for that much game time and counts collections.
+    /// </summary>
     private static int RunLevel(string[] args)
     {
         var choice = RenderQualityChoice.Auto;
@@ -118,7 +121,10 @@ public static class Program
         try
         {
             Raylib.SetTargetFPS(0);
-            LevelRun.Run(Console.Out, choice);
+            if (args.Length == 2 && int.TryParse(args[1], out var minutes))
+                LevelRun.Soak(Console.Out, choice, minutes);
+            else
+                LevelRun.Run(Console.Out, choice);
             return 0;
         }
         finally
