@@ -209,8 +209,11 @@ public sealed class EngineHost
     {
         if (t.GameObject.Name == name && t.GameObject.ActiveInHierarchy)
             return t.GameObject;
-        foreach (var c in t.Children)
+        // Indexed: a foreach over the read-only list would box its enumerator on every call.
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var c = children[i];
             var found = FindIn(c, name);
             if (found != null)
                 return found;
