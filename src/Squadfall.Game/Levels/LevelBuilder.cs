@@ -38,7 +38,6 @@ public static class LevelBuilder
     {
         var plan = RoutePlan.Make(level);
         var geo = new RouteGeometry(level);
-        Refuse(level);
 
         var battle = geo.BattleCentre;
         var box = geo.Box;
@@ -57,29 +56,12 @@ public static class LevelBuilder
         var squad = BuildSquad(b, geo);
         var player = squad.GetComponent<PlayerController>()!;
         BuildRoute(b, geo, plan, player);
+        RouteContents.Build(b, geo, Style);
         BuildFinish(b, geo);
         BuildBattle(b, geo);
         BuildInput(b);
         Scenery.Build(b, Style, box, battle);
         RouteShots.Attach(rig, squad.Transform, box, battle, orthographicSize: 11f, aspect: 9f / 16f);
-    }
-
-    /// <summary>Cells the route can hold but this build does not bring to life yet are refused by name and place.</summary>
-    private static void Refuse(LevelFile level)
-    {
-        for (var r = 0; r < level.Rows; r++)
-        {
-            for (var c = 0; c < level.Columns; c++)
-            {
-                var cell = level.Grid[r, c];
-                if (cell is Cell.Allies or Cell.Pickup or Cell.Bomb or Cell.Explosive or Cell.Boss)
-                {
-                    var spot = level.CellSpots[r, c];
-                    throw new LevelFormatException(level.Source, spot.Line, spot.Column,
-                        $"'{Cells.Symbol(cell)}' cells are not in the game yet");
-                }
-            }
-        }
     }
 
     private static GameObject BuildSquad(SceneBuilder b, RouteGeometry geo)
@@ -271,7 +253,7 @@ public static class LevelBuilder
             for (var i = 0; i < group.Count; i++)
             {
                 var name = $"Enemy {index + 1}";
-                var fighter = Fighters.Enemy(host, Style, data, group.Weapon, name, helmet: index % 2 == 1);
+                var fighter = Fighters.Enemy(host, Style, data, group.Weapon, name, helmet: index % 2 == 1, variety: index);
                 fighter.Transform.SetParent(enemies.Transform);
                 var at = group.At is { } a
                     ? centre + new Vector3(a.X + i * 1.2f, 0f, a.Y)
