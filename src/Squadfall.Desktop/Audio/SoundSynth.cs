@@ -28,14 +28,19 @@ internal static class SoundSynth
             SoundId.LevelComplete => 0.95f,
             SoundId.LevelFailed => 1.0f,
             SoundId.AllyJoin => 0.5f,
+            SoundId.Slam => 0.8f,
+            SoundId.Prize => 0.8f,
+            SoundId.Money => 0.16f,
+            SoundId.Needle => 0.07f,
             _ => 0.32f,
         }, (uint)sound * 2654435761u + 12345u);
         switch (sound)
         {
             case SoundId.TileBreak:
-                s.Noise(0f, 0.16f, 0.7f, 3200f, 700f, 0.05f);
-                s.Noise(0.035f, 0.1f, 0.35f, 5000f, 1500f, 0.03f);
-                s.Tone(0f, 0.14f, 180f, 70f, Shape.Sine, 0.6f, 0.045f);
+                // A crack with a woody body: dark noise, a brighter splinter just after, a low knock under both.
+                s.Noise(0f, 0.16f, 0.7f, 2000f, 500f, 0.05f);
+                s.Noise(0.035f, 0.1f, 0.25f, 2800f, 900f, 0.03f);
+                s.Tone(0f, 0.14f, 180f, 70f, Shape.Sine, 0.7f, 0.045f);
                 break;
             case SoundId.Landing:
                 s.Tone(0f, 0.2f, 110f, 48f, Shape.Sine, 0.9f, 0.06f);
@@ -59,7 +64,7 @@ internal static class SoundSynth
                 s.Tone(0f, 0.12f, 240f, 120f, Shape.Sine, 0.5f, 0.04f);
                 break;
             case SoundId.Arrow:
-                s.Whoosh(0f, 0.28f, 0.6f, 700f, 3200f);
+                s.Whoosh(0f, 0.28f, 0.6f, 600f, 2400f);
                 break;
             case SoundId.Explosion:
                 s.Noise(0f, 0.85f, 1f, 1400f, 180f, 0.25f);
@@ -85,6 +90,30 @@ internal static class SoundSynth
                 s.Tone(0.18f, 0.26f, E4, E4, Shape.Triangle, 0.5f, 0.12f);
                 s.Tone(0.36f, 0.26f, C4, C4, Shape.Triangle, 0.5f, 0.12f);
                 s.Tone(0.54f, 0.45f, G3, G3 * 0.94f, Shape.Triangle, 0.55f, 0.2f);
+                break;
+            case SoundId.Slam:
+                // A heavy body meeting the ground: a deep falling thump, a dull crunch and a rumble after it.
+                s.Tone(0f, 0.6f, 95f, 32f, Shape.Sine, 1f, 0.22f);
+                s.Noise(0f, 0.4f, 0.7f, 1100f, 160f, 0.12f);
+                s.Noise(0.05f, 0.7f, 0.35f, 260f, 90f, 0.3f);
+                break;
+            case SoundId.Money:
+                // Softer and shorter than a coin, since many arrive in a row.
+                s.Tone(0f, 0.05f, G5, G5, Shape.Triangle, 0.4f, 0.025f);
+                s.Tone(0.035f, 0.12f, C6, C6, Shape.Sine, 0.45f, 0.04f);
+                break;
+            case SoundId.Needle:
+                // A small wooden tick.
+                s.Noise(0f, 0.03f, 0.5f, 2600f, 1200f, 0.008f);
+                s.Tone(0f, 0.06f, 820f, 700f, Shape.Sine, 0.5f, 0.012f);
+                break;
+            case SoundId.Prize:
+                // A rising sparkle over a warm chord.
+                s.Tone(0f, 0.7f, C5, C5, Shape.Sine, 0.3f, 0.3f);
+                s.Tone(0f, 0.7f, E5, E5, Shape.Sine, 0.25f, 0.3f);
+                s.Tone(0.05f, 0.2f, G5, G5, Shape.Triangle, 0.35f, 0.08f);
+                s.Tone(0.13f, 0.2f, C6, C6, Shape.Triangle, 0.35f, 0.08f);
+                s.Tone(0.21f, 0.5f, E6, E6, Shape.Sine, 0.35f, 0.15f);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(sound), sound, "No recipe for this sound.");
@@ -150,16 +179,19 @@ internal static class SoundSynth
         public void Whoosh(float start, float length, float gain, float cutFrom, float cutTo)
         {
             var (first, count) = Span(start, length);
-            float high = 0f, low = 0f;
+            float soft = 0f, high = 0f, low = 0f;
             for (var i = 0; i < count; i++)
             {
                 var t = i / (float)SampleRate;
                 var u = t / length;
                 var x = NextNoise();
-                high += LowPassFactor(cutFrom * MathF.Pow(cutTo / cutFrom, u)) * (x - high);
-                low += LowPassFactor(300f) * (x - low);
+                // Two low-pass stages, so the band falls away steeply above the cut-off instead of hissing.
+                var a = LowPassFactor(cutFrom * MathF.Pow(cutTo / cutFrom, u));
+                soft += a * (x - soft);
+                high += a * (soft - high);
+                low += LowPassFactor(300f) * (high - low);
                 var swell = MathF.Sin(MathF.PI * u);
-                samples[first + i] += (high - low) * gain * 2f * swell * swell;
+                samples[first + i] += (high - low) * gain * 3f * swell * swell;
             }
         }
 

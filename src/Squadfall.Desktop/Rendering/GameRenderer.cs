@@ -123,7 +123,8 @@ public sealed class GameRenderer : IDisposable
 
     /// <summary>
     /// Clears the view's colour and depth (the scissor keeps the bars around it untouched) and lays a sky
-    /// gradient that runs into the fog colour at the bottom, where a horizon would be.
+    /// gradient: a deeper shade of the sky colour at the top, the sky colour itself a little above the
+    /// middle, and the fog colour at the bottom, where a horizon would be.
     /// </summary>
     private static void DrawBackdrop(ViewRect view, EngineColor sky, EngineColor haze)
     {
@@ -132,10 +133,14 @@ public sealed class GameRenderer : IDisposable
         var s = sky.ToColor32();
         Rlgl.ClearColor(s.R, s.G, s.B, 255);
         Rlgl.ClearScreenBuffers();
-        var top = new Raylib_cs.Color(s.R, s.G, s.B, (byte)255);
+        var deep = new EngineColor(sky.R * 0.72f, sky.G * 0.8f, MathF.Min(1f, sky.B * 0.98f + 0.02f)).ToColor32();
+        var top = new Raylib_cs.Color(deep.R, deep.G, deep.B, (byte)255);
+        var middle = new Raylib_cs.Color(s.R, s.G, s.B, (byte)255);
         var h = haze.ToColor32();
         var bottom = new Raylib_cs.Color(h.R, h.G, h.B, (byte)255);
-        Raylib.DrawRectangleGradientV(view.X, view.Y, view.Width, view.Height, top, bottom);
+        var split = view.Height * 45 / 100;
+        Raylib.DrawRectangleGradientV(view.X, view.Y, view.Width, split, top, middle);
+        Raylib.DrawRectangleGradientV(view.X, view.Y + split, view.Width, view.Height - split, middle, bottom);
         Raylib.EndScissorMode();
     }
 }

@@ -23,7 +23,7 @@ internal sealed class PrimitiveMeshes : IDisposable
     public PrimitiveMeshes()
     {
         meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length];
-        meshes[(int)PrimitiveMesh.Cube] = Upload(BuildCube());
+        meshes[(int)PrimitiveMesh.Cube] = Upload(BuildBlock());
         meshes[(int)PrimitiveMesh.Sphere] = Upload(BuildSphere());
         meshes[(int)PrimitiveMesh.Capsule] = Upload(BuildCapsule());
         meshes[(int)PrimitiveMesh.Cylinder] = Upload(BuildCylinder());
@@ -52,26 +52,67 @@ internal sealed class PrimitiveMeshes : IDisposable
         }
     }
 
-    internal static MeshData BuildCube()
+    /// <summary>How much of a block's edge is bevelled, as a share of its side.</summary>
+    public const float Bevel = 0.06f;
+
+    /// <summary>
+    /// The cube as a block with bevelled edges: six faces, twelve slanted strips along the edges and eight
+    /// corner triangles, all flat-shaded. The strips catch the light differently from the faces beside them,
+    /// so every block shows its edges and reads as solid (44 triangles instead of 12).
+    /// </summary>
+    internal static MeshData BuildBlock()
     {
+        const float h = 0.5f;
+        const float i = h - Bevel;
         var data = new MeshData();
-        Face(data, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ);
-        Face(data, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
-        Face(data, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX);
-        Face(data, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
-        Face(data, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
-        Face(data, -Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX);
+        Span<Vector3> axes = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
+        for (var a = 0; a < 3; a++)
+        {
+            var u = axes[(a + 1) % 3];
+            var v = axes[(a + 2) % 3];
+            for (var sign = -1; sign <= 1; sign += 2)
+            {
+                var n = axes[a] * sign;
+                Quad(data, n * h - u * i - v * i, n * h + u * i - v * i, n * h + u * i + v * i, n * h - u * i + v * i, n);
+            }
+        }
+        for (var w = 0; w < 3; w++)
+        {
+            var ea = axes[(w + 1) % 3];
+            var eb = axes[(w + 2) % 3];
+            var along = axes[w];
+            for (var sa = -1; sa <= 1; sa += 2)
+            {
+                for (var sb = -1; sb <= 1; sb += 2)
+                {
+                    var n1 = ea * sa;
+                    var n2 = eb * sb;
+                    var normal = Vector3.Normalize(n1 + n2);
+                    Quad(data,
+                        n1 * h + n2 * i - along * i, n1 * h + n2 * i + along * i,
+                        n2 * h + n1 * i + along * i, n2 * h + n1 * i - along * i, normal);
+                }
+            }
+        }
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var s = new Vector3((corner & 1) == 0 ? -1f : 1f, (corner & 2) == 0 ? -1f : 1f, (corner & 4) == 0 ? -1f : 1f);
+            var normal = Vector3.Normalize(s);
+            var x = data.Vertex(new Vector3(s.X * h, s.Y * i, s.Z * i), normal);
+            var y = data.Vertex(new Vector3(s.X * i, s.Y * h, s.Z * i), normal);
+            var z = data.Vertex(new Vector3(s.X * i, s.Y * i, s.Z * h), normal);
+            data.Triangle(x, y, z);
+        }
         return data;
 
-        static void Face(MeshData d, Vector3 n, Vector3 u, Vector3 v)
+        static void Quad(MeshData d, Vector3 a, Vector3 b, Vector3 c, Vector3 e, Vector3 n)
         {
-            var c = n * 0.5f;
-            var a = d.Vertex(c - u * 0.5f - v * 0.5f, n);
-            var b = d.Vertex(c + u * 0.5f - v * 0.5f, n);
-            var e = d.Vertex(c + u * 0.5f + v * 0.5f, n);
-            var f = d.Vertex(c - u * 0.5f + v * 0.5f, n);
-            d.Triangle(a, b, e);
-            d.Triangle(a, e, f);
+            var ia = d.Vertex(a, n);
+            var ib = d.Vertex(b, n);
+            var ic = d.Vertex(c, n);
+            var ie = d.Vertex(e, n);
+            d.Triangle(ia, ib, ic);
+            d.Triangle(ia, ic, ie);
         }
     }
 

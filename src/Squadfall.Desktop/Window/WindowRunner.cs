@@ -28,6 +28,8 @@ internal sealed class WindowRunner
     private readonly TextWriter error;
     private readonly List<string> shotsDue = [];
     private WindowFont? pauseFont;
+    private readonly GamepadGestures gamepad = new();
+    private readonly FocusWatch focus = new();
     private bool paused;
     private bool quit;
     private float timeScaleBeforePause = 1f;
@@ -113,6 +115,7 @@ internal sealed class WindowRunner
             ReadKeys(ref keyShot);
             if (quit)
                 break;
+            ReadGamepadAndFocus();
 
             session.BeginFrame(new Vector2(view.Width, view.Height));
             if (!paused)
@@ -191,7 +194,7 @@ internal sealed class WindowRunner
         if (Pressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
         if (Pressed(KeyboardKey.F12))
-            keyShot = ScreenshotNames.NextPath(session.Settings.Path, DateTime.Now);
+            keyShot = ScreenshotNames.NextPath(session.Settings.Path, session.CurrentLevel, DateTime.Now);
         if (paused)
         {
             if (clicksToReplay > 0)
@@ -322,7 +325,7 @@ internal sealed class WindowRunner
         var unit = view.Height / 960f;
         font.DrawCentred("PAUSED", centre - new Vector2(0, 40 * unit), 64 * unit, Color.White);
         font.DrawCentred("Esc again to quit", centre + new Vector2(0, 30 * unit), 26 * unit, Color.White);
-        font.DrawCentred("click or Space to play on", centre + new Vector2(0, 66 * unit), 26 * unit, Color.White);
+        font.DrawCentred("click, Space or Start to play on", centre + new Vector2(0, 66 * unit), 26 * unit, Color.White);
     }
 
     private void Shoot(string path)
@@ -376,5 +379,34 @@ internal sealed class WindowRunner
         Raylib.SetWindowSize(width, height);
         var origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
+    }
+
+    /// <summary>The gamepad's swipes, taps and pause, and the pause while the window is away.</summary>
+    private void ReadGamepadAndFocus()
+    {
+        switch (focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), paused))
+        {
+            case FocusChange.Lost:
+                Pause();
+                break;
+            case FocusChange.Back:
+                Resume();
+                break;
+        }
+        var pad = gamepad.Next(GamepadReader.Read());
+        if (pad.Pause)
+        {
+            if (paused)
+                Resume();
+            else
+                Pause();
+            return;
+        }
+        if (paused)
+            return;
+        if (pad.Swipe != null)
+            session.KeyGesture(pad.Swipe);
+        if (pad.Tap)
+            session.KeyGesture("space");
     }
 }

@@ -15,4 +15,16 @@ public enum SoundId
     Button,
     LevelComplete,
     LevelFailed,
+
+    /// <summary>The boss's blow on the ground.</summary>
+    Slam,
+
+    /// <summary>A piece of money reaching the score counter.</summary>
+    Money,
+
+    /// <summary>The multiplier's needle passing a mark.</summary>
+    Needle,
+
+    /// <summary>The prize picture filling toward being unlocked.</summary>
+    Prize,
 }

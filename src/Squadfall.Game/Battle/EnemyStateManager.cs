@@ -159,9 +159,18 @@ public sealed class EnemyStateManager : Behaviour
     /// <summary>The release moment of a bow or crossbow attack.</summary>
     public void CreateArrow()
     {
-        if (arrow == null || target == null || handLeft == null)
+        if (target != null && target.GetComponent<EnemyStateManager>() is { characterIdentity: CharacterIdentity.Dead })
+            NewTarget();
+        if (arrow == null || target == null)
             return;
-        Instantiate(arrow, handLeft.Position, handLeft.Rotation);
+        var from = handLeft != null ? handLeft.Position : Transform.Position;
+        var shot = Instantiate(arrow, from, Quaternion.Identity);
+        if (shot.GetComponent<ArrowController>() is not { } flight)
+            return;
+        flight.target = target;
+        flight.damage = damage;
+        flight.stateManager = this;
+        flight.characterIdentity = characterIdentity;
     }
 
     public void NewTarget()

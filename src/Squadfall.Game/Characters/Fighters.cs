@@ -5,9 +5,9 @@ using Squadfall.Engine.Characters;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Navigation;
 using Squadfall.Engine.Physics;
-using Squadfall.Engine.Rendering;
 using Squadfall.Game.Battle;
 using Squadfall.Game.Levels;
+using Squadfall.Game.Squad;
 using Squadfall.Game.World;
 
 namespace Squadfall.Game.Characters;
@@ -15,7 +15,8 @@ namespace Squadfall.Game.Characters;
 /// <summary>
 /// Builds fighters: a toy-soldier rig with its animator, main collider, navigation agent, ragdoll
 /// physics and switch, the fighter component and its small effects. The squad wears blue; enemies are
-/// red, a little bigger, and some wear helmets.
+/// red, a little bigger, and some wear helmets. The squad's colours and hat come from the outfit it
+/// wears (<see cref="SquadOutfit"/>).
 /// </summary>
 public static class Fighters
 {
@@ -33,18 +34,87 @@ public static class Fighters
     internal static readonly AnimatorController EnemyController =
         HumanoidClips.CreateController(attackRepeats: true, hitMethod: nameof(EnemyStateManager.GivenDamage), releaseMethod: nameof(EnemyStateManager.CreateArrow));
 
-    /// <summary>A member of the player's squad (the leader, or an ally that joins).</summary>
-    public static GameObject SquadMember(EngineHost host, WorldStyle world, CharacterData data, FighterWeapon weapon, string name, bool ally = false)
+    /// <summary>A member of the player's squad: the leader, bare-handed until it picks something up.</summary>
+    public static GameObject SquadMember(EngineHost host, WorldStyle world, CharacterData data, FighterWeapon weapon, string name)
     {
-        var style = new HumanoidStyle { Name = name, BodyColor = ally ? AllyTeal : SquadBlue, SizeScale = 1.1f };
-        return Build(host, world, style, data, weapon, CharacterIdentity.Ally, SquadController);
+        var outfit = SquadOutfit.Worn(host.Settings);
+        var style = new HumanoidStyle { Name = name, BodyColor = outfit.Leader, SizeScale = 1.1f };
+        var go = Build(host, world, style, data, weapon, CharacterIdentity.Ally, SquadController);
+        outfit.PutOnHat(host, go.GetComponent<HumanoidRig>()!);
+        ArmSquadMember(go, weapon);
+        return go;
     }
 
-    /// <summary>An enemy waiting in the battle area.</summary>
-    public static GameObject Enemy(EngineHost host, WorldStyle world, CharacterData data, FighterWeapon weapon, string name, bool helmet)
+    /// <summary>
+    /// An ally waiting on the route, in its own colour until it joins (then it takes the squad's). Its
+    /// ground effect comes on only once it has joined, and its first particle system is the sparkle it
+    /// plays as it joins.
+    /// </summary>
+    public static GameObject Ally(EngineHost host, WorldStyle world, CharacterData data, FighterWeapon weapon, string name)
+    {
+        var style = new HumanoidStyle { Name = name, BodyColor = SquadOutfit.Worn(host.Settings).Ally, SizeScale = 1.1f };
+        var go = Build(host, world, style, data, weapon, CharacterIdentity.Ally, SquadController);
+        ArmSquadMember(go, weapon);
+        var fighter = go.GetComponent<EnemyStateManager>()!;
+        fighter.groundedVFX!.PlayOnAwake = true;
+        fighter.groundedVFX.GameObject.SetActive(false);
+        ActionEffects.JoinSparkle(go, new Vector3(0f, 0.6f, 0f)).Transform.SetAsFirstSibling();
+        return go;
+    }
+
+    /// <summary>An enemy waiting in the battle area: melee enemies carry a sword, an axe or a mace.</summary>
+    public static GameObject Enemy(EngineHost host, WorldStyle world, CharacterData data, FighterWeapon weapon, string name, bool helmet, int variety = 0)
     {
         var style = new HumanoidStyle { Name = name, BodyColor = EnemyRed, SizeScale = 1.2f, Helmet = helmet };
-        return Build(host, world, style, data, weapon, CharacterIdentity.Enemy, EnemyController);
+        var go = Build(host, world, style, data, weapon, CharacterIdentity.Enemy, EnemyController);
+        var kind = weapon switch
+        {
+            FighterWeapon.Bow => Collectibles.Bow,
+            FighterWeapon.Crossbow => Collectibles.CrossBow,
+            _ => (variety % 3) switch
+            {
+                0 => Collectibles.Sword,
+                1 => Collectibles.Axe,
+                _ => Collectibles.Mace,
+            },
+        };
+        Wear(go, kind);
+        return go;
+    }
+
+    /// <summary>A squad member starts bare-handed (free to take any weapon) unless its group carries a bow or a crossbow.</summary>
+    private static void ArmSquadMember(GameObject go, FighterWeapon weapon)
+    {
+        if (weapon == FighterWeapon.Bow)
+            Wear(go, Collectibles.Bow);
+        else if (weapon == FighterWeapon.Crossbow)
+            Wear(go, Collectibles.CrossBow);
+    }
+
+    /// <summary>Dresses a fighter that is still being built with an item of the table, as a pickup would.</summary>
+    private static void Wear(GameObject go, Collectibles kind)
+    {
+        var fighter = go.GetComponent<EnemyStateManager>()!;
+        if (Items.Table[(int)kind] is not { } template || Equipment.Skips(fighter, kind))
+            return;
+        var mount = Equipment.MountOf(fighter, kind);
+        var item = template.Build(go.Host);
+        item.Transform.SetParent(mount, worldPositionStays: false);
+        switch (kind)
+        {
+            case Collectibles.Shield:
+                fighter.isShield = true;
+                break;
+            case Collectibles.Armor:
+                fighter.isArmor = true;
+                break;
+            case Collectibles.Helmet or Collectibles.Helmet2 or Collectibles.Helmet3 or Collectibles.Helmet4:
+                fighter.isHelmet = true;
+                break;
+            default:
+                fighter.isWeapon = true;
+                break;
+        }
     }
 
     private static GameObject Build(EngineHost host, WorldStyle world, HumanoidStyle style, CharacterData data, FighterWeapon weapon,
@@ -62,6 +132,8 @@ public static class Fighters
         body.Height = BodyHeight / style.SizeScale;
         body.Center = new Vector3(0f, BodyHeight / 2f / style.SizeScale, 0f);
         body.IsTrigger = true;
+        // Swipes cast rays from the squad: a member standing beside the leader must not stop them.
+        go.Layer = Layers.IgnoreRaycast;
 
         var agent = go.AddComponent<NavMeshAgent>();
         agent.Radius = AgentRadius;
@@ -90,29 +162,7 @@ public static class Fighters
         fighter.headVFX = Effects.AttachPuff(go, "HeadStars", new Vector3(0f, 1.1f, 0f), Color.FromRgba(255, 230, 90), 8, 0.2f);
         fighter._bloodParticle = Effects.AttachPuff(go, "HitSpark", new Vector3(0f, 0.7f, 0f), Color.FromRgba(255, 120, 90), 10, 0.25f);
 
-        Arm(host, world, rig, weapon);
+        fighter.arrow = Items.Arrow;
         return go;
-    }
-
-    /// <summary>A plain weapon in the right hand (a sword) or the left (a bow), so the sides read at a glance.</summary>
-    private static void Arm(EngineHost host, WorldStyle world, HumanoidRig rig, FighterWeapon weapon)
-    {
-        var mount = weapon == FighterWeapon.Melee ? rig.HandRightMount : rig.HandLeftMount;
-        var item = new GameObject(host, weapon == FighterWeapon.Melee ? "Sword" : "Bow");
-        item.Transform.SetParent(mount, worldPositionStays: false);
-        var renderer = item.AddComponent<MeshRenderer>();
-        renderer.Mesh = PrimitiveMesh.Cube;
-        if (weapon == FighterWeapon.Melee)
-        {
-            renderer.Material = world.Steel;
-            renderer.MeshOffset = new Vector3(0f, -0.05f, 0.22f);
-            renderer.MeshScale = new Vector3(0.05f, 0.05f, 0.45f);
-        }
-        else
-        {
-            renderer.Material = world.Wood;
-            renderer.MeshOffset = new Vector3(0f, 0f, 0.05f);
-            renderer.MeshScale = new Vector3(0.04f, 0.5f, 0.04f);
-        }
     }
 }

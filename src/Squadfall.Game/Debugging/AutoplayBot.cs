@@ -81,6 +81,9 @@ public sealed class AutoplayBot
     /// <summary>Whether taps are given in the battle; a bot that does not tap shows what an idle player gets.</summary>
     public bool Taps { get; set; } = true;
 
+    /// <summary>True once the bot has stopped for good: a level meant to be lost was lost as its file says.</summary>
+    public bool Stopped { get; private set; }
+
     /// <summary>Whether the bot presses on to the next level after a result.</summary>
     public bool Continue { get; set; } = true;
 
@@ -210,7 +213,14 @@ public sealed class AutoplayBot
             Results.Add((index, name, won, frame - sceneStartFrame));
             if (won)
                 wins++;
-            report?.Invoke($"autoplay: level {ui.currentLevel + (won ? 0 : 1)} ({name}): {(won ? "won" : "lost")} after {frame - sceneStartFrame} frames");
+            var meant = !won && LevelOf(index)?.Expect == ExpectedEnd.Failed ? ", as its file expects" : "";
+            report?.Invoke($"autoplay: level {ui.currentLevel + (won ? 0 : 1)} ({name}): {(won ? "won" : "lost")}{meant} after {frame - sceneStartFrame} frames");
+        }
+        // A level meant to be lost has shown what it shows: retrying would only lose it again, for ever.
+        if (!won && LevelOf(host.Scenes.ActiveScene.BuildIndex)?.Expect == ExpectedEnd.Failed)
+        {
+            Stopped = true;
+            return;
         }
         if (won)
         {
@@ -236,11 +246,26 @@ public sealed class AutoplayBot
                 Payouts.Add((host.Scenes.ActiveScene.BuildIndex, needle.LastMultiplier, banked));
                 report?.Invoke(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                     $"autoplay: level {ui.currentLevel}: multiplier x{needle.LastMultiplier}, banked {banked}, score {ui.score}"));
+                var store = host.Settings;
+                var rank = store.GetInt(UIManager.CurrentLevelRankKey);
+                report?.Invoke(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"autoplay: level {ui.currentLevel}: prize {store.GetInt(PrizeSpritesManager.OrderKey) + 1} at {store.GetFloat(PrizeSpritesManager.PercentageKey)}%, outfit {store.GetInt(Characters.SquadOutfit.WornKey, -1) + 1}, rank {rank} (shown #{LeaderboardTable.BandOffset(rank) + rank})"));
             }
             return;
         }
         if (!Continue || ui.protectPanel is { ActiveSelf: true })
             return;
+        // A player watches the prize fill and claims a completed one before pressing on.
+        if (ui.levelCompleted.GetComponentInChildren<PrizeSpritesManager>() is { } prize)
+        {
+            if (prize.IsFilling)
+                return;
+            if (prize.ClaimOffered && prize.nextButton != null)
+            {
+                Press(frame, prize.nextButton);
+                return;
+            }
+        }
         // Read the needle as a player watching it would: where it is and which way it went last frame.
         var angle = needle.NeedleAngle;
         var previous = previousNeedle;

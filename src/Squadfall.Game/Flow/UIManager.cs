@@ -10,6 +10,7 @@ using Squadfall.Engine.Scenes;
 using Squadfall.Engine.UI;
 using Squadfall.Game.Audio;
 using Squadfall.Game.Debugging;
+using Squadfall.Game.Screens;
 using Squadfall.Game.Util;
 
 namespace Squadfall.Game.Flow;
@@ -64,6 +65,8 @@ public sealed class UIManager : Behaviour
     public GameObject? closeDebugButtonPanel;
     public DebugController? _debugController;
     public int currentLevelRank;
+    public LeaderBoardManager? leaderBoardManager;
+    public GameObject? leaderBoardObject;
     public bool isGameEnded;
 
     private bool IsRegistered => Instance == this;
@@ -202,6 +205,7 @@ public sealed class UIManager : Behaviour
         Show(finalScore, inGameScore);
 
         FadeIn(levelCompleted, Vector3.One);
+        LeaderBoardCount();
 
         var store = Host.Settings;
         store.SetFloat(ScoreKey, score);
@@ -213,6 +217,21 @@ public sealed class UIManager : Behaviour
             congratsImage.Sprite = finishSprites[Host.Random.Range(0, finishSprites.Count)];
             congratsImage.SetNativeSize();
         }
+    }
+
+    /// <summary>
+    /// The player climbs the leaderboard: the panel pops in and the stored rank improves by 7 to 12
+    /// places, never past first place.
+    /// </summary>
+    private void LeaderBoardCount()
+    {
+        FadeIn(leaderBoardObject, Vector3.One);
+        var store = Host.Settings;
+        var rank = store.GetInt(CurrentLevelRankKey, FirstLevelRank);
+        var climb = Host.Random.Range(7, 13);
+        currentLevelRank = Math.Max(1, rank - climb);
+        store.SetInt(CurrentLevelRankKey, currentLevelRank);
+        leaderBoardManager?.ChangeTheRankOfUser(currentLevelRank);
     }
 
     public void LevelFailed()
@@ -241,6 +260,7 @@ public sealed class UIManager : Behaviour
         StartCoroutine(ProtectScreen());
         FadeIn(levelCompleted, Vector3.Zero);
         FadeIn(levelFailed, Vector3.Zero);
+        FadeIn(leaderBoardObject, Vector3.Zero);
 
         var scenes = Host.Scenes;
         var count = scenes.SceneCount;
@@ -277,6 +297,7 @@ public sealed class UIManager : Behaviour
         StartCoroutine(ProtectScreen());
         FadeIn(levelCompleted, Vector3.Zero);
         FadeIn(levelFailed, Vector3.Zero);
+        FadeIn(leaderBoardObject, Vector3.Zero);
         Host.Scenes.LoadScene(Host.Scenes.ActiveScene.BuildIndex);
         Events.LevelStartedEvent?.Invoke();
         isGameEnded = false;

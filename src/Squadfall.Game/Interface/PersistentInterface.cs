@@ -12,9 +12,10 @@ namespace Squadfall.Game.Interface;
 
 /// <summary>
 /// Builds the interface that lives across scene loads: the game manager, and a canvas holding the
-/// score and level counters, the start menu, the level-complete panel with its multiplier gauge, the
-/// level-failed panel, the input-blocking panel and the testers' level picker, and the interface's own
-/// pool of coins, banknotes and splashes with the two components that throw them. Panels are shown and
+/// score and level counters, the teaching hints, the start menu, the level-complete panel with its
+/// multiplier gauge, prize card and leaderboard, the level-failed panel, the confetti, the
+/// input-blocking panel and the testers' level picker with its pointer hand, and the interface's own
+/// pool of coins, banknotes, splashes and leaderboard rows with the two components that throw them. Panels are shown and
 /// hidden by scaling their direct children, so hidden panels start with every child at scale zero.
 /// </summary>
 public static class PersistentInterface
@@ -50,13 +51,16 @@ public static class PersistentInterface
         ui.finishSprites = [.. sprites.Congratulations];
         ui._coinUITemplate = ScreenEffects.PayoutCoin(sprites);
 
-        BuildPool(host, root, sprites, ui);
+        var pool = BuildPool(host, root, sprites, ui);
         BuildHud(host, root, sprites, ui);
+        OverlayPanels.BuildHints(host, root);
         ui.menu = BuildMenu(host, root, sprites, ui);
-        ui.levelCompleted = BuildLevelCompleted(host, root, sprites, ui);
+        ui.levelCompleted = BuildLevelCompleted(host, root, sprites, ui, pool);
         ui.levelFailed = BuildLevelFailed(host, root, sprites, ui);
+        OverlayPanels.BuildConfetti(host, root);
         ui.protectPanel = BuildProtectPanel(host, root, sprites);
         BuildDebugPicker(host, root, sprites, ui, options);
+        OverlayPanels.BuildPointer(host, root, canvas, options.ShowDebugLauncher);
         return ui;
     }
 
@@ -64,7 +68,7 @@ public static class PersistentInterface
     /// The pool that lives with the interface, so its pieces survive scene loads, and the components that
     /// hand them out: splashes on request, banknotes where enemies fall.
     /// </summary>
-    private static void BuildPool(EngineHost host, Transform root, InterfaceSprites sprites, UIManager ui)
+    private static PoolSystem BuildPool(EngineHost host, Transform root, InterfaceSprites sprites, UIManager ui)
     {
         var holder = UiObject.Create(host, "Pool", root);
         var pool = holder.AddComponent<PoolSystem>();
@@ -73,12 +77,14 @@ public static class PersistentInterface
             new PoolSystem.Pool { tag = CoinUIMovementController.SplashTag, templateObject = ScreenEffects.YellowSplash(sprites), size = SplashCopies },
             new PoolSystem.Pool { tag = LevelEndScoreMultiplierController.CoinTag, templateObject = ui._coinUITemplate!, size = CoinCopies },
             new PoolSystem.Pool { tag = MoneyTransformer.MoneyTag, templateObject = ScreenEffects.Banknote(sprites), size = BanknoteCopies },
+            LeaderboardPanel.RowPool(sprites),
         ];
         root.GameObject.AddComponent<VfxManager>();
         var money = root.GameObject.AddComponent<MoneyTransformer>();
         money.money2D = ScreenEffects.Banknote(sprites);
         money.coin2D = ScreenEffects.WorldCoin(sprites);
         money.isCoin = false;
+        return pool;
     }
 
     private static void BuildHud(EngineHost host, Transform root, InterfaceSprites sprites, UIManager ui)
@@ -121,10 +127,10 @@ public static class PersistentInterface
 
     /// <summary>
     /// The level-complete panel, bottom to top: the multiplier button, the gauge with its swinging needle,
-    /// the card with the congratulation picture and the level score, and the banner. The panel pops in
-    /// from the last child to the first, so the button comes last, once the money has landed.
+    /// the level score beside the prize card, the leaderboard, and the banner. The panel pops in from
+    /// the last child to the first, so the button comes last, once the money has landed.
     /// </summary>
-    private static GameObject BuildLevelCompleted(EngineHost host, Transform root, InterfaceSprites sprites, UIManager ui)
+    private static GameObject BuildLevelCompleted(EngineHost host, Transform root, InterfaceSprites sprites, UIManager ui, PoolSystem pool)
     {
         var panel = UiKit.Fill(host, "LevelCompleted", root);
 
@@ -133,18 +139,26 @@ public static class PersistentInterface
         var needle = BuildGauge(host, panel.Transform, sprites);
         button.OnClick.AddListener(needle.ScoreMultiplier);
 
-        var card = UiKit.Node(host, "Card", panel.Transform, UiKit.Centre, new Vector2(0, 120), new Vector2(860, 560));
+        var card = UiKit.Node(host, "Card", panel.Transform, UiKit.Centre, new Vector2(-325, -60), new Vector2(360, 280));
         UiKit.Picture(card, sprites.Card, Color.White, sliced: true);
-        var congrats = UiKit.Node(host, "Congrats", card.Transform, UiKit.Centre, new Vector2(0, 100), new Vector2(420, 200));
+        var congrats = UiKit.Node(host, "Congrats", card.Transform, UiKit.Centre, new Vector2(0, 72), new Vector2(420, 200));
+        // Drawn at half its own size, whatever picture a completion puts there.
+        congrats.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         ui.congratsImage = UiKit.Picture(congrats, sprites.Congratulations[0], Color.White);
-        UiKit.Line(host, "Caption", card.Transform, UiKit.Centre, new Vector2(0, -75), new Vector2(700, 80), "LEVEL SCORE", InterfaceStyle.SmallSize, InterfaceStyle.Ink);
-        var amount = UiKit.Node(host, "Amount", card.Transform, UiKit.Centre, new Vector2(0, -180), new Vector2(520, 130));
-        var coin = UiKit.Node(host, "Coin", amount.Transform, new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(110, 110));
+        UiKit.Line(host, "Caption", card.Transform, UiKit.Centre, new Vector2(0, -22), new Vector2(340, 50), "LEVEL SCORE", 36f, InterfaceStyle.Ink);
+        var amount = UiKit.Node(host, "Amount", card.Transform, UiKit.Centre, new Vector2(0, -85), new Vector2(340, 90));
+        var coin = UiKit.Node(host, "Coin", amount.Transform, new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(76, 76));
         UiKit.Picture(coin, sprites.Coin, Color.White);
-        ui.finalScore = UiKit.Line(host, "FinalScore", amount.Transform, UiKit.Centre, new Vector2(50, 0), new Vector2(380, 130), "0", InterfaceStyle.BannerSize, InterfaceStyle.Ink);
+        ui.finalScore = UiKit.Line(host, "FinalScore", amount.Transform, UiKit.Centre, new Vector2(36, 0), new Vector2(280, 90), "0", InterfaceStyle.LabelSize * 1.1f, InterfaceStyle.Ink);
 
-        // Below the score counter, so the coins are seen landing on it.
-        Banner(host, panel.Transform, sprites, new Vector2(0, 510), "LEVEL COMPLETE", InterfaceStyle.Go, InterfaceStyle.GoShade);
+        PrizePanel.Build(host, Shrunk(host, panel.Transform, "Prize", new Vector2(190, -60), PrizePanel.CardSize, 0.7f), Vector2.Zero, sprites);
+
+        var (leaderboard, board) = LeaderboardPanel.Build(host, Shrunk(host, panel.Transform, "Leaderboard", new Vector2(0, 380), LeaderboardPanel.CardSize, 0.78f),
+            Vector2.Zero, sprites, pool);
+        ui.leaderBoardObject = leaderboard;
+        ui.leaderBoardManager = board;
+
+        Banner(host, Shrunk(host, panel.Transform, "Banner", new Vector2(0, 850), new Vector2(960, 190), 0.8f), sprites, Vector2.Zero, "LEVEL COMPLETE", InterfaceStyle.Go, InterfaceStyle.GoShade);
         HideChildren(panel);
         return panel;
     }
@@ -207,14 +221,27 @@ public static class PersistentInterface
         return panel;
     }
 
-    private static void Banner(EngineHost host, Transform parent, InterfaceSprites sprites, Vector2 position, string caption, Color face, Color rim)
+    /// <summary>
+    /// A place on a panel for a card drawn smaller than it was laid out: the panel pops the outer slot in
+    /// and out, the card inside keeps its own scale.
+    /// </summary>
+    private static Transform Shrunk(EngineHost host, Transform panel, string name, Vector2 position, Vector2 size, float scale)
     {
-        var banner = UiKit.Node(host, "Banner", parent, UiKit.Centre, position, new Vector2(820, 190));
+        var slot = UiKit.Node(host, name + "Slot", panel, UiKit.Centre, position, size * scale);
+        var inner = UiKit.Node(host, name + "Scaled", slot.Transform, UiKit.Centre, Vector2.Zero, size);
+        inner.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        return inner.Transform;
+    }
+
+    private static GameObject Banner(EngineHost host, Transform parent, InterfaceSprites sprites, Vector2 position, string caption, Color face, Color rim)
+    {
+        var banner = UiKit.Node(host, "Banner", parent, UiKit.Centre, position, new Vector2(960, 190));
         UiKit.Picture(banner, sprites.Pill, rim, sliced: true);
         var faceObject = UiKit.Fill(host, "Face", banner.Transform);
         faceObject.RectTransform.AnchoredPosition = new Vector2(0, 10);
         UiKit.Picture(faceObject, sprites.Pill, face, sliced: true);
         UiKit.Label(UiKit.Fill(host, "Caption", faceObject.Transform), caption, InterfaceStyle.BannerSize, Color.White);
+        return banner;
     }
 
     private static GameObject BuildProtectPanel(EngineHost host, Transform root, InterfaceSprites sprites)

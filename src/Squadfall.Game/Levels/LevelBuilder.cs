@@ -8,6 +8,7 @@ using Squadfall.Engine.Physics;
 using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Scenes;
 using Squadfall.Game.Battle;
+using Squadfall.Game.Cameras;
 using Squadfall.Game.Characters;
 using Squadfall.Game.Floor;
 using Squadfall.Game.Input;
@@ -37,44 +38,30 @@ public static class LevelBuilder
     {
         var plan = RoutePlan.Make(level);
         var geo = new RouteGeometry(level);
-        Refuse(level);
 
-        var host = b.Host;
         var battle = geo.BattleCentre;
+        var box = geo.Box;
+        Style.Apply(WorldTheme.ForLevel(b.Scene.BuildIndex));
+        var start = geo.Floor(geo.Level.Start);
+        var opening = RouteShots.Opening(start, box);
+        var between = RouteShots.InBetween(start, box);
         var marks = new LevelScene.CameraMarks(
-            // The battle from its side. The in-between shot looks at the top of the route from the front
-            // right; blends between these three placements pass beside the route, never through it.
-            MenuPosition: battle + new Vector3(9f, 5.5f, -7f), MenuEuler: new Vector3(26f, -52f, 0f),
-            RoutePosition: new Vector3(0f, geo.MiddleHeight, -20f),
-            FakePosition: new Vector3(7f, geo.Top, -13f), FakeEuler: new Vector3(14f, -22f, 0f));
-        LevelScene.AddCommon(b, options, marks);
+            MenuPosition: opening.position, MenuEuler: opening.euler,
+            RoutePosition: new Vector3(0f, geo.MiddleHeight, box.Min.Z - 19f),
+            FakePosition: between.position, FakeEuler: between.euler);
+        var rig = LevelScene.AddCommon(b, options, marks);
 
         b.Create("Roster").AddComponent<CharactersManager>();
 
         var squad = BuildSquad(b, geo);
         var player = squad.GetComponent<PlayerController>()!;
         BuildRoute(b, geo, plan, player);
+        RouteContents.Build(b, geo, Style);
         BuildFinish(b, geo);
         BuildBattle(b, geo);
         BuildInput(b);
-    }
-
-    /// <summary>Cells the route can hold but this build does not bring to life yet are refused by name and place.</summary>
-    private static void Refuse(LevelFile level)
-    {
-        for (var r = 0; r < level.Rows; r++)
-        {
-            for (var c = 0; c < level.Columns; c++)
-            {
-                var cell = level.Grid[r, c];
-                if (cell is Cell.Allies or Cell.Pickup or Cell.Bomb or Cell.Explosive or Cell.Boss)
-                {
-                    var spot = level.CellSpots[r, c];
-                    throw new LevelFormatException(level.Source, spot.Line, spot.Column,
-                        $"'{Cells.Symbol(cell)}' cells are not in the game yet");
-                }
-            }
-        }
+        Scenery.Build(b, Style, box, battle);
+        RouteShots.Attach(rig, squad.Transform, box, battle, orthographicSize: 11f, aspect: 9f / 16f);
     }
 
     private static GameObject BuildSquad(SceneBuilder b, RouteGeometry geo)
@@ -266,7 +253,7 @@ public static class LevelBuilder
             for (var i = 0; i < group.Count; i++)
             {
                 var name = $"Enemy {index + 1}";
-                var fighter = Fighters.Enemy(host, Style, data, group.Weapon, name, helmet: index % 2 == 1);
+                var fighter = Fighters.Enemy(host, Style, data, group.Weapon, name, helmet: index % 2 == 1, variety: index);
                 fighter.Transform.SetParent(enemies.Transform);
                 var at = group.At is { } a
                     ? centre + new Vector3(a.X + i * 1.2f, 0f, a.Y)

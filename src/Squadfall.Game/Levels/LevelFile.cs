@@ -1,4 +1,5 @@
 using System.Numerics;
+using Squadfall.Game.Squad;
 
 namespace Squadfall.Game.Levels;
 
@@ -50,7 +51,7 @@ public sealed record EnemySpec(FighterWeapon Weapon, int Health, int Damage, int
 public sealed record AllySpec(GridPoint Cell, int Count, FighterWeapon Weapon, SourceSpot Spot);
 
 /// <summary>An equipment pickup in a 'P' cell.</summary>
-public sealed record PickupSpec(GridPoint Cell, string Kind, SourceSpot Spot);
+public sealed record PickupSpec(GridPoint Cell, Collectibles Kind, SourceSpot Spot);
 
 /// <summary>
 /// One level as a designer wrote it: the route grid in the vertical x/y plane, the battle at its end and

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Squadfall.Game.Squad;
 
 namespace Squadfall.Game.Levels;
 
@@ -19,11 +20,14 @@ namespace Squadfall.Game.Levels;
 ///                                  (money: the score each one's fall is worth, 0 or more; without it
 ///                                  hp + 2 × damage, rounded up to a multiple of 5)
 /// allies: 3,4 count=2 weapon=bow   (the 'A' cell at row 3, column 4, counted from 1)
-/// pickup: 5,2 sword                (the 'P' cell at row 5, column 2)
+/// pickup: 5,2 sword                (the 'P' cell at row 5, column 2; a kind of the item table)
 /// </code>
 /// Cells: '.' empty, '#' tile, '=' ground, 'o' outside tile, 'W' wall, 'S' squad start, 'F' finish,
-/// 'A' allies, 'P' pickup, '*' bomb ball, 'X' explosive block, 'M' boss. Anything wrong is refused with
-/// a <see cref="LevelFormatException"/> naming the file, line and column.
+/// 'A' allies (standing on something solid), 'P' pickup (floating), '*' bomb ball (floating),
+/// 'X' explosive block (solid: the squad stands on it and blows up), 'M' boss (standing on something
+/// solid). Pickup kinds: empty, bow, sword, crossbow, axe, axe2, armor, helmet, helmet2, helmet3,
+/// helmet4, katana, mace, shield. Anything wrong is refused with a <see cref="LevelFormatException"/>
+/// naming the file, line and column.
 /// </summary>
 public static class LevelParser
 {
@@ -42,7 +46,7 @@ public static class LevelParser
         private readonly List<(string row, int line, int column)> rows = [];
         private readonly List<EnemySpec> enemies = [];
         private readonly List<(GridPoint cell, int count, FighterWeapon weapon, SourceSpot spot)> allies = [];
-        private readonly List<(GridPoint cell, string kind, SourceSpot spot)> pickups = [];
+        private readonly List<(GridPoint cell, Collectibles kind, SourceSpot spot)> pickups = [];
         private readonly List<Swipe> solution = [];
         private readonly List<SourceSpot> solutionSpots = [];
         private string? name;
@@ -215,13 +219,16 @@ public static class LevelParser
             return (cell, count, weapon, new SourceSpot(line, column));
         }
 
-        private (GridPoint, string, SourceSpot) ReadPickup(int line, int column, string value)
+        private (GridPoint, Collectibles, SourceSpot) ReadPickup(int line, int column, string value)
         {
             var words = Words(column, value);
             if (words.Count != 2)
                 throw Error(line, column, "a pickup is 'row,column kind'");
             var cell = ParseCell(line, words[0].column, words[0].word);
-            return (cell, words[1].word, new SourceSpot(line, column));
+            var (word, kindColumn) = words[1];
+            if (!PickupKinds.TryParse(word, out var kind))
+                throw Error(line, kindColumn, $"a pickup is one of {PickupKinds.List}, not \"{word}\"");
+            return (cell, kind, new SourceSpot(line, column));
         }
 
         private LevelFile Build()

@@ -29,12 +29,16 @@ public static class LevelScene
             new Vector3(0, 4, -16), new Vector3(10, 0, 0));
     }
 
-    public static void AddCommon(SceneBuilder b, GameOptions options, CameraMarks? marks = null)
+    /// <summary>Far enough for the hills and clouds around the level.</summary>
+    public const float FarClip = 260f;
+
+    /// <summary>Adds what every level holds and returns the camera rig, for the level to put its followers on.</summary>
+    public static GameObject AddCommon(SceneBuilder b, GameOptions options, CameraMarks? marks = null)
     {
         marks ??= CameraMarks.Default;
 
         var sun = b.Create("Sun");
-        sun.Transform.LocalRotation = Mathx.Euler(50, -30, 0);
+        sun.Transform.LocalRotation = Mathx.Euler(46, -56, 0);
         sun.AddComponent<Light>().Intensity = 1.1f;
 
         var camera = b.Create("Main Camera");
@@ -45,7 +49,7 @@ public static class LevelScene
         camera.AddComponent<AudioListener>();
         camera.AddComponent<CameraBrain>();
         camera.AddComponent<MatrixBlender>();
-        camera.AddComponent<PerspectiveSwitcher>();
+        camera.AddComponent<PerspectiveSwitcher>().far = FarClip;
 
         var rig = b.Create("CameraRig");
         var menu = VirtualCameraAt(b, rig, "MenuCamera", marks.MenuPosition, marks.MenuEuler, MenuCameraPriority);
@@ -59,6 +63,7 @@ public static class LevelScene
         // The interface and the game manager live across loads; only the first scene needs to bring them.
         if (!EngineObject.IsAlive(UIManager.Instance))
             PersistentInterface.Build(b, options);
+        return rig;
     }
 
     private static VirtualCamera VirtualCameraAt(SceneBuilder b, GameObject rig, string name, Vector3 position, Vector3 euler, int priority)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Squadfall.Game.Cameras;
 
 namespace Squadfall.Game.Levels;
 
@@ -38,4 +39,9 @@ public sealed class RouteGeometry(LevelFile level)
             return new Vector3(finish.X + Level.BattleOffset.X, 0f, Level.BattleOffset.Y);
         }
     }
+
+    /// <summary>The space the route's cells fill, from the bottom of its lowest row to the top of its highest.</summary>
+    public RouteBox Box => new(
+        new Vector3(X(0) - CellSize / 2f, -CellSize, -Depth / 2f),
+        new Vector3(X(Level.Columns - 1) + CellSize / 2f, Top, Depth / 2f));
 }

@@ -24,13 +24,17 @@ public sealed record RouteMove(Swipe Swipe, MoveKind Kind, GridPoint From, GridP
 /// </summary>
 public sealed class RoutePlan
 {
-    private RoutePlan(IReadOnlyList<RouteMove> moves, GridPoint end, bool finished, GridPoint? hazard)
+    private RoutePlan(IReadOnlyList<RouteMove> moves, GridPoint end, bool finished, GridPoint? hazard, IReadOnlyList<GridPoint> met)
     {
         Moves = moves;
         End = end;
         Finished = finished;
         Hazard = hazard;
+        Met = met;
     }
+
+    /// <summary>The ally and pickup cells the squad passes through, in the order it reaches them.</summary>
+    public IReadOnlyList<GridPoint> Met { get; }
 
     public IReadOnlyList<RouteMove> Moves { get; }
 
@@ -61,6 +65,21 @@ public sealed class RoutePlan
             return new LevelFormatException(level.Source, spot.Line, spot.Column, problem);
         }
 
+        for (var r = 0; r < level.Rows; r++)
+        {
+            for (var c = 0; c < level.Columns; c++)
+            {
+                var p = new GridPoint(r, c);
+                var cell = level.At(p);
+                if (cell is not (Cell.Allies or Cell.Boss) || Cells.IsSolid(level.At(p.Below)))
+                    continue;
+                var spot = level.CellSpots[r, c];
+                throw new LevelFormatException(level.Source, spot.Line, spot.Column, cell == Cell.Boss
+                    ? $"the boss at {p} has nothing to stand on"
+                    : $"the allies at {p} have nothing to stand on");
+            }
+        }
+
         var s = level.Start;
         if (!Cells.IsSolid(At(s.Below)))
         {
@@ -69,8 +88,12 @@ public sealed class RoutePlan
         }
 
         var moves = new List<RouteMove>();
+        var met = new List<GridPoint>();
         var finished = false;
         GridPoint? hazard = null;
+        // Standing on an explosive block sets it off before any swipe.
+        if (At(s.Below) == Cell.Explosive)
+            hazard = s.Below;
         for (var i = 0; i < level.Solution.Count; i++)
         {
             var swipe = level.Solution[i];
@@ -98,9 +121,9 @@ public sealed class RoutePlan
                             if (!level.Contains(p))
                                 throw Error(i, $"down: the squad falls out of the route below {t}");
                             passed.Add(p);
-                            Visit(level.At(p), p, ref finished, ref hazard);
+                            Visit(level.At(p), p, met, ref finished, ref hazard);
                         }
-                        if (At(p.Below) == Cell.Explosive)
+                        if (At(p.Below) == Cell.Explosive && !finished)
                             hazard ??= p.Below;
                         moves.Add(new RouteMove(swipe, MoveKind.Fall, s, p, t, passed));
                         s = p;
@@ -117,6 +140,8 @@ public sealed class RoutePlan
                             throw Error(i, $"{Word(swipe)}: after {t} breaks the squad would walk onto nothing");
                         moves.Add(new RouteMove(swipe, c == Cell.Wall ? MoveKind.Kick : MoveKind.Walk, s, t, t, passed));
                         s = t;
+                        if (At(t.Below) == Cell.Explosive)
+                            hazard ??= t.Below;
                         break;
                     }
             }
@@ -128,10 +153,10 @@ public sealed class RoutePlan
                 : "the solution ends before the squad reaches the finish");
         if (level.Expect == ExpectedEnd.Failed && hazard == null)
             throw Error(level.Solution.Count, "the level should be failed by a hazard, but the solution meets none");
-        return new RoutePlan(moves, s, finished, hazard);
+        return new RoutePlan(moves, s, finished, hazard, met);
     }
 
-    private static void Visit(Cell cell, GridPoint p, ref bool finished, ref GridPoint? hazard)
+    private static void Visit(Cell cell, GridPoint p, List<GridPoint> met, ref bool finished, ref GridPoint? hazard)
     {
         if (hazard != null || finished)
             return;
@@ -139,6 +164,8 @@ public sealed class RoutePlan
             finished = true;
         else if (cell is Cell.Bomb or Cell.Boss)
             hazard = p;
+        else if (cell is Cell.Allies or Cell.Pickup)
+            met.Add(p);
     }
 
     private static string Refusal(Cell c, GridPoint t) => c switch

@@ -8,6 +8,7 @@ using Squadfall.Engine.Routines;
 using Squadfall.Engine.Scenes;
 using Squadfall.Engine.Tweening;
 using Squadfall.Engine.UI;
+using Squadfall.Game.Audio;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Util;
 
@@ -143,7 +144,7 @@ public sealed class MoneyTransformer : Behaviour
             }
         }
         Vibration.Vibrate(5);
-        CounterPulse.Play(ui);
+        CounterPulse.Play(ui, SoundId.Money);
         Release(item);
     }
 

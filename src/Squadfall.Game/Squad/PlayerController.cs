@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Squadfall.Engine.Animation;
+using Squadfall.Engine.Characters;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.MathUtil;
 using Squadfall.Engine.Physics;
@@ -65,11 +66,24 @@ public sealed class PlayerController : Behaviour
     /// <summary>The finish walk has begun: the members are on their way to the battle and hop no more.</summary>
     public bool HasLeftRoute { get; private set; }
 
-    private void SetCharacters() => CharactersManager.instance?.SetPlayers(animators);
+    private void SetCharacters()
+    {
+        // From the battle on the members stand on their own bodies; a squad root still free to move would
+        // be shoved by every member standing inside its box (an archer never walks out of it) and carry
+        // them all away.
+        if (GetComponent<Rigidbody>() is { } body)
+            body.IsKinematic = true;
+        CharactersManager.instance?.SetPlayers(animators);
+    }
 
     public void FallingAnimation()
     {
         isFalling = true;
+        // The fall is physics' once the tile has gone; a squad that stood still long enough to fall asleep
+        // would otherwise be left hanging where the tile was. A wake asked for in the frame the tile goes
+        // can be lost to the physics rebuild of that frame, so it is asked again for a few frames.
+        if (GetComponent<Rigidbody>() is { } body)
+            StartCoroutine(WakeForFall(body));
         foreach (var a in animators)
             a.Play(HumanoidClips.JumpState);
     }
@@ -85,6 +99,15 @@ public sealed class PlayerController : Behaviour
         {
             a.CrossFade(HumanoidClips.FallGroundState, 0.05f);
             a.GetComponent<EnemyStateManager>()?.groundedVFX?.Play();
+        }
+    }
+
+    private IEnumerator WakeForFall(Rigidbody body)
+    {
+        for (var i = 0; i < 6 && isFalling; i++)
+        {
+            body.WakeUp();
+            yield return null;
         }
     }
 
@@ -223,5 +246,54 @@ public sealed class PlayerController : Behaviour
     {
         foreach (var a in animators)
             a.CrossFade(state, duration);
+    }
+
+    /// <summary>Fits equipment of one kind on every member that can take it (see <see cref="Equipment"/>).</summary>
+    public void SetCollectibles(Collectibles collectibles, IReadOnlyList<Template?> items)
+    {
+        foreach (var a in animators)
+        {
+            if (a.GetComponent<EnemyStateManager>() is { } member)
+                Equipment.Fit(member, collectibles, items);
+        }
+    }
+
+    /// <summary>Starts the joining of the given allies (the ally groups start the same routine directly).</summary>
+    public void AddAlly(IReadOnlyList<GameObject> allies) => StartCoroutine(AllyAdded(allies));
+
+    /// <summary>
+    /// The allies join one per frame, the first at once: each keeps its place in the world under the
+    /// members' container (standing on the squad's floor), joins the animators and takes the squad's
+    /// colours. 0.5 s after the last one
+    /// their ground effects come on. An ally already in the squad is never added again.
+    /// </summary>
+    internal IEnumerator AllyAdded(IReadOnlyList<GameObject> allies)
+    {
+        var container = Transform.ChildCount > 0 ? Transform.GetChild(0) : Transform;
+        var squadLook = Leader?.GetComponentInChildren<HumanoidRig>()?.BodyMaterial;
+        var joined = new List<GameObject>(allies.Count);
+        for (var i = 0; i < allies.Count; i++)
+        {
+            var ally = allies[i];
+            var animator = ally.GetComponent<Animator>();
+            if (animator == null || animators.Contains(animator))
+                continue;
+            ally.Transform.SetParent(container, worldPositionStays: true);
+            // Its place across the route stays; its feet go on the squad's floor, as the leader's are, so an
+            // ally that joins while the squad is still settling from a fall does not end up in the floor.
+            var place = ally.Transform.LocalPosition;
+            ally.Transform.LocalPosition = new Vector3(place.X, 0f, place.Z);
+            animators.Add(animator);
+            if (squadLook != null)
+                ally.GetComponentInChildren<HumanoidRig>()?.SetBodyMaterial(squadLook);
+            joined.Add(ally);
+            yield return null;
+        }
+        yield return new WaitForSeconds(0.5f);
+        foreach (var ally in joined)
+        {
+            if (ally.GetComponent<EnemyStateManager>()?.groundedVFX is { } vfx)
+                vfx.GameObject.SetActive(true);
+        }
     }
 }

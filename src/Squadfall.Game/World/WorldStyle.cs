@@ -18,6 +18,43 @@ public sealed class WorldStyle
     public Material Steel { get; } = new("steel", Color.FromRgba(200, 208, 220));
     public Material Wood { get; } = new("wood", Color.FromRgba(150, 100, 60));
 
-    public Color TileDust { get; } = Color.FromRgba(255, 226, 170);
-    public Color WallDust { get; } = Color.FromRgba(236, 150, 120);
+    public Material Dirt { get; } = new("dirt", Color.FromRgba(160, 112, 78));
+    public Material Bedrock { get; } = new("bedrock", Color.FromRgba(120, 82, 60));
+    public Material Arena { get; } = new("arena", Color.FromRgba(240, 216, 160));
+    public Material ArenaRim { get; } = new("arena rim", Color.FromRgba(196, 176, 150));
+    public Material Hill { get; } = new("hill", Color.FromRgba(104, 186, 112));
+    public Material FarHill { get; } = new("far hill", Color.FromRgba(140, 196, 176));
+    public Material Leaf { get; } = new("leaf", Color.FromRgba(76, 176, 86));
+    public Material Trunk { get; } = new("trunk", Color.FromRgba(134, 92, 60));
+    public Material Rock { get; } = new("rock", Color.FromRgba(168, 170, 182));
+    public Material Cloud { get; } = new("cloud", Color.White, Shading.Unlit);
+
+    public Color TileDust { get; private set; } = Color.FromRgba(255, 226, 170);
+    public Color WallDust { get; private set; } = Color.FromRgba(236, 150, 120);
+
+    /// <summary>The theme in use, as <see cref="Apply"/> last set it.</summary>
+    public WorldTheme Theme { get; private set; } = WorldTheme.Meadow;
+
+    /// <summary>Recolours every material of the world for a level's theme (the materials are shared, so this reaches every renderer).</summary>
+    public void Apply(WorldTheme theme)
+    {
+        Theme = theme;
+        Tile.Color = theme.Tile;
+        Ground.Color = theme.Ground;
+        Outside.Color = theme.Outside;
+        Wall.Color = theme.Wall;
+        Grass.Color = theme.Grass;
+        Dirt.Color = theme.Dirt;
+        Bedrock.Color = Color.Lerp(theme.Dirt, Color.Black, 0.22f);
+        Arena.Color = theme.Arena;
+        ArenaRim.Color = theme.ArenaRim;
+        Hill.Color = theme.Hill;
+        FarHill.Color = theme.FarHill;
+        Leaf.Color = theme.Leaf;
+        Trunk.Color = theme.Trunk;
+        Rock.Color = theme.Rock;
+        Cloud.Color = theme.Cloud;
+        TileDust = Color.Lerp(theme.Tile, Color.White, 0.55f);
+        WallDust = Color.Lerp(theme.Wall, Color.White, 0.45f);
+    }
 }

@@ -113,8 +113,8 @@ public class LevelFlowTests
         Assert.Equal("5", game.Ui.finalScore!.Value);
         Assert.Equal("Level 1", game.Ui.levelText!.Value);
 
-        // 0.3 s, then 0.3 s for each of the panel's four children.
-        game.StepSeconds(1.6f);
+        // 0.3 s, then 0.3 s for each of the panel's six children.
+        game.StepSeconds(2.2f);
         var panel = game.Ui.levelCompleted!;
         Assert.All(Enumerable.Range(0, panel.Transform.ChildCount), i => Assert.Equal(1f, GameHarness.ChildScale(panel, i)));
     }

@@ -252,8 +252,8 @@ public sealed class SwipeControllerTests
     {
         ReachRouteView();
         var members = scene.Player.Transform.GetChild(0);
-        var template = new Template("Ally", h => Fighters.SquadMember(h, LevelBuilder.Style,
-            new CharacterData { name = "Ally", enemyHealth = 20, enemyDamage = 3 }, FighterWeapon.Melee, "Ally", ally: true));
+        var template = new Template("Ally", h => Fighters.Ally(h, LevelBuilder.Style,
+            new CharacterData { name = "Ally", enemyHealth = 20, enemyDamage = 3 }, FighterWeapon.Melee, "Ally"));
         var ally = scene.Game.Host.Instantiate(template, members);
         ally.Transform.LocalPosition = new Vector3(0.35f, 0f, 0.2f);
         scene.Player.animators.Add(ally.GetComponent<Animator>()!);

@@ -85,6 +85,9 @@ public class LevelFileTests
     [InlineData("route:\n  SPF\n  ###\nsolution: down", 2, 4, "the pickup at row 1, column 2 needs a 'pickup: 1,2 kind' line")]
     [InlineData("route:\n  S.F\n  ###\nsolution: down\nroute:\n  S.F", 5, 1, "a second route (the first starts on line 1)")]
     [InlineData("just some words", 1, 1, "expected 'key: value', found \"just some words\"")]
+    [InlineData("route:\n  SPF\n  ###\nsolution: down\npickup: 1,2 crown", 5, 13, "a pickup is one of empty, bow, sword, crossbow, axe, axe2, armor, helmet, helmet2, helmet3, helmet4, katana, mace, shield, not \"crown\"")]
+    [InlineData("route:\n  SPF\n  ###\nsolution: down\npickup: 1,2 Sword", 5, 13, "a pickup is one of empty, bow, sword, crossbow, axe, axe2, armor, helmet, helmet2, helmet3, helmet4, katana, mace, shield, not \"Sword\"")]
+    [InlineData("route:\n  SPF\n  ###\nsolution: down\npickup: 1,2 7", 5, 13, "a pickup is one of empty, bow, sword, crossbow, axe, axe2, armor, helmet, helmet2, helmet3, helmet4, katana, mace, shield, not \"7\"")]
     public void A_malformed_file_is_refused_naming_its_line_and_column(string text, int line, int column, string problem)
     {
         var e = Assert.Throws<LevelFormatException>(() => LevelParser.Parse("levels/bad.level", text));
@@ -104,6 +107,8 @@ public class LevelFileTests
     [InlineData("route:\n  .S.\n  .#.\n  .*.\n  .=F\n  ===\nsolution: down", 7, 11, "the solution should win, but the squad meets the hazard at row 3, column 2")]
     [InlineData("route:\n  .S.\n  .#.\n  ...\n  .=F\n  ===\nexpect: failed\nsolution: down", 8, 11, "the level should be failed by a hazard, but the solution meets none")]
     [InlineData("route:\n  .S\n  ..\n  F#\nsolution: down", 2, 4, "the squad starts with nothing to stand on")]
+    [InlineData("route:\n  S.F\n  #A#\n  ...\nsolution: down", 3, 4, "the allies at row 2, column 2 have nothing to stand on")]
+    [InlineData("route:\n  S.F\n  #M#\nsolution: down", 3, 4, "the boss at row 2, column 2 has nothing to stand on")]
     public void A_solution_the_route_cannot_play_is_refused_at_its_swipe(string text, int line, int column, string problem)
     {
         var level = LevelParser.Parse("levels/bad.level", text);
@@ -111,6 +116,47 @@ public class LevelFileTests
         var e = Assert.Throws<LevelFormatException>(() => RoutePlan.Make(level));
 
         Assert.Equal((line, column, problem), (e.Line, e.Column, e.Problem));
+    }
+
+    /// <summary>Every way the squad can come to rest on an explosive block, or pass through a bomb or the boss, ends the route there.</summary>
+    [Theory]
+    [InlineData("route:\n  S.\n  X.\n  F.\n  ==\nsolution:", 2, 1)]
+    [InlineData("route:\n  S#.\n  =#.\n  =X.\n  .F.\n  ===\nsolution: right down", 3, 2)]
+    [InlineData("route:\n  S#.\n  =X.\n  ...\n  .F.\n  ===\nsolution: right", 2, 2)]
+    [InlineData("route:\n  SW.\n  =X.\n  ...\n  .F.\n  ===\nsolution: right", 2, 2)]
+    [InlineData("route:\n  S..\n  #..\n  *..\n  ...\n  =..\n  .F.\n  ===\nsolution: down", 3, 1)]
+    [InlineData("route:\n  S..\n  #..\n  ...\n  M..\n  =..\n  .F.\n  ===\nsolution: down", 4, 1)]
+    public void The_route_check_knows_which_moves_end_on_a_hazard(string route, int row, int column)
+    {
+        var plan = RoutePlan.Make(LevelParser.Parse("hazard.level", "expect: failed\n" + route));
+
+        Assert.Equal(new GridPoint(row - 1, column - 1), plan.Hazard);
+        Assert.False(plan.Finished);
+    }
+
+    [Fact]
+    public void The_route_check_lists_the_allies_and_pickups_the_squad_passes_in_order()
+    {
+        var level = LevelParser.Parse("met.level", """
+            route:
+              .S.....
+              .#.....
+              .P.....
+              .A#....
+              .=#=...
+              ..P....
+              ..F....
+              =======
+            solution: down right down
+            pickup: 3,2 shield
+            pickup: 6,3 mace
+            allies: 4,2 count=2 weapon=crossbow
+            """);
+
+        var plan = RoutePlan.Make(level);
+
+        Assert.Equal([new GridPoint(2, 1), new GridPoint(3, 1), new GridPoint(5, 2)], plan.Met);
+        Assert.Equal(Squadfall.Game.Squad.Collectibles.Mace, level.Pickups[1].Kind);
     }
 
     [Fact]

@@ -15,7 +15,10 @@ public class ShippedLevelTests
     [Fact]
     public void The_game_ships_its_teaching_levels_in_order()
     {
-        Assert.Equal(["levels/01-first-drop.level", "levels/02-side-step.level", "levels/03-wall-breaker.level"], LevelLibrary.Names());
+        Assert.Equal(
+            ["levels/01-first-drop.level", "levels/02-side-step.level", "levels/03-wall-breaker.level", "levels/04-friends-on-the-way.level",
+                "levels/05-bomb-alley.level", "levels/06-powder-keg.level", "levels/07-the-brute.level"],
+            LevelLibrary.Names());
     }
 
     [Theory]
@@ -44,6 +47,6 @@ public class ShippedLevelTests
         }
 
         Assert.Superset(new HashSet<MoveKind> { MoveKind.Fall, MoveKind.Walk, MoveKind.Kick, MoveKind.Hop }, kinds);
-        Assert.Superset(new HashSet<Cell> { Cell.Tile, Cell.Ground, Cell.Outside, Cell.Wall }, cells);
+        Assert.Superset(new HashSet<Cell> { Cell.Tile, Cell.Ground, Cell.Outside, Cell.Wall, Cell.Allies, Cell.Pickup, Cell.Bomb, Cell.Explosive, Cell.Boss }, cells);
     }
 }

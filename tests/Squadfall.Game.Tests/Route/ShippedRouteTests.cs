@@ -1,3 +1,5 @@
+using Squadfall.Game.Battle;
+using Squadfall.Game.Characters;
 using Squadfall.Game.Debugging;
 using Squadfall.Game.Levels;
 using Squadfall.Game.Squad;
@@ -7,6 +9,15 @@ namespace Squadfall.Game.Tests.Route;
 [Collection(GameStatics.Collection)]
 public class ShippedRouteTests
 {
+    private static bool Wears(EnemyStateManager member, Collectibles kind)
+    {
+        var mount = Equipment.MountOf(member, kind)!;
+        for (var i = 0; i < mount.ChildCount; i++)
+            if (mount.GetChild(i).GameObject.Name == Items.Table[(int)kind]!.Name)
+                return true;
+        return false;
+    }
+
     public static TheoryData<int> LevelIndices()
     {
         var data = new TheoryData<int>();
@@ -44,6 +55,18 @@ public class ShippedRouteTests
             var level = files[index];
             Assert.True(bot.ReachedBattle, $"level {index}: not at the battle after {frames} frames:\n{string.Join("\n", trace)}");
             Assert.Equal(level.Solution.Count, bot.SwipesMade);
+            // Every ally group it passed is in the squad, and every pickup it passed is worn by someone.
+            var plan = RoutePlan.Make(level);
+            var squadMembers = PlayerController.instance!.animators;
+            var allies = 0;
+            foreach (var cell in plan.Met)
+            {
+                if (level.At(cell) == Cell.Allies)
+                    allies += level.Allies.First(a => a.Cell == cell).Count;
+                else if (level.Pickups.First(p => p.Cell == cell).Kind is var kind and not Collectibles.Empty)
+                    Assert.True(squadMembers.Exists(m => Wears(m.GetComponent<EnemyStateManager>()!, kind)), $"level {index}: nobody wears the {kind}");
+            }
+            Assert.Equal(1 + allies, squadMembers.Count);
             // The finish walk brings the squad to the battle area's entry, beside the route.
             var entry = game.Host.Find("BattleEntry")!.Transform.Position;
             game.StepSeconds(0.5f);

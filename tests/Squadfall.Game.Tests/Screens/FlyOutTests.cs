@@ -96,7 +96,7 @@ public class FlyOutTests
 
         Assert.Equal([0f, 2.5f, 5f, 7.5f, 10f, 12.5f, 15f, 17.5f, 20f, 22.5f, 25f], seen);
         Assert.Equal(10, RewardScreen.Pulses(game, 5));
-        Assert.Equal(Enumerable.Repeat(SoundId.Coin, 10), played.Sounds);
+        Assert.Equal(Enumerable.Repeat(SoundId.Money, 10), played.Sounds);
         Assert.Equal("25", ui.hudScore.Value);
         Assert.Equal(0, money.InFlight);
         Assert.All(notes, n =>

@@ -1,0 +1,79 @@
+using Squadfall.Engine.Core;
+using Squadfall.Engine.MathUtil;
+using Squadfall.Engine.Physics;
+
+namespace Squadfall.Game.Battle;
+
+/// <summary>
+/// A homing arrow: each frame it turns toward its target's head and moves a fixed step (per frame, not
+/// per second). It hurts the first opposing fighter it touches, once, and is gone; it removes itself
+/// when its target has died or vanished. It never overshoots the head point (the last step ends on
+/// it), and its trigger reaches from there into the target's body, so it cannot circle a target.
+/// </summary>
+public sealed class ArrowController : Behaviour
+{
+    /// <summary>Reach of the arrow's trigger: from the head point it flies to, down into the body's collider.</summary>
+    public const float HitRadius = 0.3f;
+
+    internal float speed = 0.25f;
+    public EnemyStateManager? stateManager;
+    public CharacterIdentity characterIdentity;
+    public GameObject? target;
+    public int damage;
+    private Rigidbody? rigidbody;
+    private Transform? arrowTarget;
+    private EnemyStateManager? baseState;
+    private bool spent;
+
+    public float Speed => speed;
+
+    protected override void Start()
+    {
+        baseState = target?.GetComponent<EnemyStateManager>();
+        arrowTarget = baseState?.head ?? target?.Transform;
+        rigidbody = GetComponent<Rigidbody>();
+    }
+
+    protected override void Update()
+    {
+        if (spent)
+            return;
+        if (arrowTarget == null || arrowTarget.IsDestroyed || baseState == null || baseState.IsDestroyed)
+        {
+            Remove();
+            return;
+        }
+        var to = arrowTarget.Position - Transform.Position;
+        var distance = to.Length();
+        if (distance > 1e-5f)
+            Transform.Rotation = Mathx.LookRotation(to);
+        Transform.Position = distance <= speed ? arrowTarget.Position : Transform.Position + Transform.Forward * speed;
+        if (baseState.characterIdentity == CharacterIdentity.Dead)
+            Remove();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (spent)
+            return;
+        var hit = other.GameObject.GetComponent<EnemyStateManager>();
+        if (hit == null || hit.characterIdentity == characterIdentity || hit.characterIdentity == CharacterIdentity.Dead)
+            return;
+        if (target == null || target.IsDestroyed)
+            return;
+        spent = true;
+        hit.health -= damage;
+        if (hit.health <= 0)
+        {
+            hit.DeathFunction(Transform.Position);
+            stateManager?.NewTarget();
+        }
+        Remove();
+    }
+
+    private void Remove()
+    {
+        spent = true;
+        Destroy(GameObject);
+    }
+}

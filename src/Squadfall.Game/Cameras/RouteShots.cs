@@ -1,0 +1,50 @@
+using System.Numerics;
+using Squadfall.Engine.Core;
+using Squadfall.Engine.MathUtil;
+
+namespace Squadfall.Game.Cameras;
+
+/// <summary>
+/// The level's camera placements and the followers that move them: the opening shot of the squad at the
+/// top of the route, the in-between shot, the route camera that follows the squad down and the battle
+/// camera. Every fixed shot stands in front of the route, so the blends between them stay in front of it.
+/// </summary>
+public static class RouteShots
+{
+    /// <summary>The opening shot: the squad at the top of the route, from the front, a little from the right and above.</summary>
+    public static (Vector3 position, Vector3 euler) Opening(Vector3 squad, RouteBox route) =>
+        Looking(new Vector3(squad.X + 3.2f, squad.Y + 2.8f, MathF.Min(route.FrontZ, squad.Z) - 11f), squad + new Vector3(0f, -0.7f, 0f));
+
+    /// <summary>The in-between shot on the way into the route view: from the front left, a touch lower.</summary>
+    public static (Vector3 position, Vector3 euler) InBetween(Vector3 squad, RouteBox route) =>
+        Looking(new Vector3(squad.X - 3f, squad.Y + 0.5f, MathF.Min(route.FrontZ, squad.Z) - 15f), squad + new Vector3(0f, -2.5f, 0f));
+
+    /// <summary>
+    /// Puts the followers on the rig's cameras: the route camera follows <paramref name="squad"/>, the main
+    /// camera flies to and frames the battle, taking the in-between shot's camera along.
+    /// </summary>
+    public static void Attach(GameObject rig, Transform squad, RouteBox route, Vector3 battleCentre, float orthographicSize, float aspect)
+    {
+        rig.AddComponent<ViewShake>();
+        var routeCamera = rig.Transform.Find("RouteCamera");
+        if (routeCamera != null)
+        {
+            var follow = routeCamera.GameObject.AddComponent<RouteCameraFollow>();
+            follow.target = squad;
+            follow.route = route;
+            follow.halfHeight = orthographicSize;
+            follow.halfWidth = orthographicSize * aspect;
+        }
+        var main = rig.Transform.Find("MenuCamera");
+        if (main != null)
+        {
+            var battle = main.GameObject.AddComponent<BattleCamera>();
+            battle.squad = squad;
+            battle.route = route;
+            battle.battleCentre = battleCentre;
+            battle.companion = rig.Transform.Find("FakeCamera");
+        }
+    }
+
+    private static (Vector3, Vector3) Looking(Vector3 from, Vector3 at) => (from, Mathx.ToEuler(Mathx.LookRotation(at - from)));
+}

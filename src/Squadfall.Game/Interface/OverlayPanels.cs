@@ -1,0 +1,107 @@
+using System.Numerics;
+using Squadfall.Engine;
+using Squadfall.Engine.Animation;
+using Squadfall.Engine.Core;
+using Squadfall.Engine.Effects;
+using Squadfall.Engine.Tweening;
+using Squadfall.Engine.UI;
+using Squadfall.Game.Screens;
+
+namespace Squadfall.Game.Interface;
+
+/// <summary>
+/// Builds what lies over the game without being part of a panel: the swipe and tap hints, the confetti
+/// of a completed level and the pointer follower. None of it takes a touch.
+/// </summary>
+internal static class OverlayPanels
+{
+    private static readonly Color[] ConfettiColours =
+    [
+        Color.FromRgba(255, 84, 120), Color.FromRgba(255, 206, 48),
+        Color.FromRgba(84, 170, 255), Color.FromRgba(72, 214, 120),
+        Color.FromRgba(190, 110, 255), Color.FromRgba(255, 150, 40),
+    ];
+
+    /// <summary>The hints, under the panels so a panel that pops in covers them.</summary>
+    public static TutorialAnimationController BuildHints(EngineHost host, Transform root)
+    {
+        var pictures = HintPictures.Shared;
+        var hints = UiKit.Fill(host, "Hints", root);
+        var controller = hints.AddComponent<TutorialAnimationController>();
+
+        // The swipe hint: a hand drawing a swipe down past the squad, with an arrow and a caption.
+        var swipe = UiKit.Node(host, "SwipeHint", hints.Transform, UiKit.Centre, new Vector2(0, -120), new Vector2(600, 700));
+        var arrow = UiKit.Node(host, "Arrow", swipe.Transform, UiKit.Centre, new Vector2(-150, 40), new Vector2(140, 220));
+        var arrowImage = UiKit.Picture(arrow, pictures.Arrow, Color.White with { A = 0f });
+        var hand = UiKit.Node(host, "Hand", swipe.Transform, UiKit.Centre, new Vector2(40, 120), new Vector2(180, 240));
+        var handImage = UiKit.Picture(hand, pictures.Hand, Color.White with { A = 0f });
+        hand.RectTransform.DOAnchorPos(new Vector2(40, -100), 1.1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Restart);
+        var caption = UiKit.Line(host, "Caption", swipe.Transform, UiKit.Centre, new Vector2(0, -300), new Vector2(900, 90), "SWIPE TO BREAK THE FLOOR", InterfaceStyle.LabelSize, Color.White with { A = 0f });
+        var shadow = UiKit.Line(host, "CaptionShadow", swipe.Transform, UiKit.Centre, new Vector2(4, -306), new Vector2(900, 90), "SWIPE TO BREAK THE FLOOR", InterfaceStyle.LabelSize, InterfaceStyle.Shadow with { A = 0f });
+        shadow.Transform.SiblingIndex = caption.Transform.SiblingIndex;
+        controller._swipeTutorial = [arrowImage, handImage, shadow, caption];
+
+        // The tap hint: a ring pulsing under a pointing hand, and its caption.
+        var tap = UiKit.Node(host, "TapHint", hints.Transform, UiKit.Centre, new Vector2(0, -360), new Vector2(600, 560));
+        var ring = UiKit.Node(host, "Ring", tap.Transform, UiKit.Centre, new Vector2(-30, 120), new Vector2(220, 220));
+        UiKit.Picture(ring, pictures.Ring, Color.White);
+        // Placed by its fingertip, in the middle of the ring.
+        var finger = UiKit.Node(host, "Hand", tap.Transform, UiKit.Centre, new Vector2(-30, 112), new Vector2(180, 240));
+        finger.RectTransform.Pivot = new Vector2(0.47f, 0.94f);
+        finger.RectTransform.AnchoredPosition = new Vector2(-30, 112);
+        UiKit.Picture(finger, pictures.Hand, Color.White);
+        UiKit.Line(host, "CaptionShadow", tap.Transform, UiKit.Centre, new Vector2(4, -186), new Vector2(900, 90), "TAP TO FIGHT!", InterfaceStyle.BannerSize * 0.8f, InterfaceStyle.Shadow);
+        UiKit.Line(host, "Caption", tap.Transform, UiKit.Centre, new Vector2(0, -180), new Vector2(900, 90), "TAP TO FIGHT!", InterfaceStyle.BannerSize * 0.8f, Color.White);
+        var animator = tap.AddComponent<Animator>();
+        animator.Controller = InterfaceClips.CreateTapHintController("Hand", "Ring");
+        tap.SetActive(false);
+        controller.background = tap;
+        return controller;
+    }
+
+    /// <summary>Confetti raining over the whole screen from the top edge, switched on by a completed level.</summary>
+    public static UICameraController BuildConfetti(EngineHost host, Transform root)
+    {
+        var pictures = HintPictures.Shared;
+        var holder = UiKit.Fill(host, "Celebration", root);
+        var controller = holder.AddComponent<UICameraController>();
+        var confetti = UiKit.Node(host, "Confetti", holder.Transform, new Vector2(0.5f, 1f), new Vector2(0, 40), new Vector2(10, 10));
+        for (var i = 0; i < ConfettiColours.Length; i++)
+        {
+            var stream = UiKit.Node(host, "Stream", confetti.Transform, UiKit.Centre, Vector2.Zero, new Vector2(10, 10));
+            var ps = stream.AddComponent<ParticleSystem>();
+            ps.UiSpace = true;
+            ps.SimulationSpace = ParticleSimulationSpace.World;
+            ps.Looping = true;
+            ps.PlayOnAwake = true;
+            ps.Shape = ParticleShape.Box;
+            ps.BoxSize = new Vector3(1200f, 20f, 0f);
+            ps.Direction = -Vector3.UnitY;
+            ps.StartSpeed = new ParticleRange(160f, 420f);
+            ps.StartLifetime = new ParticleRange(3.5f, 5f);
+            ps.StartSize = new ParticleRange(20f, 34f);
+            ps.Sprite = pictures.Spark;
+            ps.StartRotation = new ParticleRange(0f, 360f);
+            ps.AngularVelocity = new ParticleRange(-360f, 360f);
+            var colour = ConfettiColours[i];
+            ps.StartColor = new ParticleColorRange(colour, Color.Lerp(colour, Color.White, 0.35f));
+            ps.GravityModifier = 14f;
+            ps.RateOverTime = 3f;
+            ps.Bursts.Add(new ParticleBurst(0f, 10));
+            ps.MaxParticles = 40;
+            ps.RenderShape = ParticleRenderShape.Billboard;
+        }
+        confetti.SetActive(false);
+        controller._particleConfetiEffect = confetti;
+        return controller;
+    }
+
+    /// <summary>A hand that follows the pointer, for testers recording the game; hidden unless asked for.</summary>
+    public static void BuildPointer(EngineHost host, Transform root, Canvas canvas, bool shown)
+    {
+        var pointer = UiKit.Node(host, "PointerHand", root, Vector2.Zero, Vector2.Zero, new Vector2(90, 120));
+        UiKit.Picture(pointer, HintPictures.Shared.Hand, Color.White);
+        pointer.AddComponent<CursorFollower>().parentCanvas = canvas;
+        pointer.SetActive(shown);
+    }
+}

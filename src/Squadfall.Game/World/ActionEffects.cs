@@ -1,0 +1,301 @@
+using System.Numerics;
+using Squadfall.Engine.Core;
+using Squadfall.Engine.Effects;
+
+namespace Squadfall.Game.World;
+
+/// <summary>
+/// The route's and the battle's big moments as particle systems that stay on their owner and play when
+/// asked: a bomb's blast, a pickup's burst, the heal sparkle, an ally's join sparkle, the boss's slam, a
+/// sword's slash, and the release puff of a shot.
+/// </summary>
+public static class ActionEffects
+{
+    /// <summary>A fireball with smoke and sparks on a new child of the owner: bright, big, over in a second.</summary>
+    public static ParticleSystem Explosion(GameObject owner, Vector3 localPosition)
+    {
+        var fire = Attach(owner, "Blast", localPosition);
+        DressExplosion(fire);
+        return fire;
+    }
+
+    /// <summary>
+    /// The same blast on an object of its own (a bomb's body): it deactivates that object when its fire
+    /// has burnt out, so the bomb is gone with its blast.
+    /// </summary>
+    public static ParticleSystem ExplosionOn(GameObject holder)
+    {
+        var fire = holder.AddComponent<ParticleSystem>();
+        OneShot(fire);
+        DressExplosion(fire);
+        fire.StopAction = ParticleStopAction.Disable;
+        return fire;
+    }
+
+    private static void DressExplosion(ParticleSystem fire)
+    {
+        fire.Bursts.Add(new ParticleBurst(0f, 36));
+        fire.Shape = ParticleShape.Sphere;
+        fire.Radius = 0.4f;
+        fire.StartSpeed = new ParticleRange(2.5f, 6.5f);
+        fire.StartLifetime = new ParticleRange(0.45f, 0.9f);
+        fire.StartSize = new ParticleRange(0.4f, 0.85f);
+        fire.StartColor = new ParticleColorRange(Color.FromRgba(255, 214, 60), Color.FromRgba(255, 96, 24));
+        fire.GravityModifier = -0.2f;
+        fire.ColorOverLifetime = true;
+        fire.ColorAtBirth = Color.White;
+        fire.ColorAtDeath = Color.FromRgba(120, 40, 30, 0);
+        fire.SizeOverLifetime = true;
+        fire.SizeAtBirth = 1.3f;
+        fire.SizeAtDeath = 0.4f;
+        fire.RenderShape = ParticleRenderShape.Sphere;
+
+        var flash = Child(fire.GameObject, "Flash");
+        flash.Bursts.Add(new ParticleBurst(0f, 1));
+        flash.Shape = ParticleShape.Point;
+        flash.StartSpeed = 0f;
+        flash.StartLifetime = 0.18f;
+        flash.StartSize = 3.2f;
+        flash.StartColor = Color.FromRgba(255, 236, 160);
+        flash.ColorOverLifetime = true;
+        flash.ColorAtBirth = Color.White;
+        flash.ColorAtDeath = Color.White.WithAlpha(0f);
+        flash.SizeOverLifetime = true;
+        flash.SizeAtBirth = 0.5f;
+        flash.SizeAtDeath = 1.2f;
+        flash.Additive = true;
+        flash.RenderShape = ParticleRenderShape.Sphere;
+
+        var smoke = Child(fire.GameObject, "Smoke");
+        smoke.Bursts.Add(new ParticleBurst(0.05f, 16));
+        smoke.Shape = ParticleShape.Sphere;
+        smoke.Radius = 0.6f;
+        smoke.StartSpeed = new ParticleRange(1f, 2.5f);
+        smoke.StartLifetime = new ParticleRange(0.5f, 0.8f);
+        smoke.StartSize = new ParticleRange(0.6f, 1f);
+        smoke.StartColor = new ParticleColorRange(Color.FromRgba(70, 64, 78), Color.FromRgba(120, 112, 124));
+        smoke.GravityModifier = -0.4f;
+        smoke.ColorOverLifetime = true;
+        smoke.ColorAtBirth = Color.White;
+        smoke.ColorAtDeath = Color.White.WithAlpha(0f);
+        smoke.SizeOverLifetime = true;
+        smoke.SizeAtBirth = 0.6f;
+        smoke.SizeAtDeath = 1.5f;
+        smoke.RenderShape = ParticleRenderShape.Sphere;
+
+        var sparks = Child(fire.GameObject, "Sparks");
+        sparks.Bursts.Add(new ParticleBurst(0f, 24));
+        sparks.Shape = ParticleShape.Sphere;
+        sparks.Radius = 0.2f;
+        sparks.StartSpeed = new ParticleRange(6f, 11f);
+        sparks.StartLifetime = new ParticleRange(0.4f, 0.8f);
+        sparks.StartSize = new ParticleRange(0.1f, 0.18f);
+        sparks.StartColor = new ParticleColorRange(Color.FromRgba(255, 250, 200), Color.FromRgba(255, 200, 60));
+        sparks.GravityModifier = 1.2f;
+        sparks.Additive = true;
+        sparks.RenderShape = ParticleRenderShape.Cube;
+    }
+
+    /// <summary>Golden stars bursting out of a pickup as it is taken.</summary>
+    public static ParticleSystem PickupBurst(GameObject owner, Vector3 localPosition)
+    {
+        var ps = Attach(owner, "PickupBurst", localPosition);
+        ps.Bursts.Add(new ParticleBurst(0f, 26));
+        ps.Shape = ParticleShape.Sphere;
+        ps.Radius = 0.25f;
+        ps.StartSpeed = new ParticleRange(2.5f, 5f);
+        ps.StartLifetime = new ParticleRange(0.4f, 0.7f);
+        ps.StartSize = new ParticleRange(0.12f, 0.26f);
+        ps.StartRotation = new ParticleRange(0f, 360f);
+        ps.AngularVelocity = new ParticleRange(-540f, 540f);
+        ps.StartColor = new ParticleColorRange(Color.FromRgba(255, 214, 40), Color.FromRgba(255, 140, 20));
+        ps.GravityModifier = 0.6f;
+        ps.SizeOverLifetime = true;
+        ps.SizeAtBirth = 1.2f;
+        ps.SizeAtDeath = 0f;
+        ps.RenderShape = ParticleRenderShape.Cube;
+
+        var ring = Child(ps.GameObject, "Flash");
+        ring.Bursts.Add(new ParticleBurst(0f, 1));
+        ring.Shape = ParticleShape.Point;
+        ring.StartSpeed = 0f;
+        ring.StartLifetime = 0.25f;
+        ring.StartSize = 1.4f;
+        ring.StartColor = Color.FromRgba(255, 200, 80, 200);
+        ring.ColorOverLifetime = true;
+        ring.ColorAtBirth = Color.White;
+        ring.ColorAtDeath = Color.White.WithAlpha(0f);
+        ring.SizeOverLifetime = true;
+        ring.SizeAtBirth = 0.4f;
+        ring.SizeAtDeath = 1.4f;
+        ring.Additive = true;
+        ring.RenderShape = ParticleRenderShape.Sphere;
+        return ps;
+    }
+
+    /// <summary>Green sparkles rising around the squad: it is better protected.</summary>
+    public static ParticleSystem Heal(GameObject owner, Vector3 localPosition)
+    {
+        var ps = Attach(owner, "Heal", localPosition);
+        ps.Bursts.Add(new ParticleBurst(0f, 22));
+        ps.Shape = ParticleShape.Sphere;
+        ps.Radius = 0.7f;
+        ps.EmitFromShell = true;
+        ps.Direction = Vector3.UnitY;
+        ps.StartSpeed = new ParticleRange(0.3f, 0.8f);
+        ps.StartLifetime = new ParticleRange(0.6f, 1f);
+        ps.StartSize = new ParticleRange(0.12f, 0.22f);
+        ps.StartColor = new ParticleColorRange(Color.FromRgba(60, 230, 100), Color.FromRgba(170, 255, 110));
+        ps.GravityModifier = -0.8f;
+        ps.SizeOverLifetime = true;
+        ps.SizeAtBirth = 1f;
+        ps.SizeAtDeath = 0f;
+        ps.RenderShape = ParticleRenderShape.Cube;
+        return ps;
+    }
+
+    /// <summary>A blue-white twinkle around an ally as it joins the squad.</summary>
+    public static ParticleSystem JoinSparkle(GameObject owner, Vector3 localPosition)
+    {
+        var ps = Attach(owner, "JoinSparkle", localPosition);
+        ps.Bursts.Add(new ParticleBurst(0f, 24));
+        ps.Shape = ParticleShape.Sphere;
+        ps.Radius = 0.4f;
+        ps.StartSpeed = new ParticleRange(1.5f, 3.2f);
+        ps.StartLifetime = new ParticleRange(0.4f, 0.7f);
+        ps.StartSize = new ParticleRange(0.14f, 0.26f);
+        ps.StartRotation = new ParticleRange(0f, 360f);
+        ps.AngularVelocity = new ParticleRange(-360f, 360f);
+        ps.StartColor = new ParticleColorRange(Color.FromRgba(60, 200, 255), Color.FromRgba(255, 220, 60));
+        ps.SizeOverLifetime = true;
+        ps.SizeAtBirth = 1f;
+        ps.SizeAtDeath = 0f;
+        ps.RenderShape = ParticleRenderShape.Cube;
+        return ps;
+    }
+
+    /// <summary>Dust and stones thrown out along the ground where the boss's fists land.</summary>
+    public static ParticleSystem Slam(GameObject owner, Vector3 localPosition)
+    {
+        var ps = Attach(owner, "SlamDust", localPosition);
+        ps.Bursts.Add(new ParticleBurst(0f, 48));
+        // Thrown out along the ground and up, never down through the floor.
+        ps.Shape = ParticleShape.Cone;
+        ps.Direction = Vector3.UnitY;
+        ps.Angle = 80f;
+        ps.Radius = 0.6f;
+        ps.StartSpeed = new ParticleRange(4f, 8f);
+        ps.StartLifetime = new ParticleRange(0.4f, 0.8f);
+        ps.StartSize = new ParticleRange(0.4f, 0.8f);
+        ps.StartColor = new ParticleColorRange(Color.FromRgba(236, 214, 170), Color.FromRgba(190, 160, 120));
+        ps.GravityModifier = 0.8f;
+        ps.ColorOverLifetime = true;
+        ps.ColorAtBirth = Color.White;
+        ps.ColorAtDeath = Color.White.WithAlpha(0f);
+        ps.SizeOverLifetime = true;
+        ps.SizeAtBirth = 0.6f;
+        ps.SizeAtDeath = 1.6f;
+        ps.RenderShape = ParticleRenderShape.Sphere;
+
+        var stones = Child(ps.GameObject, "Stones");
+        stones.Bursts.Add(new ParticleBurst(0f, 14));
+        stones.Shape = ParticleShape.Cone;
+        stones.Direction = Vector3.UnitY;
+        stones.Angle = 60f;
+        stones.Radius = 0.3f;
+        stones.StartSpeed = new ParticleRange(4f, 7f);
+        stones.StartLifetime = new ParticleRange(0.5f, 0.9f);
+        stones.StartSize = new ParticleRange(0.12f, 0.25f);
+        stones.StartRotation = new ParticleRange(0f, 360f);
+        stones.AngularVelocity = new ParticleRange(-360f, 360f);
+        stones.StartColor = new ParticleColorRange(Color.FromRgba(150, 118, 200), Color.FromRgba(110, 90, 150));
+        stones.GravityModifier = 2f;
+        stones.RenderShape = ParticleRenderShape.Cube;
+
+        var shock = Child(ps.GameObject, "Shock");
+        shock.Bursts.Add(new ParticleBurst(0f, 1));
+        shock.Shape = ParticleShape.Point;
+        shock.StartSpeed = 0f;
+        shock.StartLifetime = 0.18f;
+        shock.StartSize = 2.4f;
+        shock.StartColor = Color.FromRgba(255, 214, 140, 170);
+        shock.ColorOverLifetime = true;
+        shock.ColorAtBirth = Color.White;
+        shock.ColorAtDeath = Color.White.WithAlpha(0f);
+        shock.SizeOverLifetime = true;
+        shock.SizeAtBirth = 0.3f;
+        shock.SizeAtDeath = 1.3f;
+        shock.Additive = true;
+        shock.RenderShape = ParticleRenderShape.Sphere;
+        return ps;
+    }
+
+    /// <summary>White streaks where a blade meets an opponent.</summary>
+    public static ParticleSystem Slash(GameObject owner, Vector3 localPosition)
+    {
+        var ps = Attach(owner, "Slash", localPosition);
+        ps.Bursts.Add(new ParticleBurst(0f, 10));
+        ps.Shape = ParticleShape.Sphere;
+        ps.Radius = 0.1f;
+        ps.StartSpeed = new ParticleRange(2f, 4f);
+        ps.StartLifetime = new ParticleRange(0.15f, 0.3f);
+        ps.StartSize = new ParticleRange(0.08f, 0.16f);
+        ps.StartColor = new ParticleColorRange(Color.White, Color.FromRgba(200, 230, 255));
+        ps.Additive = true;
+        ps.RenderShape = ParticleRenderShape.Cube;
+        return ps;
+    }
+
+    /// <summary>The little puff where a shot leaves the bow: its own object, gone when it has played.</summary>
+    public static Template ShotPuff { get; } = new("ShotPuff", host =>
+    {
+        var go = new GameObject(host, "ShotPuff");
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Looping = false;
+        ps.Duration = 0.1f;
+        ps.RateOverTime = 0f;
+        ps.Bursts.Add(new ParticleBurst(0f, 8));
+        ps.Shape = ParticleShape.Sphere;
+        ps.Radius = 0.08f;
+        ps.StartSpeed = new ParticleRange(0.6f, 1.4f);
+        ps.StartLifetime = new ParticleRange(0.2f, 0.35f);
+        ps.StartSize = new ParticleRange(0.08f, 0.16f);
+        ps.StartColor = new ParticleColorRange(Color.White, Color.FromRgba(255, 240, 200));
+        ps.SizeOverLifetime = true;
+        ps.SizeAtBirth = 1f;
+        ps.SizeAtDeath = 0f;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ps.RenderShape = ParticleRenderShape.Sphere;
+        ps.StopAction = ParticleStopAction.Destroy;
+        return go;
+    });
+
+    private static ParticleSystem Attach(GameObject owner, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(owner.Host, name);
+        go.Transform.SetParent(owner.Transform, worldPositionStays: false);
+        go.Transform.LocalPosition = localPosition;
+        var ps = go.AddComponent<ParticleSystem>();
+        OneShot(ps);
+        return ps;
+    }
+
+    private static ParticleSystem Child(GameObject parent, string name)
+    {
+        var go = new GameObject(parent.Host, name);
+        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        var ps = go.AddComponent<ParticleSystem>();
+        OneShot(ps);
+        return ps;
+    }
+
+    private static void OneShot(ParticleSystem ps)
+    {
+        ps.Looping = false;
+        ps.PlayOnAwake = false;
+        ps.Duration = 0.2f;
+        ps.RateOverTime = 0f;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ps.StopAction = ParticleStopAction.None;
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Squadfall.Engine;
+using Squadfall.Engine.Physics;
+using Squadfall.Engine.Rendering;
+using Squadfall.Engine.Settings;
+using Squadfall.Game.Battle;
+using Squadfall.Game.Cameras;
+using Squadfall.Game.Debugging;
+using Squadfall.Game.Levels;
+using Squadfall.Game.Squad;
+
+namespace Squadfall.Game.Tests.Cameras;
+
+/// <summary>
+/// Every shipped level flown by the bot from the start menu to its result, checking the main camera on
+/// every frame: never inside (or nearer than the near plane to) a tile, a wall or the ground, the squad
+/// always in the view, and once the battle view has settled every living fighter in view with nothing of
+/// the route between the camera and them.
+/// </summary>
+[Collection(GameStatics.Collection)]
+public class CameraClearanceTests
+{
+    private const float NearPlane = 0.3f;
+
+    public static TheoryData<int> LevelIndices()
+    {
+        var data = new TheoryData<int>();
+        for (var i = 0; i < LevelLibrary.Names().Count; i++)
+            data.Add(i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelIndices))]
+    public void The_camera_keeps_clear_of_the_route_and_keeps_the_squad_in_view_on_every_frame(int index)
+    {
+        var files = ShippedLevels.Files();
+        var store = SettingsStore.InMemory();
+        store.SetInt("Level", index);
+        var game = new GameHarness(settings: store, levels: ShippedLevels.Create(new GameOptions(), files));
+        var bot = new AutoplayBot(game.Host, files) { Continue = false };
+        var blocks = new List<BoxCollider>();
+        var settledFrames = 0;
+        try
+        {
+            var frame = 0;
+            for (; frame < 60 * 150 && bot.Results.Count == 0; frame++)
+            {
+                bot.Tick();
+                game.Step();
+                var camera = Camera.Main(game.Host)!;
+                var at = camera.Transform.Position;
+                Blocks(game.Host, blocks);
+                foreach (var block in blocks)
+                {
+                    var gap = Vector3.Distance(block.ClosestPoint(at), at);
+                    Assert.True(gap >= NearPlane, $"level {index} frame {frame}: the camera at {at} is {gap:0.00} from '{block.Name}'");
+                }
+
+                var battle = game.Host.Find("CameraRig")!.Transform.Find("MenuCamera")!.GetComponent<BattleCamera>()!;
+                if (!battle.IsOnBattle || battle.IsFlying)
+                {
+                    var squad = PlayerController.instance!.Transform.Position + new Vector3(0f, 0.5f, 0f);
+                    AssertInView(camera, squad, $"level {index} frame {frame}: the squad at {squad}");
+                    continue;
+                }
+                settledFrames++;
+                foreach (var fighter in Living())
+                {
+                    var p = fighter.Transform.Position + new Vector3(0f, 1f, 0f);
+                    // Feet to head in view, and the head clear of the interface's counters across the top.
+                    AssertInView(camera, fighter.Transform.Position, $"level {index} frame {frame}: the feet of '{fighter.Name}'");
+                    AssertInView(camera, fighter.Transform.Position + new Vector3(0f, 1.8f, 0f), $"level {index} frame {frame}: the head of '{fighter.Name}'", topShare: 0.12f);
+                    foreach (var block in blocks)
+                        Assert.False(Crosses(block, at, p), $"level {index} frame {frame}: '{block.Name}' hides '{fighter.Name}'");
+                }
+            }
+            Assert.True(bot.Results.Count == 1, $"level {index}: no result after {frame} frames");
+            Assert.True(settledFrames > 60, $"level {index}: the battle view settled for only {settledFrames} frames");
+        }
+        finally
+        {
+            bot.Detach();
+        }
+    }
+
+    /// <summary>The point is in front of the camera and on screen, below the top <paramref name="topShare"/> of the view.</summary>
+    private static void AssertInView(Camera camera, Vector3 world, string what, float topShare = 0f)
+    {
+        var s = camera.WorldToScreenPoint(world);
+        var inside = s.Z > 0f && s.X >= 0f && s.X <= camera.PixelWidth && s.Y >= 0f && s.Y <= camera.PixelHeight * (1f - topShare);
+        Assert.True(inside, $"{what} is out of view (screen {s.X:0},{s.Y:0} of {camera.PixelWidth}x{camera.PixelHeight}, depth {s.Z:0.0}); camera at {camera.Transform.Position}");
+    }
+
+    private static IEnumerable<EnemyStateManager> Living()
+    {
+        var roster = CharactersManager.instance;
+        if (roster == null)
+            return [];
+        return [.. roster.players, .. roster.enemies];
+    }
+
+    /// <summary>The solid, static blocks of the scene: tiles, walls, the ground (not triggers, not bodies).</summary>
+    private static void Blocks(EngineHost host, List<BoxCollider> into)
+    {
+        into.Clear();
+        var found = new List<BoxCollider>();
+        foreach (var root in host.Roots)
+        {
+            found.Clear();
+            root.GetComponentsInChildren(found);
+            foreach (var box in found)
+                if (box.IsActiveAndEnabled && !box.IsTrigger && box.AttachedRigidbody == null)
+                    into.Add(box);
+        }
+    }
+
+    /// <summary>True if the segment from <paramref name="a"/> to <paramref name="b"/> passes through the box.</summary>
+    private static bool Crosses(BoxCollider box, Vector3 a, Vector3 b)
+    {
+        var t = box.Transform;
+        var from = t.InverseTransformPoint(a) - box.Center;
+        var to = t.InverseTransformPoint(b) - box.Center;
+        var half = box.Size / 2f;
+        float enter = 0f, leave = 1f;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var p = from[axis];
+            var d = to[axis] - p;
+            if (MathF.Abs(d) < 1e-7f)
+            {
+                if (p < -half[axis] || p > half[axis])
+                    return false;
+                continue;
+            }
+            var t1 = (-half[axis] - p) / d;
+            var t2 = (half[axis] - p) / d;
+            enter = MathF.Max(enter, MathF.Min(t1, t2));
+            leave = MathF.Min(leave, MathF.Max(t1, t2));
+            if (enter > leave)
+                return false;
+        }
+        return true;
+    }
+}
