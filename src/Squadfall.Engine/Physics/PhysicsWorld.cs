@@ -19,8 +19,9 @@ namespace Squadfall.Engine.Physics;
 /// <item>awake dynamic bodies write their poses into their transforms, parents before children;</item>
 /// <item>trigger overlaps are worked out, then the trigger and collision messages go out.</item>
 /// </list>
-/// A step in which nothing can move (every body asleep, no static collider or layer changed, nothing
-/// built, torn down, pushed or woken) leaves the world as it is: Jitter2 is not
+/// A step in which nothing can move (every body asleep or a kinematic body with no collider and no
+/// joint to a dynamic one, no static collider or layer changed, nothing built, torn down, pushed or
+/// woken) leaves the world as it is: Jitter2 is not
 /// stepped and the trigger overlaps, which cannot have changed, are not worked out again.
 /// Game code never runs inside the Jitter2 step, so every body change and query happens between steps.
 /// Queries see colliders added or removed since the last step, at the poses their bodies have.
@@ -253,6 +254,8 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         var body = rb.Body;
         if (body == null)
             return;
+        // Which kinematic bodies drive a joint may have changed.
+        structureDirty = true;
         if (rb.IsKinematic)
         {
             body.MotionType = MotionType.Kinematic;
@@ -312,6 +315,13 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         foreach (var c in colliders)
             if (c.Shape != null && c.BuiltAsTrigger)
                 triggers.Add(c);
+        foreach (var rb in bodies)
+            rb.DrivesJoint = false;
+        foreach (var j in joints)
+        {
+            if (j.Body1?.Tag is Rigidbody a && j.Body2?.Tag is Rigidbody b && a.IsKinematic != b.IsKinematic)
+                (a.IsKinematic ? a : b).DrivesJoint = true;
+        }
     }
 
     private static (ulong, ulong) Key(RigidBody a, RigidBody b) =>
@@ -638,8 +648,10 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             var turn = TurnBetween(body.Orientation.ToNumerics(), rot);
             body.Velocity = (delta / dt).ToJ();
             body.AngularVelocity = (turn / dt).ToJ();
-            // A kinematic body at rest is stepped until it falls asleep, as Jitter2 would have it.
-            moving |= body.IsActive || delta != Vector3.Zero || turn != Vector3.Zero;
+            // A kinematic body at rest is stepped until it falls asleep, as Jitter2 would have it; one with
+            // nothing to touch (no collider, no joint to drive) moves nothing, so it is no reason to step.
+            if (rb.Parts.Count > 0 || rb.DrivesJoint)
+                moving |= body.IsActive || delta != Vector3.Zero || turn != Vector3.Zero;
         }
         return moving;
     }

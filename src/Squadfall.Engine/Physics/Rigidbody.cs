@@ -275,6 +275,9 @@ public sealed class Rigidbody : Behaviour
 
     internal int Depth { get; set; }
 
+    /// <summary>Kinematic and jointed to a dynamic body, which its motion then drives (worked out with the structure).</summary>
+    internal bool DrivesJoint { get; set; }
+
     /// <summary>The transform pose the body last matched; a different one means the transform was written.</summary>
     internal Vector3 SyncedPosition { get; set; }
 

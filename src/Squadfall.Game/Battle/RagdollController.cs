@@ -8,9 +8,9 @@ namespace Squadfall.Game.Battle;
 
 /// <summary>
 /// The switch that turns a dead character into a limp, grey ragdoll: while alive it is moved by its
-/// animator with only its main collider on, and its limbs' bodies stay out of the physics world (nothing
-/// touches or asks for them while it lives); once switched, its limbs fall under physics on the "Dead"
-/// layer.
+/// animator with only its main collider on, and the bodies of its limbs stay out of the physics world
+/// (nothing touches or asks for them while it lives) unless a limb carries a collider of something it
+/// holds; once switched, its limbs fall under physics on the "Dead" layer.
 /// </summary>
 public sealed class RagdollController : Behaviour
 {
@@ -49,10 +49,28 @@ public sealed class RagdollController : Behaviour
         foreach (var body in limbRigidbodies)
         {
             body.IsKinematic = true;
-            body.Enabled = false;
+            // A limb that carries something with a collider of its own (a sword's blade) keeps its body,
+            // so that collider keeps following it; the others leave the world until they fall.
+            body.Enabled = CarriesOtherColliders(body);
         }
         if (animator != null)
             animator.Enabled = true;
+    }
+
+    private static readonly List<Collider> CollidersScratch = [];
+
+    private static bool CarriesOtherColliders(Rigidbody body)
+    {
+        CollidersScratch.Clear();
+        body.GameObject.GetComponentsInChildren(CollidersScratch, includeInactive: true);
+        var carries = false;
+        foreach (var c in CollidersScratch)
+        {
+            if (c.GameObject != body.GameObject && c.GameObject.GetComponentInParent<Rigidbody>(includeInactive: true) == body)
+                carries = true;
+        }
+        CollidersScratch.Clear();
+        return carries;
     }
 
     public void RagdollOn()

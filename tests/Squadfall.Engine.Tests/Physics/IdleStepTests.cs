@@ -118,4 +118,34 @@ public class IdleStepTests
         Assert.Equal(parent.Transform.Position.Y, child.Transform.Position.Y, 3);
         Assert.True(parent.Transform.Position.Y < 8.5f);
     }
+
+    [Theory]
+    [InlineData("bare", false)]
+    [InlineData("with a collider", true)]
+    [InlineData("jointed to a dynamic body", true)]
+    public void A_moving_kinematic_body_keeps_the_world_stepping_only_when_it_can_touch_something(string kind, bool steps)
+    {
+        var (s, _, _) = RestingBall();
+        var mover = s.Object("mover", new Vector3(5, 1, 0));
+        mover.AddComponent<Rigidbody>().IsKinematic = true;
+        if (kind == "with a collider")
+            mover.AddComponent<SphereCollider>().Radius = 0.2f;
+        s.Live(mover);
+        if (kind == "jointed to a dynamic body")
+        {
+            var hanging = s.Sphere("hanging", new Vector3(5, 0.5f, 0), 0.2f);
+            var joint = hanging.AddComponent<HingeJoint>();
+            joint.ConnectedBody = mover.GetComponent<Rigidbody>();
+        }
+        s.StepSeconds(3f);
+        var stepped = s.World.StepCounts.Stepped;
+
+        for (var i = 0; i < 30; i++)
+        {
+            mover.Transform.Position += new Vector3(0.02f, 0f, 0f);
+            s.Step();
+        }
+
+        Assert.Equal(steps, s.World.StepCounts.Stepped > stepped);
+    }
 }

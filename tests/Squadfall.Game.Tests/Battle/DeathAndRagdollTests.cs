@@ -28,8 +28,16 @@ public sealed class DeathAndRagdollTests
         Assert.True(parts.Main.Enabled);
         Assert.All(parts.LimbColliders, c => Assert.False(c.Enabled));
         Assert.All(parts.Limbs, b => Assert.True(b.IsKinematic));
-        // Nothing asks for a living fighter's limbs: their bodies stay out of the world.
-        Assert.All(parts.Limbs, b => Assert.False(b.Enabled));
+        // Nothing asks for a living fighter's limbs: their bodies stay out of the world, but for the one
+        // that holds something with a collider of its own (the sword's blade in the hand).
+        var kept = parts.Limbs.Where(b => b.Enabled).ToList();
+        Assert.True(kept.Count <= 1, $"{kept.Count} limb bodies kept in the world");
+        foreach (var b in kept)
+        {
+            var held = new List<Collider>();
+            b.GameObject.GetComponentsInChildren(held, includeInactive: true);
+            Assert.Contains(held, c => c.GameObject != b.GameObject);
+        }
         Assert.True(BattleArena.AnimatorOf(victim).Enabled);
         Assert.NotSame(LevelBuilder.Style.Dead, rig.BodyMaterial);
 
