@@ -214,4 +214,28 @@ public sealed class DeathAndRagdollTests
         Assert.Equal(CharacterIdentity.Ally, striker.characterIdentity);
         Assert.Empty(arena.Device.Calls);
     }
+
+    /// <summary>
+    /// A fighter struck down while touching its opponent loses that contact as it falls; that must not
+    /// send it running again, or its agent would drag the ragdoll about and keep it from ever resting.
+    /// </summary>
+    [Fact]
+    public void A_fighter_that_falls_in_contact_with_its_opponent_stays_down()
+    {
+        var arena = new BattleArena();
+        var member = arena.Member("Member", new Vector3(0f, 0f, -1.5f), health: 1000);
+        var enemy = arena.Enemy("Enemy", new Vector3(0f, 0f, 1.5f), health: 1000);
+        arena.Step();
+        arena.StartBattle();
+        arena.StepUntil(() => enemy.CurrentState == enemy.FightiningState, "the enemy reaches the member");
+
+        enemy.DeathFunction(member.Transform.Position);
+        arena.Step(3);
+        var root = enemy.Transform.Position;
+        arena.StepSeconds(2f);
+
+        Assert.False(BattleArena.AgentOf(enemy).Enabled);
+        Assert.NotSame(enemy.MovementState, enemy.CurrentState);
+        Assert.Equal(root, enemy.Transform.Position);
+    }
 }
