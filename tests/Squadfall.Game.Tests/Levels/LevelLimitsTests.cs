@@ -23,7 +23,7 @@ public class LevelLimitsTests
         { "route:\n" + string.Concat(Enumerable.Repeat("  ..\n", 61)) + "  S.\n  F.\n  ==\nsolution: down\nenemy: melee hp=1 damage=1\n", 62, 3, "at most 60 fit" },
         { "route:\n  S" + new string('.', 30) + "\n  F" + new string('.', 30) + "\n  " + new string('=', 31) + "\nsolution: down\nenemy: melee hp=1 damage=1\n", 2, 27, "at most 24 fit" },
         { "name: " + new string('x', 2000) + "\n" + Route, 1, 1001, "longer than 1000 characters" },
-        { "route:\n  SA\n  #.\n  F.\n  ==\nsolution: down\nallies: 1,2 count=500\nenemy: melee hp=1 damage=1\n", 7, 19, "a cell holds at most 4 allies" },
+        { "route:\n  SA\n  #.\n  F.\n  ==\nsolution: down\nallies: 1,2 count=500\nenemy: melee hp=1 damage=1\n", 7, 9, "500 allies in one cell" },
     };
 
     [Theory]
