@@ -89,7 +89,7 @@ public static class Scenery
 
     /// <summary>
     /// Trees, bushes and rocks: in rows beside the route (never in front of it, where they would hide the
-    /// floors from the route view) and in a ring around the arena, outside the fight's frame.
+    /// floors from the route view) and in an arc behind the arena, outside the fight's frame and out of the battle camera's foreground.
     /// </summary>
     private static void Trees(GameObject root, WorldStyle style, RouteBox route, Vector3 battle)
     {
@@ -100,6 +100,9 @@ public static class Scenery
             for (var k = 0; k < 5; k++)
             {
                 var z = route.Min.Z - 9f + k * 5.5f + row * 1.7f;
+                // The rows stop level with the route's back: past it they would stand in the arena.
+                if (z > route.Max.Z)
+                    continue;
                 var gap = 1.3f + row * 2.6f;
                 Tree(group, style, new Vector3(route.Min.X - gap - Hash(n, 1) * 1.2f, 0f, z), n++);
                 Tree(group, style, new Vector3(route.Max.X + gap + Hash(n, 1) * 1.2f, 0f, z + 0.8f), n++);
@@ -110,7 +113,9 @@ public static class Scenery
             var angle = (i + 0.5f) / 18f * MathF.PI * 1.5f - MathF.PI * 0.75f;
             var radius = ArenaRadius + 5f + Hash(i, 2) * 6f;
             var at = battle + new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * radius;
-            if (at.Z < route.Max.Z + 2f)
+            // Only behind the arena: the battle camera may look at the fight from either side, and trees
+            // there would stand between it and the fighters.
+            if (at.Z < route.Max.Z + 2f || MathF.Cos(angle) < 0.35f)
                 continue;
             Tree(group, style, at, n++);
         }
