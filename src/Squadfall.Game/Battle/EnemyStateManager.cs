@@ -317,10 +317,14 @@ public sealed class EnemyStateManager : Behaviour
         }
     }
 
-    /// <summary>Turns on the horizontal plane toward the target, by frame time × 5 of the way.</summary>
+    /// <summary>
+    /// Turns on the horizontal plane toward the target, by frame time × 5 of the way. A dead fighter keeps
+    /// its state but no longer turns: its limbs hang from this transform, and turning it would drag the
+    /// ragdoll round and keep it from coming to rest.
+    /// </summary>
     internal void TurnToTarget()
     {
-        if (target == null)
+        if (target == null || characterIdentity == CharacterIdentity.Dead)
             return;
         var look = target.Transform.Position - Transform.Position;
         look.Y = 0f;

@@ -238,4 +238,43 @@ public sealed class DeathAndRagdollTests
         Assert.NotSame(enemy.MovementState, enemy.CurrentState);
         Assert.Equal(root, enemy.Transform.Position);
     }
+
+    /// <summary>
+    /// A fighter struck down in the middle of a fight keeps its fighting state, but its corpse no longer
+    /// turns toward the target: the limbs hang from the fighter's transform, so turning it would drag the
+    /// ragdoll round every frame and wake its bodies. Once the body has come to rest they sleep, while
+    /// the one it fought walks about.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_corpse_struck_down_mid_fight_comes_to_rest_and_its_limbs_sleep(bool memberDies)
+    {
+        var arena = new BattleArena();
+        var member = arena.Member("Member", new Vector3(0f, 0f, -1.5f), health: 1000);
+        var enemy = arena.Enemy("Enemy", new Vector3(0.6f, 0f, 1.5f), health: 1000);
+        arena.Step();
+        arena.StartBattle();
+        arena.StepUntil(() => enemy.CurrentState == enemy.FightiningState, "the enemy reaches the member");
+        var (victim, striker) = memberDies ? (member, enemy) : (enemy, member);
+        var parts = BattleArena.Parts(victim);
+
+        victim.DeathFunction(striker.Transform.Position);
+        arena.Step(3);
+        var facing = victim.Transform.Rotation;
+        var centre = victim.Transform.Position;
+        for (var frame = 0; frame < 8 * 60; frame++)
+        {
+            var angle = frame * 0.01f;
+            striker.Transform.Position = centre + new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * 3f;
+            arena.Step();
+        }
+
+        var awake = parts.Limbs.Where(b => !b.IsSleeping).Select(b => b.GameObject.Name).ToList();
+        Assert.True(awake.Count == 0, $"still awake 8 s after the death: {string.Join(", ", awake)}");
+        arena.StepSeconds(1f);
+        Assert.All(parts.Limbs, b => Assert.True(b.IsSleeping, $"{b.GameObject.Name} woke again"));
+        Assert.Same(victim.FightiningState, victim.CurrentState);
+        Assert.Equal(facing, victim.Transform.Rotation);
+    }
 }
