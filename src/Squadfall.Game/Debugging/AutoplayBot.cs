@@ -213,7 +213,7 @@ public sealed class AutoplayBot
             Results.Add((index, name, won, frame - sceneStartFrame));
             if (won)
                 wins++;
-            var meant = !won && LevelOf(index)?.Expect == ExpectedEnd.Failed ? ", as its file expects" : "";
+            var meant = !won && LevelOf(index)?.Expect == ExpectedEnd.Failed ? ", as its file expects," : "";
             report?.Invoke($"autoplay: level {ui.currentLevel + (won ? 0 : 1)} ({name}): {(won ? "won" : "lost")}{meant} after {frame - sceneStartFrame} frames");
         }
         // A level meant to be lost has shown what it shows: retrying would only lose it again, for ever.
