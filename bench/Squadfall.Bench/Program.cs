@@ -4,7 +4,8 @@ namespace Squadfall.Bench;
 
 /// <summary>
 /// `dotnet run -c Release --project bench/Squadfall.Bench` runs the whole-run measurements (frame cost
-/// and allocations of the headless game); `-- --bdn [filter]` hands over to BenchmarkDotNet instead;
+/// and allocations of the headless game); `-- --realtime [levels]` times the bot playing the first level and a
+/// run of levels (30 unless given) against real time; `-- --bdn [filter]` hands over to BenchmarkDotNet instead;
 /// `-- --soak [levels]` plays a long bot session (<see cref="Soak"/>).
 /// </summary>
 public static class Program
@@ -14,6 +15,12 @@ public static class Program
         if (args.Length > 0 && args[0] == "--bdn")
         {
             BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..]);
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "--realtime")
+        {
+            var levels = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 30;
+            RealTimeRun.Report(Console.Out, levels);
             return 0;
         }
         if (args.Length > 0 && args[0] == "--soak")

@@ -90,7 +90,7 @@ internal sealed class BareParts
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
-    private static void Collect(Transform t, List<MeshRenderer> into)
+    internal static void Collect(Transform t, List<MeshRenderer> into)
     {
         if (!t.GameObject.ActiveInHierarchy)
             return;
@@ -108,7 +108,7 @@ internal sealed class BareParts
     /// The renderer's model matrix in math form, as the game's renderer builds it. Capsules and
     /// cylinders are two units tall where a sphere is one, hence their extra height.
     /// </summary>
-    private static Matrix4x4 Model(MeshRenderer r)
+    internal static Matrix4x4 Model(MeshRenderer r)
     {
         var tall = r.Mesh is PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder ? new Vector3(1f, 2f, 1f) : Vector3.One;
         var row = Matrix4x4.CreateScale(r.MeshScale * tall) * Matrix4x4.CreateTranslation(r.MeshOffset) * r.Transform.LocalToWorld;

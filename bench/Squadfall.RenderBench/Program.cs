@@ -13,6 +13,9 @@ namespace Squadfall.RenderBench;
 /// own shapes. Needs an X display, e.g.
 /// <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Squadfall.RenderBench</c>.
 /// <c>-- --screenshots DIR</c> also saves one extra frame of each loop, to check what was drawn.
+/// <c>-- --level [--quality low|high]</c> measures the game's own window frame while the bot plays the
+/// first level instead (see <see cref="LevelRun"/>); <c>-- --bare-window</c> only opens a window and draws
+/// two empty frames, the yardstick for the game's start-up.
 /// </summary>
 public static class Program
 {
@@ -30,6 +33,10 @@ public static class Program
             Console.Error.WriteLine("render bench: no X display (DISPLAY is unset); run it under xvfb-run");
             return 1;
         }
+        if (args.Length > 0 && args[0] == "--level")
+            return RunLevel(args);
+        if (args.Length > 0 && args[0] == "--bare-window")
+            return BareWindow();
         var shots = args.Length == 2 && args[0] == "--screenshots" ? Path.GetFullPath(args[1]) : null;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -64,6 +71,60 @@ public static class Program
                 BareFrame(parts, camera, view, 0, null, 0, Path.Combine(shots, "bare.png"));
 
             Report(view, parts.PartCount, drawn, game, bare);
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// `--bare-window`: the yardstick for the game's start-up. raylib opens a window as the game opens its
+    /// own (same size and flags), draws one cleared frame and closes; time the whole process from outside
+    /// against `Squadfall.Desktop --frames 2`, the game's first frame that takes input.
+    /// </summary>
+    private static int BareWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | GameRenderer.WindowFlagsFor(RenderQualityChoice.Auto));
+        Raylib.InitWindow(WindowRunner.DefaultWidth, WindowRunner.DefaultHeight, "Squadfall bare window");
+        if (!Raylib.IsWindowReady())
+            return 1;
+        for (var i = 0; i < 2; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+            Raylib.EndDrawing();
+        }
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    /// <summary>
+    /// `--level [--quality low|high]`: the bot's first levels in a 540 × 960 window, opened as the game
+    /// opens its own; `--level MINUTES` instead plays on for that much game time and counts collections.
+    /// </summary>
+    private static int RunLevel(string[] args)
+    {
+        var choice = RenderQualityChoice.Auto;
+        if (args.Length == 3 && args[1] == "--quality")
+            choice = args[2] == "low" ? RenderQualityChoice.Low : RenderQualityChoice.High;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | GameRenderer.WindowFlagsFor(choice));
+        Raylib.InitWindow(WindowRunner.DefaultWidth, WindowRunner.DefaultHeight, "Squadfall level bench");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("render bench: raylib could not open a window");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetTargetFPS(0);
+            if (args.Length == 2 && int.TryParse(args[1], out var minutes))
+                LevelRun.Soak(Console.Out, choice, minutes);
+            else
+                LevelRun.Run(Console.Out, choice);
             return 0;
         }
         finally
@@ -116,48 +177,9 @@ public static class Program
         o.WriteLine($"{WarmFrames} warm-up frames, then {MeasuredFrames} measured frames; engine stepped at 1/60 s");
         o.WriteLine();
         o.WriteLine($"{"",-40} {"median ms",10} {"p99 ms",10} {"bytes/frame",12} {"max bytes",10}");
-        Row(o, "(a) engine step + GameRenderer", game.Total, game.TotalBytes);
-        Row(o, "    engine step alone", game.Step, game.StepBytes);
-        Row(o, "    GameRenderer draw alone", game.Draw, game.DrawBytes);
-        Row(o, "(b) bare raylib (DrawCube / DrawSphere)", bare.Draw, bare.DrawBytes);
-    }
-
-    private static void Row(TextWriter o, string name, double[] millis, long[] bytes)
-    {
-        var sorted = (double[])millis.Clone();
-        Array.Sort(sorted);
-        var n = sorted.Length;
-        var median = n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
-        // Nearest rank: the smallest time that at least 99 % of the frames stay within.
-        var p99 = sorted[(int)Math.Ceiling(0.99 * n) - 1];
-        long sum = 0, max = 0;
-        foreach (var b in bytes)
-        {
-            sum += b;
-            max = Math.Max(max, b);
-        }
-        o.WriteLine($"{name,-40} {median,10:F3} {p99,10:F3} {sum / (double)n,12:F1} {max,10}");
-    }
-
-    /// <summary>Per-frame times (step, draw, whole frame) and managed bytes, filled in place so that recording allocates nothing.</summary>
-    private sealed class FrameSamples(int count)
-    {
-        public double[] Step { get; } = new double[count];
-        public double[] Draw { get; } = new double[count];
-        public double[] Total { get; } = new double[count];
-        public long[] StepBytes { get; } = new long[count];
-        public long[] DrawBytes { get; } = new long[count];
-        public long[] TotalBytes { get; } = new long[count];
-
-        public void Add(int index, long t0, long t1, long t2, long stepBytes, long drawBytes)
-        {
-            var toMillis = 1000.0 / Stopwatch.Frequency;
-            Step[index] = (t1 - t0) * toMillis;
-            Draw[index] = (t2 - t1) * toMillis;
-            Total[index] = (t2 - t0) * toMillis;
-            StepBytes[index] = stepBytes;
-            DrawBytes[index] = drawBytes;
-            TotalBytes[index] = stepBytes + drawBytes;
-        }
+        FrameSamples.Row(o, "(a) engine step + GameRenderer", game.Total, game.TotalBytes);
+        FrameSamples.Row(o, "    engine step alone", game.Step, game.StepBytes);
+        FrameSamples.Row(o, "    GameRenderer draw alone", game.Draw, game.DrawBytes);
+        FrameSamples.Row(o, "(b) bare raylib (DrawCube / DrawSphere)", bare.Draw, bare.DrawBytes);
     }
 }

@@ -122,6 +122,11 @@ public sealed class EngineHost
 
     public IReadOnlyList<EngineSystem> Systems => systems;
 
+    /// <summary>Counts changes of any transform's parent, so a system that keeps objects ordered by depth knows when to order them again.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
     /// <summary>Adds a system of the caller's own after the host's, even from inside a hook (it joins that hook's pass).</summary>
     public void AddSystem(EngineSystem system) => systems.Add(system);
 
@@ -204,8 +209,11 @@ public sealed class EngineHost
     {
         if (t.GameObject.Name == name && t.GameObject.ActiveInHierarchy)
             return t.GameObject;
-        foreach (var c in t.Children)
+        // Indexed: a foreach over the read-only list would box its enumerator on every call.
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var c = children[i];
             var found = FindIn(c, name);
             if (found != null)
                 return found;

@@ -86,6 +86,61 @@ public class UiSpriteTests
         Assert.Equal(0f, r.GetPixel(16, 30).A);
     }
 
+    public static TheoryData<string, Vector2[]> Polygons => new()
+    {
+        { "star", SpriteRasterizer.StarPoints(new Vector2(20f, 18f), 17f, 7f, 5) },
+        { "concave C", [new(4f, 4f), new(36f, 4f), new(36f, 12f), new(12f, 12f), new(12f, 28f), new(36f, 28f), new(36f, 36f), new(4f, 36f)] },
+        { "bow tie crossing itself", [new(3f, 3f), new(37f, 37f), new(37f, 3f), new(3f, 37f)] },
+        { "half off the picture, corners on sample rows", [new(-10f, 10.125f), new(30f, -6f), new(52f, 20.375f), new(18.5f, 50f)] },
+        { "thin sliver", [new(2f, 20f), new(38f, 20.6f), new(2f, 20.9f)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Polygons))]
+    public void A_polygon_covers_each_pixel_by_the_share_of_its_samples_inside_the_outline(string shape, Vector2[] corners)
+    {
+        var r = new SpriteRasterizer(40, 40);
+
+        r.FillPolygon(corners, Color.White);
+
+        var covered = 0;
+        for (var y = 0; y < 40; y++)
+        {
+            for (var x = 0; x < 40; x++)
+            {
+                var expected = SamplesInside(corners, x, y) / 16f;
+                Assert.True(expected == r.GetPixel(x, y).A, $"{shape}: pixel ({x}, {y}) covered {r.GetPixel(x, y).A}, expected {expected}");
+                if (expected > 0f)
+                    covered++;
+            }
+        }
+        Assert.True(covered > 20, $"{shape}: only {covered} pixels covered");
+    }
+
+    /// <summary>The even-odd rule asked sample by sample: a ray to the right of each of a pixel's 4 × 4 samples.</summary>
+    private static int SamplesInside(Vector2[] polygon, int px, int py)
+    {
+        var count = 0;
+        for (var sy = 0; sy < 4; sy++)
+        {
+            for (var sx = 0; sx < 4; sx++)
+            {
+                var p = new Vector2(px + (sx + 0.5f) * 0.25f, py + (sy + 0.5f) * 0.25f);
+                var inside = false;
+                for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
+                {
+                    var a = polygon[i];
+                    var b = polygon[j];
+                    if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X)
+                        inside = !inside;
+                }
+                if (inside)
+                    count++;
+            }
+        }
+        return count;
+    }
+
     [Fact]
     public void A_vertical_gradient_runs_from_the_top_colour_to_the_bottom_colour()
     {

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.Globalization;
+using Squadfall.Desktop.Rendering;
 using Squadfall.Desktop.Session;
 using Squadfall.Engine.Files;
 using Squadfall.Game.Flow;
@@ -71,6 +72,13 @@ internal static class DesktopCommandLine
         HelpName = "FILE",
     };
 
+    private static readonly Option<string?> QualityOption = new("--quality")
+    {
+        Description = "Drawing quality: high (the full look: soft 1024 shadows, 4x multisampling) or low (harder-edged shadows, "
+            + "no multisampling). By default it is low on a software OpenGL renderer (llvmpipe, softpipe, swrast) and high on a graphics card.",
+        HelpName = "low|high",
+    };
+
     private static readonly Option<string?> LevelFileOption = new("--level-file")
     {
         Description = "Play this level file from disk instead of the shipped levels (progress is kept in memory unless --settings is given).",
@@ -110,7 +118,7 @@ internal static class DesktopCommandLine
             + "Exit codes: 0 done, 1 could not run (no display), 2 bad command line.")
         {
             LevelOption, ResetOption, SettingsOption, SeedOption, FramesOption, ScreenshotOption,
-            HeadlessOption, AutoplayOption, LevelsOption, DebugOption, ScriptOption, LevelFileOption, LevelDirOption,
+            HeadlessOption, AutoplayOption, LevelsOption, DebugOption, ScriptOption, LevelFileOption, LevelDirOption, QualityOption,
         };
         root.SetAction(_ => Success);
         return root;
@@ -149,6 +157,16 @@ internal static class DesktopCommandLine
         if (levels is < 1)
             problems.Add($"--levels {levels}: give 1 or more levels.");
         var headless = result.GetValue(HeadlessOption);
+        var qualityText = result.GetValue(QualityOption);
+        var quality = qualityText switch
+        {
+            null => RenderQualityChoice.Auto,
+            "low" => RenderQualityChoice.Low,
+            "high" => RenderQualityChoice.High,
+            _ => (RenderQualityChoice?)null,
+        };
+        if (quality == null)
+            problems.Add($"--quality '{qualityText}': give low or high.");
 
         var screenshot = result.GetValue(ScreenshotOption);
         if (screenshot != null)
@@ -217,6 +235,7 @@ internal static class DesktopCommandLine
             Debug = result.GetValue(DebugOption),
             Script = script,
             LevelFiles = levelFiles,
+            Quality = quality ?? RenderQualityChoice.Auto,
         }, Success);
     }
 

@@ -1,3 +1,4 @@
+using Squadfall.Desktop.Rendering;
 using Squadfall.Desktop.Session;
 using Squadfall.Game.Levels;
 
@@ -36,4 +37,7 @@ internal sealed record RunOptions
 
     /// <summary>Levels read from disk (--level-file, --level-dir) to play instead of the shipped ones, or null.</summary>
     public IReadOnlyList<LevelFile>? LevelFiles { get; init; }
+
+    /// <summary>The drawing quality asked for with --quality; by default the window chooses by its graphics driver.</summary>
+    public RenderQualityChoice Quality { get; init; }
 }

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Squadfall.Desktop.Window;
 using Squadfall.Engine;
 using Squadfall.Engine.Rendering;
+using Squadfall.Engine.UI;
 using EngineColor = Squadfall.Engine.Core.Color;
 
 namespace Squadfall.Desktop.Rendering;
@@ -43,8 +44,35 @@ public sealed class GameRenderer : IDisposable
     /// </summary>
     public static ConfigFlags WindowFlags => ConfigFlags.Msaa4xHint;
 
+    /// <summary>The window flags for a quality choice: a window asked to draw low gets no multisampled buffer at all.</summary>
+    public static ConfigFlags WindowFlagsFor(RenderQualityChoice choice) => choice == RenderQualityChoice.Low ? 0 : WindowFlags;
+
+    /// <summary>The quality in use (high until one is applied).</summary>
+    public RenderQuality Quality { get; private set; } = RenderQuality.High;
+
+    /// <summary>Chooses the quality for the open window's graphics driver (or takes the one asked for) and applies it.</summary>
+    public RenderQuality ChooseQuality(RenderQualityChoice choice)
+    {
+        var quality = RenderQuality.Choose(choice, RenderQuality.RendererName());
+        Apply(quality);
+        return quality;
+    }
+
     /// <summary>Lighting, shadow, fog and outline settings.</summary>
     public RenderLook Look { get; } = new();
+
+    /// <summary>Makes the textures of the interface's pictures before the first frame (a panel's first showing would otherwise pay for them).</summary>
+    public void PreloadSprites(IReadOnlyList<Sprite> pictures) => ui.Preload(pictures);
+
+    /// <summary>Sets the look's costly parts (shadow map size and filter, multisampling) for a quality.</summary>
+    public void Apply(RenderQuality quality)
+    {
+        ArgumentNullException.ThrowIfNull(quality);
+        Quality = quality;
+        Look.ShadowResolution = quality.ShadowResolution;
+        Look.WideShadowFilter = quality.WideShadowFilter;
+        RenderQuality.ApplyMultisampling(quality.Multisampling);
+    }
 
     /// <summary>Added to the camera's position when drawing: the shell's short shakes for haptic pulses.</summary>
     public Vector3 ShakeOffset { get; set; }

@@ -40,6 +40,13 @@ internal sealed class InterfaceRenderer : IDisposable
 
     public int SpriteTextureCount => sprites.Count;
 
+    /// <summary>Makes the textures of these pictures now, so that a panel shown later does not pay for them in its first frame.</summary>
+    public void Preload(IReadOnlyList<Sprite> pictures)
+    {
+        for (var i = 0; i < pictures.Count; i++)
+            sprites.Get(pictures[i]);
+    }
+
     public void Draw(EngineHost host, ViewRect view, List<IRenderLayer> layers)
     {
         canvases.Clear();

@@ -26,6 +26,9 @@ public sealed class RenderLook
     /// <summary>Shadow map side in texels. 1024 over the default square gives texels of about 4 cm, which the filter turns into a soft edge; on a software rasteriser a 2048 map costs some 6 ms more a frame.</summary>
     public int ShadowResolution { get; set; } = 1024;
 
+    /// <summary>Shadow edges filtered over a 3 × 3 texel tent (16 taps); off, over one texel's 2 × 2 neighbours (4 taps), a quarter of the cost on a software rasteriser.</summary>
+    public bool WideShadowFilter { get; set; } = true;
+
     /// <summary>The sky-coloured rim around silhouettes.</summary>
     public float RimStrength { get; set; } = 0.35f;
 

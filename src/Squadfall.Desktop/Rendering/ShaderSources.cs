@@ -74,6 +74,7 @@ internal static class ShaderSources
         uniform float shadowNormalOffset;
         uniform float shadowBias;
         uniform float shadowStrength;
+        uniform int shadowWide;
 
         out vec4 finalColor;
 
@@ -91,6 +92,21 @@ internal static class ShaderSources
             vec2 cell = floor(t);
             vec2 f = t - cell;
             float lit = 0.0;
+            if (shadowWide == 0)
+            {
+                // The narrow filter: the four texels around the point, weighted bilinearly.
+                for (int y = 0; y <= 1; y++)
+                {
+                    float wy = y == 0 ? 1.0 - f.y : f.y;
+                    for (int x = 0; x <= 1; x++)
+                    {
+                        float wx = x == 0 ? 1.0 - f.x : f.x;
+                        float depth = texture(shadowMap, (cell + vec2(x, y) + 0.5) * shadowTexel).r;
+                        lit += (c.z - shadowBias > depth ? 0.0 : 1.0) * wx * wy;
+                    }
+                }
+                return mix(1.0, lit, shadowStrength);
+            }
             for (int y = -1; y <= 2; y++)
             {
                 float wy = y == -1 ? 1.0 - f.y : (y == 2 ? f.y : 1.0);

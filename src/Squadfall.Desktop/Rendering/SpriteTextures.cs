@@ -7,7 +7,8 @@ namespace Squadfall.Desktop.Rendering;
 /// <summary>
 /// GPU copies of sprites, uploaded the first time each is drawn and kept for the renderer's life (sprites
 /// are made once at start-up and never change). Textures are mipmapped and trilinear so icons stay smooth
-/// when a small view shrinks them.
+/// when a small view shrinks them. The mipmaps are averaged here and uploaded with the picture: asking the
+/// driver to make them costs a software rasteriser a shader build and tens of milliseconds per texture.
 /// </summary>
 internal sealed class SpriteTextures : IDisposable
 {
@@ -36,14 +37,105 @@ internal sealed class SpriteTextures : IDisposable
     private static unsafe Texture2D Upload(Sprite sprite)
     {
         var pixels = BleedIntoTransparent(sprite.Pixels, sprite.Width, sprite.Height);
+        var chain = MipmapChain(pixels, sprite.Width, sprite.Height, out var levels);
         uint id;
-        fixed (Color32* data = pixels)
-            id = Rlgl.LoadTexture(data, sprite.Width, sprite.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-        var texture = new Texture2D { Id = id, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.GenTextureMipmaps(ref texture);
+        fixed (Color32* data = chain)
+            id = Rlgl.LoadTexture(data, sprite.Width, sprite.Height, PixelFormat.UncompressedR8G8B8A8, levels);
+        var texture = new Texture2D { Id = id, Width = sprite.Width, Height = sprite.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
+    }
+
+    private static bool HasKnownNeighbour(bool[] known, int x, int y, int width, int height)
+    {
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            var ny = y + dy;
+            if ((uint)ny >= (uint)height)
+                continue;
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                var nx = x + dx;
+                if ((uint)nx < (uint)width && known[ny * width + nx])
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    private static Color32 MeanOfKnownNeighbours(Color32[] pixels, bool[] known, int x, int y, int width, int height)
+    {
+        int sr = 0, sg = 0, sb = 0, n = 0;
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            var ny = y + dy;
+            if ((uint)ny >= (uint)height)
+                continue;
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                var nx = x + dx;
+                if ((uint)nx >= (uint)width || !known[ny * width + nx])
+                    continue;
+                var p = pixels[ny * width + nx];
+                sr += p.R;
+                sg += p.G;
+                sb += p.B;
+                n++;
+            }
+        }
+        return new Color32((byte)(sr / n), (byte)(sg / n), (byte)(sb / n), 0);
+    }
+
+    /// <summary>
+    /// The picture followed by each of its mipmaps down to 1 × 1, one after the other as the texture upload
+    /// reads them: every level halves the one above (rounding down, at least 1), each texel the mean of
+    /// the 2 × 2 texels above it (an odd last row or column counts twice).
+    /// </summary>
+    internal static Color32[] MipmapChain(Color32[] picture, int width, int height, out int levels)
+    {
+        levels = 1;
+        var total = width * height;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += w * h;
+        }
+        var chain = new Color32[total];
+        Array.Copy(picture, chain, picture.Length);
+        var from = 0;
+        var to = picture.Length;
+        int sw = width, sh = height;
+        for (var level = 1; level < levels; level++)
+        {
+            var dw = Math.Max(1, sw / 2);
+            var dh = Math.Max(1, sh / 2);
+            for (var y = 0; y < dh; y++)
+            {
+                var y0 = Math.Min(2 * y, sh - 1);
+                var y1 = Math.Min(2 * y + 1, sh - 1);
+                for (var x = 0; x < dw; x++)
+                {
+                    var x0 = Math.Min(2 * x, sw - 1);
+                    var x1 = Math.Min(2 * x + 1, sw - 1);
+                    var a = chain[from + y0 * sw + x0];
+                    var b = chain[from + y0 * sw + x1];
+                    var c = chain[from + y1 * sw + x0];
+                    var d = chain[from + y1 * sw + x1];
+                    chain[to + y * dw + x] = new Color32(
+                        (byte)((a.R + b.R + c.R + d.R + 2) / 4),
+                        (byte)((a.G + b.G + c.G + d.G + 2) / 4),
+                        (byte)((a.B + b.B + c.B + d.B + 2) / 4),
+                        (byte)((a.A + b.A + c.A + d.A + 2) / 4));
+                }
+            }
+            from = to;
+            to += dw * dh;
+            sw = dw;
+            sh = dh;
+        }
+        return chain;
     }
 
     /// <summary>
@@ -68,46 +160,53 @@ internal sealed class SpriteTextures : IDisposable
         }
         if (visible == 0 || visible == pixels.Length)
             return pixels;
-        var next = new bool[pixels.Length];
-        for (var pass = 0; pass < BleedPasses; pass++)
+        // Pass by pass, the transparent pixels next to a known one take the mean of their known
+        // neighbours (known when the pass began). Only the neighbours of the pixels a pass filled can be
+        // filled by the next, so each pass looks at those alone.
+        var candidates = new List<int>();
+        var filled = new List<int>();
+        var fills = new List<Color32>();
+        var seen = new int[pixels.Length];
+        for (var i = 0; i < pixels.Length; i++)
         {
-            var filledAny = false;
-            Array.Copy(known, next, known.Length);
-            for (var y = 0; y < height; y++)
+            if (!known[i] && HasKnownNeighbour(known, i % width, i / width, width, height))
+                candidates.Add(i);
+        }
+        for (var pass = 1; pass <= BleedPasses && candidates.Count > 0; pass++)
+        {
+            fills.Clear();
+            foreach (var i in candidates)
+                fills.Add(MeanOfKnownNeighbours(pixels, known, i % width, i / width, width, height));
+            filled.Clear();
+            for (var k = 0; k < candidates.Count; k++)
             {
-                for (var x = 0; x < width; x++)
+                var i = candidates[k];
+                pixels[i] = fills[k];
+                known[i] = true;
+                filled.Add(i);
+            }
+            candidates.Clear();
+            foreach (var i in filled)
+            {
+                int x = i % width, y = i / width;
+                for (var dy = -1; dy <= 1; dy++)
                 {
-                    var i = y * width + x;
-                    if (known[i])
+                    var ny = y + dy;
+                    if ((uint)ny >= (uint)height)
                         continue;
-                    int sr = 0, sg = 0, sb = 0, n = 0;
-                    for (var dy = -1; dy <= 1; dy++)
+                    for (var dx = -1; dx <= 1; dx++)
                     {
-                        var ny = y + dy;
-                        if ((uint)ny >= (uint)height)
+                        var nx = x + dx;
+                        if ((uint)nx >= (uint)width)
                             continue;
-                        for (var dx = -1; dx <= 1; dx++)
-                        {
-                            var nx = x + dx;
-                            if ((uint)nx >= (uint)width || !known[ny * width + nx])
-                                continue;
-                            var p = pixels[ny * width + nx];
-                            sr += p.R;
-                            sg += p.G;
-                            sb += p.B;
-                            n++;
-                        }
+                        var j = ny * width + nx;
+                        if (known[j] || seen[j] == pass)
+                            continue;
+                        seen[j] = pass;
+                        candidates.Add(j);
                     }
-                    if (n == 0)
-                        continue;
-                    pixels[i] = new Color32((byte)(sr / n), (byte)(sg / n), (byte)(sb / n), 0);
-                    next[i] = true;
-                    filledAny = true;
                 }
             }
-            Array.Copy(next, known, known.Length);
-            if (!filledAny)
-                break;
         }
         // Whatever the passes did not reach is far from any edge; the picture's mean colour keeps far mipmaps clean.
         var mean = new Color32((byte)(r / visible), (byte)(g / visible), (byte)(b / visible), 0);

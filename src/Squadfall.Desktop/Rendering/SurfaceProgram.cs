@@ -20,6 +20,7 @@ internal struct SurfaceFrame
     public float ShadowNormalOffset;
     public float ShadowBias;
     public float ShadowStrength;
+    public bool ShadowWide;
 }
 
 /// <summary>
@@ -52,6 +53,7 @@ internal sealed unsafe class SurfaceProgram : IDisposable
     private readonly int shadowNormalOffset;
     private readonly int shadowBias;
     private readonly int shadowStrength;
+    private readonly int shadowWide;
 
     public SurfaceProgram(string vertex, string fragment, bool instanced)
     {
@@ -82,6 +84,7 @@ internal sealed unsafe class SurfaceProgram : IDisposable
         shadowNormalOffset = Raylib.GetShaderLocation(Shader, "shadowNormalOffset");
         shadowBias = Raylib.GetShaderLocation(Shader, "shadowBias");
         shadowStrength = Raylib.GetShaderLocation(Shader, "shadowStrength");
+        shadowWide = Raylib.GetShaderLocation(Shader, "shadowWide");
         // DrawMesh binds every material map that has a texture to its own slot and points the matching
         // shader location at it, so the shadow map rides along as the otherwise unused BRDF map.
         Shader.Locs[(int)ShaderLocationIndex.MapBrdf] = Raylib.GetShaderLocation(Shader, "shadowMap");
@@ -113,6 +116,7 @@ internal sealed unsafe class SurfaceProgram : IDisposable
         SetFloat(shadowNormalOffset, f.ShadowNormalOffset);
         SetFloat(shadowBias, f.ShadowBias);
         SetFloat(shadowStrength, f.ShadowStrength);
+        SetInt(shadowWide, f.ShadowWide ? 1 : 0);
         var n = Math.Min(pointPositions.Length, MaxPointLights);
         SetInt(pointCount, n);
         if (n > 0)

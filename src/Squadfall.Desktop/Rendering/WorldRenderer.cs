@@ -77,6 +77,7 @@ internal sealed class WorldRenderer : IDisposable
             FogColor = ToVector(EngineColor.Lerp(camera.BackgroundColor, EngineColor.White, look.FogLightening)),
             FogDensity = look.FogDensity,
             ShadowStrength = Math.Clamp(look.ShadowStrength, 0f, 1f),
+            ShadowWide = look.WideShadowFilter,
         };
         if (sun != null)
         {

@@ -102,14 +102,19 @@ internal sealed class GameSession : IDisposable
         || (autoplay?.Stopped ?? false)
         || (levelLimit is { } levels && LevelsEnded >= levels && (autoplay?.Settled(LevelsEnded) ?? true));
 
-    /// <summary>The script's screenshots due at the end of the frame just run.</summary>
-    public IEnumerable<string> ScreenshotsDue()
+    /// <summary>Puts the script's screenshots due at the end of the frame just run into <paramref name="paths"/> (cleared first); a plain loop, so a frame without a script allocates nothing.</summary>
+    public void ScreenshotsDue(List<string> paths)
     {
+        paths.Clear();
         if (options.Script == null)
-            yield break;
-        foreach (var s in options.Script.Steps)
+            return;
+        var steps = options.Script.Steps;
+        for (var i = 0; i < steps.Count; i++)
+        {
+            var s = steps[i];
             if (s.Kind == ScriptStepKind.Screenshot && s.Frame == Frames)
-                yield return s.Argument!;
+                paths.Add(s.Argument!);
+        }
     }
 
     public TouchGestures Gestures => gestures;

@@ -5,6 +5,7 @@ using Squadfall.Desktop.Cli;
 using Squadfall.Desktop.Rendering;
 using Squadfall.Desktop.Session;
 using Squadfall.Engine.Input;
+using Squadfall.Game.Interface;
 
 namespace Squadfall.Desktop.Window;
 
@@ -25,6 +26,8 @@ internal sealed class WindowRunner
     private readonly RunOptions options;
     private readonly TextWriter output;
     private readonly TextWriter error;
+    private readonly List<string> shotsDue = [];
+    private WindowFont? pauseFont;
     private readonly GamepadGestures gamepad = new();
     private readonly FocusWatch focus = new();
     private bool paused;
@@ -57,7 +60,7 @@ internal sealed class WindowRunner
     {
         // raylib writes its log to standard output, which is for progress lines; only its errors get through.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | GameRenderer.WindowFlags);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | GameRenderer.WindowFlagsFor(options.Quality));
         Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowTitle);
         if (!Raylib.IsWindowReady())
         {
@@ -72,14 +75,15 @@ internal sealed class WindowRunner
             // Esc pauses here; closing is the window's button or Esc twice.
             Raylib.SetExitKey(KeyboardKey.Null);
             clicks = X11Clicks.Open();
-            using var font = new WindowFont();
             using var renderer = new GameRenderer(session.Host);
             renderer.Layers.Add(new EffectsLayer(session.Host));
+            renderer.ChooseQuality(options.Quality);
+            renderer.PreloadSprites(InterfaceSprites.Shared.All);
             using var audio = RaylibAudioBackend.Open(line => error.WriteLine("squadfall: " + line));
             session.Audio.Backend = audio;
             try
             {
-                Loop(renderer, font);
+                Loop(renderer);
             }
             finally
             {
@@ -92,11 +96,13 @@ internal sealed class WindowRunner
         {
             clicks?.Dispose();
             clicks = null;
+            pauseFont?.Dispose();
+            pauseFont = null;
             Raylib.CloseWindow();
         }
     }
 
-    private void Loop(GameRenderer renderer, WindowFont font)
+    private void Loop(GameRenderer renderer)
     {
         while (!quit && !session.IsFinished)
         {
@@ -125,8 +131,9 @@ internal sealed class WindowRunner
             Raylib.ClearBackground(Color.Black);
             renderer.Draw(view);
             if (paused)
-                DrawPause(view, font);
-            foreach (var path in session.ScreenshotsDue())
+                DrawPause(view);
+            session.ScreenshotsDue(shotsDue);
+            foreach (var path in shotsDue)
                 Shoot(path);
             if (keyShot != null)
                 Shoot(keyShot);
@@ -309,8 +316,10 @@ internal sealed class WindowRunner
         session.Host.Time.TimeScale = timeScaleBeforePause;
     }
 
-    private void DrawPause(ViewRect view, WindowFont font)
+    private void DrawPause(ViewRect view)
     {
+        // Loaded at the first pause: the start does not wait for a font only the pause shows.
+        var font = pauseFont ??= new WindowFont();
         Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, new Color(0, 0, 0, 150));
         var centre = new Vector2(view.X + view.Width / 2f, view.Y + view.Height / 2f);
         var unit = view.Height / 960f;

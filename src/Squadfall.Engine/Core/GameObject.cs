@@ -108,8 +108,11 @@ public sealed class GameObject : EngineObject
         var own = GetComponent<T>();
         if (own != null)
             return own;
-        foreach (var child in Transform.Children)
+        // Indexed: a foreach over the read-only list would box its enumerator on every call.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null)
                 return found;
@@ -123,8 +126,9 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !IsActiveInTree)
             return;
         GetComponents(results);
-        foreach (var child in Transform.Children)
-            child.GameObject.GetComponentsInChildren(results, includeInactive);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
     /// <summary>Self first, then each parent up to the root; inactive objects are skipped.</summary>
@@ -169,8 +173,9 @@ public sealed class GameObject : EngineObject
     {
         go.IsLive = true;
         go.Transform.ForceDirty();
-        foreach (var child in go.Transform.Children)
-            MarkLive(child.GameObject);
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            MarkLive(children[i].GameObject);
     }
 
     /// <summary>Recomputes the hierarchy state of this subtree and runs the enable and disable hooks it implies.</summary>

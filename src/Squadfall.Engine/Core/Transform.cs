@@ -228,6 +228,7 @@ public class Transform : Component
             parent.children.Remove(this);
 
         parent = newParent;
+        host.HierarchyChanged();
         if (newParent == null)
             host.AddRoot(GameObject);
         else
@@ -254,6 +255,7 @@ public class Transform : Component
         {
             parent.children.Remove(this);
             parent = null;
+            GameObject.Host.HierarchyChanged();
         }
     }
 

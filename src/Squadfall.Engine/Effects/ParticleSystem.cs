@@ -41,7 +41,9 @@ public sealed class ParticleSystem : Behaviour
     private const double TimeTolerance = 1e-6;
 
     private readonly List<ParticleBurst> bursts = [];
-    private Particle[] particles = new Particle[1000];
+    // Grown on demand up to maxParticles: most systems are short puffs of a dozen particles.
+    private Particle[] particles = [];
+    private int maxParticles = 1000;
     private int count;
     private bool playing;
     private bool emitting;
@@ -133,19 +135,17 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Drawn with additive blending (sparks, glows).</summary>
     public bool Additive { get; set; }
 
-    /// <summary>The most particles alive at once; setting it reallocates the buffer (keeping the first ones alive).</summary>
+    /// <summary>The most particles alive at once; lowering it below the live count keeps the first ones alive.</summary>
     public int MaxParticles
     {
-        get => particles.Length;
+        get => maxParticles;
         set
         {
-            var size = Math.Max(0, value);
-            if (size == particles.Length)
+            maxParticles = Math.Max(0, value);
+            if (particles.Length <= maxParticles)
                 return;
-            var buffer = new Particle[size];
-            count = Math.Min(count, size);
-            Array.Copy(particles, buffer, count);
-            particles = buffer;
+            count = Math.Min(count, maxParticles);
+            Array.Resize(ref particles, maxParticles);
         }
     }
 
@@ -329,11 +329,34 @@ public sealed class ParticleSystem : Behaviour
         return last >= first ? (int)(last - first + 1.0) : 0;
     }
 
+    /// <summary>
+    /// Makes room for at least <paramref name="needed"/> particles: at first what the settings can keep
+    /// alive at once (the rate over the longest lifetime plus every burst, with a margin), then twice
+    /// the room each time that is not enough; never more than <see cref="MaxParticles"/>.
+    /// </summary>
+    private void Grow(int needed)
+    {
+        var size = Math.Max(needed, particles.Length * 2);
+        if (particles.Length == 0)
+        {
+            var bursts = 0;
+            foreach (var b in this.bursts)
+                bursts += Math.Max(0, b.Count);
+            var lifetime = MathF.Max(StartLifetime.Min, StartLifetime.Max);
+            var steady = RateOverTime > 0f && lifetime > 0f ? (double)RateOverTime * lifetime : 0.0;
+            var estimate = (int)Math.Min(int.MaxValue / 2, Math.Ceiling((steady + bursts) * 1.25) + 4);
+            size = Math.Max(needed, estimate);
+        }
+        Array.Resize(ref particles, Math.Min(maxParticles, size));
+    }
+
     private void Spawn(int n)
     {
-        n = Math.Min(n, particles.Length - count);
+        n = Math.Min(n, maxParticles - count);
         if (n <= 0)
             return;
+        if (count + n > particles.Length)
+            Grow(count + n);
         var random = Host.Random;
         var world = SimulationSpace == ParticleSimulationSpace.World;
         var toWorld = world ? Transform.LocalToWorld : Matrix4x4.Identity;

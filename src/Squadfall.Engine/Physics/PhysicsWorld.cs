@@ -19,6 +19,10 @@ namespace Squadfall.Engine.Physics;
 /// <item>awake dynamic bodies write their poses into their transforms, parents before children;</item>
 /// <item>trigger overlaps are worked out, then the trigger and collision messages go out.</item>
 /// </list>
+/// A step in which nothing can move (every body asleep or a kinematic body with no collider and no
+/// joint to a dynamic one, no static collider or layer changed, nothing built, torn down, pushed or
+/// woken) leaves the world as it is: Jitter2 is not
+/// stepped and the trigger overlaps, which cannot have changed, are not worked out again.
 /// Game code never runs inside the Jitter2 step, so every body change and query happens between steps.
 /// Queries see colliders added or removed since the last step, at the poses their bodies have.
 /// </summary>
@@ -41,7 +45,12 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     private readonly SceneQueries queries;
     private bool structureDirty;
     private bool poseRequests;
+    private bool kicked = true;
+    private bool orderDirty = true;
+    private int sortedHierarchyVersion = -1;
     private int nextColliderId = 1;
+    private int steppedCount;
+    private int idleCount;
 
     internal PhysicsWorld(EngineHost host)
     {
@@ -69,8 +78,15 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     public Vector3 Gravity
     {
         get => world.Gravity.ToNumerics();
-        set => world.Gravity = value.ToJ();
+        set
+        {
+            world.Gravity = value.ToJ();
+            kicked = true;
+        }
     }
+
+    /// <summary>Steps in which Jitter2 was stepped, and steps left out because nothing could move.</summary>
+    public (int Stepped, int Idle) StepCounts => (steppedCount, idleCount);
 
     /// <summary>Solver passes per step: more holds long joint chains stiffer at a higher cost.</summary>
     public (int Solver, int Relaxation) SolverIterations
@@ -107,19 +123,27 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
 
     public override void FixedStep(float fixedDelta)
     {
-        SyncColliders();
+        var moving = SyncColliders() | structureDirty | kicked;
+        kicked = false;
         SyncStructure();
-        // Every host has a world; one with nothing in it has nothing to step (Jitter2's step is not
-        // free even then, and now and again it allocates).
-        if (bodies.Count > 0 || colliders.Count > 0 || joints.Count > 0)
+        moving |= PushBodies(fixedDelta);
+        // Every host has a world; one with nothing in it has nothing to step either (Jitter2's step is
+        // not free even then, and now and again it allocates).
+        if (!moving || (bodies.Count == 0 && colliders.Count == 0 && joints.Count == 0))
         {
-            PushBodies(fixedDelta);
-            world.Step(fixedDelta, multiThread: false);
-            PullBodies();
+            idleCount++;
+            contacts.Dispatch();
+            return;
         }
+        steppedCount++;
+        world.Step(fixedDelta, multiThread: false);
+        PullBodies();
         contacts.UpdateTriggers(triggers, world.DynamicTree);
         contacts.Dispatch();
     }
+
+    /// <summary>Something changed a body's motion or sleep outside the step: the next step must run.</summary>
+    internal void Kick() => kicked = true;
 
     public void Dispose() => world.Dispose();
 
@@ -178,6 +202,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     {
         bodies.Add(rb);
         structureDirty = true;
+        orderDirty = true;
         // Colliders below may have been static or parts of an outer body until now.
         subtree.Clear();
         rb.GameObject.GetComponentsInChildren(subtree);
@@ -229,6 +254,8 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         var body = rb.Body;
         if (body == null)
             return;
+        // Which kinematic bodies drive a joint may have changed.
+        structureDirty = true;
         if (rb.IsKinematic)
         {
             body.MotionType = MotionType.Kinematic;
@@ -240,6 +267,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             body.MotionType = MotionType.Dynamic;
             body.AffectedByGravity = rb.UseGravity;
             body.SetActivationState(true);
+            kicked = true;
             // A kinematic body trails its transform by a step; let go, it starts where it is drawn.
             rb.SyncedPosition = new Vector3(float.NaN);
         }
@@ -287,6 +315,13 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         foreach (var c in colliders)
             if (c.Shape != null && c.BuiltAsTrigger)
                 triggers.Add(c);
+        foreach (var rb in bodies)
+            rb.DrivesJoint = false;
+        foreach (var j in joints)
+        {
+            if (j.Body1?.Tag is Rigidbody a && j.Body2?.Tag is Rigidbody b && a.IsKinematic != b.IsKinematic)
+                (a.IsKinematic ? a : b).DrivesJoint = true;
+        }
     }
 
     private static (ulong, ulong) Key(RigidBody a, RigidBody b) =>
@@ -499,8 +534,9 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     /// Per step, for every built collider: a new layer, a new owner or a new scale since it was built;
     /// a moved static collider is placed; a part of a compound body that moved inside it is re-placed.
     /// </summary>
-    private void SyncColliders()
+    private bool SyncColliders()
     {
+        var moved = false;
         foreach (var c in colliders)
         {
             if (c.Shape == null)
@@ -510,6 +546,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             {
                 c.CachedLayer = go.Layer;
                 contacts.LayerChanged(c);
+                moved = true;
             }
             var t = c.Transform;
             var rb = go.GetComponentInParent<Rigidbody>();
@@ -529,6 +566,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
                     body.Orientation = rot.ToJ();
                     c.SyncedPosition = pos;
                     c.SyncedRotation = rot;
+                    moved = true;
                 }
             }
             else if (rb.GameObject != go)
@@ -540,10 +578,13 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
                     MarkForRebuild(c);
             }
         }
+        return moved;
     }
 
-    private void PushBodies(float dt)
+    /// <summary>Brings transform changes to the bodies; true when any body will move in the coming step.</summary>
+    private bool PushBodies(float dt)
     {
+        var moving = false;
         if (poseRequests)
         {
             poseRequests = false;
@@ -557,7 +598,12 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
                 rb.RotateTarget = null;
             }
         }
-        SortByDepth();
+        if (orderDirty || sortedHierarchyVersion != host.HierarchyVersion)
+        {
+            orderDirty = false;
+            sortedHierarchyVersion = host.HierarchyVersion;
+            SortByDepth();
+        }
         foreach (var rb in bodies)
         {
             var body = rb.Body;
@@ -575,7 +621,11 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             if (body.MotionType == MotionType.Dynamic)
             {
                 if (pos == rb.SyncedPosition && rot == rb.SyncedRotation)
+                {
+                    moving |= body.IsActive;
                     continue;
+                }
+                moving = true;
                 body.Position = (pos + Vector3.Transform(rb.CenterOfMass, rot)).ToJ();
                 body.Orientation = rot.ToJ();
                 if (!body.IsActive)
@@ -592,11 +642,18 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
                 body.Orientation = rot.ToJ();
                 body.Velocity = JVector.Zero;
                 body.AngularVelocity = JVector.Zero;
+                moving = true;
                 continue;
             }
+            var turn = TurnBetween(body.Orientation.ToNumerics(), rot);
             body.Velocity = (delta / dt).ToJ();
-            body.AngularVelocity = (TurnBetween(body.Orientation.ToNumerics(), rot) / dt).ToJ();
+            body.AngularVelocity = (turn / dt).ToJ();
+            // A kinematic body at rest is stepped until it falls asleep, as Jitter2 would have it; one with
+            // nothing to touch (no collider, no joint to drive) moves nothing, so it is no reason to step.
+            if (rb.Parts.Count > 0 || rb.DrivesJoint)
+                moving |= body.IsActive || delta != Vector3.Zero || turn != Vector3.Zero;
         }
+        return moving;
     }
 
     /// <summary>The rotation vector (axis times angle, shortest way) that turns <paramref name="from"/> into <paramref name="to"/>.</summary>

@@ -49,7 +49,10 @@ public sealed class Rigidbody : Behaviour
             useGravity = value;
             // Jitter2 keeps the flag for dynamic bodies only; a kinematic one gets it when let go.
             if (Body is { MotionType: MotionType.Dynamic })
+            {
                 Body.AffectedByGravity = value;
+                World?.Kick();
+            }
         }
     }
 
@@ -98,7 +101,10 @@ public sealed class Rigidbody : Behaviour
         {
             constraints = value;
             if (Body != null)
+            {
                 Body.AllowedMotion = ToMotionAxes(value);
+                World?.Kick();
+            }
         }
     }
 
@@ -121,7 +127,10 @@ public sealed class Rigidbody : Behaviour
         {
             velocity = value;
             if (Body != null && Body.MotionType == MotionType.Dynamic)
+            {
                 Body.Velocity = value.ToJ();
+                World?.Kick();
+            }
         }
     }
 
@@ -133,7 +142,10 @@ public sealed class Rigidbody : Behaviour
         {
             angularVelocity = value;
             if (Body != null && Body.MotionType == MotionType.Dynamic)
+            {
                 Body.AngularVelocity = value.ToJ();
+                World?.Kick();
+            }
         }
     }
 
@@ -158,6 +170,7 @@ public sealed class Rigidbody : Behaviour
             return;
         var impulse = ToImpulse(force, mode).ToJ();
         body.ApplyImpulse(impulse);
+        World!.Kick();
     }
 
     /// <summary>Adds a force at a world point, which also turns the body.</summary>
@@ -169,6 +182,7 @@ public sealed class Rigidbody : Behaviour
         var impulse = ToImpulse(force, mode).ToJ();
         var at = position.ToJ();
         body.ApplyImpulse(impulse, at);
+        World!.Kick();
     }
 
     /// <summary>
@@ -233,10 +247,18 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>Puts the body to sleep from the next step until something touches or wakes it.</summary>
-    public void Sleep() => Body?.SetActivationState(false);
+    public void Sleep()
+    {
+        Body?.SetActivationState(false);
+        World?.Kick();
+    }
 
     /// <summary>Wakes the body from the next step on.</summary>
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        Body?.SetActivationState(true);
+        World?.Kick();
+    }
 
     internal PhysicsWorld? World { get; private set; }
 
@@ -252,6 +274,9 @@ public sealed class Rigidbody : Behaviour
     internal bool MassDirty { get; set; }
 
     internal int Depth { get; set; }
+
+    /// <summary>Kinematic and jointed to a dynamic body, which its motion then drives (worked out with the structure).</summary>
+    internal bool DrivesJoint { get; set; }
 
     /// <summary>The transform pose the body last matched; a different one means the transform was written.</summary>
     internal Vector3 SyncedPosition { get; set; }

@@ -186,8 +186,10 @@ public sealed class SpriteRasterizer
     }
 
     /// <summary>
-    /// A polygon by its corners in order (either winding); a point is inside when a ray from it crosses the
-    /// outline an odd number of times. Edges are smoothed by 4 × 4 samples per pixel.
+    /// A polygon by its corners in order (either winding); a point is inside when a ray from it to the
+    /// right crosses the outline an odd number of times. Edges are smoothed by 4 × 4 samples per pixel.
+    /// Each row of samples is filled from the sorted crossings of the outline with that row, so the cost
+    /// grows with the picture's area plus its outline, not with their product.
     /// </summary>
     public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
     {
@@ -204,16 +206,38 @@ public sealed class SpriteRasterizer
         var y0 = Math.Max(0, (int)MathF.Floor(min.Y));
         var x1 = Math.Min(Width, (int)MathF.Ceiling(max.X));
         var y1 = Math.Min(Height, (int)MathF.Ceiling(max.Y));
+        if (x1 <= x0 || y1 <= y0)
+            return;
         const float step = 1f / PolygonSamples;
+        var crossings = new float[points.Length];
+        var counts = new int[x1 - x0];
         for (var py = y0; py < y1; py++)
         {
+            Array.Clear(counts);
+            for (var sy = 0; sy < PolygonSamples; sy++)
+            {
+                var y = py + (sy + 0.5f) * step;
+                var n = Crossings(points, y, crossings);
+                if (n == 0)
+                    continue;
+                Array.Sort(crossings, 0, n);
+                // Crossings at or left of the sample are behind it; the ones still ahead decide.
+                var behind = 0;
+                for (var px = x0; px < x1; px++)
+                {
+                    for (var sx = 0; sx < PolygonSamples; sx++)
+                    {
+                        var x = px + (sx + 0.5f) * step;
+                        while (behind < n && !(x < crossings[behind]))
+                            behind++;
+                        if (((n - behind) & 1) != 0)
+                            counts[px - x0]++;
+                    }
+                }
+            }
             for (var px = x0; px < x1; px++)
             {
-                var inside = 0;
-                for (var sy = 0; sy < PolygonSamples; sy++)
-                    for (var sx = 0; sx < PolygonSamples; sx++)
-                        if (Inside(points, new Vector2(px + (sx + 0.5f) * step, py + (sy + 0.5f) * step)))
-                            inside++;
+                var inside = counts[px - x0];
                 if (inside > 0)
                     Blend(px, py, color, inside / (float)(PolygonSamples * PolygonSamples));
             }
@@ -283,17 +307,18 @@ public sealed class SpriteRasterizer
     private static float Overlap(int pixel, float from, float to) =>
         MathF.Max(0f, MathF.Min(pixel + 1f, to) - MathF.Max(pixel, from));
 
-    private static bool Inside(ReadOnlySpan<Vector2> polygon, Vector2 p)
+    /// <summary>Where the outline crosses the line at <paramref name="y"/>: edges that have one end above it and one on or below.</summary>
+    private static int Crossings(ReadOnlySpan<Vector2> polygon, float y, float[] into)
     {
-        var inside = false;
+        var n = 0;
         for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
         {
             var a = polygon[i];
             var b = polygon[j];
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X)
-                inside = !inside;
+            if ((a.Y > y) != (b.Y > y))
+                into[n++] = (b.X - a.X) * (y - a.Y) / (b.Y - a.Y) + a.X;
         }
-        return inside;
+        return n;
     }
 
     private void Blend(int x, int y, Color color, float coverage)

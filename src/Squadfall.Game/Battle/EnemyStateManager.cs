@@ -101,9 +101,19 @@ public sealed class EnemyStateManager : Behaviour
 
     protected override void Update() => currentState?.UpdateState(this);
 
-    protected override void OnCollisionEnter(Collision collision) => currentState?.CollisionDetect(this, collision);
+    // A fallen fighter's contacts end as it falls; they must not send it running again (its agent would
+    // then drag the ragdoll about).
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (characterIdentity != CharacterIdentity.Dead)
+            currentState?.CollisionDetect(this, collision);
+    }
 
-    protected override void OnCollisionExit(Collision collision) => currentState?.CollisionDetectExit(this, collision);
+    protected override void OnCollisionExit(Collision collision)
+    {
+        if (characterIdentity != CharacterIdentity.Dead)
+            currentState?.CollisionDetectExit(this, collision);
+    }
 
     public void SwitchState(EnemyBaseState state)
     {

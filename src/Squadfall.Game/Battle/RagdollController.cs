@@ -8,8 +8,9 @@ namespace Squadfall.Game.Battle;
 
 /// <summary>
 /// The switch that turns a dead character into a limp, grey ragdoll: while alive it is moved by its
-/// animator with only its main collider on; once switched, its limbs fall under physics on the "Dead"
-/// layer.
+/// animator with only its main collider on, and the bodies of its limbs stay out of the physics world
+/// (nothing touches or asks for them while it lives) unless a limb carries a collider of something it
+/// holds; once switched, its limbs fall under physics on the "Dead" layer.
 /// </summary>
 public sealed class RagdollController : Behaviour
 {
@@ -46,9 +47,30 @@ public sealed class RagdollController : Behaviour
         foreach (var c in ragdollColliders)
             c.Enabled = false;
         foreach (var body in limbRigidbodies)
+        {
             body.IsKinematic = true;
+            // A limb that carries something with a collider of its own (a sword's blade) keeps its body,
+            // so that collider keeps following it; the others leave the world until they fall.
+            body.Enabled = CarriesOtherColliders(body);
+        }
         if (animator != null)
             animator.Enabled = true;
+    }
+
+    private static readonly List<Collider> CollidersScratch = [];
+
+    private static bool CarriesOtherColliders(Rigidbody body)
+    {
+        CollidersScratch.Clear();
+        body.GameObject.GetComponentsInChildren(CollidersScratch, includeInactive: true);
+        var carries = false;
+        foreach (var c in CollidersScratch)
+        {
+            if (c.GameObject != body.GameObject && c.GameObject.GetComponentInParent<Rigidbody>(includeInactive: true) == body)
+                carries = true;
+        }
+        CollidersScratch.Clear();
+        return carries;
     }
 
     public void RagdollOn()
@@ -62,7 +84,11 @@ public sealed class RagdollController : Behaviour
             c.GameObject.Layer = dead;
         }
         foreach (var body in limbRigidbodies)
+        {
+            // The limbs join the world where the animation left them.
             body.IsKinematic = false;
+            body.Enabled = true;
+        }
         if (mainCollider != null)
             mainCollider.Enabled = false;
         if (grayMat != null)

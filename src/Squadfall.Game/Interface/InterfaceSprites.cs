@@ -27,6 +27,9 @@ public sealed class InterfaceSprites
     public required Sprite Needle { get; init; }
     public required IReadOnlyList<Sprite> Congratulations { get; init; }
 
+    /// <summary>Every picture, for a renderer that makes their textures before the first frame.</summary>
+    public IReadOnlyList<Sprite> All => [Card, Pill, Round, Blank, SoundOn, SoundOff, VibrationOn, VibrationOff, Coin, Banknote, Sparkle, Glow, Gauge, Needle, .. Congratulations];
+
     private static readonly Lazy<InterfaceSprites> SharedSprites = new(Create);
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Squadfall.Desktop.Cli;
+using Squadfall.Desktop.Rendering;
 using Squadfall.Desktop.Session;
 
 namespace Squadfall.Desktop.Tests.Cli;
@@ -25,7 +26,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var shot = Path.Combine(folder, "shot.png");
         var (outcome, _, error) = Parse("--level", "3", "--reset-progress", "--settings", "store/s.txt", "--seed", "-7", "--frames", "240",
-            "--screenshot", shot, "--autoplay", "--levels", "2", "--debug");
+            "--screenshot", shot, "--autoplay", "--levels", "2", "--debug", "--quality", "low");
 
         Assert.Equal("", error);
         var o = outcome.Options!;
@@ -38,6 +39,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(o.Autoplay);
         Assert.Equal(2, o.Levels);
         Assert.True(o.Debug);
+        Assert.Equal(RenderQualityChoice.Low, o.Quality);
         Assert.False(o.Headless);
     }
 
@@ -51,6 +53,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Null(o.SettingsPath);
         Assert.Null(o.Script);
         Assert.Equal(0, o.Seed);
+        Assert.Equal(RenderQualityChoice.Auto, o.Quality);
         Assert.False(o.ResetProgress || o.Autoplay || o.Headless || o.Debug);
     }
 
@@ -63,6 +66,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--screenshot", "shot.png" }, "give a full path")]
     [InlineData(new[] { "--screenshot", "/tmp/x.png", "--headless" }, "needs a window")]
     [InlineData(new[] { "--wobble" }, "--wobble")]
+    [InlineData(new[] { "--quality", "ultra" }, "--quality 'ultra': give low or high")]
     [InlineData(new[] { "--script", "/nonexistent/steps.txt" }, "cannot be read")]
     public void A_bad_command_line_is_refused_with_a_message_and_the_usage_exit_code(string[] args, string expected)
     {
@@ -78,7 +82,7 @@ public sealed class CommandLineTests : IDisposable
         var (outcome, output, _) = Parse("--help");
         Assert.Null(outcome.Options);
         Assert.Equal(DesktopCommandLine.Success, outcome.ExitCode);
-        foreach (var flag in new[] { "--level", "--reset-progress", "--settings", "--seed", "--frames", "--screenshot", "--headless", "--autoplay", "--levels", "--debug", "--script" })
+        foreach (var flag in new[] { "--level", "--reset-progress", "--settings", "--seed", "--frames", "--screenshot", "--headless", "--autoplay", "--levels", "--debug", "--script", "--quality" })
             Assert.Contains(flag, output);
         Assert.Contains("frame N: press X Y", output);
     }

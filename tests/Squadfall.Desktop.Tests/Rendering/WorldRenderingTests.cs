@@ -111,9 +111,10 @@ public sealed class WorldRenderingTests(RenderWindow window)
     }
 
     [SkippableTheory]
-    [InlineData(0.85f, true)]
-    [InlineData(0f, false)]
-    public void A_cube_over_the_ground_casts_a_shadow_where_the_sun_rays_meet_the_ground(float strength, bool shadowExpected)
+    [InlineData(0.85f, true, "high")]
+    [InlineData(0.85f, true, "low")]
+    [InlineData(0f, false, "high")]
+    public void A_cube_over_the_ground_casts_a_shadow_where_the_sun_rays_meet_the_ground(float strength, bool shadowExpected, string quality)
     {
         Skip.If(window.SkipReason != null, window.SkipReason);
         var host = new EngineHost();
@@ -124,9 +125,11 @@ public sealed class WorldRenderingTests(RenderWindow window)
         var cubeCentre = new Vector3(0f, 1.8f, 0f);
         AddShape(host, PrimitiveMesh.Cube, cubeCentre, new Vector3(1.2f), Lit(Red));
         using var renderer = new GameRenderer(host);
+        renderer.Apply(quality == "low" ? RenderQuality.Low : RenderQuality.High);
         renderer.Look.ShadowStrength = strength;
 
         var frame = RenderWindow.Render(renderer, OffsetView);
+        renderer.Apply(RenderQuality.High);
 
         var shadowPoint = cubeCentre + rays * (cubeCentre.Y / -rays.Y);
         var inShadow = Frame.Luminance(frame.AtWorld(camera, OffsetView, shadowPoint));

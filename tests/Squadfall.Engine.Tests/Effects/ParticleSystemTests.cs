@@ -182,6 +182,38 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void A_small_puff_takes_room_for_its_own_particles_only_and_a_bigger_emission_still_gets_every_particle()
+    {
+        var host = new EngineHost();
+        var ps = Spawn(host, p =>
+        {
+            p.Looping = false;
+            p.StartLifetime = 1f;
+            p.Bursts.Add(new ParticleBurst(0f, 12));
+        });
+        host.Step(Dt);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var second = Spawn(host, p =>
+        {
+            p.Looping = false;
+            p.StartLifetime = 1f;
+            p.Bursts.Add(new ParticleBurst(0f, 12));
+        });
+        host.Step(Dt);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(12, second.ParticleCount);
+        // A thousand particles of room would be some 80 KB.
+        Assert.InRange(allocated, 1, 8 * 1024);
+
+        ps.Emit(600);
+        Assert.Equal(612, ps.ParticleCount);
+        Assert.Equal(1000, ps.MaxParticles);
+        ps.Emit(600);
+        Assert.Equal(1000, ps.ParticleCount);
+    }
+
+    [Fact]
     public void World_particles_stay_where_they_were_emitted_while_local_ones_follow_the_object()
     {
         var host = new EngineHost();

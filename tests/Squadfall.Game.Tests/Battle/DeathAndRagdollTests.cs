@@ -13,7 +13,7 @@ public sealed class DeathAndRagdollTests
         ? arena.Member("Victim", Vector3.Zero)
         : arena.Enemy("Victim", Vector3.Zero);
 
-    /// <summary>While alive only the main collider is on and the limbs follow the animation; the switch hands the body to physics.</summary>
+    /// <summary>While alive only the main collider is on and the limbs follow the animation, their bodies out of the world; the switch hands the body to physics.</summary>
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -28,6 +28,16 @@ public sealed class DeathAndRagdollTests
         Assert.True(parts.Main.Enabled);
         Assert.All(parts.LimbColliders, c => Assert.False(c.Enabled));
         Assert.All(parts.Limbs, b => Assert.True(b.IsKinematic));
+        // Nothing asks for a living fighter's limbs: their bodies stay out of the world, but for the one
+        // that holds something with a collider of its own (the sword's blade in the hand).
+        var kept = parts.Limbs.Where(b => b.Enabled).ToList();
+        Assert.True(kept.Count <= 1, $"{kept.Count} limb bodies kept in the world");
+        foreach (var b in kept)
+        {
+            var held = new List<Collider>();
+            b.GameObject.GetComponentsInChildren(held, includeInactive: true);
+            Assert.Contains(held, c => c.GameObject != b.GameObject);
+        }
         Assert.True(BattleArena.AnimatorOf(victim).Enabled);
         Assert.NotSame(LevelBuilder.Style.Dead, rig.BodyMaterial);
 
@@ -43,6 +53,7 @@ public sealed class DeathAndRagdollTests
         Assert.Equal(dead, victim.GameObject.Layer);
         Assert.False(parts.Main.Enabled);
         Assert.All(parts.Limbs, b => Assert.False(b.IsKinematic));
+        Assert.All(parts.Limbs, b => Assert.True(b.Enabled));
         Assert.False(BattleArena.AnimatorOf(victim).Enabled);
         Assert.Same(LevelBuilder.Style.Dead, rig.BodyMaterial);
     }
@@ -202,5 +213,29 @@ public sealed class DeathAndRagdollTests
         Assert.Equal(4, enemy.health);
         Assert.Equal(CharacterIdentity.Ally, striker.characterIdentity);
         Assert.Empty(arena.Device.Calls);
+    }
+
+    /// <summary>
+    /// A fighter struck down while touching its opponent loses that contact as it falls; that must not
+    /// send it running again, or its agent would drag the ragdoll about and keep it from ever resting.
+    /// </summary>
+    [Fact]
+    public void A_fighter_that_falls_in_contact_with_its_opponent_stays_down()
+    {
+        var arena = new BattleArena();
+        var member = arena.Member("Member", new Vector3(0f, 0f, -1.5f), health: 1000);
+        var enemy = arena.Enemy("Enemy", new Vector3(0f, 0f, 1.5f), health: 1000);
+        arena.Step();
+        arena.StartBattle();
+        arena.StepUntil(() => enemy.CurrentState == enemy.FightiningState, "the enemy reaches the member");
+
+        enemy.DeathFunction(member.Transform.Position);
+        arena.Step(3);
+        var root = enemy.Transform.Position;
+        arena.StepSeconds(2f);
+
+        Assert.False(BattleArena.AgentOf(enemy).Enabled);
+        Assert.NotSame(enemy.MovementState, enemy.CurrentState);
+        Assert.Equal(root, enemy.Transform.Position);
     }
 }
