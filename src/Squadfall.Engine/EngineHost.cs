@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Numerics;
+using System.Reflection;
 using Squadfall.Engine.Animation;
 using Squadfall.Engine.Audio;
 using Squadfall.Engine.Core;
@@ -38,7 +40,10 @@ namespace Squadfall.Engine;
 public sealed class EngineHost
 {
     private readonly List<GameObject> roots = [];
-    private readonly List<Behaviour> behaviours = [];
+    // Per phase, the behaviours whose type has that phase's method of its own, in the order they came:
+    // the frame calls no empty Update on every renderer and collider.
+    private readonly List<Behaviour>[] byPhase = [[], [], []];
+    private static readonly ConcurrentDictionary<Type, int> PhasesOfType = new();
     private readonly List<Behaviour> pendingStarts = [];
     private readonly List<EngineSystem> systems = [];
     private readonly FixedStepAccumulator accumulator = new();
@@ -306,6 +311,7 @@ public sealed class EngineHost
     private void CallAll(Phase phase)
     {
         // Behaviours that appear during the pass are not visited: their first Update comes next frame.
+        var behaviours = byPhase[(int)phase];
         var n = behaviours.Count;
         for (var i = 0; i < n; i++)
         {
@@ -389,7 +395,8 @@ public sealed class EngineHost
     {
         if (!behavioursDirty)
             return;
-        behaviours.RemoveAll(static b => b.IsDestroyed);
+        foreach (var list in byPhase)
+            list.RemoveAll(static b => b.IsDestroyed);
         behavioursDirty = false;
     }
 
@@ -398,7 +405,24 @@ public sealed class EngineHost
         if (b.Registered)
             return;
         b.Registered = true;
-        behaviours.Add(b);
+        var phases = PhasesOfType.GetOrAdd(b.GetType(), static t => PhasesOf(t));
+        for (var p = 0; p < byPhase.Length; p++)
+            if ((phases & (1 << p)) != 0)
+                byPhase[p].Add(b);
+    }
+
+    /// <summary>Which of FixedUpdate, Update and LateUpdate (bits 0, 1, 2) a behaviour type overrides.</summary>
+    private static int PhasesOf(Type type)
+    {
+        var phases = 0;
+        string[] names = [nameof(Behaviour.FixedUpdate), nameof(Behaviour.Update), nameof(Behaviour.LateUpdate)];
+        for (var p = 0; p < names.Length; p++)
+        {
+            var method = type.GetMethod(names[p], BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            if (method != null && method.GetBaseDefinition().DeclaringType == typeof(Behaviour) && method.DeclaringType != typeof(Behaviour))
+                phases |= 1 << p;
+        }
+        return phases;
     }
 
     internal void QueueStart(Behaviour b)

@@ -76,6 +76,9 @@ public abstract class Collider : Behaviour
 
     internal Quaternion RelativeRotation { get; set; }
 
+    /// <summary>The turn from the primitive's own axis to the collider's (a capsule along X or Z), as built.</summary>
+    internal Quaternion BuiltTurn { get; set; }
+
     /// <summary>World placement of a static collider's object when its body was last placed.</summary>
     internal Vector3 SyncedPosition { get; set; }
 

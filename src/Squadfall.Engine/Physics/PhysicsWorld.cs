@@ -450,6 +450,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             c.SyncedRotation = t.Rotation;
         }
         c.Shape = shape;
+        c.BuiltTurn = turn;
         c.BuiltAsTrigger = c.IsTrigger;
         c.BuiltScale = scale;
         c.CachedLayer = c.GameObject.Layer;
@@ -637,10 +638,31 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
                 var centre = Vector3.Transform(t.TransformPoint(c.Center) - rb.Transform.Position, inverse);
                 var rot = Quaternion.Normalize(inverse * t.Rotation);
                 if (centre != c.RelativeCentre || rot != c.RelativeRotation)
-                    MarkForRebuild(c);
+                {
+                    MovePart(c, rb, centre, rot);
+                    moved = true;
+                }
             }
         }
         return moved;
+    }
+
+    /// <summary>
+    /// Re-places a part of a compound body that moved inside it (a held sword as the wrist turns, a squad
+    /// member walking within the squad): its shape is moved in place, keeping its contacts, and a solid
+    /// part has the body's mass worked out again.
+    /// </summary>
+    private void MovePart(Collider c, Rigidbody rb, Vector3 centre, Quaternion rotation)
+    {
+        c.RelativeCentre = centre;
+        c.RelativeRotation = rotation;
+        var shape = c.Shape!;
+        shape.Translation = (centre - rb.CenterOfMass).ToJ();
+        shape.Transformation = (rotation * c.BuiltTurn).ToJMatrix();
+        if (!c.BuiltAsTrigger)
+            MarkMassDirty(rb);
+        if (rb.Body is { IsActive: false } body)
+            body.SetActivationState(true);
     }
 
     /// <summary>Brings transform changes to the bodies; true when any body will move in the coming step.</summary>

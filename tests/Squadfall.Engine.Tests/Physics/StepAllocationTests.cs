@@ -60,4 +60,38 @@ public class StepAllocationTests
         Assert.NotEmpty(found);
         Assert.True(counter.Messages >= 12, $"only {counter.Messages} messages");
     }
+
+    [Fact]
+    public void A_part_that_moves_inside_its_body_is_moved_in_place_where_rays_find_it_without_allocating()
+    {
+        var s = new PhysicsScene();
+        var holder = s.Object("holder", new Vector3(0, 5, 0));
+        holder.AddComponent<Rigidbody>().IsKinematic = true;
+        var blade = new GameObject(s.Host, "blade");
+        blade.Transform.SetParent(holder.Transform, worldPositionStays: false);
+        blade.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.2f);
+        s.Live(holder);
+        s.Step(2);
+        var world = s.World;
+
+        var allocated = 0L;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 60; i++)
+            {
+                // Swings left and right inside the holder, as a sword does in a turning hand.
+                blade.Transform.LocalPosition = new Vector3(MathF.Sin(i * 0.2f) * 2f, 0f, 0f);
+                world.FixedStep(0.02f);
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        blade.Transform.LocalPosition = new Vector3(1.5f, 0f, 0f);
+        world.FixedStep(0.02f);
+
+        Assert.Equal(0, allocated);
+        Assert.True(world.Raycast(new Vector3(1.5f, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(blade, hit.Collider.GameObject);
+        Assert.False(world.Raycast(new Vector3(0f, 10, 0), -Vector3.UnitY, out _));
+    }
 }
