@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Squadfall.Engine;
 using Squadfall.Engine.Core;
@@ -5,6 +6,7 @@ using Squadfall.Engine.Input;
 using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Scenes;
 using Squadfall.Engine.UI;
+using Squadfall.Game.Battle;
 using Squadfall.Game.Cameras;
 using Squadfall.Game.Floor;
 using Squadfall.Game.Flow;
@@ -23,8 +25,11 @@ namespace Squadfall.Game.Debugging;
 /// </summary>
 public sealed class AutoplayBot
 {
-    /// <summary>Frames between the taps of the battle: four a second at 60 frames a second.</summary>
-    public const int TapInterval = 15;
+    /// <summary>
+    /// Game seconds between the taps of the battle: four a second, whatever the frame rate (a window that
+    /// draws slower than 60 frames a second still gets four taps a second).
+    /// </summary>
+    public const double TapSeconds = 0.25;
 
     /// <summary>How far a swipe drags, in screen pixels of a 1080-wide view.</summary>
     public const float SwipeLength = 300f;
@@ -38,8 +43,9 @@ public sealed class AutoplayBot
     private int step;
     private int quietFrames;
     private bool reachedBattle;
+    private int membersAtBattle;
     private bool reported;
-    private int lastTap;
+    private double lastTap = double.NegativeInfinity;
     private bool pressedMultiplier;
     private bool reportedPayout;
     private float previousNeedle = float.NaN;
@@ -64,8 +70,11 @@ public sealed class AutoplayBot
     /// <summary>Squad reached the battle area in the current scene.</summary>
     public bool ReachedBattle => reachedBattle;
 
-    /// <summary>Levels finished so far, with their result.</summary>
-    public List<(int scene, string name, bool won, int frames)> Results { get; } = [];
+    /// <summary>
+    /// Levels finished so far: the result, the frames the level took, the squad's size when it reached
+    /// the battle, how many of them still stood at the end, and the score banked after it.
+    /// </summary>
+    public List<(int scene, string name, bool won, int frames, int members, int standing, float score)> Results { get; } = [];
 
     /// <summary>Each won level's payout: the multiplier the needle gave and the score the level banked in all.</summary>
     public List<(int scene, int multiplier, float banked)> Payouts { get; } = [];
@@ -87,7 +96,11 @@ public sealed class AutoplayBot
     /// <summary>Whether the bot presses on to the next level after a result.</summary>
     public bool Continue { get; set; } = true;
 
-    private void OnBattle() => reachedBattle = true;
+    private void OnBattle()
+    {
+        reachedBattle = true;
+        membersAtBattle = PlayerController.instance?.animators.Count ?? 0;
+    }
 
     public void Detach() => Events.MazeCompleteCamEvent -= OnBattle;
 
@@ -101,6 +114,7 @@ public sealed class AutoplayBot
             step = 0;
             quietFrames = 0;
             reachedBattle = false;
+            membersAtBattle = 0;
             reported = false;
             pressedMultiplier = false;
             reportedPayout = false;
@@ -128,9 +142,11 @@ public sealed class AutoplayBot
         }
         if (reachedBattle)
         {
-            if (Taps && frame - lastTap >= TapInterval)
+            var now = host.Time.TimeAsDouble;
+            // A hair of slack, so fixed 1/60 s steps tap on every fifteenth frame in spite of rounding.
+            if (Taps && now - lastTap >= TapSeconds - 1e-6)
             {
-                lastTap = frame;
+                lastTap = now;
                 var centre = ScreenSize() * new Vector2(0.5f, 0.4f);
                 Queue(frame, TouchPhase.Down, centre);
                 Queue(frame + 1, TouchPhase.Up, centre);
@@ -210,11 +226,14 @@ public sealed class AutoplayBot
             reported = true;
             var index = host.Scenes.ActiveScene.BuildIndex;
             var name = LevelOf(index)?.Name ?? host.Scenes.ActiveScene.Name;
-            Results.Add((index, name, won, frame - sceneStartFrame));
+            var standing = CharactersManager.instance?.players.Count ?? 0;
+            Results.Add((index, name, won, frame - sceneStartFrame, membersAtBattle, standing, ui.score));
             if (won)
                 wins++;
             var meant = !won && LevelOf(index)?.Expect == ExpectedEnd.Failed ? ", as its file expects," : "";
-            report?.Invoke($"autoplay: level {ui.currentLevel + (won ? 0 : 1)} ({name}): {(won ? "won" : "lost")}{meant} after {frame - sceneStartFrame} frames");
+            var battle = reachedBattle ? $", {membersAtBattle} at the battle, {standing} standing" : ", never reached the battle";
+            report?.Invoke(string.Create(CultureInfo.InvariantCulture,
+                $"autoplay: level {ui.currentLevel + (won ? 0 : 1)} ({name}): {(won ? "won" : "lost")}{meant} after {frame - sceneStartFrame} frames{battle}"));
         }
         // A level meant to be lost has shown what it shows: retrying would only lose it again, for ever.
         if (!won && LevelOf(host.Scenes.ActiveScene.BuildIndex)?.Expect == ExpectedEnd.Failed)

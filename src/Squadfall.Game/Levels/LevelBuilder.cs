@@ -174,7 +174,8 @@ public static class LevelBuilder
         }
     }
 
-    private static MoveKind SuggestedMove(LevelFile level, GridPoint p, Cell cell)
+    /// <summary>The move a tile the solution does not break is wired for, from its place in the route.</summary>
+    internal static MoveKind SuggestedMove(LevelFile level, GridPoint p, Cell cell)
     {
         if (cell == Cell.Wall)
             return MoveKind.Kick;

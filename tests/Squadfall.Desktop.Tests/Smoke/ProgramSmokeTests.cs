@@ -49,7 +49,8 @@ public sealed class ProgramSmokeTests : IDisposable
         var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         // The bot reports a level once its panel is up, and each payout; the run stops once the second
         // level has paid out.
-        Assert.Contains(lines, l => l.StartsWith("autoplay: level 3 (Wall Breaker): won after"));
+        Assert.Contains(lines, l => l.StartsWith("autoplay: level 3 (Solid Ground): won after") && l.EndsWith(", 1 at the battle, 1 standing"));
+        Assert.Contains(lines, l => l.StartsWith("autoplay: level 4 (Friends on the Way): won after") && l.Contains(", 3 at the battle, "));
         Assert.Contains(lines, l => l.StartsWith("level 3: completed"));
         Assert.Contains(lines, l => l.StartsWith("level 4: completed"));
         Assert.Equal(2, lines.Count(l => l.StartsWith("autoplay: level ") && l.Contains(": multiplier x") && l.Contains(", banked ")));

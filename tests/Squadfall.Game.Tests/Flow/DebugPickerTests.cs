@@ -1,5 +1,6 @@
 using Squadfall.Engine.UI;
 using Squadfall.Game.Flow;
+using Squadfall.Game.Levels;
 
 namespace Squadfall.Game.Tests.Flow;
 
@@ -51,6 +52,22 @@ public class DebugPickerTests
         game.Tap(game.Find("DebugTools/Launcher"));
         Assert.Equal(["Level 1", "Level 2", "Level 3", "Level 4"], ButtonLabels(game));
         Assert.Equal(8, game.Ui._debugController!.items.Count);
+    }
+
+    [Fact]
+    public void The_picker_lists_every_shipped_level()
+    {
+        var options = new GameOptions { ShowDebugLauncher = true };
+        var game = new GameHarness(options: options, levels: ShippedLevels.Create(options));
+        game.Step();
+
+        game.Tap(game.Find("DebugTools/Launcher"));
+
+        var expected = new List<string>();
+        for (var i = 1; i <= LevelLibrary.Names().Count; i++)
+            expected.Add($"Level {i}");
+        Assert.Equal(15, expected.Count);
+        Assert.Equal(expected, ButtonLabels(game));
     }
 
     [Fact]

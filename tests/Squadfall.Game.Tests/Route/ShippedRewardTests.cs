@@ -66,7 +66,7 @@ public class ShippedRewardTests
         var stored = new List<float>();
         try
         {
-            for (var f = 0; f < 60 * 360 && stored.Count < files.Count; f++)
+            for (var f = 0; f < 60 * 900 && stored.Count < files.Count; f++)
             {
                 bot.Tick();
                 game.Step();
