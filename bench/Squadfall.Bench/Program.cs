@@ -6,7 +6,8 @@ namespace Squadfall.Bench;
 /// `dotnet run -c Release --project bench/Squadfall.Bench` runs the whole-run measurements (frame cost
 /// and allocations of the headless game); `-- --realtime [levels]` times the bot playing the first level and a
 /// run of levels (30 unless given) against real time; `-- --bdn [filter]` hands over to BenchmarkDotNet instead;
-/// `-- --soak [levels]` plays a long bot session (<see cref="Soak"/>).
+/// `-- --soak [levels]` plays a long bot session (<see cref="Soak"/>); `-- --allocations [levels]` samples
+/// which types the bot's levels allocate (<see cref="AllocationSampler"/>).
 /// </summary>
 public static class Program
 {
@@ -21,6 +22,11 @@ public static class Program
         {
             var levels = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 30;
             RealTimeRun.Report(Console.Out, levels);
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "--allocations")
+        {
+            AllocationSampler.Report(Console.Out, args.Length > 1 && int.TryParse(args[1], out var m) && m > 0 ? m : 30);
             return 0;
         }
         if (args.Length > 0 && args[0] == "--soak")

@@ -10,6 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartTrace.Mark("runtime up, Main entered");
         var output = Console.Out;
         var error = Console.Error;
         var parsed = DesktopCommandLine.Parse(args, output, error);
@@ -24,6 +25,7 @@ public static class Program
         }
 
         using var session = new GameSession(options, output, error);
+        StartTrace.Mark("game session made (settings, host, game, first scene)");
         // Ctrl+C, a kill and a closed terminal all end the run as Esc Esc does: the frame finishes, the
         // settings are saved and the "stopped" line is printed, rather than dying half way through a write.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);

@@ -275,7 +275,7 @@ public sealed class EngineHost
             // go before they ever start.
             DestructionPoint();
         }
-        Settings.SaveIfChanged();
+        Settings.SaveIfChanged(Time.RealtimeAsDouble);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaSeconds"/> each.</summary>

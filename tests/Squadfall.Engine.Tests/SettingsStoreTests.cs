@@ -179,6 +179,32 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(9, SettingsStore.Open(folder.FilePath).GetInt("level"));
     }
 
+    [Fact]
+    public void Changes_that_follow_a_write_closely_are_written_together_once_the_pause_is_over()
+    {
+        var store = SettingsStore.Open(folder.FilePath);
+        var host = new EngineHost(settings: store);
+        host.Step(1f / 60f, 60);
+
+        // A payout banking a coin every frame: the first coin lands in the file at once, the rest wait.
+        var written = new List<float>();
+        for (var coin = 1; coin <= 30; coin++)
+        {
+            store.SetFloat("score", coin);
+            host.Step(1f / 60f);
+            var onDisk = SettingsStore.Open(folder.FilePath).GetFloat("score");
+            if (written.Count == 0 || written[^1] != onDisk)
+                written.Add(onDisk);
+        }
+        var framesPerPause = (int)Math.Ceiling(SettingsStore.SecondsBetweenWrites * 60);
+        host.Step(1f / 60f, framesPerPause);
+
+        Assert.Equal(1f, written[0]);
+        Assert.InRange(written.Count, 2, 30 / (framesPerPause - 1) + 1);
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal(30f, SettingsStore.Open(folder.FilePath).GetFloat("score"));
+    }
+
     [Theory]
     [InlineData("/cfg", "/home/ann", "/cfg/squadfall/settings.txt")]
     [InlineData(null, "/home/ann", "/home/ann/.config/squadfall/settings.txt")]

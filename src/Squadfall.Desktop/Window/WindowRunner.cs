@@ -62,6 +62,7 @@ internal sealed class WindowRunner
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | GameRenderer.WindowFlagsFor(options.Quality));
         Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowTitle);
+        StartTrace.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine($"squadfall: could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'; check the display, or use --headless");
@@ -78,9 +79,12 @@ internal sealed class WindowRunner
             using var renderer = new GameRenderer(session.Host);
             renderer.Layers.Add(new EffectsLayer(session.Host));
             renderer.ChooseQuality(options.Quality);
+            StartTrace.Mark("renderer made, quality chosen");
             renderer.PreloadSprites(InterfaceSprites.Shared.All);
+            StartTrace.Mark("interface textures made");
             using var audio = RaylibAudioBackend.Open(line => error.WriteLine("squadfall: " + line));
             session.Audio.Backend = audio;
+            StartTrace.Mark("audio open");
             try
             {
                 Loop(renderer);
@@ -140,6 +144,8 @@ internal sealed class WindowRunner
             if (session.IsFinished && options.ScreenshotPath != null)
                 Shoot(options.ScreenshotPath);
             Raylib.EndDrawing();
+            if (StartTrace.Enabled && session.Frames <= 2)
+                StartTrace.Mark(session.Frames == 1 ? "first frame drawn" : "second frame drawn, input taken");
         }
         // Closed another way (the window's button, Esc twice) with a last-frame shot asked for: take it now.
         if (options.ScreenshotPath != null && !session.IsFinished)

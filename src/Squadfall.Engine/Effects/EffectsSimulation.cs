@@ -27,6 +27,9 @@ public sealed class EffectsSimulation : EngineSystem
 
     public IReadOnlyList<TrailRenderer> Trails => trails;
 
+    /// <summary>Buffers of destroyed particle systems, for the next ones.</summary>
+    internal ParticleBufferPool Buffers { get; } = new();
+
     public override void AfterUpdate()
     {
         var scaled = host.Time.DeltaTime;

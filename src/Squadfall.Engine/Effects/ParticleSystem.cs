@@ -142,10 +142,8 @@ public sealed class ParticleSystem : Behaviour
         set
         {
             maxParticles = Math.Max(0, value);
-            if (particles.Length <= maxParticles)
-                return;
+            // The buffer may stay larger (it may have come from the pool); what counts is the live count.
             count = Math.Min(count, maxParticles);
-            Array.Resize(ref particles, maxParticles);
         }
     }
 
@@ -237,7 +235,14 @@ public sealed class ParticleSystem : Behaviour
         Play(withChildren: false);
     }
 
-    protected internal override void OnDestroy() => EffectsSimulation.For(Host).Remove(this);
+    protected internal override void OnDestroy()
+    {
+        var effects = EffectsSimulation.For(Host);
+        effects.Remove(this);
+        effects.Buffers.Return(particles);
+        particles = [];
+        count = 0;
+    }
 
     /// <summary>One frame of <paramref name="dt"/> seconds.</summary>
     internal void Simulate(float dt)
@@ -332,7 +337,8 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>
     /// Makes room for at least <paramref name="needed"/> particles: at first what the settings can keep
     /// alive at once (the rate over the longest lifetime plus every burst, with a margin), then twice
-    /// the room each time that is not enough; never more than <see cref="MaxParticles"/>.
+    /// the room each time that is not enough; never more than <see cref="MaxParticles"/> asked for. The
+    /// buffer comes from those destroyed systems left (<see cref="ParticleBufferPool"/>) when one fits.
     /// </summary>
     private void Grow(int needed)
     {
@@ -347,7 +353,11 @@ public sealed class ParticleSystem : Behaviour
             var estimate = (int)Math.Min(int.MaxValue / 2, Math.Ceiling((steady + bursts) * 1.25) + 4);
             size = Math.Max(needed, estimate);
         }
-        Array.Resize(ref particles, Math.Min(maxParticles, size));
+        var buffers = EffectsSimulation.For(Host).Buffers;
+        var grown = buffers.Rent(Math.Min(maxParticles, size));
+        particles.AsSpan(0, count).CopyTo(grown);
+        buffers.Return(particles);
+        particles = grown;
     }
 
     private void Spawn(int n)

@@ -4,14 +4,21 @@ namespace Squadfall.Engine.Settings;
 
 /// <summary>
 /// Integers and floats by key, kept between runs. Changes are held in memory; the host calls
-/// <see cref="SaveIfChanged"/> at the end of every frame, so the file is written (atomically) at the end
-/// of the frame that made them. Nothing here throws into the frame loop on a file error: faults go to
-/// the report callback given to <see cref="Open(string, Action{string}?)"/>.
+/// <see cref="SaveIfChanged(double)"/> at the end of every frame, so the file is written (atomically) at
+/// the end of the frame that made them, unless it was written less than
+/// <see cref="SecondsBetweenWrites"/> before: then at the end of the first frame after that (a payout
+/// that banks a coin a frame writes a few times a second, not sixty). Nothing here throws into the
+/// frame loop on a file error: faults go to the report callback given to
+/// <see cref="Open(string, Action{string}?)"/>.
 /// </summary>
 public sealed class SettingsStore
 {
     /// <summary>The largest settings file read: far beyond any real one, small enough to read at once.</summary>
     public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>The least time between two writes through <see cref="SaveIfChanged(double)"/>: a process
+    /// killed outright loses at most the changes of this last stretch.</summary>
+    public const double SecondsBetweenWrites = 0.25;
 
     private readonly Dictionary<string, SettingsEntry> values = new(StringComparer.Ordinal);
     private readonly Action<string>? report;
@@ -19,6 +26,7 @@ public sealed class SettingsStore
     private bool changed;
     private bool writesHeld;
     private int failedSaves;
+    private double lastWriteAt = double.NegativeInfinity;
 
     private SettingsStore(string? path, Action<string>? report, Func<string, Stream> openTemp)
     {
@@ -97,7 +105,7 @@ public sealed class SettingsStore
         values.Clear();
     }
 
-    /// <summary>Writes the file if anything changed since the last write that landed.</summary>
+    /// <summary>Writes the file now if anything changed since the last write that landed.</summary>
     public void SaveIfChanged()
     {
         if (changed)
@@ -105,9 +113,24 @@ public sealed class SettingsStore
     }
 
     /// <summary>
+    /// Writes the file if anything changed since the last write that landed and that write through here
+    /// was at least <see cref="SecondsBetweenWrites"/> before <paramref name="now"/>, seconds on a clock
+    /// that only goes forward. A change after a quiet stretch is written at once; a write that failed
+    /// is tried again on the next call.
+    /// </summary>
+    public void SaveIfChanged(double now)
+    {
+        if (!changed || now - lastWriteAt < SecondsBetweenWrites)
+            return;
+        Save();
+        if (!changed)
+            lastWriteAt = now;
+    }
+
+    /// <summary>
     /// Writes every value to the file now. When the write fails the values stay in memory, the old file
     /// stays as it was, the error is reported and the store stays changed, so the next
-    /// <see cref="SaveIfChanged"/> tries again.
+    /// <see cref="SaveIfChanged()"/> tries again.
     /// </summary>
     public void Save()
     {

@@ -214,6 +214,41 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void An_effect_made_again_and_again_takes_the_buffer_a_destroyed_one_left_and_starts_with_fresh_particles()
+    {
+        var host = new EngineHost();
+        ParticleSystem Puff() => Spawn(host, p =>
+        {
+            p.Looping = false;
+            p.StartLifetime = 0.2f;
+            p.Duration = 0.2f;
+            p.StopAction = ParticleStopAction.Destroy;
+            p.Bursts.Add(new ParticleBurst(0f, 300));
+        });
+        Puff();
+        host.Step(Dt, 30);
+        Assert.Equal(1, EffectsSimulation.For(host).Buffers.Count);
+
+        var most = 0L;
+        for (var i = 0; i < 5; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var ps = Puff();
+            host.Step(Dt);
+            most = Math.Max(most, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(300, ps.ParticleCount);
+            foreach (var particle in ps.Particles)
+                Assert.True(particle.Age < 2 * Dt, $"a particle {particle.Age} s old in a new effect");
+            Assert.Equal(0, EffectsSimulation.For(host).Buffers.Count);
+            host.Step(Dt, 30);
+            Assert.True(ps.GameObject.IsDestroyed);
+        }
+
+        // Three hundred particles of their own would be some 20 KB each time.
+        Assert.InRange(most, 1, 300 * 40);
+    }
+
+    [Fact]
     public void World_particles_stay_where_they_were_emitted_while_local_ones_follow_the_object()
     {
         var host = new EngineHost();
