@@ -32,20 +32,33 @@ public sealed class BattleCamera : Behaviour
     /// <summary>How fast the framing follows the fight.</summary>
     public const float FollowRate = 2.5f;
 
-    /// <summary>Never closer than this to the middle of the fight, never farther than <see cref="MaxDistance"/>.</summary>
+    /// <summary>Never closer than this to the middle of the fight.</summary>
     public const float MinDistance = 9f;
-
-    public const float MaxDistance = 34f;
 
     /// <summary>How far beside the route the flight passes.</summary>
     public const float SideMargin = 6.5f;
 
-    // Downward tilts tried in turn: the lowest one that keeps the camera clear of the route wins.
-    private static readonly float[] Pitches = [46f, 52f, 58f, 64f, 70f, 76f];
+    // Downward tilts tried for each direction; a lower one counts for more.
+    private static readonly float[] Pitches = [30f, 35f, 40f, 46f, 52f, 58f, 64f, 70f, 76f];
 
-    // Around each fighter: its width and height in the framing.
-    private const float FighterRadius = 0.7f;
-    private const float FighterHeight = 2f;
+    // The shot directions: from the route's side, half-way round, from the flight's side.
+    private const int Headings = 3;
+
+    // A lower tilt is worth this much per degree; the view from the route's side (faces, not profiles) a little more.
+    private const float PitchCost = 0.008f;
+    private const float FrontBias = 1.08f;
+
+    // From beside the fight the camera stands out among the trees around the arena: looking down this steeply
+    // or more keeps their tops below the nearest fighters.
+    private const float SideMinPitch = 44f;
+
+    // On the way in the camera is not yet where the shot stands: a looser shot keeps the squad in view.
+    private const float FlightBand = 0.8f;
+
+    // How far the camera keeps behind the route's clearance line, above the ground and inside the far plane.
+    private const float ZMargin = 0.3f;
+    private const float MinHeight = 1.2f;
+    private const float FarMargin = 4f;
 
     public Transform? squad;
     public RouteBox route;
@@ -55,6 +68,9 @@ public sealed class BattleCamera : Behaviour
     public Transform? companion;
 
     private readonly Vector3[] path = new Vector3[4];
+    private Vector3[] feet = new Vector3[32];
+    private int heading = -1;
+    private int chosenHeading;
     private bool flying;
     private bool framing;
     private float flightTime;
@@ -85,9 +101,11 @@ public sealed class BattleCamera : Behaviour
         var brain = main?.GetComponent<CameraBrain>();
         if (brain != null)
             brain.DefaultBlendSeconds = 0f;
+        heading = -1;
         (framePosition, frameLook) = Framing();
         flying = true;
         framing = false;
+        heading = -1;
         flightTime = 0f;
         Place(startPosition, startLook);
     }
@@ -110,94 +128,153 @@ public sealed class BattleCamera : Behaviour
         var position = FlightPoint(eased);
         // The eyes turn a little ahead of the body, so the fight is centred before the camera arrives.
         var turn = Mathx.Clamp01(eased * 1.25f);
-        Place(position, Vector3.Lerp(startLook, frameLook, turn * turn * (3f - 2f * turn)));
+        var flightLook = Vector3.Lerp(startLook, frameLook, turn * turn * (3f - 2f * turn));
+        if (squad != null)
+            flightLook = KeepInView(position, flightLook, squad.Position + new Vector3(0f, 0.5f, 0f));
+        Place(position, flightLook);
         if (done)
         {
             flying = false;
             framing = true;
+            heading = chosenHeading;
         }
     }
 
     /// <summary>
-    /// Where the camera should stand to frame the fight, and the point it looks at: straight on from the
-    /// route's side (looking away from the route), tilted as little as the route's clearance allows, as near
-    /// as fits every fighter in the view with room left for the interface at the top.
+    /// Where the camera should stand to frame the fight, and the point it looks at: every living fighter,
+    /// feet to head, centred in the band of the view between the interface's counters and the tap hint, as
+    /// close as that allows. The shot is looked for from the route's side (looking away from it), from the
+    /// flight's side of the fight and from half-way between, each tilted as little as keeps the camera
+    /// clear of the route; the one that shows the fighters biggest wins. Once the flight is over the
+    /// direction is kept, so the camera follows the fight without swinging around it.
     /// </summary>
     public (Vector3 position, Vector3 look) Framing()
     {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        var any = false;
-        var roster = CharactersManager.instance;
-        if (roster != null)
-        {
-            any |= Grow(roster.players, ref min, ref max);
-            any |= Grow(roster.enemies, ref min, ref max);
-        }
-        if (!any)
-        {
-            var at = squad != null ? squad.Position : battleCentre;
-            min = Vector3.Min(at, battleCentre);
-            max = Vector3.Max(at, battleCentre);
-        }
-        var centre = new Vector3((min.X + max.X) / 2f, FighterHeight * 0.45f, (min.Z + max.Z) / 2f);
+        var count = CollectFeet();
         var switcher = PerspectiveSwitcher.instance;
         var fov = switcher?.fov ?? 60f;
         var aspect = switcher is { aspect: > 0f } ? switcher.aspect : 9f / 16f;
         var tanY = MathF.Tan(fov * Mathx.Deg2Rad / 2f);
         var tanX = tanY * aspect;
+        var far = (switcher?.far ?? 50f) - FarMargin;
         var behind = battleCentre.Z >= route.Centre.Z;
+        var away = behind ? 1f : -1f;
+        var side = battleCentre.X >= route.Centre.X ? 1f : -1f;
+        var span = new ReadOnlySpan<Vector3>(feet, 0, count);
 
-        var position = centre;
-        for (var i = 0; i < Pitches.Length; i++)
+        var found = false;
+        var bestScore = float.MinValue;
+        var best = default(FightFraming.Shot);
+        var bestHeading = 0;
+        for (var h = 0; h < Headings; h++)
         {
-            var pitch = Pitches[i] * Mathx.Deg2Rad;
-            var forward = new Vector3(0f, -MathF.Sin(pitch), MathF.Cos(pitch));
-            var up = new Vector3(0f, MathF.Cos(pitch), MathF.Sin(pitch));
-            var distance = FitDistance(centre, min, max, forward, up, tanX, tanY);
-            position = centre - forward * distance;
-            if (behind ? position.Z >= route.BackZ : position.Z <= route.FrontZ)
-                return (position, centre);
+            if (heading >= 0 && h != heading)
+                continue;
+            var direction = Heading(h, away, side);
+            for (var i = 0; i < Pitches.Length; i++)
+            {
+                if (h == 2 && Pitches[i] < SideMinPitch)
+                    continue;
+                var shot = FightFraming.Fit(span, direction, Pitches[i], tanX, tanY, MinDistance, flying ? FlightBand : 1f);
+                if (!Clear(shot.Position, behind) || shot.Farthest > far)
+                    continue;
+                var score = (h == 0 ? FrontBias : 1f) * (1f - PitchCost * (Pitches[i] - Pitches[0])) / shot.Depth;
+                if (score > bestScore)
+                {
+                    bestScore = score;
+                    best = shot;
+                    bestHeading = h;
+                    found = true;
+                }
+            }
         }
-        // A fight too wide for any tilt: stay clear of the route and look from there.
-        position.Z = behind ? MathF.Max(position.Z, route.BackZ) : MathF.Min(position.Z, route.FrontZ);
-        return (position, centre);
+        if (!found)
+        {
+            // A fight too wide for any shot: the steepest one from the route's side, kept clear of the route.
+            best = FightFraming.Fit(span, Heading(heading >= 0 ? heading : 0, away, side), Pitches[^1], tanX, tanY, MinDistance);
+            var p = best.Position;
+            p.Z = behind ? MathF.Max(p.Z, route.BackZ + ZMargin) : MathF.Min(p.Z, route.FrontZ - ZMargin);
+            p.Y = MathF.Max(p.Y, MinHeight);
+            return (p, best.Look);
+        }
+        chosenHeading = bestHeading;
+        return (best.Position, best.Look);
     }
 
-    /// <summary>The distance along <paramref name="forward"/> at which every corner of the fight's box is in view.</summary>
-    private static float FitDistance(Vector3 centre, Vector3 min, Vector3 max, Vector3 forward, Vector3 up, float tanX, float tanY)
+    /// <summary>
+    /// The look point moved, if need be, so that <paramref name="point"/> stays inside the middle of the view
+    /// from <paramref name="position"/>: on the way in, the camera passes close beside the squad.
+    /// </summary>
+    private static Vector3 KeepInView(Vector3 position, Vector3 look, Vector3 point)
     {
-        var distance = MinDistance;
-        for (var corner = 0; corner < 8; corner++)
-        {
-            var q = new Vector3(
-                (corner & 1) == 0 ? min.X - FighterRadius : max.X + FighterRadius,
-                (corner & 2) == 0 ? 0f : FighterHeight,
-                (corner & 4) == 0 ? min.Z - FighterRadius : max.Z + FighterRadius) - centre;
-            var along = Vector3.Dot(q, forward);
-            var side = MathF.Abs(q.X) / (tanX * 0.86f);
-            var height = Vector3.Dot(q, up);
-            // The interface's level and coin counters take the top of the view.
-            var vertical = height > 0f ? height / (tanY * 0.62f) : -height / (tanY * 0.86f);
-            distance = MathF.Max(distance, MathF.Max(side, vertical) - along);
-        }
-        return MathF.Min(distance, MaxDistance);
+        var switcher = PerspectiveSwitcher.instance;
+        var tanY = MathF.Tan((switcher?.fov ?? 60f) * Mathx.Deg2Rad / 2f);
+        var tanX = tanY * (switcher is { aspect: > 0f } ? switcher.aspect : 9f / 16f);
+        var toLook = look - position;
+        var depth = toLook.Length();
+        if (depth < 1e-4f)
+            return look;
+        var forward = toLook / depth;
+        var right = Vector3.Cross(Vector3.UnitY, forward);
+        if (right.LengthSquared() < 1e-8f)
+            return look;
+        right = Vector3.Normalize(right);
+        var up = Vector3.Cross(forward, right);
+        var d = point - position;
+        var along = Vector3.Dot(d, forward);
+        if (along <= 0.1f)
+            return look;
+        var x = Vector3.Dot(d, right) / along;
+        var y = Vector3.Dot(d, up) / along;
+        var limitX = tanX * 0.8f;
+        var limitY = tanY * 0.8f;
+        var shiftX = x > limitX ? x - limitX : x < -limitX ? x + limitX : 0f;
+        var shiftY = y > limitY ? y - limitY : y < -limitY ? y + limitY : 0f;
+        return look + (right * shiftX + up * shiftY) * depth;
     }
 
-    private static bool Grow(List<EnemyStateManager> fighters, ref Vector3 min, ref Vector3 max)
+    /// <summary>The horizontal view direction of shot direction <paramref name="h"/>: away from the route, half-way, across from the flight's side.</summary>
+    private static Vector3 Heading(int h, float away, float side) => h switch
     {
-        var any = false;
+        0 => new Vector3(0f, 0f, away),
+        1 => new Vector3(-side * 0.7071f, 0f, away * 0.7071f),
+        _ => new Vector3(-side, 0f, 0f),
+    };
+
+    /// <summary>True if a camera at <paramref name="p"/> keeps to the fight's side of the route and above the ground.</summary>
+    private bool Clear(Vector3 p, bool behind) =>
+        p.Y >= MinHeight && (behind ? p.Z >= route.BackZ + ZMargin : p.Z <= route.FrontZ - ZMargin);
+
+    /// <summary>Gathers where the living fighters stand; with none, the squad and the middle of the battle area.</summary>
+    private int CollectFeet()
+    {
+        var count = 0;
+        var roster = CharactersManager.instance;
+        if (roster != null)
+        {
+            count = Collect(roster.players, count);
+            count = Collect(roster.enemies, count);
+        }
+        if (count == 0)
+        {
+            feet[count++] = squad != null ? squad.Position : battleCentre;
+            feet[count++] = battleCentre;
+        }
+        return count;
+    }
+
+    private int Collect(List<EnemyStateManager> fighters, int count)
+    {
         for (var i = 0; i < fighters.Count; i++)
         {
             var f = fighters[i];
             if (!EngineObject.IsAlive(f))
                 continue;
-            var p = f.Transform.Position;
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-            any = true;
+            if (count == feet.Length)
+                Array.Resize(ref feet, feet.Length * 2);
+            feet[count++] = f.Transform.Position;
         }
-        return any;
+        return count;
     }
 
     /// <summary>
