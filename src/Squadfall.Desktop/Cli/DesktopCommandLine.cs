@@ -54,7 +54,7 @@ internal static class DesktopCommandLine
 
     private static readonly Option<bool> AutoplayOption = new("--autoplay")
     {
-        Description = "A bot plays through the real input: it presses start, swipes each level's recorded solution, taps through the battle four times a second, presses the multiplier button as the needle enters the best zone (or retry after a loss); one line per level (won or lost, frames) and one per payout.",
+        Description = "A bot plays through the real input: it presses start, swipes each level's recorded solution, taps through the battle four times a second, presses the multiplier button as the needle enters the best zone (or retry after a loss; a level whose file expects a loss ends the run once lost); one line per level (won or lost, frames) and one per payout.",
     };
 
     private static readonly Option<int?> LevelsOption = WholeNumber("--levels", "Quit once N levels have ended (won or lost); with --autoplay the default is one pass over the level list.");

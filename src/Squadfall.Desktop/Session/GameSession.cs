@@ -93,12 +93,14 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>
     /// True once the run has done what it was asked to (frames or levels) or was told to stop. With the
-    /// bot, a level limit waits for the last won level's payout.
+    /// bot, a level limit waits until the bot has printed the last level's result and, for a won one,
+    /// its payout; and the run ends when the bot stops after a level meant to be lost.
     /// </summary>
     public bool IsFinished =>
         stopRequested
         || (options.Frames is { } frames && Frames >= frames)
-        || (levelLimit is { } levels && LevelsEnded >= levels && (autoplay?.Settled ?? true));
+        || (autoplay?.Stopped ?? false)
+        || (levelLimit is { } levels && LevelsEnded >= levels && (autoplay?.Settled(LevelsEnded) ?? true));
 
     /// <summary>Puts the script's screenshots due at the end of the frame just run into <paramref name="paths"/> (cleared first); a plain loop, so a frame without a script allocates nothing.</summary>
     public void ScreenshotsDue(List<string> paths)

@@ -25,6 +25,13 @@ namespace Squadfall.Engine.Physics;
 /// stepped and the trigger overlaps, which cannot have changed, are not worked out again.
 /// Game code never runs inside the Jitter2 step, so every body change and query happens between steps.
 /// Queries see colliders added or removed since the last step, at the poses their bodies have.
+/// <para>
+/// A body woken between steps (<see cref="Rigidbody.WakeUp"/>, a switch to dynamic, or a collider it
+/// touched going away) is awake after the next step. Jitter2 alone does not promise that: waking a body
+/// that is still awake only restarts its sleep clock, and if its island came to rest in the last step
+/// the coming step puts it to sleep all the same, so a body whose floor vanished just then would hang in
+/// the air. Such a body is woken again after that step.
+/// </para>
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem, IDisposable
 {
@@ -38,6 +45,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     private readonly List<Collider> triggers = [];
     private readonly List<Joint> joints = [];
     private readonly List<Rigidbody> pulled = [];
+    private readonly List<Rigidbody> wakes = [];
     private readonly List<Collider> subtree = [];
     private readonly Dictionary<ulong, Collider> byShape = [];
     private readonly Dictionary<(ulong, ulong), int> jointedPairs = [];
@@ -137,6 +145,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         }
         steppedCount++;
         world.Step(fixedDelta, multiThread: false);
+        KeepWakes();
         PullBodies();
         contacts.UpdateTriggers(triggers, world.DynamicTree);
         contacts.Dispatch();
@@ -144,6 +153,54 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
 
     /// <summary>Something changed a body's motion or sleep outside the step: the next step must run.</summary>
     internal void Kick() => kicked = true;
+
+    /// <summary>Wakes a dynamic body and holds it to that through the next step (see the class remarks).</summary>
+    internal void RequestWake(Rigidbody rb)
+    {
+        if (rb.Body is not { } body)
+            return;
+        body.SetActivationState(true);
+        kicked = true;
+        if (body.MotionType != MotionType.Dynamic || rb.WakeRequested)
+            return;
+        rb.WakeRequested = true;
+        wakes.Add(rb);
+    }
+
+    /// <summary>A body told to sleep is no longer held awake.</summary>
+    internal void DropWake(Rigidbody rb)
+    {
+        if (!rb.WakeRequested)
+            return;
+        rb.WakeRequested = false;
+        wakes.Remove(rb);
+    }
+
+    /// <summary>After a step: a body woken before it that the step put to sleep anyway is woken again.</summary>
+    private void KeepWakes()
+    {
+        foreach (var rb in wakes)
+        {
+            rb.WakeRequested = false;
+            if (rb.Body is { MotionType: MotionType.Dynamic, IsActive: false } body)
+            {
+                body.SetActivationState(true);
+                kicked = true;
+            }
+        }
+        wakes.Clear();
+    }
+
+    /// <summary>Every dynamic body resting on or pressed against <paramref name="going"/>, about to lose it, is woken.</summary>
+    private void WakeTouching(RigidBody going)
+    {
+        foreach (var arbiter in going.Contacts)
+        {
+            var other = arbiter.Body1 == going ? arbiter.Body2 : arbiter.Body1;
+            if (other.Tag is Rigidbody rb && rb.Body == other)
+                RequestWake(rb);
+        }
+    }
 
     public void Dispose() => world.Dispose();
 
@@ -218,8 +275,10 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     {
         var body = rb.Body;
         bodies.Remove(rb);
+        DropWake(rb);
         if (body == null)
             return;
+        WakeTouching(body);
         for (var i = rb.Parts.Count - 1; i >= 0; i--)
         {
             var c = rb.Parts[i];
@@ -266,8 +325,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         {
             body.MotionType = MotionType.Dynamic;
             body.AffectedByGravity = rb.UseGravity;
-            body.SetActivationState(true);
-            kicked = true;
+            RequestWake(rb);
             // A kinematic body trails its transform by a step; let go, it starts where it is drawn.
             rb.SyncedPosition = new Vector3(float.NaN);
         }
@@ -412,11 +470,15 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         byShape.Remove(shape.ShapeId);
         if (c.StaticBody != null)
         {
+            if (leaving)
+                WakeTouching(c.StaticBody);
             world.Remove(c.StaticBody);
             c.StaticBody = null;
         }
         else if (c.Owner is { } rb)
         {
+            if (leaving && rb.Body != null)
+                WakeTouching(rb.Body);
             rb.Body?.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             rb.Parts.Remove(c);
             MarkMassDirty(rb);

@@ -249,14 +249,18 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Puts the body to sleep from the next step until something touches or wakes it.</summary>
     public void Sleep()
     {
+        World?.DropWake(this);
         Body?.SetActivationState(false);
         World?.Kick();
     }
 
-    /// <summary>Wakes the body from the next step on.</summary>
+    /// <summary>
+    /// Wakes the body from the next step on; a dynamic one is awake after that step, even one that was
+    /// about to fall asleep in it. A body not built yet starts awake anyway.
+    /// </summary>
     public void WakeUp()
     {
-        Body?.SetActivationState(true);
+        World?.RequestWake(this);
         World?.Kick();
     }
 
@@ -272,6 +276,9 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 PendingAngularVelocity => angularVelocity;
 
     internal bool MassDirty { get; set; }
+
+    /// <summary>Woken since the last step and held awake through the next one.</summary>
+    internal bool WakeRequested { get; set; }
 
     internal int Depth { get; set; }
 

@@ -36,9 +36,6 @@ internal sealed class PunchTween : Tween
             setter(start);
             return;
         }
-        var wave = MathF.Sin(2f * MathF.PI * vibrato * eased) * (1f - eased);
-        if (wave < 0f)
-            wave *= elasticity;
-        setter(start + punch * wave);
+        setter(start + punch * Punch.Wave(eased, vibrato, elasticity));
     }
 }

@@ -43,13 +43,17 @@ public sealed record SquadOutfit(string Name, SquadHat Hat, Color Leader, Color 
             store.SetInt(WornKey, prizeIndex);
     }
 
-    /// <summary>Dresses a built rig's head with the outfit's hat (the uniform colour is given when the rig is built).</summary>
+    /// <summary>
+    /// Dresses a built rig's head with the outfit's hat (the uniform colour is given when the rig is
+    /// built). A helmet worn later on the same head hides it (<see cref="OutfitHat"/>).
+    /// </summary>
     public void PutOnHat(EngineHost host, HumanoidRig rig)
     {
         if (Hat == SquadHat.None)
             return;
         var hat = new GameObject(host, "Hat");
         hat.Transform.SetParent(rig.HeadMount, worldPositionStays: false);
+        hat.AddComponent<OutfitHat>();
         var main = new Material("hat", HatColor);
         var trim = new Material("hat-trim", Trim);
         switch (Hat)

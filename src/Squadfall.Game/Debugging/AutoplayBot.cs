@@ -230,7 +230,7 @@ public sealed class AutoplayBot
             Results.Add((index, name, won, frame - sceneStartFrame, membersAtBattle, standing, ui.score));
             if (won)
                 wins++;
-            var meant = !won && LevelOf(index)?.Expect == ExpectedEnd.Failed ? ", as its file expects" : "";
+            var meant = !won && LevelOf(index)?.Expect == ExpectedEnd.Failed ? ", as its file expects," : "";
             var battle = reachedBattle ? $", {membersAtBattle} at the battle, {standing} standing" : ", never reached the battle";
             report?.Invoke(string.Create(CultureInfo.InvariantCulture,
                 $"autoplay: level {ui.currentLevel + (won ? 0 : 1)} ({name}): {(won ? "won" : "lost")}{meant} after {frame - sceneStartFrame} frames{battle}"));

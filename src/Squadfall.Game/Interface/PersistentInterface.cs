@@ -99,6 +99,7 @@ public static class PersistentInterface
         UiKit.Picture(counter, sprites.Pill, InterfaceStyle.Dim, sliced: true);
         var coin = UiKit.Node(host, "Coin", counter.Transform, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(110, 110));
         UiKit.Picture(coin, sprites.Coin, Color.White);
+        coin.AddComponent<CounterBounce>();
         ui.scoreHudCenter = coin;
         ui.hudScore = UiKit.Line(host, "Amount", counter.Transform, UiKit.Centre, new Vector2(40, 0), new Vector2(230, 100), "0", InterfaceStyle.LabelSize, Color.White);
     }

@@ -86,7 +86,13 @@ public static class RouteContents
         return trigger;
     }
 
-    /// <summary>The group stands on its cell's floor; every direct child is an ally.</summary>
+    /// <summary>How high over its group's floor the "+N" sign floats: just over the allies' heads.</summary>
+    public const float AllyBadgeHeight = 2f;
+
+    /// <summary>
+    /// The group stands on its cell's floor; every direct child is an ally but its "+N" sign, which floats
+    /// over their heads in front of the route, so that nothing of the route hides it.
+    /// </summary>
     private static GameObject AllyGroup(EngineHost host, RouteGeometry geo, WorldStyle world, AllySpec spec, int index)
     {
         var go = new GameObject(host, $"Allies {At(spec.Cell)}");
@@ -105,6 +111,9 @@ public static class RouteContents
             ally.Transform.LocalPosition = new Vector3(spot.X, 0f, spot.Y);
             ally.Transform.LocalRotation = Mathx.Euler(0f, 180f, 0f);
         }
+        var badge = AllyBadges.Build(host, spec.Count);
+        badge.Transform.SetParent(go.Transform, worldPositionStays: false);
+        badge.Transform.LocalPosition = new Vector3(0f, AllyBadgeHeight, -RouteGeometry.Depth / 2f - 0.2f);
         return go;
     }
 

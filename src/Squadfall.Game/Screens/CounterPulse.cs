@@ -1,5 +1,3 @@
-using System.Numerics;
-using Squadfall.Engine.Tweening;
 using Squadfall.Game.Audio;
 using Squadfall.Game.Flow;
 
@@ -17,12 +15,11 @@ public static class CounterPulse
         if (ui == null)
             return;
         GameSounds.Play(ui.Host, chime, ChimeVolume);
-        var coin = ui.scoreHudCenter?.Transform;
+        var coin = ui.scoreHudCenter;
         if (coin == null || coin.IsDestroyed)
             return;
         // A new landing restarts the bounce from rest, so quick landings never leave the coin grown.
-        coin.DOKill();
-        coin.LocalScale = Vector3.One;
-        coin.DOPunchScale(new Vector3(Strength), Duration, vibrato: 4, elasticity: 0.5f);
+        var bounce = coin.GetComponent<CounterBounce>() ?? coin.AddComponent<CounterBounce>();
+        bounce.Bounce();
     }
 }

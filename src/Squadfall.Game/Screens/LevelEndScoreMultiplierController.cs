@@ -4,6 +4,7 @@ using System.Numerics;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.MathUtil;
 using Squadfall.Engine.Routines;
+using Squadfall.Game.Audio;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Util;
 
@@ -14,7 +15,8 @@ namespace Squadfall.Game.Screens;
 /// two degrees a frame in real time, and the final-score label previews the level score times the factor
 /// of the zone under it. The multiplier button stops it, multiplies the level score by the zone's
 /// multiplier, banks it, throws the zone's coins to the score counter and, a second later, moves on to
-/// the next level. The needle's own rotation about z is the swing's state.
+/// the next level. The needle's own rotation about z is the swing's state. Each time it swings into
+/// another zone it ticks softly, a few ticks a second, like the pointer of a prize wheel.
 /// </summary>
 /// <remarks>
 /// One payout per completed level: a second tap (once the protect panel has gone) does nothing, where it
@@ -28,6 +30,9 @@ public sealed class LevelEndScoreMultiplierController : Behaviour
 
     /// <summary>Degrees beyond which the needle turns back, on either side.</summary>
     public const float TurnAngle = 30f;
+
+    /// <summary>How loud the needle's tick is: it comes several times a second, so it stays in the background.</summary>
+    public const float TickVolume = 0.3f;
 
     private static readonly WaitForSeconds CoinGap = new(0.05f);
     private static readonly WaitForSeconds BeforeNextLevel = new(1f);
@@ -84,13 +89,20 @@ public sealed class LevelEndScoreMultiplierController : Behaviour
 
     private IEnumerator TimerStarted()
     {
+        var ticked = Zone;
         while (isStart)
         {
             var z = NeedleAngle;
             if ((z > TurnAngle && z < 180f) || (z > 180f && z < 360f - TurnAngle))
                 a = -a;
             Transform.Rotate(new Vector3(0f, 0f, a));
-            MultiplierPreview(Zone.Preview);
+            var zone = Zone;
+            if (zone != ticked)
+            {
+                ticked = zone;
+                GameSounds.Play(Host, SoundId.Needle, TickVolume);
+            }
+            MultiplierPreview(zone.Preview);
             frameWait.Seconds = Time.DeltaTime;
             yield return frameWait;
         }

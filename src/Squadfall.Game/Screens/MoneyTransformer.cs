@@ -1,10 +1,8 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.MathUtil;
 using Squadfall.Engine.Rendering;
-using Squadfall.Engine.Routines;
 using Squadfall.Engine.Scenes;
 using Squadfall.Engine.Tweening;
 using Squadfall.Engine.UI;
@@ -20,7 +18,11 @@ namespace Squadfall.Game.Screens;
 /// counter and each adds its share of the amount to the level's score as it lands, with a short pulse.
 /// </summary>
 /// <remarks>
-/// The items come from the interface's pool and go back to it when they land. A new scene recalls every
+/// The items come from the interface's pool and go back to it when they land. Their flights are moved
+/// here each frame, from a list that keeps its room, rather than by a pair of tweens per item: a burst
+/// then costs no allocation after the first. The items leave 0.05 s apart; each moves to the counter
+/// in 0.4 s (in-out quad, the fly-out's in-out flash with its default settings) while it shrinks to half
+/// its size (out-quad). A new scene recalls every
 /// item still on its way (the money of a level that is gone has nowhere to go), and once the level is
 /// lost, money still flying lands without adding to the score, so a failed level's score stays lost.
 /// Money that lands after the level was completed is banked as it lands, as the level's score was at
@@ -34,7 +36,8 @@ public sealed class MoneyTransformer : Behaviour
     public const float Scatter = 0.2f;
     public const float FlightTime = 0.4f;
 
-    private static readonly WaitForSeconds Gap = new(0.05f);
+    /// <summary>Seconds between the items of a burst leaving.</summary>
+    public const float Gap = 0.05f;
 
     public Template? money2D;
     public Template? coin2D;
@@ -42,11 +45,24 @@ public sealed class MoneyTransformer : Behaviour
     public bool isCoin;
     public Template? objectToSpawn;
 
-    private readonly List<GameObject> inFlight = [];
+    /// <summary>One item of a burst: waiting to leave, then on its way to the counter.</summary>
+    private struct Flight
+    {
+        public GameObject Item;
+        public float Share;
+        public float LeavesIn;
+        public float Elapsed;
+        public bool Left;
+        public Vector3 From;
+        public Vector3 To;
+        public Vector3 FromScale;
+    }
+
+    private readonly List<Flight> flights = new(4 * ItemsPerBurst);
     private bool levelLost;
 
     /// <summary>Items on the screen, waiting to fly or on their way to the counter.</summary>
-    public int InFlight => inFlight.Count;
+    public int InFlight => flights.Count;
 
     private string Tag => isCoin ? CoinTag : MoneyTag;
 
@@ -77,7 +93,7 @@ public sealed class MoneyTransformer : Behaviour
         var hud = ui.hudScore;
         var camera = Camera.Main(Host);
         var canvas = hud?.GameObject.GetComponentInParent<Canvas>(includeInactive: true);
-        var moneys = new List<GameObject>(ItemsPerBurst);
+        var first = flights.Count;
         if (hud != null && camera != null && canvas != null)
         {
             var random = Host.Random;
@@ -94,41 +110,90 @@ public sealed class MoneyTransformer : Behaviour
                 item.Transform.Position = canvas.CanvasToWorldPoint(onCanvas);
                 item.Transform.Rotation = hud.Transform.Rotation;
                 item.Transform.LocalScale = scaleOfCoinOrMoney;
-                moneys.Add(item);
-                inFlight.Add(item);
+                flights.Add(new Flight { Item = item, LeavesIn = (flights.Count - first) * Gap });
             }
         }
-        StartCoroutine(SendMoneys(moneys, moneyCount));
-    }
-
-    private IEnumerator SendMoneys(List<GameObject> moneys, float moneyCount)
-    {
-        var ui = UIManager.Instance;
-        if (moneys.Count == 0)
+        var count = flights.Count - first;
+        if (count == 0)
         {
             // Nothing to show it with (no counter, camera or free item): the score still counts.
-            if (ui != null && !levelLost)
+            if (!levelLost)
                 ui.ScoreAdd(moneyCount);
-            yield break;
+            return;
         }
-        var share = moneyCount / moneys.Count;
-        for (var i = 0; i < moneys.Count; i++)
+        var share = moneyCount / count;
+        for (var i = first; i < flights.Count; i++)
         {
-            var item = moneys[i];
-            if (ui?.hudScore == null)
-                yield break;
-            item.Transform.DOMove(ui.hudScore.Transform.Position, FlightTime).SetEase(Ease.InOutFlash)
-                .OnComplete(() => Arrive(item, share));
-            var s = item.Transform.LocalScale.X * 0.5f;
-            item.Transform.DOScale(new Vector3(s), FlightTime);
-            yield return Gap;
+            var flight = flights[i];
+            flight.Share = share;
+            flights[i] = flight;
         }
+        // The first item leaves at once.
+        Move(first, 0f);
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        for (var i = 0; i < flights.Count; i++)
+        {
+            if (Move(i, dt))
+                i--;
+        }
+    }
+
+    /// <summary>Moves flight <paramref name="index"/> on by <paramref name="dt"/>; true when it has ended and left the list.</summary>
+    private bool Move(int index, float dt)
+    {
+        var flight = flights[index];
+        var t = flight.Item.Transform;
+        if (flight.Item.IsDestroyed)
+        {
+            // Gone with whatever held it: nothing lands.
+            flights.RemoveAt(index);
+            return true;
+        }
+        if (!flight.Left)
+        {
+            flight.LeavesIn -= dt;
+            if (flight.LeavesIn > 1e-4f)
+            {
+                flights[index] = flight;
+                return false;
+            }
+            if (UIManager.Instance?.hudScore is not { } hud)
+            {
+                flights[index] = flight;
+                return false;
+            }
+            // It flies to where the counter is as it leaves, the time past its start already on its way.
+            flight.Left = true;
+            flight.Elapsed = -flight.LeavesIn;
+            flight.From = t.Position;
+            flight.To = hud.Transform.Position;
+            flight.FromScale = t.LocalScale;
+        }
+        else
+        {
+            flight.Elapsed += dt;
+        }
+        var u = flight.Elapsed / FlightTime;
+        if (u >= 1f)
+        {
+            t.Position = flight.To;
+            t.LocalScale = flight.FromScale * 0.5f;
+            flights.RemoveAt(index);
+            Arrive(flight.Item, flight.Share);
+            return true;
+        }
+        t.Position = Vector3.Lerp(flight.From, flight.To, Easing.Evaluate(Ease.InOutFlash, u, 1f));
+        t.LocalScale = Vector3.Lerp(flight.FromScale, flight.FromScale * 0.5f, Easing.Evaluate(Ease.OutQuad, u));
+        flights[index] = flight;
+        return false;
     }
 
     private void Arrive(GameObject item, float share)
     {
-        if (!inFlight.Remove(item))
-            return;
         var ui = UIManager.Instance;
         if (ui != null && !levelLost)
         {
@@ -171,10 +236,13 @@ public sealed class MoneyTransformer : Behaviour
     /// <summary>Ends every burst: the items still flying or waiting to fly go back without adding anything.</summary>
     private void RecallAll()
     {
-        StopAllCoroutines();
-        for (var i = inFlight.Count - 1; i >= 0; i--)
-            Release(inFlight[i]);
-        inFlight.Clear();
+        for (var i = flights.Count - 1; i >= 0; i--)
+        {
+            var item = flights[i].Item;
+            if (!item.IsDestroyed)
+                Release(item);
+        }
+        flights.Clear();
         levelLost = false;
     }
 }

@@ -7,6 +7,7 @@ using Squadfall.Engine.Routines;
 using Squadfall.Engine.Scenes;
 using Squadfall.Engine.Tweening;
 using Squadfall.Engine.UI;
+using Squadfall.Game.Audio;
 using Squadfall.Game.Flow;
 
 namespace Squadfall.Game.Screens;
@@ -26,6 +27,9 @@ public sealed class PrizeSpritesManager : Behaviour
     public const float FillDelay = 1.5f;
     public const float FillTime = 1f;
     public const float ButtonTime = 0.5f;
+
+    /// <summary>How loud the prize's sparkle is as the picture fills; a claim plays it at full volume.</summary>
+    public const float FillVolume = 0.5f;
 
     private static readonly WaitForSeconds FillWait = new(FillDelay);
     private static readonly WaitForSeconds AfterLoadWait = new(1f);
@@ -207,6 +211,7 @@ public sealed class PrizeSpritesManager : Behaviour
             yield break;
         var slider = _slider;
         var filling = true;
+        GameSounds.Play(Host, SoundId.Prize, FillVolume);
         Tweens.To(Host, () => slider.Value, v => slider.Value = v, percentage + Step, FillTime)
             .SetTarget(slider)
             .OnUpdate(() => ShowPercentage(slider.Value))
@@ -255,6 +260,7 @@ public sealed class PrizeSpritesManager : Behaviour
         var prize = prizeSprites[pendingClaim];
         pendingClaim = -1;
         prize.claimEvent.Raise();
+        GameSounds.Play(Host, SoundId.Prize);
         if (nextButtonText != null)
             nextButtonText.Value = "";
         if (prizeCaption != null)

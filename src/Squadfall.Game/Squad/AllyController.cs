@@ -11,7 +11,8 @@ namespace Squadfall.Game.Squad;
 
 /// <summary>
 /// A group of allies waiting on the route: its children join the squad when the squad's root enters the
-/// group's trigger. The group joins once: touches during its short wait and after it are ignored.
+/// group's trigger. The group joins once: touches during its short wait and after it are ignored. Its
+/// "+N" sign (<see cref="AllyBadge"/>), a child too but not an ally, goes as the group joins.
 /// </summary>
 public sealed class AllyController : Behaviour
 {
@@ -22,12 +23,19 @@ public sealed class AllyController : Behaviour
     private Collider? _collider;
     public readonly List<GameObject> childObjects = [];
     private bool _triggered;
+    private AllyBadge? badge;
 
     protected override void Start()
     {
         _collider = GetComponent<Collider>();
         for (var i = 0; i < Transform.ChildCount; i++)
-            childObjects.Add(Transform.GetChild(i).GameObject);
+        {
+            var child = Transform.GetChild(i).GameObject;
+            if (child.GetComponent<AllyBadge>() is { } sign)
+                badge = sign;
+            else
+                childObjects.Add(child);
+        }
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -45,6 +53,7 @@ public sealed class AllyController : Behaviour
         if (_collider != null)
             _collider.Enabled = false;
         player.StartCoroutine(player.AllyAdded(childObjects));
+        badge?.Hide();
         GameSounds.Play(Host, SoundId.AllyJoin);
         StartCoroutine(Helper.ScaleChangerAnimation(player.Transform, Vector3.One, PopScale, PopSeconds));
         foreach (var ally in childObjects)

@@ -80,10 +80,8 @@ public sealed class PlayerController : Behaviour
     {
         isFalling = true;
         // The fall is physics' once the tile has gone; a squad that stood still long enough to fall asleep
-        // would otherwise be left hanging where the tile was. A wake asked for in the frame the tile goes
-        // can be lost to the physics rebuild of that frame, so it is asked again for a few frames.
-        if (GetComponent<Rigidbody>() is { } body)
-            StartCoroutine(WakeForFall(body));
+        // would otherwise be left hanging where the tile was.
+        GetComponent<Rigidbody>()?.WakeUp();
         foreach (var a in animators)
             a.Play(HumanoidClips.JumpState);
     }
@@ -99,15 +97,6 @@ public sealed class PlayerController : Behaviour
         {
             a.CrossFade(HumanoidClips.FallGroundState, 0.05f);
             a.GetComponent<EnemyStateManager>()?.groundedVFX?.Play();
-        }
-    }
-
-    private IEnumerator WakeForFall(Rigidbody body)
-    {
-        for (var i = 0; i < 6 && isFalling; i++)
-        {
-            body.WakeUp();
-            yield return null;
         }
     }
 

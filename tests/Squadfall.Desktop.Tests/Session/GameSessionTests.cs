@@ -4,13 +4,14 @@ using Squadfall.Engine.Audio;
 using Squadfall.Engine.Input;
 using Squadfall.Game.Audio;
 using Squadfall.Game.Flow;
+using Squadfall.Game.Levels;
 
 namespace Squadfall.Desktop.Tests.Session;
 
 /// <summary>
-/// One session in this process (the game keeps its interface in process-wide singletons, so there is
-/// only ever one): the sounds the game asks for at a button click and a level's end reach the desktop's
-/// player, through the sound switch.
+/// A session as the program runs one, a test at a time (the game keeps its interface in process-wide
+/// singletons, cleared before each): the sounds the game asks for at a button click and a level's end
+/// reach the desktop's player, through the sound switch; the bot's run ends as the bot says.
 /// </summary>
 public sealed class GameSessionTests : IDisposable
 {
@@ -18,7 +19,11 @@ public sealed class GameSessionTests : IDisposable
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "squadfall-session-" + Guid.NewGuid().ToString("N"));
 
-    public GameSessionTests() => Directory.CreateDirectory(folder);
+    public GameSessionTests()
+    {
+        Directory.CreateDirectory(folder);
+        GameProcessState.Reset();
+    }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
@@ -57,6 +62,69 @@ public sealed class GameSessionTests : IDisposable
         ui.LevelFailed();
         Frames(session, 1);
         Assert.Empty(backend.Played);
+    }
+
+    // The squad drops among two allies, then into a bomb ball: a lesson in what a bomb does.
+    private const string BombLesson = """
+        name: Bomb Lesson
+        expect: failed
+        route:
+          o..S..o
+          o==#==o
+          o..A..o
+          o==#==o
+          o.....o
+          o..*..o
+          o.....o
+          o==#==o
+          o..F..o
+          =======
+        solution: down down
+        allies: 3,4 count=2
+        """;
+
+    /// <summary>
+    /// The bot does not retry a level meant to be lost, so a run left waiting for more level ends would
+    /// never finish: the run ends once the bot has printed that level lost as expected, and the levels
+    /// after it are not started.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_autoplay_run_ends_once_a_level_meant_to_be_lost_is_lost_as_its_file_expects(bool lessonFirst)
+    {
+        var lesson = LevelParser.Parse("bomb.level", BombLesson);
+        var won = ShippedLevels.Files()[0];
+        var output = new StringWriter();
+        var options = new RunOptions
+        {
+            Headless = true,
+            Autoplay = true,
+            LevelFiles = lessonFirst ? [lesson, won] : [won, lesson],
+        };
+        using (var session = new GameSession(options, output, TextWriter.Null))
+        {
+            var frames = 0;
+            while (!session.IsFinished && frames < 6000)
+            {
+                session.BeginFrame(session.ViewSize);
+                session.Step(Dt);
+                frames++;
+            }
+
+            Assert.True(session.IsFinished, $"still running after {frames} frames:\n{output}");
+            Assert.Equal(lessonFirst ? 1 : 2, session.LevelsEnded);
+        }
+
+        var lines = output.ToString().Split('\n', StringSplitOptions.TrimEntries);
+        var at = lessonFirst ? 1 : 2;
+        Assert.Single(lines, l => l.StartsWith($"autoplay: level {at} (Bomb Lesson): lost, as its file expects, after "));
+        Assert.Single(lines, l => l == $"level {at}: failed" || l.StartsWith($"level {at}: failed ("));
+        Assert.Contains("autoplay: stopping: that level is meant to be lost", lines);
+        Assert.Equal(lessonFirst ? 0 : 1, lines.Count(l => l.StartsWith("autoplay: level 1 (First Drop): won")));
+        if (lessonFirst)
+            Assert.DoesNotContain(lines, l => l.StartsWith("level 2:"));
+        Assert.StartsWith("squadfall: stopped after ", lines.Last(l => l.Length > 0));
     }
 
     private static void Frames(GameSession session, int count)

@@ -125,4 +125,37 @@ public sealed class AllyTests
         scene.Seconds(0.2f);
         Assert.Equal(1 + allies.Count, scene.Player.animators.Count);
     }
+
+    [Fact]
+    public void A_waiting_group_wears_a_bobbing_sign_of_its_count_over_its_heads_that_goes_once_it_has_joined()
+    {
+        var badge = Group.GetComponentInChildren<AllyBadge>()!;
+        var allies = Allies();
+        Assert.Equal(3, badge.count);
+        Assert.Equal(3, allies.Count);
+        Assert.DoesNotContain(badge.GameObject, allies);
+        Assert.Null(badge.GameObject.GetComponentInChildren<Collider>(includeInactive: true));
+        // Over the heads of the group, in front of the route.
+        var heads = 0f;
+        foreach (var ally in allies)
+            heads = MathF.Max(heads, ally.GetComponent<EnemyStateManager>()!.head!.Position.Y);
+        Assert.True(badge.Transform.Position.Y > heads + 0.3f, $"sign at {badge.Transform.Position.Y}, heads at {heads}");
+        Assert.True(badge.Transform.Position.Z < -1f);
+
+        var heights = new List<float>();
+        for (var i = 0; i < 70; i++)
+        {
+            scene.Game.Step();
+            heights.Add(badge.Transform.Position.Y);
+        }
+        Assert.InRange(heights.Max() - heights.Min(), AllyBadge.BobHeight, 2.1f * AllyBadge.BobHeight);
+        Assert.True(badge.GameObject.ActiveInHierarchy);
+
+        scene.Player.WalkAnimation(AllyCell);
+        scene.Game.StepUntil(() => scene.Player.animators.Count > 1, 120);
+        Assert.True(badge.IsHiding);
+        scene.Seconds(AllyBadge.HideSeconds + 0.05f);
+        Assert.False(badge.GameObject.ActiveInHierarchy);
+        Assert.Equal(1 + allies.Count, scene.Player.animators.Count);
+    }
 }

@@ -1,6 +1,8 @@
 using Squadfall.Engine.Effects;
 using Squadfall.Engine.Physics;
+using Squadfall.Engine.Settings;
 using Squadfall.Game.Battle;
+using Squadfall.Game.Characters;
 using Squadfall.Game.Squad;
 
 namespace Squadfall.Game.Tests.Squad;
@@ -8,7 +10,7 @@ namespace Squadfall.Game.Tests.Squad;
 [Collection(GameStatics.Collection)]
 public sealed class PickupTests
 {
-    private static RouteScene Scene(string kind) => new($"""
+    private static RouteScene Scene(string kind, SettingsStore? settings = null) => new($"""
         name: Pickups
         route:
           .S.P.A.
@@ -19,7 +21,7 @@ public sealed class PickupTests
         solution: down
         pickup: 1,4 {kind}
         allies: 1,6 count=2
-        """);
+        """, settings);
 
     private static void WalkTo(RouteScene scene, string name)
     {
@@ -67,6 +69,49 @@ public sealed class PickupTests
         var fighters = scene.Player.animators.ConvertAll(a => a.GetComponent<EnemyStateManager>()!);
         Assert.Equal([true, false, false], fighters.ConvertAll(f => f.isWeapon));
         Assert.Equal(damage + 1, fighters[0].damage);
+    }
+
+    /// <summary>A prize hat and a helmet on one head would poke through each other: the helmet covers the hat while it is worn.</summary>
+    [Theory]
+    [InlineData("helmet", false)]
+    [InlineData("helmet4", false)]
+    [InlineData("sword", true)]
+    [InlineData("armor", true)]
+    public void A_helmet_taken_hides_the_outfit_s_hat_until_it_goes_and_other_items_leave_it_on(string kind, bool hatStays)
+    {
+        var store = SettingsStore.InMemory();
+        SquadOutfit.Wear(store, 0);
+        var scene = Scene(kind, store);
+        var pickup = scene.Find($"Pickup 1,4 {kind}");
+        var head = scene.Leader.GetComponent<EnemyStateManager>()!.head!;
+        var hat = head.GameObject.GetComponentInChildren<OutfitHat>()!;
+        Assert.True(hat.IsShown);
+        Assert.True(HatPiecesShown(hat));
+
+        scene.Player.WalkAnimation(scene.Point(pickup.Transform.Position));
+        // Checked after the very frame of the pickup: the frame drawn next never shows both on the head.
+        scene.Game.StepUntil(() => !pickup.GetComponent<Collider>()!.Enabled, 60);
+        Assert.Equal(hatStays, hat.IsShown);
+        Assert.Equal(hatStays, HatPiecesShown(hat));
+        if (hatStays)
+            return;
+
+        var helmet = head.GetChild(head.ChildCount - 1).GameObject;
+        Assert.NotSame(hat.GameObject, helmet);
+        scene.Game.Host.Destroy(helmet);
+        scene.Game.Step(2);
+        Assert.True(hat.IsShown);
+        Assert.True(HatPiecesShown(hat));
+    }
+
+    private static bool HatPiecesShown(OutfitHat hat)
+    {
+        var t = hat.Transform;
+        Assert.True(t.ChildCount > 0);
+        for (var i = 0; i < t.ChildCount; i++)
+            if (!t.GetChild(i).GameObject.ActiveInHierarchy)
+                return false;
+        return true;
     }
 }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Squadfall.Engine.Animation;
 using Squadfall.Engine.Core;
+using Squadfall.Engine.Settings;
 using Squadfall.Game.Floor;
 using Squadfall.Game.Levels;
 using Squadfall.Game.Squad;
@@ -15,11 +16,11 @@ internal sealed class RouteScene
 {
     public const string Pulse = "vibrator.vibrate(10)";
 
-    public RouteScene(string route)
+    public RouteScene(string route, SettingsStore? settings = null)
     {
         var level = LevelParser.Parse("test.level", route);
         PlayerController.instance = null;
-        Game = new GameHarness(levels: [LevelBuilder.Scene(level, new GameOptions())]);
+        Game = new GameHarness(settings: settings, levels: [LevelBuilder.Scene(level, new GameOptions())]);
         Game.StepUntil(() => PlayerController.instance is { animators.Count: > 0 });
         Player = PlayerController.instance!;
         // Let the squad settle on its floor before a test starts moving it.

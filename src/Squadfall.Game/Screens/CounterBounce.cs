@@ -1,0 +1,42 @@
+using System.Numerics;
+using Squadfall.Engine.Core;
+using Squadfall.Engine.Tweening;
+
+namespace Squadfall.Game.Screens;
+
+/// <summary>
+/// The score counter's coin bouncing as money lands on it: a punch of its scale that wobbles back to
+/// rest, moved here each frame rather than by a new tween per landing, so a stream of landings costs no
+/// allocation. A new landing starts the bounce again from rest.
+/// </summary>
+public sealed class CounterBounce : Behaviour
+{
+    public const int Vibrato = 4;
+    public const float Elasticity = 0.5f;
+
+    private float clock = -1f;
+
+    /// <summary>True while a bounce is under way.</summary>
+    public bool IsBouncing => clock >= 0f;
+
+    public void Bounce()
+    {
+        clock = 0f;
+        Transform.LocalScale = Vector3.One;
+    }
+
+    protected override void Update()
+    {
+        if (clock < 0f)
+            return;
+        clock += Time.DeltaTime;
+        var u = clock / CounterPulse.Duration;
+        if (u >= 1f)
+        {
+            clock = -1f;
+            Transform.LocalScale = Vector3.One;
+            return;
+        }
+        Transform.LocalScale = Vector3.One + new Vector3(CounterPulse.Strength * Punch.Wave(u, Vibrato, Elasticity));
+    }
+}
