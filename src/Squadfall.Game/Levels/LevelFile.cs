@@ -39,7 +39,7 @@ public readonly record struct GridPoint(int Row, int Column)
 public readonly record struct SourceSpot(int Line, int Column);
 
 /// <summary>An enemy (or a group of alike enemies) waiting in the battle area; <see cref="Money"/> is the score each one's fall is worth.</summary>
-public sealed record EnemySpec(FighterWeapon Weapon, int Health, int Damage, int Count, Vector2? At, Vector2? StartPoint, SourceSpot Spot)
+public sealed record EnemyEntry(FighterWeapon Weapon, int Health, int Damage, int Count, Vector2? At, Vector2? StartPoint, SourceSpot Spot)
 {
     public int Money { get; init; } = DefaultMoney(Health, Damage);
 
@@ -48,10 +48,10 @@ public sealed record EnemySpec(FighterWeapon Weapon, int Health, int Damage, int
 }
 
 /// <summary>A group of allies in an 'A' cell.</summary>
-public sealed record AllySpec(GridPoint Cell, int Count, FighterWeapon Weapon, SourceSpot Spot);
+public sealed record AllyEntry(GridPoint Cell, int Count, FighterWeapon Weapon, SourceSpot Spot);
 
 /// <summary>An equipment pickup in a 'P' cell.</summary>
-public sealed record PickupSpec(GridPoint Cell, Collectibles Kind, SourceSpot Spot);
+public sealed record PickupEntry(GridPoint Cell, Collectibles Kind, SourceSpot Spot);
 
 /// <summary>
 /// One level as a designer wrote it: the route grid in the vertical x/y plane, the battle at its end and
@@ -72,9 +72,9 @@ public sealed class LevelFile
     /// <summary>Straight behind the finish: the squad walks out of the back of the route into the battle.</summary>
     public static readonly Vector2 DefaultBattleOffset = new(0f, 9f);
 
-    public IReadOnlyList<EnemySpec> Enemies { get; init; } = [];
-    public IReadOnlyList<AllySpec> Allies { get; init; } = [];
-    public IReadOnlyList<PickupSpec> Pickups { get; init; } = [];
+    public IReadOnlyList<EnemyEntry> Enemies { get; init; } = [];
+    public IReadOnlyList<AllyEntry> Allies { get; init; } = [];
+    public IReadOnlyList<PickupEntry> Pickups { get; init; } = [];
     public required IReadOnlyList<Swipe> Solution { get; init; }
 
     /// <summary>Where each solution step was written, for messages.</summary>

@@ -44,7 +44,7 @@ public static class LevelParser
     private sealed class Reader(string source, string[] lines)
     {
         private readonly List<(string row, int line, int column)> rows = [];
-        private readonly List<EnemySpec> enemies = [];
+        private readonly List<EnemyEntry> enemies = [];
         private readonly List<(GridPoint cell, int count, FighterWeapon weapon, SourceSpot spot)> allies = [];
         private readonly List<(GridPoint cell, Collectibles kind, SourceSpot spot)> pickups = [];
         private readonly List<Swipe> solution = [];
@@ -149,7 +149,7 @@ public static class LevelParser
             }
         }
 
-        private EnemySpec ReadEnemy(int line, int column, string value)
+        private EnemyEntry ReadEnemy(int line, int column, string value)
         {
             var words = Words(column, value);
             if (words.Count == 0)
@@ -189,8 +189,8 @@ public static class LevelParser
                 throw Error(line, column, "the enemy needs hp=N");
             if (damage == null)
                 throw Error(line, column, "the enemy needs damage=N");
-            var spec = new EnemySpec(weapon, health.Value, damage.Value, count, at, start, new SourceSpot(line, column));
-            return money is { } m ? spec with { Money = m } : spec;
+            var entry = new EnemyEntry(weapon, health.Value, damage.Value, count, at, start, new SourceSpot(line, column));
+            return money is { } m ? entry with { Money = m } : entry;
         }
 
         private (GridPoint, int, FighterWeapon, SourceSpot) ReadAllies(int line, int column, string value)
@@ -275,19 +275,19 @@ public static class LevelParser
             if (solutionLine == 0)
                 throw Error(1, 1, "the level has no solution: line");
 
-            var allySpecs = new List<AllySpec>();
+            var allyEntries = new List<AllyEntry>();
             foreach (var (cell, count, weapon, spot) in allies)
             {
                 if (!InGrid(grid, cell) || grid[cell.Row, cell.Column] != Cell.Allies)
                     throw Error(spot.Line, spot.Column, $"there is no 'A' cell at {cell}");
-                allySpecs.Add(new AllySpec(cell, count, weapon, spot));
+                allyEntries.Add(new AllyEntry(cell, count, weapon, spot));
             }
-            var pickupSpecs = new List<PickupSpec>();
+            var pickupEntries = new List<PickupEntry>();
             foreach (var (cell, kind, spot) in pickups)
             {
                 if (!InGrid(grid, cell) || grid[cell.Row, cell.Column] != Cell.Pickup)
                     throw Error(spot.Line, spot.Column, $"there is no 'P' cell at {cell}");
-                pickupSpecs.Add(new PickupSpec(cell, kind, spot));
+                pickupEntries.Add(new PickupEntry(cell, kind, spot));
             }
             // Cells without a line of their own take the plainest setting.
             for (var r = 0; r < grid.GetLength(0); r++)
@@ -295,9 +295,9 @@ public static class LevelParser
                 for (var c = 0; c < width; c++)
                 {
                     var p = new GridPoint(r, c);
-                    if (grid[r, c] == Cell.Allies && !allySpecs.Exists(a => a.Cell == p))
-                        allySpecs.Add(new AllySpec(p, 1, FighterWeapon.Melee, spots[r, c]));
-                    if (grid[r, c] == Cell.Pickup && !pickupSpecs.Exists(a => a.Cell == p))
+                    if (grid[r, c] == Cell.Allies && !allyEntries.Exists(a => a.Cell == p))
+                        allyEntries.Add(new AllyEntry(p, 1, FighterWeapon.Melee, spots[r, c]));
+                    if (grid[r, c] == Cell.Pickup && !pickupEntries.Exists(a => a.Cell == p))
                         throw Error(spots[r, c].Line, spots[r, c].Column, $"the pickup at {p} needs a 'pickup: {r + 1},{c + 1} kind' line");
                 }
             }
@@ -313,8 +313,8 @@ public static class LevelParser
                 Finish = finish.Value,
                 BattleOffset = battleOffset,
                 Enemies = enemies,
-                Allies = allySpecs,
-                Pickups = pickupSpecs,
+                Allies = allyEntries,
+                Pickups = pickupEntries,
                 Solution = solution,
                 SolutionSpots = solutionSpots,
             };

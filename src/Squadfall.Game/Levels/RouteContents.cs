@@ -93,25 +93,25 @@ public static class RouteContents
     /// The group stands on its cell's floor; every direct child is an ally but its "+N" sign, which floats
     /// over their heads in front of the route, so that nothing of the route hides it.
     /// </summary>
-    private static GameObject AllyGroup(EngineHost host, RouteGeometry geo, WorldStyle world, AllySpec spec, int index)
+    private static GameObject AllyGroup(EngineHost host, RouteGeometry geo, WorldStyle world, AllyEntry entry, int index)
     {
-        var go = new GameObject(host, $"Allies {At(spec.Cell)}");
-        go.Transform.LocalPosition = geo.Floor(spec.Cell);
+        var go = new GameObject(host, $"Allies {At(entry.Cell)}");
+        go.Transform.LocalPosition = geo.Floor(entry.Cell);
         // A low trigger: a squad dropping in touches it only just before it lands, so the allies join a
         // squad that stands on their floor.
         var trigger = CellTrigger(go);
         trigger.Size = trigger.Size with { Y = 0.6f };
         trigger.Center = new Vector3(0f, 0.3f, 0f);
         go.AddComponent<AllyController>();
-        for (var i = 0; i < spec.Count; i++)
+        for (var i = 0; i < entry.Count; i++)
         {
-            var ally = Fighters.Ally(host, world, AllyData, spec.Weapon, $"Ally {index}.{i + 1}");
+            var ally = Fighters.Ally(host, world, AllyData, entry.Weapon, $"Ally {index}.{i + 1}");
             ally.Transform.SetParent(go.Transform, worldPositionStays: false);
             var spot = AllySpot(i);
             ally.Transform.LocalPosition = new Vector3(spot.X, 0f, spot.Y);
             ally.Transform.LocalRotation = Mathx.Euler(0f, 180f, 0f);
         }
-        var badge = AllyBadges.Build(host, spec.Count);
+        var badge = AllyBadges.Build(host, entry.Count);
         badge.Transform.SetParent(go.Transform, worldPositionStays: false);
         badge.Transform.LocalPosition = new Vector3(0f, AllyBadgeHeight, -RouteGeometry.Depth / 2f - 0.2f);
         return go;
@@ -121,13 +121,13 @@ public static class RouteContents
     /// The pickup floats in the middle of its cell: child 0 is the item on show, turning; child 1 the glow
     /// behind it; child 2 the burst it plays when taken; then the heal sparkle for protective kinds.
     /// </summary>
-    private static GameObject Pickup(EngineHost host, RouteGeometry geo, PickupSpec spec)
+    private static GameObject Pickup(EngineHost host, RouteGeometry geo, PickupEntry entry)
     {
-        var go = new GameObject(host, $"Pickup {At(spec.Cell)} {PickupKinds.Word(spec.Kind)}");
-        go.Transform.LocalPosition = geo.Floor(spec.Cell);
+        var go = new GameObject(host, $"Pickup {At(entry.Cell)} {PickupKinds.Word(entry.Kind)}");
+        go.Transform.LocalPosition = geo.Floor(entry.Cell);
         CellTrigger(go);
         var controller = go.AddComponent<CollectibleController>();
-        controller.collectibles = spec.Kind;
+        controller.collectibles = entry.Kind;
         controller.collectObjects = [.. Items.Table];
         var middle = new Vector3(0f, RouteGeometry.CellSize * 0.5f, 0f);
 
@@ -137,11 +137,11 @@ public static class RouteContents
         var spin = display.AddComponent<Spinner>();
         spin.degreesPerSecond = 90f;
         spin.bobHeight = 0.1f;
-        if ((int)spec.Kind < Items.Displays.Count && Items.Displays[(int)spec.Kind] is { } template)
+        if ((int)entry.Kind < Items.Displays.Count && Items.Displays[(int)entry.Kind] is { } template)
         {
             var item = template.Build(host);
             item.Transform.SetParent(display.Transform, worldPositionStays: false);
-            var (euler, offset, scale) = DisplayPose(spec.Kind);
+            var (euler, offset, scale) = DisplayPose(entry.Kind);
             item.Transform.LocalRotation = Mathx.Euler(euler.X, euler.Y, euler.Z);
             item.Transform.LocalPosition = offset * scale;
             item.Transform.LocalScale = new Vector3(scale);

@@ -37,8 +37,8 @@ public class LevelFileTests
         Assert.Equal([Swipe.Down, Swipe.Right, Swipe.Right, Swipe.Down], level.Solution);
         Assert.Equal(new Vector2(2, 6), level.BattleOffset);
         Assert.Equal(2, level.Enemies.Count);
-        Assert.Equal(new EnemySpec(FighterWeapon.Bow, 10, 3, 1, new Vector2(1.5f, -2), new Vector2(0, 4), new SourceSpot(14, 8)), level.Enemies[1]);
-        Assert.Equal(new AllySpec(new GridPoint(1, 3), 3, FighterWeapon.Bow, new SourceSpot(15, 9)), level.Allies[0]);
+        Assert.Equal(new EnemyEntry(FighterWeapon.Bow, 10, 3, 1, new Vector2(1.5f, -2), new Vector2(0, 4), new SourceSpot(14, 8)), level.Enemies[1]);
+        Assert.Equal(new AllyEntry(new GridPoint(1, 3), 3, FighterWeapon.Bow, new SourceSpot(15, 9)), level.Allies[0]);
         Assert.Equal(new SourceSpot(6, 5), level.CellSpots[1, 2]);
     }
 
