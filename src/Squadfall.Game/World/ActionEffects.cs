@@ -50,21 +50,7 @@ public static class ActionEffects
         fire.SizeAtDeath = 0.4f;
         fire.RenderShape = ParticleRenderShape.Sphere;
 
-        var flash = Child(fire.GameObject, "Flash");
-        flash.Bursts.Add(new ParticleBurst(0f, 1));
-        flash.Shape = ParticleShape.Point;
-        flash.StartSpeed = 0f;
-        flash.StartLifetime = 0.18f;
-        flash.StartSize = 3.2f;
-        flash.StartColor = Color.FromRgba(255, 236, 160);
-        flash.ColorOverLifetime = true;
-        flash.ColorAtBirth = Color.White;
-        flash.ColorAtDeath = Color.White.WithAlpha(0f);
-        flash.SizeOverLifetime = true;
-        flash.SizeAtBirth = 0.5f;
-        flash.SizeAtDeath = 1.2f;
-        flash.Additive = true;
-        flash.RenderShape = ParticleRenderShape.Sphere;
+        Flash(fire.GameObject, "Flash", 0.18f, 3.2f, Color.FromRgba(255, 236, 160), 0.5f, 1.2f);
 
         var smoke = Child(fire.GameObject, "Smoke");
         smoke.Bursts.Add(new ParticleBurst(0.05f, 16));
@@ -75,9 +61,7 @@ public static class ActionEffects
         smoke.StartSize = new ParticleRange(0.6f, 1f);
         smoke.StartColor = new ParticleColorRange(Color.FromRgba(70, 64, 78), Color.FromRgba(120, 112, 124));
         smoke.GravityModifier = -0.4f;
-        smoke.ColorOverLifetime = true;
-        smoke.ColorAtBirth = Color.White;
-        smoke.ColorAtDeath = Color.White.WithAlpha(0f);
+        FadeOut(smoke);
         smoke.SizeOverLifetime = true;
         smoke.SizeAtBirth = 0.6f;
         smoke.SizeAtDeath = 1.5f;
@@ -115,21 +99,7 @@ public static class ActionEffects
         ps.SizeAtDeath = 0f;
         ps.RenderShape = ParticleRenderShape.Cube;
 
-        var ring = Child(ps.GameObject, "Flash");
-        ring.Bursts.Add(new ParticleBurst(0f, 1));
-        ring.Shape = ParticleShape.Point;
-        ring.StartSpeed = 0f;
-        ring.StartLifetime = 0.25f;
-        ring.StartSize = 1.4f;
-        ring.StartColor = Color.FromRgba(255, 200, 80, 200);
-        ring.ColorOverLifetime = true;
-        ring.ColorAtBirth = Color.White;
-        ring.ColorAtDeath = Color.White.WithAlpha(0f);
-        ring.SizeOverLifetime = true;
-        ring.SizeAtBirth = 0.4f;
-        ring.SizeAtDeath = 1.4f;
-        ring.Additive = true;
-        ring.RenderShape = ParticleRenderShape.Sphere;
+        Flash(ps.GameObject, "Flash", 0.25f, 1.4f, Color.FromRgba(255, 200, 80, 200), 0.4f, 1.4f);
         return ps;
     }
 
@@ -189,9 +159,7 @@ public static class ActionEffects
         ps.StartSize = new ParticleRange(0.4f, 0.8f);
         ps.StartColor = new ParticleColorRange(Color.FromRgba(236, 214, 170), Color.FromRgba(190, 160, 120));
         ps.GravityModifier = 0.8f;
-        ps.ColorOverLifetime = true;
-        ps.ColorAtBirth = Color.White;
-        ps.ColorAtDeath = Color.White.WithAlpha(0f);
+        FadeOut(ps);
         ps.SizeOverLifetime = true;
         ps.SizeAtBirth = 0.6f;
         ps.SizeAtDeath = 1.6f;
@@ -212,21 +180,7 @@ public static class ActionEffects
         stones.GravityModifier = 2f;
         stones.RenderShape = ParticleRenderShape.Cube;
 
-        var shock = Child(ps.GameObject, "Shock");
-        shock.Bursts.Add(new ParticleBurst(0f, 1));
-        shock.Shape = ParticleShape.Point;
-        shock.StartSpeed = 0f;
-        shock.StartLifetime = 0.18f;
-        shock.StartSize = 2.4f;
-        shock.StartColor = Color.FromRgba(255, 214, 140, 170);
-        shock.ColorOverLifetime = true;
-        shock.ColorAtBirth = Color.White;
-        shock.ColorAtDeath = Color.White.WithAlpha(0f);
-        shock.SizeOverLifetime = true;
-        shock.SizeAtBirth = 0.3f;
-        shock.SizeAtDeath = 1.3f;
-        shock.Additive = true;
-        shock.RenderShape = ParticleRenderShape.Sphere;
+        Flash(ps.GameObject, "Shock", 0.18f, 2.4f, Color.FromRgba(255, 214, 140, 170), 0.3f, 1.3f);
         return ps;
     }
 
@@ -270,13 +224,36 @@ public static class ActionEffects
         return go;
     });
 
+    /// <summary>One bright additive ball that grows from <paramref name="sizeFrom"/> to <paramref name="sizeTo"/> times its size as it fades.</summary>
+    private static void Flash(GameObject parent, string name, float lifetime, float size, Color color, float sizeFrom, float sizeTo)
+    {
+        var flash = Child(parent, name);
+        flash.Bursts.Add(new ParticleBurst(0f, 1));
+        flash.Shape = ParticleShape.Point;
+        flash.StartSpeed = 0f;
+        flash.StartLifetime = lifetime;
+        flash.StartSize = size;
+        flash.StartColor = color;
+        FadeOut(flash);
+        flash.SizeOverLifetime = true;
+        flash.SizeAtBirth = sizeFrom;
+        flash.SizeAtDeath = sizeTo;
+        flash.Additive = true;
+        flash.RenderShape = ParticleRenderShape.Sphere;
+    }
+
+    /// <summary>Particles keep their start colour and fade to nothing over their life.</summary>
+    private static void FadeOut(ParticleSystem ps)
+    {
+        ps.ColorOverLifetime = true;
+        ps.ColorAtBirth = Color.White;
+        ps.ColorAtDeath = Color.White.WithAlpha(0f);
+    }
+
     private static ParticleSystem Attach(GameObject owner, string name, Vector3 localPosition)
     {
-        var go = new GameObject(owner.Host, name);
-        go.Transform.SetParent(owner.Transform, worldPositionStays: false);
-        go.Transform.LocalPosition = localPosition;
-        var ps = go.AddComponent<ParticleSystem>();
-        OneShot(ps);
+        var ps = Child(owner, name);
+        ps.Transform.LocalPosition = localPosition;
         return ps;
     }
 
