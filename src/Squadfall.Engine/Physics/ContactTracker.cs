@@ -24,6 +24,7 @@ internal sealed class ContactTracker
     private readonly Collision forA = new();
     private readonly Collision forB = new();
     private int stamp;
+    private int stepStart;
 
     public ContactTracker(PhysicsWorld world)
     {
@@ -37,12 +38,64 @@ internal sealed class ContactTracker
 
     public Action<Arbiter> OnEnd { get; }
 
+    // In the order a step gives rise to them: Jitter2 reports every new contact before the solve and
+    // every broken one after it, then the trigger overlaps are worked out.
     private enum Kind
     {
-        TriggerEnter,
-        TriggerExit,
         CollisionEnter,
         CollisionExit,
+        TriggerEnter,
+        TriggerExit,
+    }
+
+    /// <summary>The messages queued from here on arise inside one step (see <see cref="EndStep"/>).</summary>
+    public void BeginStep() => stepStart = queue.Count;
+
+    /// <summary>
+    /// Puts the messages one step gave rise to in an order of their own: by kind in the order the step
+    /// raises them, then by the pair's collider ids. Jitter2 finds contacts in the order of its pair table,
+    /// which hashes with a seed that changes from process to process, and the broad-phase tree answers in
+    /// an order its history shapes; left as they came, two runs of the same game could hear of two hits
+    /// in one step in turn and play on differently. A pair has at most one message of a kind per step.
+    /// </summary>
+    public void EndStep()
+    {
+        // Insertion sort: a step raises a handful of messages, and List.Sort with a comparer allocates.
+        for (var i = stepStart + 1; i < queue.Count; i++)
+        {
+            var item = queue[i];
+            var k = i - 1;
+            while (k >= stepStart && Precedes(item, queue[k]))
+            {
+                queue[k + 1] = queue[k];
+                k--;
+            }
+            queue[k + 1] = item;
+        }
+    }
+
+    private static void SortKeys(List<PairKey> keys)
+    {
+        for (var i = 1; i < keys.Count; i++)
+        {
+            var item = keys[i];
+            var k = i - 1;
+            while (k >= 0 && (keys[k].Low > item.Low || (keys[k].Low == item.Low && keys[k].High > item.High)))
+            {
+                keys[k + 1] = keys[k];
+                k--;
+            }
+            keys[k + 1] = item;
+        }
+    }
+
+    private static bool Precedes(in ContactEvent x, in ContactEvent y)
+    {
+        if (x.Kind != y.Kind)
+            return x.Kind < y.Kind;
+        var px = PairKey.Of(x.A, x.B);
+        var py = PairKey.Of(y.A, y.B);
+        return px.Low != py.Low ? px.Low < py.Low : px.High < py.High;
     }
 
     private void Begin(Arbiter arbiter)
@@ -177,6 +230,8 @@ internal sealed class ContactTracker
                 continue;
             stale.Add(key);
         }
+        // The book's order follows the order Jitter2 found the contacts in (see EndStep).
+        SortKeys(stale);
         foreach (var key in stale)
         {
             if (!book.Remove(key, out var pair))

@@ -144,10 +144,12 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             return;
         }
         steppedCount++;
+        contacts.BeginStep();
         world.Step(fixedDelta, multiThread: false);
         KeepWakes();
         PullBodies();
         contacts.UpdateTriggers(triggers, world.DynamicTree);
+        contacts.EndStep();
         contacts.Dispatch();
     }
 
