@@ -51,6 +51,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     private readonly Dictionary<(ulong, ulong), int> jointedPairs = [];
     private readonly ContactTracker contacts;
     private readonly SceneQueries queries;
+    private readonly PairTableTrim pairTable;
     private bool structureDirty;
     private bool poseRequests;
     private bool kicked = true;
@@ -74,6 +75,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         world.BroadPhaseFilter = new PairFilter(this);
         contacts = new ContactTracker(this);
         queries = new SceneQueries(world.DynamicTree);
+        pairTable = new PairTableTrim(world.DynamicTree);
     }
 
     /// <summary>The host's PhysicsWorld, made with the host (<see cref="EngineHost.Physics"/>).</summary>
@@ -144,6 +146,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             return;
         }
         steppedCount++;
+        pairTable.Trim();
         contacts.BeginStep();
         world.Step(fixedDelta, multiThread: false);
         KeepWakes();
@@ -207,6 +210,8 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     public void Dispose() => world.Dispose();
 
     internal World Jitter => world;
+
+    internal PairTableTrim PairTable => pairTable;
 
     internal bool TryGetCollider(ulong shapeId, out Collider? collider) => byShape.TryGetValue(shapeId, out collider);
 
