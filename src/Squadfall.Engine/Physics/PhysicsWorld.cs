@@ -57,6 +57,9 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     private bool kicked = true;
     private bool orderDirty = true;
     private int sortedHierarchyVersion = -1;
+    private int bodySetVersion;
+    private int ownersHierarchyVersion = -1;
+    private int ownersBodySetVersion = -1;
     private int nextColliderId = 1;
     private int steppedCount;
     private int idleCount;
@@ -264,6 +267,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
 
     internal void AddBody(Rigidbody rb)
     {
+        bodySetVersion++;
         bodies.Add(rb);
         structureDirty = true;
         orderDirty = true;
@@ -281,6 +285,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     internal void RemoveBody(Rigidbody rb)
     {
         var body = rb.Body;
+        bodySetVersion++;
         bodies.Remove(rb);
         DropWake(rb);
         if (body == null)
@@ -603,10 +608,15 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     /// <summary>
     /// Per step, for every built collider: a new layer, a new owner or a new scale since it was built;
     /// a moved static collider is placed; a part of a compound body that moved inside it is re-placed.
+    /// A collider's owner can only change with the hierarchy or the set of bodies, so it is looked up
+    /// again only after one of them changed.
     /// </summary>
     private bool SyncColliders()
     {
         var moved = false;
+        var ownersKnown = ownersHierarchyVersion == host.HierarchyVersion && ownersBodySetVersion == bodySetVersion;
+        ownersHierarchyVersion = host.HierarchyVersion;
+        ownersBodySetVersion = bodySetVersion;
         foreach (var c in colliders)
         {
             if (c.Shape == null)
@@ -619,7 +629,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
                 moved = true;
             }
             var t = c.Transform;
-            var rb = go.GetComponentInParent<Rigidbody>();
+            var rb = ownersKnown ? c.Owner : go.GetComponentInParent<Rigidbody>();
             if (rb != c.Owner || t.LossyScale != c.BuiltScale)
             {
                 MarkForRebuild(c);
