@@ -159,6 +159,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         world.Step(fixedDelta, multiThread: false);
         KeepWakes();
         PullBodies();
+        contacts.UpdateFrozenContacts(bodies, world.DynamicTree);
         contacts.UpdateTriggers(triggers, world.DynamicTree);
         contacts.EndStep();
         contacts.Dispatch();
