@@ -16,8 +16,11 @@ namespace Squadfall.Engine.Physics;
 /// </summary>
 internal sealed class PairTableTrim
 {
-    /// <summary>The smallest table kept, in slots.</summary>
-    public const int MinimumSlots = 256;
+    /// <summary>
+    /// The smallest table kept, in slots (16 KB): room for a thousand pairs before Jitter2 grows it, which
+    /// it does straight to 16,384 slots (128 KB of new memory); a level's few hundred pairs never make it.
+    /// </summary>
+    public const int MinimumSlots = 2048;
 
     private readonly DynamicTree tree;
     private readonly FieldInfo? table;

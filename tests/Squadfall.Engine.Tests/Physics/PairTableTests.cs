@@ -14,15 +14,15 @@ public class PairTableTests
         var s = new PhysicsScene();
         Assert.True(s.World.PairTable.Works, "Jitter2's pair table can no longer be trimmed");
         s.Floor();
-        var first = s.Box("first", new Vector3(8f, 2f, 0f), Vector3.One);
+        var first = s.Box("first", new Vector3(9f, 2f, 0f), Vector3.One);
         s.StepSeconds(0.5f);
         Assert.Equal(PairTableTrim.MinimumSlots, Table(s).Slots);
 
-        // A crowd of boxes close together: hundreds of pairs make Jitter2 grow the table.
+        // A crowd of boxes close together: over a thousand pairs make Jitter2 grow the table.
         var crowd = new List<GameObject>();
-        for (var x = 0; x < 12; x++)
-            for (var z = 0; z < 12; z++)
-                crowd.Add(s.Box($"c{x}.{z}", new Vector3(x * 0.6f - 3.3f, 3f, z * 0.6f - 3.3f), new Vector3(0.5f, 0.5f, 0.5f)));
+        for (var x = 0; x < 24; x++)
+            for (var z = 0; z < 24; z++)
+                crowd.Add(s.Box($"c{x}.{z}", new Vector3(x * 0.6f - 6.9f, 3f, z * 0.6f - 6.9f), new Vector3(0.5f, 0.5f, 0.5f)));
         s.StepSeconds(1.5f);
         var (slots, pairs) = Table(s);
         Assert.True(pairs > PairTableTrim.MinimumSlots / 2, $"only {pairs} pairs");
