@@ -733,8 +733,11 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
                     continue;
                 }
                 moving = true;
+                // Each setter refits the body's shapes in the broad phase; a body walked by its transform
+                // mostly moves without turning.
+                if (rot != rb.SyncedRotation)
+                    body.Orientation = rot.ToJ();
                 body.Position = (pos + Vector3.Transform(rb.CenterOfMass, rot)).ToJ();
-                body.Orientation = rot.ToJ();
                 if (!body.IsActive)
                     body.SetActivationState(true);
                 rb.SyncedPosition = pos;
