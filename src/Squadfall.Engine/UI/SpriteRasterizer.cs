@@ -17,8 +17,9 @@ public enum GradientDirection
 /// buttons and panels are drawn here rather than shipped as files. Coordinates are pixels with (0, 0) at
 /// the top-left corner of the picture and y growing downwards, as the sprite's rows are stored; the
 /// centre of pixel (i, j) is (i + 0.5, j + 0.5). Every shape is painted over what is there (straight-alpha
-/// "over"), and edges are antialiased by the fraction of each pixel the shape covers. This is start-up
+/// "over"), and edges are antialiased by the fraction of each pixel the shape covers. This is one-off
 /// work, not per-frame work: shapes use delegates and the buffer is floats for clean blends.
+/// <see cref="OnDemand"/> puts the painting off until the picture's pixels are first needed.
 /// </summary>
 public sealed class SpriteRasterizer
 {
@@ -270,7 +271,25 @@ public sealed class SpriteRasterizer
     }
 
     /// <summary>A sprite of the picture as it is now; later painting does not change it.</summary>
-    public Sprite ToSprite(string name, float pixelsPerUnit = 100f, SpriteBorder border = default)
+    public Sprite ToSprite(string name, float pixelsPerUnit = 100f, SpriteBorder border = default) =>
+        new(name, Width, Height, ToPixels(), pixelsPerUnit, border);
+
+    /// <summary>
+    /// A sprite of a picture that <paramref name="paint"/> draws on a clear <paramref name="width"/> ×
+    /// <paramref name="height"/> canvas the first time anything reads the sprite's pixels, not before.
+    /// </summary>
+    public static Sprite OnDemand(string name, int width, int height, Action<SpriteRasterizer> paint, float pixelsPerUnit = 100f, SpriteBorder border = default)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        return new Sprite(name, width, height, () =>
+        {
+            var r = new SpriteRasterizer(width, height);
+            paint(r);
+            return r.ToPixels();
+        }, pixelsPerUnit, border);
+    }
+
+    private Color32[] ToPixels()
     {
         var pixels = new Color32[buffer.Length];
         for (var i = 0; i < buffer.Length; i++)
@@ -278,7 +297,7 @@ public sealed class SpriteRasterizer
             var v = buffer[i];
             pixels[i] = new Color(v.X, v.Y, v.Z, v.W).ToColor32();
         }
-        return new Sprite(name, Width, Height, pixels, pixelsPerUnit, border);
+        return pixels;
     }
 
     /// <summary>A unit direction for an angle measured on screen (y up) in a picture whose y runs down.</summary>
