@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Squadfall.Engine.Core;
 
@@ -26,14 +27,28 @@ public sealed class SpriteRasterizer
     private const int PolygonSamples = 4;
 
     private readonly Vector4[] buffer;
+    private readonly int area;
 
     public SpriteRasterizer(int width, int height)
+        : this(width, height, null)
+    {
+    }
+
+    /// <summary>A canvas painted in <paramref name="scratch"/> (at least width × height long, cleared here) when one is given.</summary>
+    private SpriteRasterizer(int width, int height, Vector4[]? scratch)
     {
         if (width <= 0 || height <= 0)
             throw new ArgumentOutOfRangeException(nameof(width), $"A picture must be at least 1 × 1, not {width} × {height}.");
         Width = width;
         Height = height;
-        buffer = new Vector4[width * height];
+        area = width * height;
+        if (scratch == null)
+        {
+            buffer = new Vector4[area];
+            return;
+        }
+        buffer = scratch;
+        Array.Clear(buffer, 0, area);
     }
 
     public int Width { get; }
@@ -43,7 +58,7 @@ public sealed class SpriteRasterizer
     /// <summary>Sets every pixel, ignoring what was there.</summary>
     public void Clear(Color color)
     {
-        Array.Fill(buffer, new Vector4(color.R, color.G, color.B, color.A));
+        Array.Fill(buffer, new Vector4(color.R, color.G, color.B, color.A), 0, area);
     }
 
     public Color GetPixel(int x, int y)
@@ -283,16 +298,26 @@ public sealed class SpriteRasterizer
         ArgumentNullException.ThrowIfNull(paint);
         return new Sprite(name, width, height, () =>
         {
-            var r = new SpriteRasterizer(width, height);
-            paint(r);
-            return r.ToPixels();
+            // The float canvas is only scratch: borrowed for the painting, so that a picture costs its
+            // pixels and not five times as much again.
+            var scratch = ArrayPool<Vector4>.Shared.Rent(width * height);
+            try
+            {
+                var r = new SpriteRasterizer(width, height, scratch);
+                paint(r);
+                return r.ToPixels();
+            }
+            finally
+            {
+                ArrayPool<Vector4>.Shared.Return(scratch);
+            }
         }, pixelsPerUnit, border);
     }
 
     private Color32[] ToPixels()
     {
-        var pixels = new Color32[buffer.Length];
-        for (var i = 0; i < buffer.Length; i++)
+        var pixels = new Color32[area];
+        for (var i = 0; i < pixels.Length; i++)
         {
             var v = buffer[i];
             pixels[i] = new Color(v.X, v.Y, v.Z, v.W).ToColor32();
