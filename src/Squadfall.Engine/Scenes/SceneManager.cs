@@ -72,6 +72,7 @@ public sealed class SceneManager
         foreach (var root in builder.Roots)
             ParticleSystem.ReserveAll(root);
         host.BringSceneToLife(builder);
+        host.Interface.MakeRoomForScene();
         SceneLoaded?.Invoke(scene, LoadSceneMode.Single);
         return true;
     }
