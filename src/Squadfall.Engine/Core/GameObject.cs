@@ -134,12 +134,18 @@ public sealed class GameObject : EngineObject
     /// <summary>Self first, then each parent up to the root; inactive objects are skipped.</summary>
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
     {
-        for (var t = Transform; t != null; t = t.Parent)
+        // An object is active in the tree when it and every parent are switched on: below the highest
+        // switched-off object of the chain none is, above it all are. One walk up finds that object.
+        Transform? from = Transform;
+        if (!includeInactive)
         {
-            var go = t.GameObject;
-            if (!includeInactive && !go.IsActiveInTree)
-                continue;
-            var found = go.GetComponent<T>();
+            for (var t = Transform; t != null; t = t.Parent)
+                if (!t.GameObject.activeSelf)
+                    from = t.Parent;
+        }
+        for (var t = from; t != null; t = t.Parent)
+        {
+            var found = t.GameObject.GetComponent<T>();
             if (found != null)
                 return found;
         }
