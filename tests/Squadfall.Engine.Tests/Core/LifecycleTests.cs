@@ -204,6 +204,7 @@ public class LifecycleTests
         Assert.Same(top, a.GetComponentInParent<Probe>());
         Assert.NotNull(shallow);
     }
+
     [Theory]
     // Levels from the root (0) down to the object asked (3); which carry a probe, which are switched off.
     [InlineData(new[] { 1, 3 }, new int[0], false, 3)]
