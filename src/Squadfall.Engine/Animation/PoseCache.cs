@@ -1,0 +1,79 @@
+using System.Numerics;
+
+namespace Squadfall.Engine.Animation;
+
+/// <summary>
+/// A host's recently sampled poses: for a state and a point of its clip, what every track of the clip
+/// gives there. Sampling is a pure function of the two, so any animator of the host playing that state at
+/// that point takes the same values from here: a squad running in step, or enemies standing in the same
+/// idle, sample their clip once between them. Each state keeps its last few points.
+/// </summary>
+internal sealed class PoseCache
+{
+    // Enough for the points a state is playing at in one frame when a handful of animators share it.
+    internal const int PointsPerState = 8;
+
+    private readonly Dictionary<StateLayout, StatePoints> states = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The tracks of <paramref name="state"/> sampled at <paramref name="phase"/> seconds of its clip.</summary>
+    public SampledPose Get(StateLayout state, float phase)
+    {
+        if (!states.TryGetValue(state, out var points))
+        {
+            points = new StatePoints();
+            states.Add(state, points);
+        }
+        return points.Get(state, phase);
+    }
+
+    private sealed class StatePoints
+    {
+        private readonly SampledPose?[] poses = new SampledPose?[PointsPerState];
+        private int next;
+
+        public SampledPose Get(StateLayout state, float phase)
+        {
+            var bits = BitConverter.SingleToInt32Bits(phase);
+            for (var i = 0; i < poses.Length; i++)
+            {
+                var p = poses[i];
+                if (p == null)
+                    break;
+                if (p.PhaseBits == bits)
+                    return p;
+            }
+            // Not among the last few: sample into the oldest slot.
+            var slot = poses[next] ??= new SampledPose(state.TrackOfPath.Length);
+            next = (next + 1) % poses.Length;
+            slot.Sample(state, phase, bits);
+            return slot;
+        }
+    }
+}
+
+/// <summary>What each track of a state gives at one point of its clip, per path of the controller's layout (unset where the clip has no such channel).</summary>
+internal sealed class SampledPose(int paths)
+{
+    public int PhaseBits { get; private set; }
+    public Quaternion[] Rotations { get; } = new Quaternion[paths];
+    public Vector3[] Positions { get; } = new Vector3[paths];
+    public Vector3[] Scales { get; } = new Vector3[paths];
+
+    public void Sample(StateLayout state, float phase, int phaseBits)
+    {
+        PhaseBits = phaseBits;
+        var tracks = state.TrackOfPath;
+        for (var i = 0; i < tracks.Length; i++)
+        {
+            var track = tracks[i];
+            if (track == null)
+                continue;
+            if (track.HasRotation)
+                Rotations[i] = track.SampleRotation(phase);
+            if (track.HasPosition)
+                Positions[i] = track.SamplePosition(phase);
+            if (track.HasScale)
+                Scales[i] = track.SampleScale(phase);
+        }
+    }
+}
