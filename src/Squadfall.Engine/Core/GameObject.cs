@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Squadfall.Engine.Scenes;
 
 namespace Squadfall.Engine.Core;
@@ -80,9 +81,24 @@ public sealed class GameObject : EngineObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
+        var list = components;
+        if (ComponentType<T>.IsSealed)
+        {
+            // A sealed type is matched by the exact type, which is quicker than a general cast.
+            for (var i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.GetType() == typeof(T) && !c.IsDestroyed)
+                    return Unsafe.As<T>(c);
+            }
+            return null;
+        }
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
             if (c is T t && !c.IsDestroyed)
                 return t;
+        }
         return null;
     }
 

@@ -188,10 +188,15 @@ public sealed class BattleCamera : Behaviour
             {
                 if (h == 2 && Pitches[i] < SideMinPitch)
                     continue;
+                // A shot is never nearer than the least distance, so its score is at most this much over
+                // that distance: a tilt that cannot beat the best shot so far need not be fitted.
+                var weight = (h == 0 ? FrontBias : 1f) * (1f - PitchCost * (Pitches[i] - Pitches[0]));
+                if (weight / MinDistance <= bestScore)
+                    continue;
                 var shot = FightFraming.Fit(span, direction, Pitches[i], tanX, tanY, MinDistance, flying ? FlightBand : 1f);
                 if (!Clear(shot.Position, behind) || shot.Farthest > far)
                     continue;
-                var score = (h == 0 ? FrontBias : 1f) * (1f - PitchCost * (Pitches[i] - Pitches[0])) / shot.Depth;
+                var score = weight / shot.Depth;
                 if (score > bestScore)
                 {
                     bestScore = score;

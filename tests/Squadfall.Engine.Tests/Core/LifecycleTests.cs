@@ -1,4 +1,5 @@
 using Squadfall.Engine.Core;
+using Squadfall.Engine.Rendering;
 
 namespace Squadfall.Engine.Tests.Core;
 
@@ -234,5 +235,25 @@ public class LifecycleTests
         var result = chain[^1].GetComponentInParent<Probe>(includeInactive);
 
         Assert.Same(expected < 0 ? null : found[expected], result);
+    }
+
+    [Fact]
+    public void A_lookup_by_exact_or_base_type_returns_the_first_component_left_standing()
+    {
+        var host = new EngineHost();
+        var go = new GameObject(host, "holder");
+        var first = go.AddComponent<Probe>();
+        var second = go.AddComponent<Probe>();
+        host.Add(go);
+        Assert.Same(first, go.GetComponent<Probe>());
+        Assert.Same(first, go.GetComponent<Behaviour>());
+
+        host.Destroy(first);
+        host.Step(0f);
+
+        Assert.Same(second, go.GetComponent<Probe>());
+        Assert.Same(second, go.GetComponent<Behaviour>());
+        Assert.Same(go.Transform, go.GetComponent<Component>());
+        Assert.Null(go.GetComponent<Camera>());
     }
 }
