@@ -9,7 +9,8 @@ namespace Squadfall.Bench;
 /// <summary>
 /// The animator pass on its own: a crowd of soldiers on the game's humanoid rig and clips, each frame
 /// sampling every bone and writing its pose. <see cref="Playing"/> keeps every soldier in a looping
-/// state; <see cref="CrossFading"/> has them cross-fade from state to state, so that most frames blend two
+/// state, each at its own point of it; <see cref="InStep"/> has the whole crowd run in step, as the squad
+/// does; <see cref="CrossFading"/> has them cross-fade from state to state, so that most frames blend two
 /// clips, as fighters do in a battle.
 /// </summary>
 [MemoryDiagnoser]
@@ -22,6 +23,7 @@ public class AnimatorBenchmarks
         [HumanoidClips.IdleState, HumanoidClips.WalkState, HumanoidClips.RunState, HumanoidClips.AttackState];
 
     private EngineHost playing = null!;
+    private EngineHost inStep = null!;
     private EngineHost fading = null!;
     private readonly List<Animator> fadingAnimators = [];
     private int frame;
@@ -30,11 +32,12 @@ public class AnimatorBenchmarks
     public void Setup()
     {
         var controller = HumanoidClips.CreateController(attackRepeats: true, hitMethod: "Hit", releaseMethod: "Loose");
-        playing = Crowd(controller, null);
-        fading = Crowd(controller, fadingAnimators);
+        playing = Crowd(controller, null, together: false);
+        inStep = Crowd(controller, null, together: true);
+        fading = Crowd(controller, fadingAnimators, together: false);
     }
 
-    private static EngineHost Crowd(AnimatorController controller, List<Animator>? animators)
+    private static EngineHost Crowd(AnimatorController controller, List<Animator>? animators, bool together)
     {
         var host = new EngineHost(seed: 1);
         for (var i = 0; i < Soldiers; i++)
@@ -43,7 +46,10 @@ public class AnimatorBenchmarks
             var animator = soldier.AddComponent<Animator>();
             animator.Controller = controller;
             host.Add(soldier);
-            animator.Play(States[i % States.Length], i / (float)Soldiers);
+            if (together)
+                animator.Play(HumanoidClips.RunState, 0f);
+            else
+                animator.Play(States[i % States.Length], i / (float)Soldiers);
             animators?.Add(animator);
         }
         // Past the first frames, so bindings and the clips' layouts exist.
@@ -53,6 +59,9 @@ public class AnimatorBenchmarks
 
     [Benchmark]
     public void Playing() => playing.Step(Frame);
+
+    [Benchmark]
+    public void InStep() => inStep.Step(Frame);
 
     [Benchmark]
     public void CrossFading()
