@@ -118,4 +118,39 @@ public class TransformTests
         Assert.Same(first.Transform, parent.Transform.GetChild(1));
         Assert.Equal(1, first.Transform.SiblingIndex);
     }
+
+    [Fact]
+    public void The_local_matrix_is_the_product_of_scale_rotation_and_translation_to_the_bit()
+    {
+        // Signed zeros, units and arbitrary values in every slot: the written-out matrix must match the
+        // product exactly, negative zeros included, or world placements would drift from what they were.
+        var random = new Random(3);
+        float Pick() => random.Next(6) switch
+        {
+            0 => 0f,
+            1 => -0f,
+            2 => 1f,
+            3 => -1f,
+            _ => (float)(random.NextDouble() * 20.0 - 10.0),
+        };
+        for (var n = 0; n < 20_000; n++)
+        {
+            var scale = new Vector3(Pick(), Pick(), Pick());
+            var position = new Vector3(Pick(), Pick(), Pick());
+            var rotation = Quaternion.Normalize(new Quaternion(Pick(), Pick(), Pick(), Pick()));
+            if (float.IsNaN(rotation.W))
+                continue;
+            var product = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+            var written = Transform.LocalMatrix(scale, rotation, position);
+            for (var i = 0; i < 4; i++)
+            {
+                for (var j = 0; j < 4; j++)
+                {
+                    Assert.True(
+                        BitConverter.SingleToInt32Bits(product[i, j]) == BitConverter.SingleToInt32Bits(written[i, j]),
+                        $"entry {i},{j} of scale {scale}, rotation {rotation}, position {position}: {product[i, j]} against {written[i, j]}");
+                }
+            }
+        }
+    }
 }
