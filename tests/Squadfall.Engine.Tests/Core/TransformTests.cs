@@ -153,4 +153,30 @@ public class TransformTests
             }
         }
     }
+
+    [Fact]
+    public void World_placements_under_a_parent_follow_every_move_above_it()
+    {
+        var (host, parent, child) = Pair();
+        var top = host.Add(new GameObject(host, "top"));
+        parent.Transform.SetParent(top.Transform);
+        var target = new Vector3(1f, 2f, 3f);
+        // Each change above the child, then the child placed in world space again.
+        var moves = new Action[]
+        {
+            () => { },
+            () => parent.Transform.LocalPosition = new Vector3(-2f, 0.5f, 4f),
+            () => parent.Transform.LocalEulerAngles = new Vector3(0f, 90f, 20f),
+            () => top.Transform.LocalPosition = new Vector3(5f, -1f, 0f),
+            () => top.Transform.LocalScale = new Vector3(2f, 1f, 0.5f),
+            () => top.Transform.LocalEulerAngles = new Vector3(30f, 0f, 0f),
+        };
+        foreach (var move in moves)
+        {
+            move();
+            child.Transform.Position = target;
+            Near(target, child.Transform.Position);
+            Near(child.Transform.LocalPosition, parent.Transform.InverseTransformPoint(target));
+        }
+    }
 }
