@@ -11,6 +11,9 @@ namespace Squadfall.Engine.Animation;
 /// </summary>
 internal sealed class BakedChannel(float[] times, Vector4[] values, Stretch[] stretches, bool loops, bool rotation)
 {
+    /// <summary>A channel without keys, which is never sampled.</summary>
+    public static readonly BakedChannel Empty = new([], [], [], loops: false, rotation: false);
+
     /// <summary>
     /// The channel at <paramref name="time"/> (seconds within the clip), as <see cref="BoneTrack"/>
     /// defines it: held at the end keys of a one-shot, running from the last key into the first of the
@@ -43,21 +46,23 @@ internal sealed class BakedChannel(float[] times, Vector4[] values, Stretch[] st
         var u = span > 0f ? Mathx.Clamp01((time - s.From) / span) : 0f;
         if (interpolation == KeyInterpolation.Smooth)
             u = u * u * (3f - 2f * u);
+        var a = values[s.Start];
         if (u <= 0f)
-            return s.A;
+            return a;
+        var b = s.NegateEnd ? AsVector4(Quaternion.Negate(AsQuaternion(values[s.End]))) : values[s.End];
         if (interpolation != KeyInterpolation.Spline)
         {
             if (!rotation)
-                return new Vector4(Vector3.Lerp(AsVector3(s.A), AsVector3(s.B), u), 0f);
-            var q = Quaternion.Slerp(AsQuaternion(s.A), AsQuaternion(s.B), u);
+                return new Vector4(Vector3.Lerp(AsVector3(a), AsVector3(b), u), 0f);
+            var q = Quaternion.Slerp(AsQuaternion(a), AsQuaternion(b), u);
             return new Vector4(q.X, q.Y, q.Z, q.W);
         }
         // Cubic Hermite between the stretch's keys, with the slopes worked out at baking.
         var u2 = u * u;
         var u3 = u2 * u;
-        var v = (2f * u3 - 3f * u2 + 1f) * s.A
+        var v = (2f * u3 - 3f * u2 + 1f) * a
             + (u3 - 2f * u2 + u) * span * s.M1
-            + (-2f * u3 + 3f * u2) * s.B
+            + (-2f * u3 + 3f * u2) * b
             + (u3 - u2) * span * s.M2;
         if (!rotation)
             return v;
@@ -68,10 +73,13 @@ internal sealed class BakedChannel(float[] times, Vector4[] values, Stretch[] st
     private static Vector3 AsVector3(Vector4 v) => new(v.X, v.Y, v.Z);
 
     private static Quaternion AsQuaternion(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+
+    private static Vector4 AsVector4(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
 }
 
 /// <summary>
-/// The stretch of a channel that starts at time <see cref="From"/> and lasts <see cref="Span"/>: the
-/// values at its ends (a rotation's end on the same side as its start) and the slopes there.
+/// The stretch of a channel that starts at time <see cref="From"/> and lasts <see cref="Span"/>: the keys
+/// at its ends (a rotation's end key turned round, where need be, to lie on the same side as its start)
+/// and the slopes there.
 /// </summary>
-internal readonly record struct Stretch(float From, float Span, Vector4 A, Vector4 B, Vector4 M1, Vector4 M2);
+internal readonly record struct Stretch(float From, float Span, int Start, int End, bool NegateEnd, Vector4 M1, Vector4 M2);

@@ -152,6 +152,8 @@ public sealed class BoneTrack
 
     private BakedChannel BakeVectors(List<Key<Vector3>> keys)
     {
+        if (keys.Count == 0)
+            return BakedChannel.Empty;
         var stretches = NewStretches(keys.Count);
         for (var s = 0; s < stretches.Length; s++)
         {
@@ -160,7 +162,7 @@ public sealed class BoneTrack
             var b = new Vector4(ValueAt(keys, j + 1), 0f);
             var p0 = new Vector4(ValueAt(keys, j - 1), 0f);
             var p3 = new Vector4(ValueAt(keys, j + 2), 0f);
-            stretches[s] = BakeStretch(keys, j, p0, a, b, p3);
+            stretches[s] = BakeStretch(keys, j, p0, a, b, p3, negateEnd: false);
         }
         return new BakedChannel(Times(keys), Values(keys, static v => new Vector4(v, 0f)), stretches, clip.IsLooping, rotation: false);
     }
@@ -168,15 +170,19 @@ public sealed class BoneTrack
     private BakedChannel BakeRotations()
     {
         var keys = rotations;
+        if (keys.Count == 0)
+            return BakedChannel.Empty;
         var stretches = NewStretches(keys.Count);
         for (var s = 0; s < stretches.Length; s++)
         {
             var j = FirstKeyOf(s);
             var a = ValueAt(keys, j);
-            var b = Align(ValueAt(keys, j + 1), a);
+            var end = ValueAt(keys, j + 1);
+            var negateEnd = Quaternion.Dot(end, a) < 0f;
+            var b = Align(end, a);
             var prev = Align(ValueAt(keys, j - 1), a);
             var next = Align(ValueAt(keys, j + 2), b);
-            stretches[s] = BakeStretch(keys, j, AsVector(prev), AsVector(a), AsVector(b), AsVector(next));
+            stretches[s] = BakeStretch(keys, j, AsVector(prev), AsVector(a), AsVector(b), AsVector(next), negateEnd);
         }
         return new BakedChannel(Times(keys), Values(keys, AsVector), stretches, clip.IsLooping, rotation: true);
     }
@@ -188,7 +194,7 @@ public sealed class BoneTrack
 
     private int FirstKeyOf(int stretch) => clip.IsLooping ? stretch - 1 : stretch;
 
-    private Stretch BakeStretch<T>(List<Key<T>> keys, int j, Vector4 p0, Vector4 p1, Vector4 p2, Vector4 p3)
+    private Stretch BakeStretch<T>(List<Key<T>> keys, int j, Vector4 p0, Vector4 p1, Vector4 p2, Vector4 p3, bool negateEnd)
     {
         var t0 = TimeAt(keys, j - 1);
         var t1 = TimeAt(keys, j);
@@ -197,7 +203,7 @@ public sealed class BoneTrack
         var span = t2 - t1;
         var m1 = HasNeighbour(keys, j - 1) ? Tangent(p0, p1, p2, t1 - t0, span) : Vector4.Zero;
         var m2 = HasNeighbour(keys, j + 2) ? Tangent(p1, p2, p3, span, t3 - t2) : Vector4.Zero;
-        return new Stretch(t1, span, p1, p2, m1, m2);
+        return new Stretch(t1, span, KeyIndex(keys, j), KeyIndex(keys, j + 1), negateEnd, m1, m2);
     }
 
     private static float[] Times<T>(List<Key<T>> keys)
@@ -225,13 +231,16 @@ public sealed class BoneTrack
         return keys[j - cycle * n].Time + cycle * clip.Length;
     }
 
-    private T ValueAt<T>(List<Key<T>> keys, int j)
+    private T ValueAt<T>(List<Key<T>> keys, int j) => keys[KeyIndex(keys, j)].Value;
+
+    /// <summary>The key an unwrapped index stands for: the same key of another cycle in a loop, the end key past either end of a one-shot.</summary>
+    private int KeyIndex<T>(List<Key<T>> keys, int j)
     {
         var n = keys.Count;
         if (!clip.IsLooping)
-            return keys[Math.Clamp(j, 0, n - 1)].Value;
+            return Math.Clamp(j, 0, n - 1);
         var i = j % n;
-        return keys[i < 0 ? i + n : i].Value;
+        return i < 0 ? i + n : i;
     }
 
     /// <summary>

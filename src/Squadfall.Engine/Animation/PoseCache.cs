@@ -20,44 +20,55 @@ internal sealed class PoseCache
     {
         if (!states.TryGetValue(state, out var points))
         {
-            points = new StatePoints();
+            points = new StatePoints(state);
             states.Add(state, points);
         }
         return points.Get(state, phase);
     }
 
-    private sealed class StatePoints
+    // Every slot is made with the first, so a state's first frame is the only one that allocates.
+    private sealed class StatePoints(StateLayout state)
     {
-        private readonly SampledPose?[] poses = new SampledPose?[PointsPerState];
+        private readonly SampledPose[] poses = MakeSlots(state);
+        private int filled;
         private int next;
 
         public SampledPose Get(StateLayout state, float phase)
         {
             var bits = BitConverter.SingleToInt32Bits(phase);
-            for (var i = 0; i < poses.Length; i++)
+            for (var i = 0; i < filled; i++)
             {
-                var p = poses[i];
-                if (p == null)
-                    break;
-                if (p.PhaseBits == bits)
-                    return p;
+                if (poses[i].PhaseBits == bits)
+                    return poses[i];
             }
             // Not among the last few: sample into the oldest slot.
-            var slot = poses[next] ??= new SampledPose(state.TrackOfPath.Length);
+            var slot = poses[next];
             next = (next + 1) % poses.Length;
+            filled = Math.Max(filled, next == 0 ? poses.Length : next);
             slot.Sample(state, phase, bits);
             return slot;
+        }
+
+        private static SampledPose[] MakeSlots(StateLayout state)
+        {
+            var slots = new SampledPose[PointsPerState];
+            for (var i = 0; i < slots.Length; i++)
+                slots[i] = new SampledPose(state);
+            return slots;
         }
     }
 }
 
-/// <summary>What each track of a state gives at one point of its clip, per path of the controller's layout (unset where the clip has no such channel).</summary>
-internal sealed class SampledPose(int paths)
+/// <summary>
+/// What each track of a state gives at one point of its clip, per path of the controller's layout (unset
+/// where the clip has no such channel). A state without position or scale tracks keeps no room for them.
+/// </summary>
+internal sealed class SampledPose(StateLayout state)
 {
     public int PhaseBits { get; private set; }
-    public Quaternion[] Rotations { get; } = new Quaternion[paths];
-    public Vector3[] Positions { get; } = new Vector3[paths];
-    public Vector3[] Scales { get; } = new Vector3[paths];
+    public Quaternion[] Rotations { get; } = new Quaternion[state.TrackOfPath.Length];
+    public Vector3[] Positions { get; } = state.AnyPosition ? new Vector3[state.TrackOfPath.Length] : [];
+    public Vector3[] Scales { get; } = state.AnyScale ? new Vector3[state.TrackOfPath.Length] : [];
 
     public void Sample(StateLayout state, float phase, int phaseBits)
     {
