@@ -17,8 +17,6 @@ public class Transform : Component
 
     private bool dirty = true;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
-    private Matrix4x4 worldToLocal = Matrix4x4.Identity;
-    private bool inverseFresh;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 lossyScale = Vector3.One;
 
@@ -96,7 +94,8 @@ public class Transform : Component
                 LocalPosition = value;
                 return;
             }
-            LocalPosition = Vector3.Transform(value, parent.WorldToLocal);
+            Matrix4x4.Invert(parent.LocalToWorld, out var inv);
+            LocalPosition = Vector3.Transform(value, inv);
         }
     }
 
@@ -140,14 +139,8 @@ public class Transform : Component
     {
         get
         {
-            Refresh();
-            // Kept until the placement changes: children placed one after another in world space all need it.
-            if (!inverseFresh)
-            {
-                Matrix4x4.Invert(localToWorld, out worldToLocal);
-                inverseFresh = true;
-            }
-            return worldToLocal;
+            Matrix4x4.Invert(LocalToWorld, out var inv);
+            return inv;
         }
     }
 
@@ -298,7 +291,6 @@ public class Transform : Component
             worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
             lossyScale = parent.LossyScale * localScale;
         }
-        inverseFresh = false;
         dirty = false;
     }
 
