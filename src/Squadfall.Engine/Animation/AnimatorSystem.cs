@@ -60,6 +60,7 @@ public sealed class AnimatorSystem : EngineSystem
             animators.RemoveAll(static a => a.IsDestroyed);
             anyGone = false;
         }
+        Poses.EndPass();
     }
 
     internal void Register(Animator animator)

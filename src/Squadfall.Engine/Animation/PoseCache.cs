@@ -6,14 +6,22 @@ namespace Squadfall.Engine.Animation;
 /// A host's recently sampled poses: for a state and a point of its clip, what every track of the clip
 /// gives there. Sampling is a pure function of the two, so any animator of the host playing that state at
 /// that point takes the same values from here: a squad running in step, or enemies standing in the same
-/// idle, sample their clip once between them. Each state keeps its last few points.
+/// idle, sample their clip once between them. Each state keeps its last few points; a state no animator
+/// of the host has played for a while (its controller gone with a level, say) is forgotten.
 /// </summary>
 internal sealed class PoseCache
 {
     // Enough for the points a state is playing at in one frame when a handful of animators share it.
     internal const int PointsPerState = 8;
 
+    // How many animator passes a state may go unplayed before it is forgotten.
+    internal const int ForgetAfterPasses = 1024;
+
     private readonly Dictionary<StateLayout, StatePoints> states = new(ReferenceEqualityComparer.Instance);
+    private int pass;
+
+    /// <summary>States the cache holds now.</summary>
+    internal int StateCount => states.Count;
 
     /// <summary>The tracks of <paramref name="state"/> sampled at <paramref name="phase"/> seconds of its clip.</summary>
     public SampledPose Get(StateLayout state, float phase)
@@ -23,7 +31,22 @@ internal sealed class PoseCache
             points = new StatePoints(state);
             states.Add(state, points);
         }
+        points.LastPass = pass;
         return points.Get(state, phase);
+    }
+
+    /// <summary>Ends one animator pass; now and then forgets the states that went unplayed.</summary>
+    public void EndPass()
+    {
+        pass++;
+        if (pass % ForgetAfterPasses != 0)
+            return;
+        // Removing while walking a dictionary is allowed and allocates nothing.
+        foreach (var (state, points) in states)
+        {
+            if (pass - points.LastPass > ForgetAfterPasses)
+                states.Remove(state);
+        }
     }
 
     // Every slot is made with the first, so a state's first frame is the only one that allocates.
@@ -32,6 +55,8 @@ internal sealed class PoseCache
         private readonly SampledPose[] poses = MakeSlots(state);
         private int filled;
         private int next;
+
+        public int LastPass { get; set; }
 
         public SampledPose Get(StateLayout state, float phase)
         {

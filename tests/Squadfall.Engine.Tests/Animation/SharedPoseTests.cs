@@ -52,6 +52,28 @@ public class SharedPoseTests
         }
     }
 
+    [Fact]
+    public void A_state_no_animator_plays_any_more_is_forgotten_and_a_playing_one_kept()
+    {
+        var host = new EngineHost();
+        var controller = Controller();
+        var (wave, _) = AddActor(host, controller);
+        var (still, bone) = AddActor(host, controller);
+        wave.Play("Wave");
+        still.Play("Still");
+        host.Step(OneFrame);
+        Assert.Equal(2, host.Animators.Poses.StateCount);
+
+        still.Play("Wave", 0.5f);
+        host.Step(OneFrame, 2 * PoseCache.ForgetAfterPasses + 1);
+
+        Assert.Equal(1, host.Animators.Poses.StateCount);
+        // Coming back to a forgotten state samples it afresh.
+        still.Play("Still");
+        host.Step(OneFrame);
+        Assert.Equal(2f, bone.LocalPosition.X);
+    }
+
     private static (Animator, Transform) AddActor(EngineHost host, AnimatorController controller)
     {
         var actor = new GameObject(host, "Actor");
