@@ -66,6 +66,8 @@ internal sealed class BakedChannel(float[] times, Vector4[] values, Stretch[] st
             + (u3 - u2) * span * s.M2;
         if (!rotation)
             return v;
+        // Hermite on the four components, with every key on the same side as the stretch's start, is
+        // close to a true rotation spline for keys less than about 90° apart; normalising finishes it.
         var n = Quaternion.Normalize(AsQuaternion(v));
         return new Vector4(n.X, n.Y, n.Z, n.W);
     }
