@@ -261,17 +261,24 @@ public class Transform : Component
 
     private void Invalidate()
     {
-        MarkDirty();
+        // Checked here, so that a transform already marked (every bone after the first an animator poses) costs no call.
+        if (!dirty)
+            MarkTreeDirty();
         Changed?.Invoke(this);
     }
 
     private void MarkDirty()
     {
-        if (dirty)
-            return;
+        if (!dirty)
+            MarkTreeDirty();
+    }
+
+    private void MarkTreeDirty()
+    {
         dirty = true;
-        foreach (var c in children)
-            c.MarkDirty();
+        var list = children;
+        for (var i = 0; i < list.Count; i++)
+            list[i].MarkDirty();
     }
 
     private void Refresh()
