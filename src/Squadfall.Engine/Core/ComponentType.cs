@@ -4,6 +4,9 @@ namespace Squadfall.Engine.Core;
 internal static class ComponentType<T>
     where T : class
 {
-    /// <summary>True for a sealed class: an object is a <typeparamref name="T"/> exactly when its type is <typeparamref name="T"/>.</summary>
-    public static readonly bool IsSealed = typeof(T).IsSealed && !typeof(T).IsArray;
+    /// <summary>
+    /// The type itself when it is a sealed class (an object is a <typeparamref name="T"/> exactly when its
+    /// type is <typeparamref name="T"/>), otherwise null.
+    /// </summary>
+    public static readonly Type? Exact = typeof(T).IsSealed && !typeof(T).IsArray ? typeof(T) : null;
 }

@@ -79,20 +79,23 @@ public sealed class GameObject : EngineObject
         return c;
     }
 
-    public T? GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class =>
+        ComponentType<T>.Exact is { } exact ? Unsafe.As<T>(FirstOfType(components, exact)) : FirstAssignable<T>(components);
+
+    // A sealed type is matched by the exact type, which is quicker than a general cast.
+    private static Component? FirstOfType(List<Component> list, Type type)
     {
-        var list = components;
-        if (ComponentType<T>.IsSealed)
+        for (var i = 0; i < list.Count; i++)
         {
-            // A sealed type is matched by the exact type, which is quicker than a general cast.
-            for (var i = 0; i < list.Count; i++)
-            {
-                var c = list[i];
-                if (c.GetType() == typeof(T) && !c.IsDestroyed)
-                    return Unsafe.As<T>(c);
-            }
-            return null;
+            var c = list[i];
+            if (ReferenceEquals(c.GetType(), type) && !c.IsDestroyed)
+                return c;
         }
+        return null;
+    }
+
+    private static T? FirstAssignable<T>(List<Component> list) where T : class
+    {
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -159,9 +162,11 @@ public sealed class GameObject : EngineObject
                 if (!t.GameObject.activeSelf)
                     from = t.Parent;
         }
+        var exact = ComponentType<T>.Exact;
         for (var t = from; t != null; t = t.Parent)
         {
-            var found = t.GameObject.GetComponent<T>();
+            var list = t.GameObject.components;
+            var found = exact != null ? Unsafe.As<T>(FirstOfType(list, exact)) : FirstAssignable<T>(list);
             if (found != null)
                 return found;
         }
