@@ -32,6 +32,19 @@ public sealed class AnimatorSystem : EngineSystem
     /// <summary>Poses sampled this frame and lately, shared by the host's animators.</summary>
     internal PoseCache Poses { get; } = new();
 
+    /// <summary>
+    /// Builds <paramref name="controller"/>'s layout (freezing it and its clips) and makes this host's
+    /// room for the poses of every one of its states now, so that neither happens in the frame a state
+    /// first plays. A game calls it at set-up for the controllers its levels use; the room is kept for
+    /// the host's life, however long a state goes unplayed.
+    /// </summary>
+    public void Prepare(AnimatorController controller)
+    {
+        ArgumentNullException.ThrowIfNull(controller);
+        foreach (var state in controller.GetLayout().States)
+            Poses.Keep(state);
+    }
+
     /// <summary>Animators that have woken and are not destroyed.</summary>
     public int Count
     {

@@ -636,9 +636,22 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             }
             var t = c.Transform;
             var rb = ownersKnown ? c.Owner : go.GetComponentInParent<Rigidbody>();
-            if (rb != c.Owner || t.LossyScale != c.BuiltScale)
+            if (rb != c.Owner)
             {
                 MarkForRebuild(c);
+                continue;
+            }
+            var scale = t.LossyScale;
+            if (scale != c.BuiltScale)
+            {
+                // An animated bone above a held blade breathes its size a little every frame: a part of a
+                // body takes its new size in place; anything else is built again.
+                if (rb == null || !Resize(c, rb, scale))
+                {
+                    MarkForRebuild(c);
+                    continue;
+                }
+                moved = true;
                 continue;
             }
             if (rb == null)
@@ -668,6 +681,20 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             }
         }
         return moved;
+    }
+
+    /// <summary>Gives a part of a body its new world scale without a new shape, where its kind of shape can take it.</summary>
+    private bool Resize(Collider c, Rigidbody rb, Vector3 scale)
+    {
+        if (!c.Resize(c.Shape!.OriginalShape, scale))
+            return false;
+        c.BuiltScale = scale;
+        var inverse = Quaternion.Conjugate(rb.Transform.Rotation);
+        var t = c.Transform;
+        var centre = Vector3.Transform(t.TransformPoint(c.Center) - rb.Transform.Position, inverse);
+        var rot = Quaternion.Normalize(inverse * t.Rotation);
+        MovePart(c, rb, centre, rot);
+        return true;
     }
 
     /// <summary>

@@ -94,4 +94,48 @@ public class StepAllocationTests
         Assert.Same(blade, hit.Collider.GameObject);
         Assert.False(world.Raycast(new Vector3(0f, 10, 0), -Vector3.UnitY, out _));
     }
+
+    [Fact]
+    public void A_box_in_a_body_whose_bone_breathes_its_size_takes_each_size_in_place()
+    {
+        var s = new PhysicsScene();
+        var holder = s.Object("holder", new Vector3(0, 5, 0));
+        holder.AddComponent<Rigidbody>().IsKinematic = true;
+        var hand = new GameObject(s.Host, "hand");
+        hand.Transform.SetParent(holder.Transform, worldPositionStays: false);
+        var blade = new GameObject(s.Host, "blade");
+        blade.Transform.SetParent(hand.Transform, worldPositionStays: false);
+        blade.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        var box = blade.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1f, 0.2f, 0.2f);
+        s.Live(holder);
+        s.Step(2);
+        var world = s.World;
+        var shape = box.Shape;
+
+        var allocated = 0L;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 60; i++)
+            {
+                // A hundredth of a percent up and down, as an idle's breathing scales an arm.
+                hand.Transform.LocalScale = Vector3.One * (1f + 0.0001f * MathF.Sin(i * 0.3f));
+                world.FixedStep(0.02f);
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
+        Assert.Same(shape, box.Shape);
+        Assert.Equal(blade.Transform.LossyScale, box.BuiltScale);
+
+        // A big change is a new size too: the hand twice as wide puts the blade at x 1 to 3 (it was 0.5 to 1.5).
+        Assert.False(world.Raycast(new Vector3(2.8f, 10, 0), -Vector3.UnitY, out _));
+        hand.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+        world.FixedStep(0.02f);
+        Assert.True(world.Raycast(new Vector3(2.8f, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(blade, hit.Collider.GameObject);
+        Assert.False(world.Raycast(new Vector3(3.2f, 10, 0), -Vector3.UnitY, out _));
+        Assert.False(world.Raycast(new Vector3(0.8f, 10, 0), -Vector3.UnitY, out _));
+    }
 }
