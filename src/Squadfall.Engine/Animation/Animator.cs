@@ -195,7 +195,7 @@ public sealed class Animator : Behaviour
             currentFresh = true;
         }
         if (receivers == null || receivers.ComponentCount != GameObject.Components.Count)
-            receivers = EventReceivers.Resolve(GameObject, l.Signatures);
+            receivers = EventReceivers.Resolve(GameObject, l.Signatures, receivers);
 
         var step = deltaSeconds * speed;
         interrupted = false;
