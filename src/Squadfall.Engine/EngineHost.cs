@@ -274,6 +274,8 @@ public sealed class EngineHost
             // Objects that removed themselves while the new scene woke up (duplicate singletons, say)
             // go before they ever start.
             DestructionPoint();
+            // The new scene's bodies and shapes are made with the load, not in its first played step.
+            Physics.BuildPending();
         }
         Settings.SaveIfChanged(Time.RealtimeAsDouble);
     }

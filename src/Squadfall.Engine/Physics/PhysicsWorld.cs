@@ -370,6 +370,18 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     }
 
     /// <summary>Builds whatever was added or changed since the last step; called before steps, queries and forces.</summary>
+    /// <summary>
+    /// Makes the bodies, shapes and joints that changes asked for now rather than at the next step, which
+    /// still runs as if it had made them (a scene load calls it, so that its first frame does not).
+    /// </summary>
+    internal void BuildPending()
+    {
+        if (!structureDirty)
+            return;
+        SyncStructure();
+        kicked = true;
+    }
+
     internal void SyncStructure()
     {
         if (!structureDirty)
