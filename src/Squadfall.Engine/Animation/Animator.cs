@@ -181,6 +181,19 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnDestroy() => Host.Animators.AnimatorDestroyed();
 
+    /// <summary>
+    /// Looks the bones and the event receivers up now, as the first frame would (a scene load calls it
+    /// for the animators it woke, so that their first frame does not).
+    /// </summary>
+    internal void BindAhead()
+    {
+        var l = EnsureLayout();
+        if (l == null || binding != null)
+            return;
+        EnsureBinding(l);
+        receivers ??= EventReceivers.Resolve(GameObject, l.Signatures);
+    }
+
     /// <summary>One frame of animation: advance by <paramref name="deltaSeconds"/> of scaled time, fire events, write the pose.</summary>
     internal void Tick(float deltaSeconds)
     {

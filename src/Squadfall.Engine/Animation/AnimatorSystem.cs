@@ -76,6 +76,16 @@ public sealed class AnimatorSystem : EngineSystem
         Poses.EndPass();
     }
 
+    /// <summary>Binds the active animators that have not played yet to their bones and event receivers.</summary>
+    internal void BindAhead()
+    {
+        foreach (var a in animators)
+        {
+            if (a.IsActiveAndEnabled)
+                a.BindAhead();
+        }
+    }
+
     internal void Register(Animator animator)
     {
         if (!animators.Contains(animator))
