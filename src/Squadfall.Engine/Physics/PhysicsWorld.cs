@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
@@ -80,10 +81,30 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         // points, and the narrow phase does about a third of the work (the bot's 30 levels ran 8 % faster;
         // corpses took about 3 % longer to fall asleep).
         world.EnableAuxiliaryContactPoints = false;
+        WarmContacts(world);
         world.BroadPhaseFilter = new PairFilter(this);
         contacts = new ContactTracker(this);
         queries = new SceneQueries(world.DynamicTree);
         pairTable = new PairTableTrim(world.DynamicTree);
+    }
+
+    /// <summary>
+    /// Jitter2 makes its contact books (and, the first time in a process, much else) the first time two
+    /// shapes touch: a ball laid on a box for two steps, then taken away, pays for that with the host,
+    /// not in the frame a level's first blow lands.
+    /// </summary>
+    private static void WarmContacts(World world)
+    {
+        var ground = world.CreateRigidBody();
+        ground.AddShape(new BoxShape(1f, 1f, 1f));
+        ground.MotionType = MotionType.Static;
+        var ball = world.CreateRigidBody();
+        ball.AddShape(new SphereShape(0.5f));
+        ball.Position = new JVector(0f, 0.9f, 0f);
+        world.Step(0.02f, multiThread: false);
+        world.Step(0.02f, multiThread: false);
+        world.Remove(ball);
+        world.Remove(ground);
     }
 
     /// <summary>The host's PhysicsWorld, made with the host (<see cref="EngineHost.Physics"/>).</summary>

@@ -138,4 +138,30 @@ public class StepAllocationTests
         Assert.False(world.Raycast(new Vector3(3.2f, 10, 0), -Vector3.UnitY, out _));
         Assert.False(world.Raycast(new Vector3(0.8f, 10, 0), -Vector3.UnitY, out _));
     }
+
+    [Fact]
+    public void A_new_host_s_first_contact_costs_about_what_any_new_body_s_does()
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        // Each ball's landing, from just after it is built until it rests: the first ball's is also the
+        // host's first contact, the second's only that of a new body.
+        var landings = new long[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var ball = s.Sphere("ball" + i, new Vector3(i * 3f, 1, 0), 0.3f);
+            var counter = ball.AddComponent<Counter>();
+            s.Host.Destroy(PhysicsScene.Log(ball));
+            s.Step(2);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            s.StepSeconds(2f);
+            landings[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(counter.Messages >= 1, "the ball never touched the floor");
+            Assert.InRange(ball.Transform.Position.Y, 0.25f, 0.35f);
+        }
+
+        // The physics library's first contact in a world (about 2 KB; 36 KB the first time in a process)
+        // is paid when the host is made. What is left is the first of its bodies falling asleep.
+        Assert.True(landings[0] - landings[1] < 1024, $"the host's first landing allocated {landings[0]} bytes, a later ball's {landings[1]}");
+    }
 }
