@@ -161,7 +161,7 @@ public class StepAllocationTests
         }
 
         // The physics library's first contact in a world (about 2 KB; 36 KB the first time in a process)
-        // is paid when the host is made. What is left is the first of its bodies falling asleep.
+        // is paid when the host is made; a few hundred bytes of first-time book-keeping are left.
         Assert.True(landings[0] - landings[1] < 1024, $"the host's first landing allocated {landings[0]} bytes, a later ball's {landings[1]}");
     }
 }
