@@ -64,6 +64,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     private int nextColliderId = 1;
     private int steppedCount;
     private int idleCount;
+    private bool contactsWarmed;
 
     internal PhysicsWorld(EngineHost host)
     {
@@ -81,7 +82,6 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         // points, and the narrow phase does about a third of the work (the bot's 30 levels ran 8 % faster;
         // corpses took about 3 % longer to fall asleep).
         world.EnableAuxiliaryContactPoints = false;
-        WarmContacts(world);
         world.BroadPhaseFilter = new PairFilter(this);
         contacts = new ContactTracker(this);
         queries = new SceneQueries(world.DynamicTree);
@@ -89,10 +89,21 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     }
 
     /// <summary>
-    /// Jitter2 makes its contact books (and, the first time in a process, much else) the first time two
-    /// shapes touch: a ball laid on a box for two steps, then taken away, pays for that with the host,
-    /// not in the frame a level's first blow lands.
+    /// Jitter2 makes its contact books (and, the first time in a process, much else: some 36 KB and,
+    /// compiling its code, tens of milliseconds) the first time two shapes touch: a ball laid on a box
+    /// for two steps, then taken away, pays for that in the first scene load that finds the world empty,
+    /// not at start-up and not in the frame a level's first blow lands.
     /// </summary>
+    private bool IsEmpty()
+    {
+        foreach (var body in world.RigidBodies)
+        {
+            if (body != world.NullBody)
+                return false;
+        }
+        return true;
+    }
+
     private static void WarmContacts(World world)
     {
         var ground = world.CreateRigidBody();
@@ -399,6 +410,11 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     {
         if (!structureDirty)
             return;
+        if (!contactsWarmed && IsEmpty())
+        {
+            contactsWarmed = true;
+            WarmContacts(world);
+        }
         SyncStructure();
         kicked = true;
     }

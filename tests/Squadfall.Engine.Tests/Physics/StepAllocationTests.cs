@@ -1,6 +1,7 @@
 using System.Numerics;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Physics;
+using Squadfall.Engine.Scenes;
 
 namespace Squadfall.Engine.Tests.Physics;
 
@@ -140,28 +141,41 @@ public class StepAllocationTests
     }
 
     [Fact]
-    public void A_new_host_s_first_contact_costs_about_what_any_new_body_s_does()
+    public void A_host_s_first_scene_load_warms_the_first_contact_and_leaves_nothing_of_it_in_the_world()
     {
-        var s = new PhysicsScene();
-        s.Floor();
+        var host = new EngineHost();
+        host.Scenes.Add(new SceneDefinition("Empty", _ => { }));
+        host.Scenes.Add(new SceneDefinition("Floor", b =>
+        {
+            var floor = b.Create("floor");
+            floor.Transform.Position = new Vector3(0, -0.5f, 0);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+        }));
+        host.Scenes.LoadSceneNow(0);
+        host.Scenes.LoadScene(1);
+        host.Step(PhysicsScene.Frame);
         // Each ball's landing, from just after it is built until it rests: the first ball's is also the
         // host's first contact, the second's only that of a new body.
         var landings = new long[2];
         for (var i = 0; i < 2; i++)
         {
-            var ball = s.Sphere("ball" + i, new Vector3(i * 3f, 1, 0), 0.3f);
+            var ball = new GameObject(host, "ball" + i);
+            ball.Transform.Position = new Vector3(i * 3f, 1, 0);
+            ball.AddComponent<SphereCollider>().Radius = 0.3f;
+            ball.AddComponent<Rigidbody>();
             var counter = ball.AddComponent<Counter>();
-            s.Host.Destroy(PhysicsScene.Log(ball));
-            s.Step(2);
+            host.Add(ball);
+            host.Step(PhysicsScene.Frame, 2);
             var before = GC.GetAllocatedBytesForCurrentThread();
-            s.StepSeconds(2f);
+            host.Step(PhysicsScene.Frame, 100);
             landings[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            // On the floor, where the warm-up's box (at the origin) no longer is.
             Assert.True(counter.Messages >= 1, "the ball never touched the floor");
             Assert.InRange(ball.Transform.Position.Y, 0.25f, 0.35f);
         }
 
-        // The physics library's first contact in a world (about 2 KB; 36 KB the first time in a process)
-        // is paid when the host is made; a few hundred bytes of first-time book-keeping are left.
+        // The physics library's first contact in a process (some 36 KB: this shows when the test runs
+        // first in its process) is paid in the load; a few hundred bytes of first-time book-keeping are left.
         Assert.True(landings[0] - landings[1] < 1024, $"the host's first landing allocated {landings[0]} bytes, a later ball's {landings[1]}");
     }
 }
