@@ -1,7 +1,6 @@
 using Squadfall.Engine;
 using Squadfall.Engine.Physics;
 using Squadfall.Engine.Scenes;
-using Squadfall.Game.Characters;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Levels;
 
@@ -19,10 +18,6 @@ public static class SquadfallGame
     {
         // The dead lie still: limbs of a fallen fighter do not push each other or other fallen fighters about.
         Physics.IgnoreLayerCollision(host, Layers.Dead, Layers.Dead);
-        // The fighters' motions are laid out and given their pose room here, not in a level's frames.
-        host.Animators.Prepare(Fighters.SquadController);
-        host.Animators.Prepare(Fighters.EnemyController);
-        host.Animators.Prepare(RouteContents.BossController);
         foreach (var level in levels ?? ShippedLevels.Create(options))
             host.Scenes.Add(level);
         var status = new GameStatus(host);

@@ -183,15 +183,16 @@ public sealed class Animator : Behaviour
 
     /// <summary>
     /// Looks the bones and the event receivers up now, as the first frame would (a scene load calls it
-    /// for the animators it woke, so that their first frame does not).
+    /// for the animators it woke, so that their first frame does not); gives the controller's layout.
     /// </summary>
-    internal void BindAhead()
+    internal ControllerLayout? BindAhead()
     {
         var l = EnsureLayout();
         if (l == null || binding != null)
-            return;
+            return l;
         EnsureBinding(l);
         receivers ??= EventReceivers.Resolve(GameObject, l.Signatures);
+        return l;
     }
 
     /// <summary>One frame of animation: advance by <paramref name="deltaSeconds"/> of scaled time, fire events, write the pose.</summary>

@@ -12,6 +12,7 @@ public sealed class AnimatorSystem : EngineSystem
 {
     private readonly EngineHost host;
     private readonly List<Animator> animators = [];
+    private readonly HashSet<ControllerLayout> prepared = new(ReferenceEqualityComparer.Instance);
     private bool anyGone;
 
     internal AnimatorSystem(EngineHost host)
@@ -35,13 +36,16 @@ public sealed class AnimatorSystem : EngineSystem
     /// <summary>
     /// Builds <paramref name="controller"/>'s layout (freezing it and its clips) and makes this host's
     /// room for the poses of every one of its states now, so that neither happens in the frame a state
-    /// first plays. A game calls it at set-up for the controllers its levels use; the room is kept for
-    /// the host's life, however long a state goes unplayed.
+    /// first plays. A scene load does this for the controllers of the animators it woke; a game may call
+    /// it earlier for others. The room is kept for the host's life, however long a state goes unplayed.
     /// </summary>
     public void Prepare(AnimatorController controller)
     {
         ArgumentNullException.ThrowIfNull(controller);
-        foreach (var state in controller.GetLayout().States)
+        var layout = controller.GetLayout();
+        if (!prepared.Add(layout))
+            return;
+        foreach (var state in layout.States)
             Poses.Keep(state);
     }
 
@@ -76,13 +80,19 @@ public sealed class AnimatorSystem : EngineSystem
         Poses.EndPass();
     }
 
-    /// <summary>Binds the active animators that have not played yet to their bones and event receivers.</summary>
+    /// <summary>
+    /// Binds the active animators that have not played yet to their bones and event receivers, and
+    /// prepares their controllers (<see cref="Prepare"/>): a scene load calls it, so that neither the
+    /// first frame nor the first play of a state makes any of it.
+    /// </summary>
     internal void BindAhead()
     {
         foreach (var a in animators)
         {
-            if (a.IsActiveAndEnabled)
-                a.BindAhead();
+            if (!a.IsActiveAndEnabled || a.BindAhead() is not { } layout || !prepared.Add(layout))
+                continue;
+            foreach (var state in layout.States)
+                Poses.Keep(state);
         }
     }
 

@@ -42,7 +42,7 @@ public static class RouteContents
         return new Vector2(x, 0.05f + rank * 0.3f + (i % 4 >= 2 ? 0.35f : 0f));
     }
 
-    internal static readonly AnimatorController BossController =
+    private static readonly AnimatorController BossController =
         BossClips.CreateController(slamMethod: nameof(BossAnimationController.BossSlammed));
 
     public static void Build(SceneBuilder b, RouteGeometry geo, WorldStyle world)

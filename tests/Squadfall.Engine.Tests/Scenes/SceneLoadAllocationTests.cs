@@ -8,7 +8,10 @@ using static Squadfall.Engine.Tests.Animation.AnimationFixture;
 
 namespace Squadfall.Engine.Tests.Scenes;
 
-/// <summary>A scene's bodies, shapes and animator bindings are made with its load, so its first played frames make none of them.</summary>
+/// <summary>
+/// A scene's bodies, shapes, animator bindings and its controllers' pose room are made with its load, so
+/// its first played frames make none of them.
+/// </summary>
 [Collection(AllocationMeasurements.Name)]
 public class SceneLoadAllocationTests
 {
@@ -18,6 +21,7 @@ public class SceneLoadAllocationTests
     {
         var c = new AnimatorController("load");
         c.AddState("Loop", Ramp("Loop", 1f).AddEvent(0.5f, "Hit"));
+        c.AddState("Still", Constant("Still", 1f, 2f));
         return c;
     }
 
@@ -68,6 +72,8 @@ public class SceneLoadAllocationTests
             // The balls fall from the first step and the animator poses its bone from the first frame.
             Assert.True(ball.Transform.Position.Y < start.Y, "the ball did not fall");
             Assert.NotEqual(0f, bone!.LocalPosition.X);
+            // The state not played yet has its pose room too, and keeps it.
+            Assert.Equal(2, host.Animators.Poses.StateCount);
             host.Step(OneFrame, 120);
         }
 
