@@ -80,7 +80,7 @@ internal sealed class WindowRunner
             renderer.Layers.Add(new EffectsLayer(session.Host));
             renderer.ChooseQuality(options.Quality);
             StartTrace.Mark("renderer made, quality chosen");
-            renderer.PreloadSprites(InterfaceSprites.Shared.All);
+            renderer.PreloadSprites(InterfacePictures.All);
             StartTrace.Mark("interface textures made");
             using var audio = RaylibAudioBackend.Open(line => error.WriteLine("squadfall: " + line));
             session.Audio.Backend = audio;
