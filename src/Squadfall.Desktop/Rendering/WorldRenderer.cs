@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Squadfall.Desktop.Window;
 using Squadfall.Engine;
@@ -11,14 +10,16 @@ using Transform = Squadfall.Engine.Core.Transform;
 namespace Squadfall.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D world: a shadow pass from the sun, then opaque surfaces (instanced where many share a
-/// mesh and a material), outlines, see-through surfaces back to front, the extra layers and additive
-/// surfaces, all through the camera's own matrices.
+/// Draws the 3D world: a shadow pass from the sun, then opaque surfaces (one instanced draw per mesh,
+/// colour and glow per instance, nearest first so that hidden fragments fail the depth test early),
+/// outlines, see-through surfaces back to front, the extra layers and additive surfaces, all through the
+/// camera's own matrices.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
-    /// <summary>Below this many renderers of one mesh and material, separate draws cost less than building an instance buffer.</summary>
-    private const int InstancingThreshold = 16;
+
+    /// <summary>Instances a pass keeps room for from the start: a level's busiest frame does not grow them.</summary>
+    private const int InstanceCapacity = 2048;
 
     // The sun's shadow camera sits this far back from the point it centres on, and sees this deep.
     private const float ShadowEyeDistance = 50f;
@@ -28,18 +29,18 @@ internal sealed class WorldRenderer : IDisposable
 
     private readonly PrimitiveMeshes meshes;
     private readonly SurfaceProgram surface;
-    private readonly SurfaceProgram surfaceInstanced;
-    private readonly SurfaceProgram depth;
-    private readonly SurfaceProgram depthInstanced;
-    private readonly RenderItemList opaque = new();
-    private readonly RenderItemList blended = new();
-    private readonly RenderItemList additive = new();
-    private readonly RenderItemList casters = new();
-    private readonly RenderItemList outlined = new();
+    private readonly SurfaceProgram surfaceBatched;
+    private readonly SurfaceProgram depthBatched;
+    private readonly InstanceBuffer opaqueInstances = new(InstanceCapacity);
+    private readonly InstanceBuffer casterInstances = new(InstanceCapacity);
+    private readonly RenderItemList opaque = new(InstanceCapacity);
+    private readonly RenderItemList blended = new(256);
+    private readonly RenderItemList additive = new(256);
+    private readonly RenderItemList casters = new(InstanceCapacity);
+    private readonly RenderItemList outlined = new(256);
     private readonly Vector3[] pointPositions = new Vector3[SurfaceProgram.MaxPointLights];
     private readonly Vector3[] pointColors = new Vector3[SurfaceProgram.MaxPointLights];
     private readonly float[] pointRanges = new float[SurfaceProgram.MaxPointLights];
-    private Matrix4x4[] instanceBuffer = new Matrix4x4[256];
     private RenderTexture2D shadowTarget;
     private int shadowResolution;
     private int pointCount;
@@ -48,10 +49,9 @@ internal sealed class WorldRenderer : IDisposable
     public WorldRenderer()
     {
         meshes = new PrimitiveMeshes();
-        surface = new SurfaceProgram(ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment, instanced: false);
-        surfaceInstanced = new SurfaceProgram(ShaderSources.SurfaceVertexInstanced, ShaderSources.SurfaceFragment, instanced: true);
-        depth = new SurfaceProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment, instanced: false);
-        depthInstanced = new SurfaceProgram(ShaderSources.DepthVertexInstanced, ShaderSources.DepthFragment, instanced: true);
+        surface = new SurfaceProgram(ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment);
+        surfaceBatched = new SurfaceProgram(ShaderSources.SurfaceVertexBatched, ShaderSources.SurfaceFragmentBatched);
+        depthBatched = new SurfaceProgram(ShaderSources.DepthVertexBatched, ShaderSources.DepthFragment);
     }
 
     /// <summary>Renderers drawn last frame after culling, for tests and the frame statistics.</summary>
@@ -90,16 +90,16 @@ internal sealed class WorldRenderer : IDisposable
             }
         }
 
-        surface.BindShadowMap(frame.ShadowsOn ? shadowTarget.Depth : default);
-        surfaceInstanced.BindShadowMap(frame.ShadowsOn ? shadowTarget.Depth : default);
+        var shadowMap = frame.ShadowsOn ? shadowTarget.Depth : default;
+        surface.BindShadowMap(shadowMap);
         var points = pointPositions.AsSpan(0, pointCount);
         surface.SetFrame(frame, points, pointColors.AsSpan(0, pointCount), pointRanges.AsSpan(0, pointCount));
-        surfaceInstanced.SetFrame(frame, points, pointColors.AsSpan(0, pointCount), pointRanges.AsSpan(0, pointCount));
+        surfaceBatched.SetFrame(frame, points, pointColors.AsSpan(0, pointCount), pointRanges.AsSpan(0, pointCount));
 
         BeginWorld(view, projection, viewMatrix);
 
-        opaque.SortByMeshThenMaterial();
-        DrawGroups(opaque, surface, surfaceInstanced, byMaterial: true);
+        opaque.SortByMeshThenNearFirst();
+        DrawOpaque(viewProjection, shadowMap);
 
         if (outlined.Count > 0)
             DrawOutlines(viewProjection, projection, view.Height, look.OutlinePixels);
@@ -139,9 +139,10 @@ internal sealed class WorldRenderer : IDisposable
     public void Dispose()
     {
         surface.Dispose();
-        surfaceInstanced.Dispose();
-        depth.Dispose();
-        depthInstanced.Dispose();
+        surfaceBatched.Dispose();
+        depthBatched.Dispose();
+        opaqueInstances.Dispose();
+        casterInstances.Dispose();
         meshes.Dispose();
         ReleaseShadowTarget();
     }
@@ -224,7 +225,6 @@ internal sealed class WorldRenderer : IDisposable
             Model = Matrix4x4.Transpose(row),
             Centre = row.Translation,
             Radius = radius,
-            MaterialKey = RuntimeHelpers.GetHashCode(material),
             Depth = Vector3.Dot(row.Translation - cameraPosition, forward),
         };
         var seeThrough = material.Additive || material.Color.A < 0.999f;
@@ -275,11 +275,8 @@ internal sealed class WorldRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(lightProjection);
         Rlgl.SetMatrixModelView(lightView);
-        // Both faces go into the map: ground planes and quads have no back to cast with.
-        Rlgl.DisableBackfaceCulling();
         casters.SortByMesh();
-        DrawGroups(casters, depth, depthInstanced, byMaterial: false);
-        Rlgl.EnableBackfaceCulling();
+        DrawCasters(lightViewProjection);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
 
@@ -314,6 +311,7 @@ internal sealed class WorldRenderer : IDisposable
             throw new InvalidOperationException("Could not create the shadow map framebuffer.");
         Rlgl.EnableFramebuffer(target.Id);
         var depthId = Rlgl.LoadTextureDepth(resolution, resolution, false);
+        ShadowMapTexture.SetUp(depthId);
         target.Depth = new Texture2D { Id = depthId, Width = resolution, Height = resolution, Mipmaps = 1 };
         Rlgl.FramebufferAttach(target.Id, depthId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         // BeginTextureMode sizes the viewport from the colour texture, which a depth-only target lacks.
@@ -340,36 +338,70 @@ internal sealed class WorldRenderer : IDisposable
         shadowResolution = 0;
     }
 
-    /// <summary>Draws a sorted list, one instanced call per long enough run of one mesh (and material).</summary>
-    private void DrawGroups(RenderItemList list, SurfaceProgram single, SurfaceProgram instanced, bool byMaterial)
+    /// <summary>The opaque list (sorted by mesh) as one instanced draw per mesh, each shape's material per instance.</summary>
+    private void DrawOpaque(Matrix4x4 viewProjection, Texture2D shadowMap)
+    {
+        opaqueInstances.Clear();
+        for (var i = 0; i < opaque.Count; i++)
+        {
+            ref var item = ref opaque[i];
+            var m = item.Material;
+            var c = m.Color;
+            var e = m.Emission;
+            opaqueInstances.Add(item.Model, new Vector4(c.R, c.G, c.B, c.A), new Vector4(e.R, e.G, e.B, m.Shading == Shading.Lit ? 1f : 0f));
+        }
+        opaqueInstances.Upload();
+        // The flat shapes (additive is the only switch the batch shares with the plain program).
+        surfaceBatched.SetSurface(Vector4.One, Vector3.Zero, lit: true, isAdditive: false);
+        surfaceBatched.BeginBatch(viewProjection, shadowMap);
+        DrawRuns(opaque, opaqueInstances, cullShadowFaces: false);
+        SurfaceProgram.EndBatch();
+    }
+
+    /// <summary>
+    /// The shadow casters (sorted by mesh) into the shadow map, one instanced draw per mesh. Closed shapes
+    /// give only their faces turned to the sun (their far side lies behind them in the map anyway); ground
+    /// planes and quads have no back to cast with, so both of their faces go in.
+    /// </summary>
+    private void DrawCasters(Matrix4x4 lightViewProjection)
+    {
+        casterInstances.Clear();
+        for (var i = 0; i < casters.Count; i++)
+            casterInstances.Add(casters[i].Model, Vector4.One, Vector4.Zero);
+        casterInstances.Upload();
+        depthBatched.BeginBatch(lightViewProjection, default);
+        DrawRuns(casters, casterInstances, cullShadowFaces: true);
+        SurfaceProgram.EndBatch();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>One instanced draw per run of one mesh in a mesh-sorted list whose instances were uploaded in the same order.</summary>
+    private void DrawRuns(RenderItemList list, InstanceBuffer instances, bool cullShadowFaces)
     {
         var i = 0;
         var n = list.Count;
         while (i < n)
         {
-            ref var first = ref list[i];
+            var kind = list[i].Mesh;
             var j = i + 1;
-            while (j < n && list[j].Mesh == first.Mesh && (!byMaterial || ReferenceEquals(list[j].Material, first.Material)))
+            while (j < n && list[j].Mesh == kind)
                 j++;
-            var mesh = meshes[first.Mesh];
-            var count = j - i;
-            if (count >= InstancingThreshold)
+            if (cullShadowFaces)
             {
-                if (instanceBuffer.Length < count)
-                    instanceBuffer = new Matrix4x4[Math.Max(count, instanceBuffer.Length * 2)];
-                for (var k = 0; k < count; k++)
-                    instanceBuffer[k] = list[i + k].Model;
-                if (byMaterial)
-                    SetSurface(instanced, first.Material);
-                Raylib.DrawMeshInstanced(mesh, instanced.Material, instanceBuffer, count);
+                if (kind is PrimitiveMesh.Plane or PrimitiveMesh.Quad)
+                {
+                    Rlgl.DisableBackfaceCulling();
+                }
+                else
+                {
+                    Rlgl.EnableBackfaceCulling();
+                    // The light's view does not mirror as the camera's does, so the faces turned to the
+                    // sun are the ones OpenGL calls back: cull the others.
+                    Rlgl.SetCullFace(0);
+                }
             }
-            else
-            {
-                if (byMaterial)
-                    SetSurface(single, first.Material);
-                for (var k = i; k < j; k++)
-                    Raylib.DrawMesh(mesh, single.Material, list[k].Model);
-            }
+            instances.Draw(meshes[kind], i, j - i);
             i = j;
         }
     }

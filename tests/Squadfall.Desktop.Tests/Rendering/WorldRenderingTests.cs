@@ -111,10 +111,12 @@ public sealed class WorldRenderingTests(RenderWindow window)
     }
 
     [SkippableTheory]
-    [InlineData(0.85f, true, "high")]
-    [InlineData(0.85f, true, "low")]
-    [InlineData(0f, false, "high")]
-    public void A_cube_over_the_ground_casts_a_shadow_where_the_sun_rays_meet_the_ground(float strength, bool shadowExpected, string quality)
+    [InlineData(PrimitiveMesh.Cube, 0.85f, true, "high")]
+    [InlineData(PrimitiveMesh.Cube, 0.85f, true, "low")]
+    [InlineData(PrimitiveMesh.Cube, 0f, false, "high")]
+    [InlineData(PrimitiveMesh.Sphere, 0.85f, true, "high")]
+    [InlineData(PrimitiveMesh.Capsule, 0.85f, true, "low")]
+    public void A_shape_over_the_ground_casts_a_shadow_where_the_sun_rays_meet_the_ground(PrimitiveMesh caster, float strength, bool shadowExpected, string quality)
     {
         Skip.If(window.SkipReason != null, window.SkipReason);
         var host = new EngineHost();
@@ -123,7 +125,7 @@ public sealed class WorldRenderingTests(RenderWindow window)
         AddSun(host, rays);
         AddShape(host, PrimitiveMesh.Plane, Vector3.Zero, Vector3.One, Lit(Color.FromRgba(235, 235, 225))).CastShadows = false;
         var cubeCentre = new Vector3(0f, 1.8f, 0f);
-        AddShape(host, PrimitiveMesh.Cube, cubeCentre, new Vector3(1.2f), Lit(Red));
+        AddShape(host, caster, cubeCentre, new Vector3(1.2f), Lit(Red));
         using var renderer = new GameRenderer(host);
         renderer.Apply(quality == "low" ? RenderQuality.Low : RenderQuality.High);
         renderer.Look.ShadowStrength = strength;
@@ -218,6 +220,36 @@ public sealed class WorldRenderingTests(RenderWindow window)
             foreach (var p in positions)
                 Assert.True(Frame.Near(f.AtWorld(camera, OffsetView, p), Green, 20), $"Cube at {p}: {Frame.Describe(f.AtWorld(camera, OffsetView, p))}");
             Assert.True(Frame.Near(f.AtWorld(camera, OffsetView, odd), Red, 20), Frame.Describe(f.AtWorld(camera, OffsetView, odd)));
+        }
+    }
+
+    [SkippableFact]
+    public void Shapes_of_one_mesh_in_different_materials_each_show_their_own_colour_and_glow()
+    {
+        Skip.If(window.SkipReason != null, window.SkipReason);
+        // The opaque shapes of a mesh are drawn together, each with its own material.
+        var host = new EngineHost();
+        var camera = AddCamera(host, new Vector3(0f, 12f, -9f), Vector3.Zero);
+        AddSun(host, new Vector3(0f, -1f, 0.3f)).Shadows = false;
+        var glowing = new Material("glowing", Color.FromRgba(20, 20, 20), Shading.Unlit) { Emission = Color.FromRgba(200, 200, 0) };
+        Material[] materials = [Unlit(Red), Unlit(Green), Unlit(Blue), glowing];
+        Color[] seen = [Red, Green, Blue, Color.FromRgba(220, 220, 20)];
+        var cubes = new List<(Vector3 Position, int Material)>();
+        for (var i = 0; i < 12; i++)
+        {
+            var p = new Vector3((i % 4 - 1.5f) * 1.8f, 0f, (i / 4 - 1f) * 1.8f);
+            var m = (i + i / 4) % materials.Length;
+            cubes.Add((p, m));
+            AddShape(host, PrimitiveMesh.Cube, p, new Vector3(0.9f), materials[m]);
+        }
+        using var renderer = new GameRenderer(host);
+
+        var frame = RenderWindow.Render(renderer, OffsetView);
+
+        foreach (var (p, m) in cubes)
+        {
+            var pixel = frame.AtWorld(camera, OffsetView, p + new Vector3(0f, 0.45f, 0f));
+            Assert.True(Frame.Near(pixel, seen[m], 20), $"Cube at {p} in {materials[m].Name}: {Frame.Describe(pixel)}");
         }
     }
 
