@@ -173,6 +173,89 @@ internal static class ShaderSources
         }
         """;
 
+    // The low quality's batch: the same light, with the parts that are the same all over a flat face
+    // worked out at the vertices (the sky, ground and sun light on blocks and planes; the shadow map's
+    // coordinates, affine in the position). What changes over a face (the rim, turned by the view, and
+    // the fog, by the distance) stays per pixel, from the interpolated view vector, without a square root
+    // for the fog. The pixel pays one shadow tap, an exponential and a few products.
+    public const string SurfaceVertexBatchedPerVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        layout(location = 8) in vec4 modelRow0;
+        layout(location = 9) in vec4 modelRow1;
+        layout(location = 10) in vec4 modelRow2;
+        layout(location = 11) in vec3 normalColumn0;
+        layout(location = 12) in vec3 normalColumn1;
+        layout(location = 13) in vec3 normalColumn2;
+        layout(location = 14) in vec4 instanceColor;
+        layout(location = 15) in vec4 instanceGlow;
+        uniform mat4 viewProjection;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform float rimStrength;
+        uniform vec3 cameraPosition;
+        uniform mat4 lightViewProjection;
+        uniform float shadowNormalOffset;
+        out vec3 ambientLight;      // sky and ground light
+        out vec3 sunLight;          // the sun's share, before the shadow
+        out vec3 shadowCoord;
+        out vec3 toCamera;
+        out vec3 normal;
+        flat out vec4 surfaceColor;
+        flat out vec4 surfaceGlow;  // emission, and the rim's strength in w (0 when unlit)
+        void main()
+        {
+            vec4 p = vec4(vertexPosition, 1.0);
+            vec3 worldPos = vec3(dot(modelRow0, p), dot(modelRow1, p), dot(modelRow2, p));
+            vec3 n = normalize(mat3(normalColumn0, normalColumn1, normalColumn2) * vertexNormal);
+            bool lit = instanceGlow.w > 0.5;
+            ambientLight = lit ? mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) : vec3(1.0);
+            sunLight = lit ? sunColor * max(dot(n, sunDirection), 0.0) : vec3(0.0);
+            vec4 lp = lightViewProjection * vec4(worldPos + n * shadowNormalOffset, 1.0);
+            shadowCoord = lp.xyz / lp.w * 0.5 + 0.5;
+            toCamera = cameraPosition - worldPos;
+            normal = n;
+            surfaceColor = instanceColor;
+            surfaceGlow = vec4(instanceGlow.rgb, lit ? rimStrength : 0.0);
+            gl_Position = viewProjection * vec4(worldPos, 1.0);
+        }
+        """;
+
+    public const string SurfaceFragmentBatchedPerVertex = """
+        #version 330
+        in vec3 ambientLight;
+        in vec3 sunLight;
+        in vec3 shadowCoord;
+        in vec3 toCamera;
+        in vec3 normal;
+        flat in vec4 surfaceColor;
+        flat in vec4 surfaceGlow;
+        uniform vec3 skyAmbient;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform int shadowsOn;
+        uniform sampler2DShadow shadowMap;
+        uniform float shadowBias;
+        uniform float shadowStrength;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = shadowCoord;
+            float visible = 1.0;
+            if (shadowsOn == 1 && c.x > 0.0 && c.x < 1.0 && c.y > 0.0 && c.y < 1.0 && c.z < 1.0)
+                visible = mix(1.0, texture(shadowMap, vec3(c.xy, c.z - shadowBias)), shadowStrength);
+            float squared = dot(toCamera, toCamera);
+            float rim = 1.0 - max(dot(normal, toCamera) * inversesqrt(max(squared, 1e-8)), 0.0);
+            vec3 light = ambientLight + sunLight * visible + skyAmbient * (rim * rim * rim) * surfaceGlow.w;
+            vec3 colour = surfaceColor.rgb * light + surfaceGlow.rgb;
+            float fog = 1.0 - exp(-squared * fogDensity * fogDensity);
+            finalColor = vec4(mix(colour, fogColor, fog), surfaceColor.a);
+        }
+        """;
+
     public const string DepthVertexBatched = """
         #version 330
         in vec3 vertexPosition;

@@ -29,7 +29,8 @@ internal sealed class WorldRenderer : IDisposable
 
     private readonly PrimitiveMeshes meshes;
     private readonly SurfaceProgram surface;
-    private readonly SurfaceProgram surfaceBatched;
+    private SurfaceProgram? surfaceBatchedPerPixel;
+    private SurfaceProgram? surfaceBatchedPerVertex;
     private readonly SurfaceProgram depthBatched;
     private readonly InstanceBuffer opaqueInstances = new(InstanceCapacity);
     private readonly InstanceBuffer casterInstances = new(InstanceCapacity);
@@ -41,8 +42,11 @@ internal sealed class WorldRenderer : IDisposable
     private readonly Vector3[] pointPositions = new Vector3[SurfaceProgram.MaxPointLights];
     private readonly Vector3[] pointColors = new Vector3[SurfaceProgram.MaxPointLights];
     private readonly float[] pointRanges = new float[SurfaceProgram.MaxPointLights];
-    private RenderTexture2D shadowTarget;
-    private int shadowResolution;
+    // Two maps, so that on a software rasteriser a frame can read the one the last frame drew while its
+    // own is still being rasterised.
+    private readonly ShadowTarget[] shadowTargets = [new(), new()];
+    private ShadowTarget? shadowRead;
+    private int shadowNext;
     private int pointCount;
     private Light? sun;
 
@@ -50,9 +54,15 @@ internal sealed class WorldRenderer : IDisposable
     {
         meshes = new PrimitiveMeshes();
         surface = new SurfaceProgram(ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment);
-        surfaceBatched = new SurfaceProgram(ShaderSources.SurfaceVertexBatched, ShaderSources.SurfaceFragmentBatched);
         depthBatched = new SurfaceProgram(ShaderSources.DepthVertexBatched, ShaderSources.DepthFragment);
     }
+
+    /// <summary>Builds the opaque batch's program for the look now, not in the first frame: a software rasteriser compiles slowly.</summary>
+    public void Prepare(RenderLook look) => BatchProgram(look.LightPerVertex);
+
+    private SurfaceProgram BatchProgram(bool perVertex) => perVertex
+        ? surfaceBatchedPerVertex ??= new SurfaceProgram(ShaderSources.SurfaceVertexBatchedPerVertex, ShaderSources.SurfaceFragmentBatchedPerVertex)
+        : surfaceBatchedPerPixel ??= new SurfaceProgram(ShaderSources.SurfaceVertexBatched, ShaderSources.SurfaceFragmentBatched);
 
     /// <summary>Renderers drawn last frame after culling, for tests and the frame statistics.</summary>
     public int DrawnCount { get; private set; }
@@ -89,17 +99,21 @@ internal sealed class WorldRenderer : IDisposable
                 DrawShadowMap(camera, rays, look, ref frame);
             }
         }
+        if (!frame.ShadowsOn)
+            ForgetShadows();
 
-        var shadowMap = frame.ShadowsOn ? shadowTarget.Depth : default;
+        var shadowMap = frame.ShadowsOn && shadowRead != null ? shadowRead.Depth : default;
         surface.BindShadowMap(shadowMap);
         var points = pointPositions.AsSpan(0, pointCount);
         surface.SetFrame(frame, points, pointColors.AsSpan(0, pointCount), pointRanges.AsSpan(0, pointCount));
-        surfaceBatched.SetFrame(frame, points, pointColors.AsSpan(0, pointCount), pointRanges.AsSpan(0, pointCount));
+        // Light worked out at the vertices has no point lights; a scene with any keeps them per pixel.
+        var batched = BatchProgram(look.LightPerVertex && pointCount == 0);
+        batched.SetFrame(frame, points, pointColors.AsSpan(0, pointCount), pointRanges.AsSpan(0, pointCount));
 
         BeginWorld(view, projection, viewMatrix);
 
         opaque.SortByMeshThenNearFirst();
-        DrawOpaque(viewProjection, shadowMap);
+        DrawOpaque(batched, viewProjection, shadowMap);
 
         if (outlined.Count > 0)
             DrawOutlines(viewProjection, projection, view.Height, look.OutlinePixels);
@@ -139,12 +153,14 @@ internal sealed class WorldRenderer : IDisposable
     public void Dispose()
     {
         surface.Dispose();
-        surfaceBatched.Dispose();
+        surfaceBatchedPerPixel?.Dispose();
+        surfaceBatchedPerVertex?.Dispose();
         depthBatched.Dispose();
         opaqueInstances.Dispose();
         casterInstances.Dispose();
         meshes.Dispose();
-        ReleaseShadowTarget();
+        foreach (var target in shadowTargets)
+            target.Dispose();
     }
 
     private static void BeginWorld(ViewRect view, Matrix4x4 projection, Matrix4x4 viewMatrix)
@@ -242,10 +258,17 @@ internal sealed class WorldRenderer : IDisposable
             outlined.Add(item);
     }
 
+    /// <summary>
+    /// Draws this frame's shadow map and chooses the map the frame reads: the one just drawn, or with
+    /// <see cref="RenderLook.ShadowFromLastFrame"/> the one the last frame drew (when it exists at this
+    /// size), which a software rasteriser has long finished, instead of waiting for this one.
+    /// </summary>
     private void DrawShadowMap(Camera camera, Vector3 rays, RenderLook look, ref SurfaceFrame frame)
     {
         var resolution = Math.Clamp(look.ShadowResolution, 256, 8192);
-        EnsureShadowTarget(resolution);
+        var late = look.ShadowFromLastFrame;
+        var drawn = shadowTargets[late ? shadowNext : 0];
+        drawn.Ensure(resolution);
         var radius = look.ShadowRadius;
         var focus = ShadowFocus(camera, radius);
         var up = MathF.Abs(rays.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
@@ -270,21 +293,37 @@ internal sealed class WorldRenderer : IDisposable
         if (kept == 0)
             return;
 
-        Raylib.BeginTextureMode(shadowTarget);
-        Raylib.ClearBackground(Raylib_cs.Color.White);
-        Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(lightProjection);
-        Rlgl.SetMatrixModelView(lightView);
+        drawn.Begin(lightProjection, lightView, texel);
         casters.SortByMesh();
         DrawCasters(lightViewProjection);
-        Raylib.EndMode3D();
-        Raylib.EndTextureMode();
+        drawn.End();
 
+        var read = drawn;
+        if (late)
+        {
+            var last = shadowTargets[1 - shadowNext];
+            if (last.Drawn && last.Resolution == resolution)
+                read = last;
+            shadowNext = 1 - shadowNext;
+        }
+        else
+        {
+            shadowTargets[1].Forget();
+        }
+        shadowRead = read;
         frame.ShadowsOn = true;
-        frame.LightViewProjection = lightViewProjection;
+        frame.LightViewProjection = read.LightViewProjection;
         frame.ShadowTexel = 1f / resolution;
-        frame.ShadowNormalOffset = texel * 1.5f;
+        frame.ShadowNormalOffset = read.TexelSize * 1.5f;
         frame.ShadowBias = 0.04f / ShadowDepth;
+    }
+
+    /// <summary>No shadow this frame: no later frame may read an old map either.</summary>
+    private void ForgetShadows()
+    {
+        foreach (var target in shadowTargets)
+            target.Forget();
+        shadowRead = null;
     }
 
     /// <summary>Where the shadow square is centred: the ground point the camera looks at, or a point ahead of it.</summary>
@@ -301,45 +340,8 @@ internal sealed class WorldRenderer : IDisposable
         return position + forward * radius;
     }
 
-    private void EnsureShadowTarget(int resolution)
-    {
-        if (shadowResolution == resolution && shadowTarget.Id != 0)
-            return;
-        ReleaseShadowTarget();
-        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
-        if (target.Id == 0)
-            throw new InvalidOperationException("Could not create the shadow map framebuffer.");
-        Rlgl.EnableFramebuffer(target.Id);
-        var depthId = Rlgl.LoadTextureDepth(resolution, resolution, false);
-        ShadowMapTexture.SetUp(depthId);
-        target.Depth = new Texture2D { Id = depthId, Width = resolution, Height = resolution, Mipmaps = 1 };
-        Rlgl.FramebufferAttach(target.Id, depthId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        // BeginTextureMode sizes the viewport from the colour texture, which a depth-only target lacks.
-        target.Texture = new Texture2D { Id = 0, Width = resolution, Height = resolution, Mipmaps = 1 };
-        var complete = Rlgl.FramebufferComplete(target.Id);
-        Rlgl.DisableFramebuffer();
-        if (!complete)
-        {
-            Rlgl.UnloadFramebuffer(target.Id);
-            Rlgl.UnloadTexture(depthId);
-            throw new InvalidOperationException("The shadow map framebuffer is incomplete on this GPU.");
-        }
-        shadowTarget = target;
-        shadowResolution = resolution;
-    }
-
-    private void ReleaseShadowTarget()
-    {
-        if (shadowTarget.Id == 0)
-            return;
-        Rlgl.UnloadTexture(shadowTarget.Depth.Id);
-        Rlgl.UnloadFramebuffer(shadowTarget.Id);
-        shadowTarget = default;
-        shadowResolution = 0;
-    }
-
     /// <summary>The opaque list (sorted by mesh) as one instanced draw per mesh, each shape's material per instance.</summary>
-    private void DrawOpaque(Matrix4x4 viewProjection, Texture2D shadowMap)
+    private void DrawOpaque(SurfaceProgram batched, Matrix4x4 viewProjection, Texture2D shadowMap)
     {
         opaqueInstances.Clear();
         for (var i = 0; i < opaque.Count; i++)
@@ -352,8 +354,8 @@ internal sealed class WorldRenderer : IDisposable
         }
         opaqueInstances.Upload();
         // The flat shapes (additive is the only switch the batch shares with the plain program).
-        surfaceBatched.SetSurface(Vector4.One, Vector3.Zero, lit: true, isAdditive: false);
-        surfaceBatched.BeginBatch(viewProjection, shadowMap);
+        batched.SetSurface(Vector4.One, Vector3.Zero, lit: true, isAdditive: false);
+        batched.BeginBatch(viewProjection, shadowMap);
         DrawRuns(opaque, opaqueInstances, cullShadowFaces: false);
         SurfaceProgram.EndBatch();
     }

@@ -142,6 +142,81 @@ public sealed class WorldRenderingTests(RenderWindow window)
             Assert.InRange(inShadow, inSun * 0.95f, inSun * 1.05f);
     }
 
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_moved_shape_shadows_its_new_place_at_once_or_with_the_last_frame_s_map_a_frame_later(bool fromLastFrame)
+    {
+        Skip.If(window.SkipReason != null, window.SkipReason);
+        var host = new EngineHost();
+        var camera = AddCamera(host, new Vector3(0f, 11f, -7f), new Vector3(0.5f, 0f, 0f));
+        var rays = Vector3.Normalize(new Vector3(1f, -1.2f, 0f));
+        AddSun(host, rays);
+        AddShape(host, PrimitiveMesh.Plane, Vector3.Zero, Vector3.One, Lit(Color.FromRgba(235, 235, 225))).CastShadows = false;
+        var first = new Vector3(-1.5f, 1.8f, 0f);
+        var second = new Vector3(1.5f, 1.8f, 1.5f);
+        var cube = AddShape(host, PrimitiveMesh.Cube, first, new Vector3(1.2f), Lit(Red));
+        using var renderer = new GameRenderer(host);
+        renderer.Look.ShadowFromLastFrame = fromLastFrame;
+        Vector3 ShadowOf(Vector3 centre) => centre + rays * (centre.Y / -rays.Y);
+        bool Shadowed(Frame frame, Vector3 centre)
+        {
+            var lit = Frame.Luminance(frame.AtWorld(camera, OffsetView, new Vector3(-2.5f, 0f, -2.5f)));
+            return Frame.Luminance(frame.AtWorld(camera, OffsetView, ShadowOf(centre))) < lit * 0.8f;
+        }
+
+        RenderWindow.Render(renderer, OffsetView);
+        cube.Transform.Position = second;
+        var moved = RenderWindow.Render(renderer, OffsetView);
+        var after = RenderWindow.Render(renderer, OffsetView);
+
+        Assert.Equal(!fromLastFrame, Shadowed(moved, second));
+        Assert.Equal(fromLastFrame, Shadowed(moved, first));
+        Assert.True(Shadowed(after, second) && !Shadowed(after, first), "A frame later the shadow lies under the shape's new place only.");
+    }
+
+    [SkippableFact]
+    public void The_low_quality_light_gives_flat_faces_the_colours_of_the_full_look()
+    {
+        Skip.If(window.SkipReason != null, window.SkipReason);
+        // Low works the light out at the vertices: on a flat face that must not change a colour, near or
+        // far (fog), in the sun or in a shadow, facing up or facing the camera.
+        var host = new EngineHost();
+        var camera = AddCamera(host, new Vector3(0f, 7f, -9f), new Vector3(0f, 0f, 6f));
+        var rays = Vector3.Normalize(new Vector3(1f, -1.2f, 0.4f));
+        AddSun(host, rays);
+        AddShape(host, PrimitiveMesh.Cube, new Vector3(0f, -0.5f, 20f), new Vector3(30f, 1f, 60f), Lit(Color.FromRgba(235, 235, 225)));
+        var near = new Vector3(-2f, 1f, 0f);
+        var far = new Vector3(3f, 1f, 30f);
+        AddShape(host, PrimitiveMesh.Cube, near, new Vector3(2f), Lit(Red));
+        AddShape(host, PrimitiveMesh.Cube, far, new Vector3(2f), Lit(Blue));
+        AddShape(host, PrimitiveMesh.Cube, new Vector3(2f, 1f, 2f), new Vector3(2f), Unlit(Green));
+        var shadowed = near + new Vector3(0f, 1f, 0f) + rays * (2f / -rays.Y);
+        Vector3[] points =
+        [
+            near + new Vector3(0f, 1f, 0f), near + new Vector3(0f, 0f, -1f),
+            far + new Vector3(0f, 1f, 0f), far + new Vector3(0f, 0f, -1f),
+            new(2f, 2f, 2f), new(-4f, 0f, 8f), new(4f, 0f, 16f), shadowed,
+        ];
+        using var renderer = new GameRenderer(host);
+
+        var full = RenderWindow.Render(renderer, OffsetView);
+        renderer.Apply(RenderQuality.Low);
+        RenderWindow.Render(renderer, OffsetView);
+        var low = RenderWindow.Render(renderer, OffsetView);
+        renderer.Apply(RenderQuality.High);
+
+        foreach (var p in points)
+        {
+            var expected = full.AtWorld(camera, OffsetView, p);
+            var actual = low.AtWorld(camera, OffsetView, p);
+            var close = Math.Abs(expected.R - actual.R) <= 4 && Math.Abs(expected.G - actual.G) <= 4 && Math.Abs(expected.B - actual.B) <= 4;
+            Assert.True(close, $"At {p}: full {Frame.Describe(expected)}, low {Frame.Describe(actual)}.");
+        }
+        var sunlit = Frame.Luminance(low.AtWorld(camera, OffsetView, new Vector3(-4f, 0f, 8f)));
+        Assert.True(Frame.Luminance(low.AtWorld(camera, OffsetView, shadowed)) < sunlit * 0.8f, "The low look keeps the shadow.");
+    }
+
     [SkippableFact]
     public void A_point_light_brightens_the_ground_within_its_range_only()
     {
