@@ -8,20 +8,48 @@ namespace Squadfall.Game.Tests.Interface;
 
 public class InterfacePicturesTests
 {
+    [Fact]
+    public void Every_picture_the_built_interface_shows_is_in_the_list_a_window_paints_ahead()
+    {
+        var game = new GameHarness();
+        game.Step(2);
+        var images = new List<Image>();
+        foreach (var root in game.Host.Roots)
+            root.GetComponentsInChildren(images, includeInactive: true);
+        var ui = game.Ui;
+        var shown = new List<Sprite?>([ui.soundOnImage, ui.soundOffImage, ui.vibrationOnImage, ui.vibrationOffImage, .. ui.finishSprites]);
+        foreach (var image in images)
+            shown.Add(image.Sprite);
+
+        var all = new HashSet<Sprite>(InterfacePictures.All);
+        var missing = new List<string>();
+        foreach (var sprite in shown)
+            if (sprite is not null && !all.Contains(sprite))
+                missing.Add(sprite.Name);
+
+        Assert.True(images.Count > 20, $"only {images.Count} images found");
+        Assert.Empty(missing);
+    }
+
     /// <summary>
-    /// A renderer makes the textures of this list before the first frame; a picture missing from it would
-    /// be uploaded in the middle of play, the first time its panel, hint or prize shows.
+    /// Pictures swapped in later (a leaderboard row's flag, the prize's two looks, the claim button's) and
+    /// the particles' pictures come from lists and effects, not from the images as built.
     /// </summary>
     [Fact]
-    public void Every_picture_the_built_interface_can_show_is_in_the_list()
+    public void Every_picture_swapped_in_later_or_worn_by_a_particle_is_in_the_list()
     {
         var game = new GameHarness();
         game.Step();
         var shown = new HashSet<Sprite>();
+        var systems = new List<ParticleSystem>();
         foreach (var root in game.Host.Roots)
-            CollectShown(root.Transform, shown);
-        var leaderboard = Find<LeaderBoardManager>(game);
-        shown.UnionWith(leaderboard.countryImages);
+            root.GetComponentsInChildren(systems, includeInactive: true);
+        foreach (var ps in systems)
+        {
+            if (ps.Sprite is { } particle)
+                shown.Add(particle);
+        }
+        shown.UnionWith(Find<LeaderBoardManager>(game).countryImages);
         var prizes = Find<PrizeSpritesManager>(game);
         foreach (var prize in prizes.prizeSprites)
         {
@@ -30,7 +58,6 @@ public class InterfacePicturesTests
         }
         shown.Add(prizes.getImage!);
         shown.Add(prizes.nextImage!);
-        shown.UnionWith(game.Ui.finishSprites);
 
         var listed = new HashSet<Sprite>(InterfacePictures.All);
         var missing = new List<string>();
@@ -39,7 +66,7 @@ public class InterfacePicturesTests
             if (!listed.Contains(sprite))
                 missing.Add(sprite.Name);
         }
-        Assert.True(shown.Count > 30, $"only {shown.Count} pictures found in the interface");
+        Assert.True(shown.Count > 20, $"only {shown.Count} pictures found");
         Assert.Empty(missing);
     }
 
@@ -51,18 +78,5 @@ public class InterfacePicturesTests
                 return found;
         }
         throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
-    }
-
-    private static void CollectShown(Transform t, HashSet<Sprite> into)
-    {
-        foreach (var component in t.GameObject.Components)
-        {
-            if (component is Image { Sprite: { } picture })
-                into.Add(picture);
-            else if (component is ParticleSystem { Sprite: { } particle })
-                into.Add(particle);
-        }
-        foreach (var child in t.Children)
-            CollectShown(child, into);
     }
 }
