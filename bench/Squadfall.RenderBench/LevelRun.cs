@@ -47,7 +47,7 @@ internal static class LevelRun
             // Set up as the window sets its renderer up.
             drawer.Layers.Add(new EffectsLayer(session.Host));
             qualityName = drawer.ChooseQuality(quality).Name;
-            drawer.PreloadSprites(InterfaceSprites.Shared.All);
+            drawer.PreloadSprites(InterfacePictures.All);
             var view = ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var frame = 0;
             var levelIndex = 0;
@@ -153,7 +153,7 @@ internal static class LevelRun
         {
             renderer.Layers.Add(new EffectsLayer(session.Host));
             renderer.ChooseQuality(quality);
-            renderer.PreloadSprites(InterfaceSprites.Shared.All);
+            renderer.PreloadSprites(InterfacePictures.All);
             var view = ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var c0 = GC.CollectionCount(0);
             var c1 = GC.CollectionCount(1);

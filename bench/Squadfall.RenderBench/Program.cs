@@ -12,7 +12,8 @@ namespace Squadfall.RenderBench;
 /// renderer drawing <see cref="BenchScene"/>, against a bare raylib loop drawing the same parts with its
 /// own shapes. Needs an X display, e.g.
 /// <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Squadfall.RenderBench</c>.
-/// <c>-- --screenshots DIR</c> also saves one extra frame of each loop, to check what was drawn.
+/// <c>-- --screenshots DIR [--quality low|high]</c> also saves one extra frame of each loop, to check what
+/// was drawn (at a given quality; by default the renderer's own, high).
 /// <c>-- --level [--quality low|high]</c> measures the game's own window frame while the bot plays the
 /// first level instead (see <see cref="LevelRun"/>); <c>-- --bare-window</c> only opens a window and draws
 /// two empty frames, the yardstick for the game's start-up.
@@ -37,7 +38,8 @@ public static class Program
             return RunLevel(args);
         if (args.Length > 0 && args[0] == "--bare-window")
             return BareWindow();
-        var shots = args.Length == 2 && args[0] == "--screenshots" ? Path.GetFullPath(args[1]) : null;
+        var shots = args.Length >= 2 && args[0] == "--screenshots" ? Path.GetFullPath(args[1]) : null;
+        RenderQuality? quality = args.Length == 4 && args[2] == "--quality" ? (args[3] == "low" ? RenderQuality.Low : RenderQuality.High) : null;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No VSyncHint and no target frame rate: every frame runs as soon as the last one is done.
@@ -54,6 +56,8 @@ public static class Program
             var view = ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var host = BenchScene.Create();
             using var renderer = new GameRenderer(host);
+            if (quality != null)
+                renderer.Apply(quality);
 
             var game = new FrameSamples(MeasuredFrames);
             for (var i = 0; i < WarmFrames + MeasuredFrames; i++)

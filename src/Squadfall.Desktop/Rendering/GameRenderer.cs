@@ -71,6 +71,9 @@ public sealed class GameRenderer : IDisposable
         Quality = quality;
         Look.ShadowResolution = quality.ShadowResolution;
         Look.WideShadowFilter = quality.WideShadowFilter;
+        Look.ShadowFromLastFrame = quality.ShadowFromLastFrame;
+        Look.LightPerVertex = quality.LightPerVertex;
+        world.Prepare(Look);
         RenderQuality.ApplyMultisampling(quality.Multisampling);
     }
 

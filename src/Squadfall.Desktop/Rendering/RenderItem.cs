@@ -17,19 +17,22 @@ internal struct RenderItem
     public Vector3 Centre;
     public float Radius;
 
-    /// <summary>Groups renderers of one material next to each other when sorting; equal keys are then told apart by reference.</summary>
-    public int MaterialKey;
-
-    /// <summary>Distance in front of the camera, for drawing see-through surfaces back to front.</summary>
+    /// <summary>Distance in front of the camera: opaque surfaces are drawn nearest first, see-through ones back to front.</summary>
     public float Depth;
-
 }
 
 /// <summary>A growable array of render items that keeps its storage from frame to frame.</summary>
 internal sealed class RenderItemList
 {
-    private RenderItem[] items = new RenderItem[64];
-    private long[] keys = new long[64];
+    private RenderItem[] items;
+    private long[] keys;
+
+    /// <summary>Room for <paramref name="capacity"/> items from the start, so that a busy first frame does not grow the list.</summary>
+    public RenderItemList(int capacity)
+    {
+        items = new RenderItem[capacity];
+        keys = new long[capacity];
+    }
 
     public int Count { get; private set; }
 
@@ -64,13 +67,27 @@ internal sealed class RenderItemList
     // Sorting goes through integer keys: the framework's sort with a comparison delegate allocates on
     // every call, its key-and-items sort over primitive keys does not.
 
-    /// <summary>Runs of one mesh, and within them of one material, for instancing and fewer state changes.</summary>
-    public void SortByMeshThenMaterial()
+    /// <summary>
+    /// Runs of one mesh for instancing, the round shapes before the blocks and planes (the figures stand in
+    /// front of the floor), each run nearest first to a millimetre: hidden fragments then fail the depth
+    /// test before they are shaded.
+    /// </summary>
+    public void SortByMeshThenNearFirst()
     {
         for (var i = 0; i < Count; i++)
-            keys[i] = (long)items[i].Mesh << 32 | (uint)items[i].MaterialKey;
+        {
+            var millimetres = (uint)Math.Clamp(items[i].Depth * 1000f, 0f, uint.MaxValue / 2f);
+            keys[i] = (long)DrawRank(items[i].Mesh) << 32 | millimetres;
+        }
         Array.Sort(keys, items, 0, Count);
     }
+
+    private static int DrawRank(PrimitiveMesh mesh) => mesh switch
+    {
+        PrimitiveMesh.Cube => 10,
+        PrimitiveMesh.Plane => 11,
+        _ => (int)mesh,
+    };
 
     public void SortByMesh()
     {

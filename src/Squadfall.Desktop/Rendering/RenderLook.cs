@@ -29,6 +29,18 @@ public sealed class RenderLook
     /// <summary>Shadow edges filtered over a 3 × 3 texel tent (16 taps); off, over one texel's 2 × 2 neighbours (4 taps), a quarter of the cost on a software rasteriser.</summary>
     public bool WideShadowFilter { get; set; } = true;
 
+    /// <summary>
+    /// Each frame reads the shadow map the frame before drew (the sun's view of the world a sixtieth of a
+    /// second earlier), so that a software rasteriser does not wait for the new map before drawing on.
+    /// </summary>
+    public bool ShadowFromLastFrame { get; set; }
+
+    /// <summary>
+    /// Opaque surfaces get their light worked out at the vertices and only the shadow at each pixel: the
+    /// same colours on flat faces, for a fraction of a software rasteriser's per-pixel cost.
+    /// </summary>
+    public bool LightPerVertex { get; set; }
+
     /// <summary>The sky-coloured rim around silhouettes.</summary>
     public float RimStrength { get; set; } = 0.35f;
 

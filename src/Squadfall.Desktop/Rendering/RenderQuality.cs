@@ -14,13 +14,15 @@ public enum RenderQualityChoice
 /// How much the renderer spends on a frame. High is the game's full look: a 1024² shadow map with a
 /// 16-tap soft filter and 4× multisampling. Low keeps every shadow and colour but draws them for a
 /// software rasteriser (Mesa's llvmpipe, softpipe or swrast, where every triangle and texel is paid
-/// for on the processor): the same shadow map read with a 4-tap filter, and no multisampling.
+/// for on the processor): the same shadow map read with a one-tap (four-texel) filter, the map the
+/// last frame drew (so that drawing never waits for the new one), opaque light worked out at the
+/// vertices, and no multisampling.
 /// </summary>
-public sealed record RenderQuality(string Name, int ShadowResolution, bool WideShadowFilter, bool Multisampling)
+public sealed record RenderQuality(string Name, int ShadowResolution, bool WideShadowFilter, bool Multisampling, bool ShadowFromLastFrame, bool LightPerVertex)
 {
-    public static readonly RenderQuality High = new("high", 1024, true, true);
+    public static readonly RenderQuality High = new("high", 1024, true, true, false, false);
 
-    public static readonly RenderQuality Low = new("low", 1024, false, false);
+    public static readonly RenderQuality Low = new("low", 1024, false, false, true, true);
 
     private const uint GlRenderer = 0x1F01;
     private const uint GlMultisample = 0x809D;

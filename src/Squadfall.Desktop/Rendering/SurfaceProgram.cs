@@ -54,14 +54,16 @@ internal sealed unsafe class SurfaceProgram : IDisposable
     private readonly int shadowBias;
     private readonly int shadowStrength;
     private readonly int shadowWide;
+    private readonly int viewProjection;
+    private readonly int shadowMap;
 
-    public SurfaceProgram(string vertex, string fragment, bool instanced)
+    public SurfaceProgram(string vertex, string fragment)
     {
         Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Raylib.IsShaderValid(Shader))
             throw new InvalidOperationException("The GPU refused a renderer shader; the log above says why.");
-        if (instanced)
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        viewProjection = Raylib.GetShaderLocation(Shader, "viewProjection");
+        shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
         baseColor = Raylib.GetShaderLocation(Shader, "baseColor");
         emission = Raylib.GetShaderLocation(Shader, "emission");
         shading = Raylib.GetShaderLocation(Shader, "shading");
@@ -95,6 +97,35 @@ internal sealed unsafe class SurfaceProgram : IDisposable
     public Shader Shader;
 
     public Material Material;
+
+    /// <summary>
+    /// Makes the program current for draws of its own (an <see cref="InstanceBuffer"/>'s), through the
+    /// view-projection given, with the shadow map (if any) on texture unit 1.
+    /// </summary>
+    public void BeginBatch(Matrix4x4 viewProjectionMatrix, Texture2D depth)
+    {
+        Rlgl.EnableShader(Shader.Id);
+        if (viewProjection >= 0)
+            Rlgl.SetUniformMatrix(viewProjection, viewProjectionMatrix);
+        if (shadowMap >= 0 && depth.Id != 0)
+        {
+            Rlgl.ActiveTextureSlot(BatchShadowSlot);
+            Rlgl.EnableTexture(depth.Id);
+            var slot = BatchShadowSlot;
+            Rlgl.SetUniform(shadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
+        }
+    }
+
+    /// <summary>Unbinds what <see cref="BeginBatch"/> bound.</summary>
+    public static void EndBatch()
+    {
+        Rlgl.ActiveTextureSlot(BatchShadowSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableShader();
+    }
+
+    private const int BatchShadowSlot = 1;
 
     /// <summary>Gives the shader the shadow map (or no texture at all with 0).</summary>
     public void BindShadowMap(Texture2D depth) => Material.Maps[(int)MaterialMapIndex.Brdf].Texture = depth;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Squadfall.Desktop.Window;
 using Squadfall.Engine;
@@ -11,14 +10,16 @@ using Transform = Squadfall.Engine.Core.Transform;
 namespace Squadfall.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D world: a shadow pass from the sun, then opaque surfaces (instanced where many share a
-/// mesh and a material), outlines, see-through surfaces back to front, the extra layers and additive
-/// surfaces, all through the camera's own matrices.
+/// Draws the 3D world: a shadow pass from the sun, then opaque surfaces (one instanced draw per mesh,
+/// colour and glow per instance, nearest first so that hidden fragments fail the depth test early),
+/// outlines, see-through surfaces back to front, the extra layers and additive surfaces, all through the
+/// camera's own matrices.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
-    /// <summary>Below this many renderers of one mesh and material, separate draws cost less than building an instance buffer.</summary>
-    private const int InstancingThreshold = 16;
+
+    /// <summary>Instances a pass keeps room for from the start: a level's busiest frame does not grow them.</summary>
+    private const int InstanceCapacity = 2048;
 
     // The sun's shadow camera sits this far back from the point it centres on, and sees this deep.
     private const float ShadowEyeDistance = 50f;
@@ -28,31 +29,40 @@ internal sealed class WorldRenderer : IDisposable
 
     private readonly PrimitiveMeshes meshes;
     private readonly SurfaceProgram surface;
-    private readonly SurfaceProgram surfaceInstanced;
-    private readonly SurfaceProgram depth;
-    private readonly SurfaceProgram depthInstanced;
-    private readonly RenderItemList opaque = new();
-    private readonly RenderItemList blended = new();
-    private readonly RenderItemList additive = new();
-    private readonly RenderItemList casters = new();
-    private readonly RenderItemList outlined = new();
+    private SurfaceProgram? surfaceBatchedPerPixel;
+    private SurfaceProgram? surfaceBatchedPerVertex;
+    private readonly SurfaceProgram depthBatched;
+    private readonly InstanceBuffer opaqueInstances = new(InstanceCapacity);
+    private readonly InstanceBuffer casterInstances = new(InstanceCapacity);
+    private readonly RenderItemList opaque = new(InstanceCapacity);
+    private readonly RenderItemList blended = new(256);
+    private readonly RenderItemList additive = new(256);
+    private readonly RenderItemList casters = new(InstanceCapacity);
+    private readonly RenderItemList outlined = new(256);
     private readonly Vector3[] pointPositions = new Vector3[SurfaceProgram.MaxPointLights];
     private readonly Vector3[] pointColors = new Vector3[SurfaceProgram.MaxPointLights];
     private readonly float[] pointRanges = new float[SurfaceProgram.MaxPointLights];
-    private Matrix4x4[] instanceBuffer = new Matrix4x4[256];
-    private RenderTexture2D shadowTarget;
-    private int shadowResolution;
+    // Two maps, so that on a software rasteriser a frame can read the one the last frame drew while its
+    // own is still being rasterised.
+    private readonly ShadowTarget[] shadowTargets = [new(), new()];
+    private ShadowTarget? shadowRead;
+    private int shadowNext;
     private int pointCount;
     private Light? sun;
 
     public WorldRenderer()
     {
         meshes = new PrimitiveMeshes();
-        surface = new SurfaceProgram(ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment, instanced: false);
-        surfaceInstanced = new SurfaceProgram(ShaderSources.SurfaceVertexInstanced, ShaderSources.SurfaceFragment, instanced: true);
-        depth = new SurfaceProgram(ShaderSources.DepthVertex, ShaderSources.DepthFragment, instanced: false);
-        depthInstanced = new SurfaceProgram(ShaderSources.DepthVertexInstanced, ShaderSources.DepthFragment, instanced: true);
+        surface = new SurfaceProgram(ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment);
+        depthBatched = new SurfaceProgram(ShaderSources.DepthVertexBatched, ShaderSources.DepthFragment);
     }
+
+    /// <summary>Builds the opaque batch's program for the look now, not in the first frame: a software rasteriser compiles slowly.</summary>
+    public void Prepare(RenderLook look) => BatchProgram(look.LightPerVertex);
+
+    private SurfaceProgram BatchProgram(bool perVertex) => perVertex
+        ? surfaceBatchedPerVertex ??= new SurfaceProgram(ShaderSources.SurfaceVertexBatchedPerVertex, ShaderSources.SurfaceFragmentBatchedPerVertex)
+        : surfaceBatchedPerPixel ??= new SurfaceProgram(ShaderSources.SurfaceVertexBatched, ShaderSources.SurfaceFragmentBatched);
 
     /// <summary>Renderers drawn last frame after culling, for tests and the frame statistics.</summary>
     public int DrawnCount { get; private set; }
@@ -89,17 +99,21 @@ internal sealed class WorldRenderer : IDisposable
                 DrawShadowMap(camera, rays, look, ref frame);
             }
         }
+        if (!frame.ShadowsOn)
+            ForgetShadows();
 
-        surface.BindShadowMap(frame.ShadowsOn ? shadowTarget.Depth : default);
-        surfaceInstanced.BindShadowMap(frame.ShadowsOn ? shadowTarget.Depth : default);
+        var shadowMap = frame.ShadowsOn && shadowRead != null ? shadowRead.Depth : default;
+        surface.BindShadowMap(shadowMap);
         var points = pointPositions.AsSpan(0, pointCount);
         surface.SetFrame(frame, points, pointColors.AsSpan(0, pointCount), pointRanges.AsSpan(0, pointCount));
-        surfaceInstanced.SetFrame(frame, points, pointColors.AsSpan(0, pointCount), pointRanges.AsSpan(0, pointCount));
+        // Light worked out at the vertices has no point lights; a scene with any keeps them per pixel.
+        var batched = BatchProgram(look.LightPerVertex && pointCount == 0);
+        batched.SetFrame(frame, points, pointColors.AsSpan(0, pointCount), pointRanges.AsSpan(0, pointCount));
 
         BeginWorld(view, projection, viewMatrix);
 
-        opaque.SortByMeshThenMaterial();
-        DrawGroups(opaque, surface, surfaceInstanced, byMaterial: true);
+        opaque.SortByMeshThenNearFirst();
+        DrawOpaque(batched, viewProjection, shadowMap);
 
         if (outlined.Count > 0)
             DrawOutlines(viewProjection, projection, view.Height, look.OutlinePixels);
@@ -139,11 +153,14 @@ internal sealed class WorldRenderer : IDisposable
     public void Dispose()
     {
         surface.Dispose();
-        surfaceInstanced.Dispose();
-        depth.Dispose();
-        depthInstanced.Dispose();
+        surfaceBatchedPerPixel?.Dispose();
+        surfaceBatchedPerVertex?.Dispose();
+        depthBatched.Dispose();
+        opaqueInstances.Dispose();
+        casterInstances.Dispose();
         meshes.Dispose();
-        ReleaseShadowTarget();
+        foreach (var target in shadowTargets)
+            target.Dispose();
     }
 
     private static void BeginWorld(ViewRect view, Matrix4x4 projection, Matrix4x4 viewMatrix)
@@ -224,7 +241,6 @@ internal sealed class WorldRenderer : IDisposable
             Model = Matrix4x4.Transpose(row),
             Centre = row.Translation,
             Radius = radius,
-            MaterialKey = RuntimeHelpers.GetHashCode(material),
             Depth = Vector3.Dot(row.Translation - cameraPosition, forward),
         };
         var seeThrough = material.Additive || material.Color.A < 0.999f;
@@ -242,10 +258,17 @@ internal sealed class WorldRenderer : IDisposable
             outlined.Add(item);
     }
 
+    /// <summary>
+    /// Draws this frame's shadow map and chooses the map the frame reads: the one just drawn, or with
+    /// <see cref="RenderLook.ShadowFromLastFrame"/> the one the last frame drew (when it exists at this
+    /// size), which a software rasteriser has long finished, instead of waiting for this one.
+    /// </summary>
     private void DrawShadowMap(Camera camera, Vector3 rays, RenderLook look, ref SurfaceFrame frame)
     {
         var resolution = Math.Clamp(look.ShadowResolution, 256, 8192);
-        EnsureShadowTarget(resolution);
+        var late = look.ShadowFromLastFrame;
+        var drawn = shadowTargets[late ? shadowNext : 0];
+        drawn.Ensure(resolution);
         var radius = look.ShadowRadius;
         var focus = ShadowFocus(camera, radius);
         var up = MathF.Abs(rays.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
@@ -270,24 +293,37 @@ internal sealed class WorldRenderer : IDisposable
         if (kept == 0)
             return;
 
-        Raylib.BeginTextureMode(shadowTarget);
-        Raylib.ClearBackground(Raylib_cs.Color.White);
-        Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(lightProjection);
-        Rlgl.SetMatrixModelView(lightView);
-        // Both faces go into the map: ground planes and quads have no back to cast with.
-        Rlgl.DisableBackfaceCulling();
+        drawn.Begin(lightProjection, lightView, texel);
         casters.SortByMesh();
-        DrawGroups(casters, depth, depthInstanced, byMaterial: false);
-        Rlgl.EnableBackfaceCulling();
-        Raylib.EndMode3D();
-        Raylib.EndTextureMode();
+        DrawCasters(lightViewProjection);
+        drawn.End();
 
+        var read = drawn;
+        if (late)
+        {
+            var last = shadowTargets[1 - shadowNext];
+            if (last.Drawn && last.Resolution == resolution)
+                read = last;
+            shadowNext = 1 - shadowNext;
+        }
+        else
+        {
+            shadowTargets[1].Forget();
+        }
+        shadowRead = read;
         frame.ShadowsOn = true;
-        frame.LightViewProjection = lightViewProjection;
+        frame.LightViewProjection = read.LightViewProjection;
         frame.ShadowTexel = 1f / resolution;
-        frame.ShadowNormalOffset = texel * 1.5f;
+        frame.ShadowNormalOffset = read.TexelSize * 1.5f;
         frame.ShadowBias = 0.04f / ShadowDepth;
+    }
+
+    /// <summary>No shadow this frame: no later frame may read an old map either.</summary>
+    private void ForgetShadows()
+    {
+        foreach (var target in shadowTargets)
+            target.Forget();
+        shadowRead = null;
     }
 
     /// <summary>Where the shadow square is centred: the ground point the camera looks at, or a point ahead of it.</summary>
@@ -304,72 +340,70 @@ internal sealed class WorldRenderer : IDisposable
         return position + forward * radius;
     }
 
-    private void EnsureShadowTarget(int resolution)
+    /// <summary>The opaque list (sorted by mesh) as one instanced draw per mesh, each shape's material per instance.</summary>
+    private void DrawOpaque(SurfaceProgram batched, Matrix4x4 viewProjection, Texture2D shadowMap)
     {
-        if (shadowResolution == resolution && shadowTarget.Id != 0)
-            return;
-        ReleaseShadowTarget();
-        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
-        if (target.Id == 0)
-            throw new InvalidOperationException("Could not create the shadow map framebuffer.");
-        Rlgl.EnableFramebuffer(target.Id);
-        var depthId = Rlgl.LoadTextureDepth(resolution, resolution, false);
-        target.Depth = new Texture2D { Id = depthId, Width = resolution, Height = resolution, Mipmaps = 1 };
-        Rlgl.FramebufferAttach(target.Id, depthId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        // BeginTextureMode sizes the viewport from the colour texture, which a depth-only target lacks.
-        target.Texture = new Texture2D { Id = 0, Width = resolution, Height = resolution, Mipmaps = 1 };
-        var complete = Rlgl.FramebufferComplete(target.Id);
-        Rlgl.DisableFramebuffer();
-        if (!complete)
+        opaqueInstances.Clear();
+        for (var i = 0; i < opaque.Count; i++)
         {
-            Rlgl.UnloadFramebuffer(target.Id);
-            Rlgl.UnloadTexture(depthId);
-            throw new InvalidOperationException("The shadow map framebuffer is incomplete on this GPU.");
+            ref var item = ref opaque[i];
+            var m = item.Material;
+            var c = m.Color;
+            var e = m.Emission;
+            opaqueInstances.Add(item.Model, new Vector4(c.R, c.G, c.B, c.A), new Vector4(e.R, e.G, e.B, m.Shading == Shading.Lit ? 1f : 0f));
         }
-        shadowTarget = target;
-        shadowResolution = resolution;
+        opaqueInstances.Upload();
+        // The flat shapes (additive is the only switch the batch shares with the plain program).
+        batched.SetSurface(Vector4.One, Vector3.Zero, lit: true, isAdditive: false);
+        batched.BeginBatch(viewProjection, shadowMap);
+        DrawRuns(opaque, opaqueInstances, cullShadowFaces: false);
+        SurfaceProgram.EndBatch();
     }
 
-    private void ReleaseShadowTarget()
+    /// <summary>
+    /// The shadow casters (sorted by mesh) into the shadow map, one instanced draw per mesh. Closed shapes
+    /// give only their faces turned to the sun (their far side lies behind them in the map anyway); ground
+    /// planes and quads have no back to cast with, so both of their faces go in.
+    /// </summary>
+    private void DrawCasters(Matrix4x4 lightViewProjection)
     {
-        if (shadowTarget.Id == 0)
-            return;
-        Rlgl.UnloadTexture(shadowTarget.Depth.Id);
-        Rlgl.UnloadFramebuffer(shadowTarget.Id);
-        shadowTarget = default;
-        shadowResolution = 0;
+        casterInstances.Clear();
+        for (var i = 0; i < casters.Count; i++)
+            casterInstances.Add(casters[i].Model, Vector4.One, Vector4.Zero);
+        casterInstances.Upload();
+        depthBatched.BeginBatch(lightViewProjection, default);
+        DrawRuns(casters, casterInstances, cullShadowFaces: true);
+        SurfaceProgram.EndBatch();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Draws a sorted list, one instanced call per long enough run of one mesh (and material).</summary>
-    private void DrawGroups(RenderItemList list, SurfaceProgram single, SurfaceProgram instanced, bool byMaterial)
+    /// <summary>One instanced draw per run of one mesh in a mesh-sorted list whose instances were uploaded in the same order.</summary>
+    private void DrawRuns(RenderItemList list, InstanceBuffer instances, bool cullShadowFaces)
     {
         var i = 0;
         var n = list.Count;
         while (i < n)
         {
-            ref var first = ref list[i];
+            var kind = list[i].Mesh;
             var j = i + 1;
-            while (j < n && list[j].Mesh == first.Mesh && (!byMaterial || ReferenceEquals(list[j].Material, first.Material)))
+            while (j < n && list[j].Mesh == kind)
                 j++;
-            var mesh = meshes[first.Mesh];
-            var count = j - i;
-            if (count >= InstancingThreshold)
+            if (cullShadowFaces)
             {
-                if (instanceBuffer.Length < count)
-                    instanceBuffer = new Matrix4x4[Math.Max(count, instanceBuffer.Length * 2)];
-                for (var k = 0; k < count; k++)
-                    instanceBuffer[k] = list[i + k].Model;
-                if (byMaterial)
-                    SetSurface(instanced, first.Material);
-                Raylib.DrawMeshInstanced(mesh, instanced.Material, instanceBuffer, count);
+                if (kind is PrimitiveMesh.Plane or PrimitiveMesh.Quad)
+                {
+                    Rlgl.DisableBackfaceCulling();
+                }
+                else
+                {
+                    Rlgl.EnableBackfaceCulling();
+                    // The light's view does not mirror as the camera's does, so the faces turned to the
+                    // sun are the ones OpenGL calls back: cull the others.
+                    Rlgl.SetCullFace(0);
+                }
             }
-            else
-            {
-                if (byMaterial)
-                    SetSurface(single, first.Material);
-                for (var k = i; k < j; k++)
-                    Raylib.DrawMesh(mesh, single.Material, list[k].Model);
-            }
+            instances.Draw(meshes[kind], i, j - i);
             i = j;
         }
     }

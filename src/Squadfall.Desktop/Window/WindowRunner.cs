@@ -80,7 +80,10 @@ internal sealed class WindowRunner
             renderer.Layers.Add(new EffectsLayer(session.Host));
             renderer.ChooseQuality(options.Quality);
             StartTrace.Mark("renderer made, quality chosen");
-            renderer.PreloadSprites(InterfaceSprites.Shared.All);
+            // Every picture the interface can show gets its texture now, not when it first shows in play;
+            // the pictures not painted yet are painted on all cores first.
+            InterfacePictures.PaintAll();
+            renderer.PreloadSprites(InterfacePictures.All);
             StartTrace.Mark("interface textures made");
             using var audio = RaylibAudioBackend.Open(line => error.WriteLine("squadfall: " + line));
             session.Audio.Backend = audio;

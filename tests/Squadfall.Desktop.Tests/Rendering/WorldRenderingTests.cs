@@ -111,10 +111,12 @@ public sealed class WorldRenderingTests(RenderWindow window)
     }
 
     [SkippableTheory]
-    [InlineData(0.85f, true, "high")]
-    [InlineData(0.85f, true, "low")]
-    [InlineData(0f, false, "high")]
-    public void A_cube_over_the_ground_casts_a_shadow_where_the_sun_rays_meet_the_ground(float strength, bool shadowExpected, string quality)
+    [InlineData(PrimitiveMesh.Cube, 0.85f, true, "high")]
+    [InlineData(PrimitiveMesh.Cube, 0.85f, true, "low")]
+    [InlineData(PrimitiveMesh.Cube, 0f, false, "high")]
+    [InlineData(PrimitiveMesh.Sphere, 0.85f, true, "high")]
+    [InlineData(PrimitiveMesh.Capsule, 0.85f, true, "low")]
+    public void A_shape_over_the_ground_casts_a_shadow_where_the_sun_rays_meet_the_ground(PrimitiveMesh caster, float strength, bool shadowExpected, string quality)
     {
         Skip.If(window.SkipReason != null, window.SkipReason);
         var host = new EngineHost();
@@ -123,7 +125,7 @@ public sealed class WorldRenderingTests(RenderWindow window)
         AddSun(host, rays);
         AddShape(host, PrimitiveMesh.Plane, Vector3.Zero, Vector3.One, Lit(Color.FromRgba(235, 235, 225))).CastShadows = false;
         var cubeCentre = new Vector3(0f, 1.8f, 0f);
-        AddShape(host, PrimitiveMesh.Cube, cubeCentre, new Vector3(1.2f), Lit(Red));
+        AddShape(host, caster, cubeCentre, new Vector3(1.2f), Lit(Red));
         using var renderer = new GameRenderer(host);
         renderer.Apply(quality == "low" ? RenderQuality.Low : RenderQuality.High);
         renderer.Look.ShadowStrength = strength;
@@ -138,6 +140,81 @@ public sealed class WorldRenderingTests(RenderWindow window)
             Assert.True(inShadow < inSun * 0.8f, $"Shadowed ground {inShadow} should be darker than sunlit ground {inSun}.");
         else
             Assert.InRange(inShadow, inSun * 0.95f, inSun * 1.05f);
+    }
+
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_moved_shape_shadows_its_new_place_at_once_or_with_the_last_frame_s_map_a_frame_later(bool fromLastFrame)
+    {
+        Skip.If(window.SkipReason != null, window.SkipReason);
+        var host = new EngineHost();
+        var camera = AddCamera(host, new Vector3(0f, 11f, -7f), new Vector3(0.5f, 0f, 0f));
+        var rays = Vector3.Normalize(new Vector3(1f, -1.2f, 0f));
+        AddSun(host, rays);
+        AddShape(host, PrimitiveMesh.Plane, Vector3.Zero, Vector3.One, Lit(Color.FromRgba(235, 235, 225))).CastShadows = false;
+        var first = new Vector3(-1.5f, 1.8f, 0f);
+        var second = new Vector3(1.5f, 1.8f, 1.5f);
+        var cube = AddShape(host, PrimitiveMesh.Cube, first, new Vector3(1.2f), Lit(Red));
+        using var renderer = new GameRenderer(host);
+        renderer.Look.ShadowFromLastFrame = fromLastFrame;
+        Vector3 ShadowOf(Vector3 centre) => centre + rays * (centre.Y / -rays.Y);
+        bool Shadowed(Frame frame, Vector3 centre)
+        {
+            var lit = Frame.Luminance(frame.AtWorld(camera, OffsetView, new Vector3(-2.5f, 0f, -2.5f)));
+            return Frame.Luminance(frame.AtWorld(camera, OffsetView, ShadowOf(centre))) < lit * 0.8f;
+        }
+
+        RenderWindow.Render(renderer, OffsetView);
+        cube.Transform.Position = second;
+        var moved = RenderWindow.Render(renderer, OffsetView);
+        var after = RenderWindow.Render(renderer, OffsetView);
+
+        Assert.Equal(!fromLastFrame, Shadowed(moved, second));
+        Assert.Equal(fromLastFrame, Shadowed(moved, first));
+        Assert.True(Shadowed(after, second) && !Shadowed(after, first), "A frame later the shadow lies under the shape's new place only.");
+    }
+
+    [SkippableFact]
+    public void The_low_quality_light_gives_flat_faces_the_colours_of_the_full_look()
+    {
+        Skip.If(window.SkipReason != null, window.SkipReason);
+        // Low works the light out at the vertices: on a flat face that must not change a colour, near or
+        // far (fog), in the sun or in a shadow, facing up or facing the camera.
+        var host = new EngineHost();
+        var camera = AddCamera(host, new Vector3(0f, 7f, -9f), new Vector3(0f, 0f, 6f));
+        var rays = Vector3.Normalize(new Vector3(1f, -1.2f, 0.4f));
+        AddSun(host, rays);
+        AddShape(host, PrimitiveMesh.Cube, new Vector3(0f, -0.5f, 20f), new Vector3(30f, 1f, 60f), Lit(Color.FromRgba(235, 235, 225)));
+        var near = new Vector3(-2f, 1f, 0f);
+        var far = new Vector3(3f, 1f, 30f);
+        AddShape(host, PrimitiveMesh.Cube, near, new Vector3(2f), Lit(Red));
+        AddShape(host, PrimitiveMesh.Cube, far, new Vector3(2f), Lit(Blue));
+        AddShape(host, PrimitiveMesh.Cube, new Vector3(2f, 1f, 2f), new Vector3(2f), Unlit(Green));
+        var shadowed = near + new Vector3(0f, 1f, 0f) + rays * (2f / -rays.Y);
+        Vector3[] points =
+        [
+            near + new Vector3(0f, 1f, 0f), near + new Vector3(0f, 0f, -1f),
+            far + new Vector3(0f, 1f, 0f), far + new Vector3(0f, 0f, -1f),
+            new(2f, 2f, 2f), new(-4f, 0f, 8f), new(4f, 0f, 16f), shadowed,
+        ];
+        using var renderer = new GameRenderer(host);
+
+        var full = RenderWindow.Render(renderer, OffsetView);
+        renderer.Apply(RenderQuality.Low);
+        RenderWindow.Render(renderer, OffsetView);
+        var low = RenderWindow.Render(renderer, OffsetView);
+        renderer.Apply(RenderQuality.High);
+
+        foreach (var p in points)
+        {
+            var expected = full.AtWorld(camera, OffsetView, p);
+            var actual = low.AtWorld(camera, OffsetView, p);
+            var close = Math.Abs(expected.R - actual.R) <= 4 && Math.Abs(expected.G - actual.G) <= 4 && Math.Abs(expected.B - actual.B) <= 4;
+            Assert.True(close, $"At {p}: full {Frame.Describe(expected)}, low {Frame.Describe(actual)}.");
+        }
+        var sunlit = Frame.Luminance(low.AtWorld(camera, OffsetView, new Vector3(-4f, 0f, 8f)));
+        Assert.True(Frame.Luminance(low.AtWorld(camera, OffsetView, shadowed)) < sunlit * 0.8f, "The low look keeps the shadow.");
     }
 
     [SkippableFact]
@@ -218,6 +295,36 @@ public sealed class WorldRenderingTests(RenderWindow window)
             foreach (var p in positions)
                 Assert.True(Frame.Near(f.AtWorld(camera, OffsetView, p), Green, 20), $"Cube at {p}: {Frame.Describe(f.AtWorld(camera, OffsetView, p))}");
             Assert.True(Frame.Near(f.AtWorld(camera, OffsetView, odd), Red, 20), Frame.Describe(f.AtWorld(camera, OffsetView, odd)));
+        }
+    }
+
+    [SkippableFact]
+    public void Shapes_of_one_mesh_in_different_materials_each_show_their_own_colour_and_glow()
+    {
+        Skip.If(window.SkipReason != null, window.SkipReason);
+        // The opaque shapes of a mesh are drawn together, each with its own material.
+        var host = new EngineHost();
+        var camera = AddCamera(host, new Vector3(0f, 12f, -9f), Vector3.Zero);
+        AddSun(host, new Vector3(0f, -1f, 0.3f)).Shadows = false;
+        var glowing = new Material("glowing", Color.FromRgba(20, 20, 20), Shading.Unlit) { Emission = Color.FromRgba(200, 200, 0) };
+        Material[] materials = [Unlit(Red), Unlit(Green), Unlit(Blue), glowing];
+        Color[] seen = [Red, Green, Blue, Color.FromRgba(220, 220, 20)];
+        var cubes = new List<(Vector3 Position, int Material)>();
+        for (var i = 0; i < 12; i++)
+        {
+            var p = new Vector3((i % 4 - 1.5f) * 1.8f, 0f, (i / 4 - 1f) * 1.8f);
+            var m = (i + i / 4) % materials.Length;
+            cubes.Add((p, m));
+            AddShape(host, PrimitiveMesh.Cube, p, new Vector3(0.9f), materials[m]);
+        }
+        using var renderer = new GameRenderer(host);
+
+        var frame = RenderWindow.Render(renderer, OffsetView);
+
+        foreach (var (p, m) in cubes)
+        {
+            var pixel = frame.AtWorld(camera, OffsetView, p + new Vector3(0f, 0.45f, 0f));
+            Assert.True(Frame.Near(pixel, seen[m], 20), $"Cube at {p} in {materials[m].Name}: {Frame.Describe(pixel)}");
         }
     }
 
