@@ -274,6 +274,10 @@ public sealed class EngineHost
             // Objects that removed themselves while the new scene woke up (duplicate singletons, say)
             // go before they ever start.
             DestructionPoint();
+            // The new scene's bodies and shapes, and its animators' bindings, are made with the load,
+            // not in its first played frame.
+            Physics.BuildPending();
+            Animators.BindAhead();
         }
         Settings.SaveIfChanged(Time.RealtimeAsDouble);
     }

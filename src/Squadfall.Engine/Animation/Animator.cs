@@ -181,6 +181,20 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnDestroy() => Host.Animators.AnimatorDestroyed();
 
+    /// <summary>
+    /// Looks the bones and the event receivers up now, as the first frame would (a scene load calls it
+    /// for the animators it woke, so that their first frame does not); gives the controller's layout.
+    /// </summary>
+    internal ControllerLayout? BindAhead()
+    {
+        var l = EnsureLayout();
+        if (l == null || binding != null)
+            return l;
+        EnsureBinding(l);
+        receivers ??= EventReceivers.Resolve(GameObject, l.Signatures);
+        return l;
+    }
+
     /// <summary>One frame of animation: advance by <paramref name="deltaSeconds"/> of scaled time, fire events, write the pose.</summary>
     internal void Tick(float deltaSeconds)
     {
@@ -195,7 +209,7 @@ public sealed class Animator : Behaviour
             currentFresh = true;
         }
         if (receivers == null || receivers.ComponentCount != GameObject.Components.Count)
-            receivers = EventReceivers.Resolve(GameObject, l.Signatures);
+            receivers = EventReceivers.Resolve(GameObject, l.Signatures, receivers);
 
         var step = deltaSeconds * speed;
         interrupted = false;

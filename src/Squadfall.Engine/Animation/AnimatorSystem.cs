@@ -12,6 +12,7 @@ public sealed class AnimatorSystem : EngineSystem
 {
     private readonly EngineHost host;
     private readonly List<Animator> animators = [];
+    private readonly HashSet<ControllerLayout> prepared = new(ReferenceEqualityComparer.Instance);
     private bool anyGone;
 
     internal AnimatorSystem(EngineHost host)
@@ -31,6 +32,22 @@ public sealed class AnimatorSystem : EngineSystem
 
     /// <summary>Poses sampled this frame and lately, shared by the host's animators.</summary>
     internal PoseCache Poses { get; } = new();
+
+    /// <summary>
+    /// Builds <paramref name="controller"/>'s layout (freezing it and its clips) and makes this host's
+    /// room for the poses of every one of its states now, so that neither happens in the frame a state
+    /// first plays. A scene load does this for the controllers of the animators it woke; a game may call
+    /// it earlier for others. The room is kept for the host's life, however long a state goes unplayed.
+    /// </summary>
+    public void Prepare(AnimatorController controller)
+    {
+        ArgumentNullException.ThrowIfNull(controller);
+        var layout = controller.GetLayout();
+        if (!prepared.Add(layout))
+            return;
+        foreach (var state in layout.States)
+            Poses.Keep(state);
+    }
 
     /// <summary>Animators that have woken and are not destroyed.</summary>
     public int Count
@@ -61,6 +78,22 @@ public sealed class AnimatorSystem : EngineSystem
             anyGone = false;
         }
         Poses.EndPass();
+    }
+
+    /// <summary>
+    /// Binds the active animators that have not played yet to their bones and event receivers, and
+    /// prepares their controllers (<see cref="Prepare"/>): a scene load calls it, so that neither the
+    /// first frame nor the first play of a state makes any of it.
+    /// </summary>
+    internal void BindAhead()
+    {
+        foreach (var a in animators)
+        {
+            if (!a.IsActiveAndEnabled || a.BindAhead() is not { } layout || !prepared.Add(layout))
+                continue;
+            foreach (var state in layout.States)
+                Poses.Keep(state);
+        }
     }
 
     internal void Register(Animator animator)

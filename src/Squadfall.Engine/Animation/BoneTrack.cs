@@ -131,6 +131,9 @@ public sealed class BoneTrack
 
     private static Vector3 AsVector3(Vector4 v) => new(v.X, v.Y, v.Z);
 
+    /// <summary>Lays the keys out for sampling now (kept once the clip is frozen).</summary>
+    internal void LayOut() => Baked();
+
     /// <summary>
     /// The keys laid out for sampling. Once the clip is frozen the layout is kept (tracks are shared, and
     /// any two layouts of a frozen track are the same, so a race between two first samples is harmless).

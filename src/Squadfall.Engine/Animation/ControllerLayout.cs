@@ -3,7 +3,8 @@ namespace Squadfall.Engine.Animation;
 /// <summary>
 /// What every animator of one controller shares: the union of the bone paths the clips animate (with
 /// the channels each path needs), each state's track per path, and the distinct event calls. Built once
-/// per controller, when the first animator uses it.
+/// per controller, when the first animator uses it (or when a host prepares it), with every track of its
+/// clips laid out for sampling.
 /// </summary>
 internal sealed class ControllerLayout
 {
@@ -109,6 +110,11 @@ internal sealed class ControllerLayout
 
         foreach (var state in source)
             state.Clip.Freeze();
+        // Frozen clips keep their tracks' sampling layout: lay them all out now, not in the frame a
+        // state first plays.
+        foreach (var state in source)
+            foreach (var track in state.Clip.Tracks)
+                track.LayOut();
         return new ControllerLayout([.. paths], [.. rotates], [.. moves], [.. scales], states, [.. signatures], defaultIndex);
     }
 }

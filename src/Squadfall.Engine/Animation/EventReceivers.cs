@@ -7,11 +7,15 @@ namespace Squadfall.Engine.Animation;
 /// <summary>
 /// The methods that one animator's events call, resolved against the components of its object. The
 /// reflection happens here, once per component type and call (and cached for every later animator);
-/// what the frame loop gets is plain delegates.
+/// what the frame loop gets is plain delegates. Resolving again after the object gained or lost a
+/// component keeps what still holds: a component added with nothing to call (a body, say) costs nothing.
 /// </summary>
 internal sealed class EventReceivers
 {
     private static readonly ConcurrentDictionary<MethodKey, MethodInfo?> Methods = new();
+
+    [ThreadStatic]
+    private static List<Receiver>? scratch;
 
     private readonly Receiver[][] bySignature;
     private readonly bool[] warned;
@@ -23,27 +27,76 @@ internal sealed class EventReceivers
     }
 
     /// <summary>The component count of the object when these were resolved; a change means resolving again.</summary>
-    public int ComponentCount { get; private init; }
+    public int ComponentCount { get; private set; }
 
-    public static EventReceivers Resolve(GameObject owner, EventSignature[] signatures)
+    /// <summary>
+    /// The receivers of <paramref name="owner"/>'s components for each of <paramref name="signatures"/>;
+    /// <paramref name="previous"/> (resolved for the same signatures before) lends its receivers of the
+    /// components still there, and is itself returned when nothing to call changed.
+    /// </summary>
+    public static EventReceivers Resolve(GameObject owner, EventSignature[] signatures, EventReceivers? previous = null)
     {
         var components = owner.Components;
-        var bySignature = new Receiver[signatures.Length][];
-        var found = new List<Receiver>();
+        var found = scratch ??= [];
+        Receiver[][]? bySignature = null;
         for (var s = 0; s < signatures.Length; s++)
         {
             found.Clear();
-            foreach (var component in components)
+            var before = previous?.bySignature[s];
+            // By index: the list comes as an interface, whose enumerator would be boxed.
+            for (var c = 0; c < components.Count; c++)
             {
+                var component = components[c];
                 if (component.IsDestroyed)
                     continue;
-                var receiver = Receiver.Create(component, signatures[s]);
+                var receiver = Find(before, component) ?? Receiver.Create(component, signatures[s]);
                 if (receiver != null)
                     found.Add(receiver);
             }
+            if (before != null && Same(before, found))
+                continue;
+            if (bySignature == null)
+            {
+                bySignature = new Receiver[signatures.Length][];
+                for (var k = 0; k < s; k++)
+                    bySignature[k] = previous!.bySignature[k];
+            }
             bySignature[s] = [.. found];
         }
+        found.Clear();
+        if (bySignature == null && previous != null)
+        {
+            previous.ComponentCount = components.Count;
+            return previous;
+        }
+        if (bySignature == null)
+            bySignature = [];
+        else if (previous != null)
+        {
+            for (var s = 0; s < signatures.Length; s++)
+                bySignature[s] ??= previous.bySignature[s];
+        }
         return new EventReceivers(bySignature) { ComponentCount = components.Count };
+    }
+
+    private static Receiver? Find(Receiver[]? receivers, Component component)
+    {
+        if (receivers == null)
+            return null;
+        foreach (var r in receivers)
+            if (ReferenceEquals(r.Target, component))
+                return r;
+        return null;
+    }
+
+    private static bool Same(Receiver[] a, List<Receiver> b)
+    {
+        if (a.Length != b.Count)
+            return false;
+        for (var i = 0; i < a.Length; i++)
+            if (!ReferenceEquals(a[i], b[i]))
+                return false;
+        return true;
     }
 
     /// <summary>Calls every receiver of the event; says once per call name when nothing receives it.</summary>
@@ -78,9 +131,10 @@ internal sealed class EventReceivers
             _ => null,
         };
         MethodInfo? parameterless = null;
-        foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
+        // By name: the runtime then gathers only the methods of that name, not every method of the type.
+        foreach (var member in type.GetMember(name, MemberTypes.Method, BindingFlags.Public | BindingFlags.Instance))
         {
-            if (m.Name != name || m.ReturnType != typeof(void) || m.IsGenericMethodDefinition)
+            if (member is not MethodInfo m || m.ReturnType != typeof(void) || m.IsGenericMethodDefinition)
                 continue;
             var parameters = m.GetParameters();
             if (parameters.Length == 0)

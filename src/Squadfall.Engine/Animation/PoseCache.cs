@@ -7,7 +7,8 @@ namespace Squadfall.Engine.Animation;
 /// gives there. Sampling is a pure function of the two, so any animator of the host playing that state at
 /// that point takes the same values from here: a squad running in step, or enemies standing in the same
 /// idle, sample their clip once between them. Each state keeps its last few points; a state no animator
-/// of the host has played for a while (its controller gone with a level, say) is forgotten.
+/// of the host has played for a while (its controller gone with a level, say) is forgotten, unless the
+/// host was told to keep it (<see cref="Keep"/>).
 /// </summary>
 internal sealed class PoseCache
 {
@@ -35,6 +36,17 @@ internal sealed class PoseCache
         return points.Get(state, phase);
     }
 
+    /// <summary>Makes the room for <paramref name="state"/>'s poses now and keeps it however long the state goes unplayed.</summary>
+    public void Keep(StateLayout state)
+    {
+        if (!states.TryGetValue(state, out var points))
+        {
+            points = new StatePoints(state);
+            states.Add(state, points);
+        }
+        points.Kept = true;
+    }
+
     /// <summary>Ends one animator pass; now and then forgets the states that went unplayed.</summary>
     public void EndPass()
     {
@@ -44,7 +56,7 @@ internal sealed class PoseCache
         // Removing while walking a dictionary is allowed and allocates nothing.
         foreach (var (state, points) in states)
         {
-            if (pass - points.LastPass > ForgetAfterPasses)
+            if (!points.Kept && pass - points.LastPass > ForgetAfterPasses)
                 states.Remove(state);
         }
     }
@@ -57,6 +69,8 @@ internal sealed class PoseCache
         private int next;
 
         public int LastPass { get; set; }
+
+        public bool Kept { get; set; }
 
         public SampledPose Get(StateLayout state, float phase)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Squadfall.Engine.Physics;
 
@@ -34,5 +35,14 @@ public sealed class BoxCollider : Collider
         axisTurn = Quaternion.Identity;
         var s = Vector3.Abs(size * scale);
         return new BoxShape(AtLeastTiny(s.X), AtLeastTiny(s.Y), AtLeastTiny(s.Z));
+    }
+
+    internal override bool Resize(RigidBodyShape primitive, Vector3 scale)
+    {
+        if (primitive is not BoxShape box)
+            return false;
+        var s = Vector3.Abs(size * scale);
+        box.Size = new JVector(AtLeastTiny(s.X), AtLeastTiny(s.Y), AtLeastTiny(s.Z));
+        return true;
     }
 }

@@ -87,6 +87,9 @@ public abstract class Collider : Behaviour
     /// <summary>The primitive for a given world scale, lying along the local axes, plus its turn inside them.</summary>
     internal abstract RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisTurn);
 
+    /// <summary>Makes <paramref name="primitive"/> (built by <see cref="CreatePrimitive"/>) the size for a new world scale in place; false where it cannot.</summary>
+    internal virtual bool Resize(RigidBodyShape primitive, Vector3 scale) => false;
+
     protected internal sealed override void OnEnable()
     {
         World = PhysicsWorld.For(Host);

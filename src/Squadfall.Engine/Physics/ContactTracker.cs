@@ -16,11 +16,14 @@ namespace Squadfall.Engine.Physics;
 internal sealed class ContactTracker
 {
     private readonly PhysicsWorld world;
-    private readonly Dictionary<PairKey, Pair> touching = [];
-    private readonly Dictionary<PairKey, Pair> overlapping = [];
-    private readonly List<ContactEvent> queue = [];
-    private readonly List<PairKey> stale = [];
-    private readonly List<IDynamicTreeProxy> candidates = [];
+    // Room for a level's worth of contacts from the start, so that the first blows grow no books.
+    private const int StartingRoom = 64;
+
+    private readonly Dictionary<PairKey, Pair> touching = new(StartingRoom);
+    private readonly Dictionary<PairKey, Pair> overlapping = new(StartingRoom);
+    private readonly List<ContactEvent> queue = new(StartingRoom);
+    private readonly List<PairKey> stale = new(StartingRoom);
+    private readonly List<IDynamicTreeProxy> candidates = new(StartingRoom);
     private readonly Collision forA = new();
     private readonly Collision forB = new();
     private int stamp;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
@@ -63,6 +64,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     private int nextColliderId = 1;
     private int steppedCount;
     private int idleCount;
+    private bool contactsWarmed;
 
     internal PhysicsWorld(EngineHost host)
     {
@@ -84,6 +86,36 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         contacts = new ContactTracker(this);
         queries = new SceneQueries(world.DynamicTree);
         pairTable = new PairTableTrim(world.DynamicTree);
+    }
+
+    /// <summary>
+    /// Jitter2 makes its contact books (and, the first time in a process, much else: some 36 KB and,
+    /// compiling its code, tens of milliseconds) the first time two shapes touch: a ball laid on a box
+    /// for two steps, then taken away, pays for that in the first scene load that finds the world empty,
+    /// not at start-up and not in the frame a level's first blow lands.
+    /// </summary>
+    private bool IsEmpty()
+    {
+        foreach (var body in world.RigidBodies)
+        {
+            if (body != world.NullBody)
+                return false;
+        }
+        return true;
+    }
+
+    private static void WarmContacts(World world)
+    {
+        var ground = world.CreateRigidBody();
+        ground.AddShape(new BoxShape(1f, 1f, 1f));
+        ground.MotionType = MotionType.Static;
+        var ball = world.CreateRigidBody();
+        ball.AddShape(new SphereShape(0.5f));
+        ball.Position = new JVector(0f, 0.9f, 0f);
+        world.Step(0.02f, multiThread: false);
+        world.Step(0.02f, multiThread: false);
+        world.Remove(ball);
+        world.Remove(ground);
     }
 
     /// <summary>The host's PhysicsWorld, made with the host (<see cref="EngineHost.Physics"/>).</summary>
@@ -370,6 +402,23 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     }
 
     /// <summary>Builds whatever was added or changed since the last step; called before steps, queries and forces.</summary>
+    /// <summary>
+    /// Makes the bodies, shapes and joints that changes asked for now rather than at the next step, which
+    /// still runs as if it had made them (a scene load calls it, so that its first frame does not).
+    /// </summary>
+    internal void BuildPending()
+    {
+        if (!structureDirty)
+            return;
+        if (!contactsWarmed && IsEmpty())
+        {
+            contactsWarmed = true;
+            WarmContacts(world);
+        }
+        SyncStructure();
+        kicked = true;
+    }
+
     internal void SyncStructure()
     {
         if (!structureDirty)
@@ -636,9 +685,22 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             }
             var t = c.Transform;
             var rb = ownersKnown ? c.Owner : go.GetComponentInParent<Rigidbody>();
-            if (rb != c.Owner || t.LossyScale != c.BuiltScale)
+            if (rb != c.Owner)
             {
                 MarkForRebuild(c);
+                continue;
+            }
+            var scale = t.LossyScale;
+            if (scale != c.BuiltScale)
+            {
+                // An animated bone above a held blade breathes its size a little every frame: a part of a
+                // body takes its new size in place; anything else is built again.
+                if (rb == null || !Resize(c, rb, scale))
+                {
+                    MarkForRebuild(c);
+                    continue;
+                }
+                moved = true;
                 continue;
             }
             if (rb == null)
@@ -668,6 +730,20 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             }
         }
         return moved;
+    }
+
+    /// <summary>Gives a part of a body its new world scale without a new shape, where its kind of shape can take it.</summary>
+    private bool Resize(Collider c, Rigidbody rb, Vector3 scale)
+    {
+        if (!c.Resize(c.Shape!.OriginalShape, scale))
+            return false;
+        c.BuiltScale = scale;
+        var inverse = Quaternion.Conjugate(rb.Transform.Rotation);
+        var t = c.Transform;
+        var centre = Vector3.Transform(t.TransformPoint(c.Center) - rb.Transform.Position, inverse);
+        var rot = Quaternion.Normalize(inverse * t.Rotation);
+        MovePart(c, rb, centre, rot);
+        return true;
     }
 
     /// <summary>

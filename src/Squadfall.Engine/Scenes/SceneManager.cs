@@ -68,10 +68,11 @@ public sealed class SceneManager
         ActiveScene = scene;
         var builder = new SceneBuilder(host, scene);
         def.Build(builder);
-        // Effects get their particle room with the scene, not at the moment they first play.
+        host.BringSceneToLife(builder);
+        // Effects get their particle room with the scene, not at the moment they first play: those the
+        // scene was built with, and the copies its objects made as they woke (a pool's, say).
         foreach (var root in builder.Roots)
             ParticleSystem.ReserveAll(root);
-        host.BringSceneToLife(builder);
         host.Interface.MakeRoomForScene();
         SceneLoaded?.Invoke(scene, LoadSceneMode.Single);
         return true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Physics;
+using Squadfall.Engine.Scenes;
 
 namespace Squadfall.Engine.Tests.Physics;
 
@@ -93,5 +94,88 @@ public class StepAllocationTests
         Assert.True(world.Raycast(new Vector3(1.5f, 10, 0), -Vector3.UnitY, out var hit));
         Assert.Same(blade, hit.Collider.GameObject);
         Assert.False(world.Raycast(new Vector3(0f, 10, 0), -Vector3.UnitY, out _));
+    }
+
+    [Fact]
+    public void A_box_in_a_body_whose_bone_breathes_its_size_takes_each_size_in_place()
+    {
+        var s = new PhysicsScene();
+        var holder = s.Object("holder", new Vector3(0, 5, 0));
+        holder.AddComponent<Rigidbody>().IsKinematic = true;
+        var hand = new GameObject(s.Host, "hand");
+        hand.Transform.SetParent(holder.Transform, worldPositionStays: false);
+        var blade = new GameObject(s.Host, "blade");
+        blade.Transform.SetParent(hand.Transform, worldPositionStays: false);
+        blade.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        var box = blade.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1f, 0.2f, 0.2f);
+        s.Live(holder);
+        s.Step(2);
+        var world = s.World;
+        var shape = box.Shape;
+
+        var allocated = 0L;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 60; i++)
+            {
+                // A hundredth of a percent up and down, as an idle's breathing scales an arm.
+                hand.Transform.LocalScale = Vector3.One * (1f + 0.0001f * MathF.Sin(i * 0.3f));
+                world.FixedStep(0.02f);
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
+        Assert.Same(shape, box.Shape);
+        Assert.Equal(blade.Transform.LossyScale, box.BuiltScale);
+
+        // A big change is a new size too: the hand twice as wide puts the blade at x 1 to 3 (it was 0.5 to 1.5).
+        Assert.False(world.Raycast(new Vector3(2.8f, 10, 0), -Vector3.UnitY, out _));
+        hand.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+        world.FixedStep(0.02f);
+        Assert.True(world.Raycast(new Vector3(2.8f, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(blade, hit.Collider.GameObject);
+        Assert.False(world.Raycast(new Vector3(3.2f, 10, 0), -Vector3.UnitY, out _));
+        Assert.False(world.Raycast(new Vector3(0.8f, 10, 0), -Vector3.UnitY, out _));
+    }
+
+    [Fact]
+    public void A_host_s_first_scene_load_warms_the_first_contact_and_leaves_nothing_of_it_in_the_world()
+    {
+        var host = new EngineHost();
+        host.Scenes.Add(new SceneDefinition("Empty", _ => { }));
+        host.Scenes.Add(new SceneDefinition("Floor", b =>
+        {
+            var floor = b.Create("floor");
+            floor.Transform.Position = new Vector3(0, -0.5f, 0);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+        }));
+        host.Scenes.LoadSceneNow(0);
+        host.Scenes.LoadScene(1);
+        host.Step(PhysicsScene.Frame);
+        // Each ball's landing, from just after it is built until it rests: the first ball's is also the
+        // host's first contact, the second's only that of a new body.
+        var landings = new long[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var ball = new GameObject(host, "ball" + i);
+            ball.Transform.Position = new Vector3(i * 3f, 1, 0);
+            ball.AddComponent<SphereCollider>().Radius = 0.3f;
+            ball.AddComponent<Rigidbody>();
+            var counter = ball.AddComponent<Counter>();
+            host.Add(ball);
+            host.Step(PhysicsScene.Frame, 2);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(PhysicsScene.Frame, 100);
+            landings[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            // On the floor, where the warm-up's box (at the origin) no longer is.
+            Assert.True(counter.Messages >= 1, "the ball never touched the floor");
+            Assert.InRange(ball.Transform.Position.Y, 0.25f, 0.35f);
+        }
+
+        // The physics library's first contact in a process (some 36 KB: this shows when the test runs
+        // first in its process) is paid in the load; a few hundred bytes of first-time book-keeping are left.
+        Assert.True(landings[0] - landings[1] < 1024, $"the host's first landing allocated {landings[0]} bytes, a later ball's {landings[1]}");
     }
 }
