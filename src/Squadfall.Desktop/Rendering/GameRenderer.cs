@@ -21,6 +21,12 @@ public sealed class GameRenderer : IDisposable
     private bool disposed;
 
     public GameRenderer(EngineHost host)
+        : this(host, null)
+    {
+    }
+
+    /// <summary>A renderer whose interface fonts were made ahead (see <see cref="InterfaceFontAtlases"/>): it only uploads them.</summary>
+    internal GameRenderer(EngineHost host, InterfaceFontAtlases? fonts)
     {
         ArgumentNullException.ThrowIfNull(host);
         if (!Raylib.IsWindowReady())
@@ -29,7 +35,7 @@ public sealed class GameRenderer : IDisposable
         world = new WorldRenderer();
         try
         {
-            ui = new InterfaceRenderer();
+            ui = new InterfaceRenderer(fonts);
         }
         catch
         {

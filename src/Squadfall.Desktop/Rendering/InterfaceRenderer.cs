@@ -27,10 +27,11 @@ internal sealed class InterfaceRenderer : IDisposable
     private readonly InterfaceParticles particles;
     private ClipRect activeClip;
 
-    public InterfaceRenderer()
+    /// <summary>A renderer with the system's fonts, made now, or those made ahead in <paramref name="fonts"/>.</summary>
+    public InterfaceRenderer(InterfaceFontAtlases? fonts = null)
     {
-        regular = new InterfaceFont(bold: false);
-        bold = new InterfaceFont(bold: true);
+        regular = fonts == null ? new InterfaceFont(bold: false) : new InterfaceFont(fonts.Regular);
+        bold = fonts == null ? new InterfaceFont(bold: true) : new InterfaceFont(fonts.Bold);
         particles = new InterfaceParticles(sprites);
     }
 

@@ -48,7 +48,7 @@ internal sealed class WindowRunner
     /// <summary>raylib queues at most this many key presses between two frames.</summary>
     private const int MaxKeysPerFrame = 16;
 
-    public WindowRunner(GameSession session, RunOptions options, TextWriter output, TextWriter error)
+    private WindowRunner(GameSession session, RunOptions options, TextWriter output, TextWriter error)
     {
         this.session = session;
         this.options = options;
@@ -56,8 +56,13 @@ internal sealed class WindowRunner
         this.error = error;
     }
 
-    public int Run()
+    /// <summary>
+    /// Opens the window while <paramref name="start"/>'s worker makes the session and the fonts, takes them
+    /// once the window is open, and plays until the run is finished or the window is closed.
+    /// </summary>
+    public static int Run(WindowStart start, RunOptions options, TextWriter output, TextWriter error)
     {
+        ArgumentNullException.ThrowIfNull(start);
         // raylib writes its log to standard output, which is for progress lines; only its errors get through.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | GameRenderer.WindowFlagsFor(options.Quality));
@@ -68,6 +73,22 @@ internal sealed class WindowRunner
             error.WriteLine($"squadfall: could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'; check the display, or use --headless");
             return DesktopCommandLine.Failure;
         }
+        try
+        {
+            var (session, fonts) = start.Take();
+            StartTrace.Mark("session and fonts taken from the worker");
+            using (session)
+            using (fonts)
+                return new WindowRunner(session, options, output, error).Play(fonts);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Play(InterfaceFontAtlases fonts)
+    {
         using var capture = RaylibCaptureFolder.Redirect();
         try
         {
@@ -76,7 +97,7 @@ internal sealed class WindowRunner
             // Esc pauses here; closing is the window's button or Esc twice.
             Raylib.SetExitKey(KeyboardKey.Null);
             clicks = X11Clicks.Open();
-            using var renderer = new GameRenderer(session.Host);
+            using var renderer = new GameRenderer(session.Host, fonts);
             renderer.Layers.Add(new EffectsLayer(session.Host));
             renderer.ChooseQuality(options.Quality);
             StartTrace.Mark("renderer made, quality chosen");
@@ -102,7 +123,6 @@ internal sealed class WindowRunner
             clicks = null;
             pauseFont?.Dispose();
             pauseFont = null;
-            Raylib.CloseWindow();
         }
     }
 

@@ -1,0 +1,115 @@
+using Raylib_cs;
+
+namespace Squadfall.Desktop.Rendering;
+
+/// <summary>
+/// The processor's half of an interface font: the face found, its glyphs rasterised and packed into an
+/// atlas, and the atlas's mipmaps averaged (a software rasteriser asked to make them builds a shader and
+/// spends tens of milliseconds per texture). It calls no graphics function, so it can be made on any
+/// thread while the window opens; <see cref="Upload"/> then turns it into a font on the window's thread.
+/// </summary>
+internal sealed unsafe class FontAtlas : IDisposable
+{
+    /// <summary>Pixels of empty space around each glyph in the atlas, as raylib's own TrueType loading leaves.</summary>
+    public const int GlyphPadding = 4;
+
+    private GlyphInfo* glyphs;
+    private Rectangle* recs;
+    private readonly int glyphCount;
+    private readonly int fontSize;
+    private readonly byte[] chain;
+    private readonly int width;
+    private readonly int height;
+    private readonly int levels;
+    private readonly PixelFormat format;
+
+    private FontAtlas(string path, GlyphInfo* glyphs, Rectangle* recs, int glyphCount, int fontSize, byte[] chain, int width, int height, int levels, PixelFormat format)
+    {
+        SourcePath = path;
+        this.glyphs = glyphs;
+        this.recs = recs;
+        this.glyphCount = glyphCount;
+        this.fontSize = fontSize;
+        this.chain = chain;
+        this.width = width;
+        this.height = height;
+        this.levels = levels;
+        this.format = format;
+    }
+
+    /// <summary>The font file the atlas was made from.</summary>
+    public string SourcePath { get; }
+
+    /// <summary>Whether <see cref="Upload"/> has handed the glyphs over to a font.</summary>
+    public bool Uploaded => glyphs == null;
+
+    /// <summary>The atlas of <paramref name="codepoints"/> from the font file at <paramref name="path"/>, each line <paramref name="fontSize"/> pixels high; null when the file gives no glyphs.</summary>
+    public static FontAtlas? Make(string path, int fontSize, int[] codepoints)
+    {
+        ArgumentNullException.ThrowIfNull(codepoints);
+        var dataSize = 0;
+        var data = Raylib.LoadFileData(path, ref dataSize);
+        if (data == null || dataSize <= 0)
+            return null;
+        GlyphInfo* glyphs;
+        fixed (int* wanted = codepoints)
+            glyphs = Raylib.LoadFontData(data, dataSize, fontSize, wanted, codepoints.Length, FontType.Default);
+        Raylib.UnloadFileData(data);
+        if (glyphs == null)
+            return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, fontSize, GlyphPadding, 0);
+        // The glyphs' own pictures are in the atlas now; only their metrics are drawn from.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        if (atlas.Data == null || recs == null)
+        {
+            Raylib.UnloadImage(atlas);
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            Raylib.MemFree(recs);
+            return null;
+        }
+        var bytesPerPixel = Raylib.GetPixelDataSize(1, 1, atlas.Format);
+        var chain = TextureMipmaps.Chain(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * bytesPerPixel), atlas.Width, atlas.Height, bytesPerPixel, out var levels);
+        var made = new FontAtlas(path, glyphs, recs, codepoints.Length, fontSize, chain, atlas.Width, atlas.Height, levels, atlas.Format);
+        Raylib.UnloadImage(atlas);
+        return made;
+    }
+
+    /// <summary>Uploads the atlas with its mipmaps (trilinear) and hands the glyphs to the font returned, which <see cref="Raylib.UnloadFont"/> frees. Once only, on the window's thread.</summary>
+    public Font Upload()
+    {
+        ObjectDisposedException.ThrowIf(glyphs == null, this);
+        uint id;
+        fixed (byte* data = chain)
+            id = Rlgl.LoadTexture(data, width, height, format, levels);
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = format };
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        var font = new Font
+        {
+            BaseSize = fontSize,
+            GlyphCount = glyphCount,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        glyphs = null;
+        recs = null;
+        return font;
+    }
+
+    /// <summary>Frees the glyphs when they were never uploaded.</summary>
+    public void Dispose()
+    {
+        if (glyphs == null)
+            return;
+        Raylib.UnloadFontData(glyphs, glyphCount);
+        Raylib.MemFree(recs);
+        glyphs = null;
+        recs = null;
+    }
+}
