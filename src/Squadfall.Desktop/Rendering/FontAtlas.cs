@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Squadfall.Desktop.Rendering;
@@ -13,17 +14,24 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>Pixels of empty space around each glyph in the atlas, as raylib's own TrueType loading leaves.</summary>
     public const int GlyphPadding = 4;
 
+    /// <summary>
+    /// The atlas is cut below its last row of glyphs at a multiple of this: raylib sizes it by an estimate
+    /// that can leave half of it empty, and a cut at a multiple of 64 leaves the first six mipmap levels of
+    /// what is kept exactly as they were.
+    /// </summary>
+    public const int HeightStep = 64;
+
     private GlyphInfo* glyphs;
     private Rectangle* recs;
     private readonly int glyphCount;
     private readonly int fontSize;
-    private readonly byte[] chain;
+    private byte* chain;
     private readonly int width;
     private readonly int height;
     private readonly int levels;
     private readonly PixelFormat format;
 
-    private FontAtlas(string path, GlyphInfo* glyphs, Rectangle* recs, int glyphCount, int fontSize, byte[] chain, int width, int height, int levels, PixelFormat format)
+    private FontAtlas(string path, GlyphInfo* glyphs, Rectangle* recs, int glyphCount, int fontSize, byte* chain, int width, int height, int levels, PixelFormat format)
     {
         SourcePath = path;
         this.glyphs = glyphs;
@@ -73,8 +81,13 @@ internal sealed unsafe class FontAtlas : IDisposable
             return null;
         }
         var bytesPerPixel = Raylib.GetPixelDataSize(1, 1, atlas.Format);
-        var chain = TextureMipmaps.Chain(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * bytesPerPixel), atlas.Width, atlas.Height, bytesPerPixel, out var levels);
-        var made = new FontAtlas(path, glyphs, recs, codepoints.Length, fontSize, chain, atlas.Width, atlas.Height, levels, atlas.Format);
+        var height = UsedHeight(recs, codepoints.Length, atlas.Height);
+        var length = TextureMipmaps.ChainLength(atlas.Width, height, bytesPerPixel, out var levels);
+        // Native memory, freed as soon as the driver has its copy: a managed array this size would wait
+        // in the large-object heap for a full collection.
+        var chain = (byte*)NativeMemory.Alloc((nuint)length);
+        TextureMipmaps.Fill(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * bytesPerPixel), atlas.Width, height, bytesPerPixel, new Span<byte>(chain, length));
+        var made = new FontAtlas(path, glyphs, recs, codepoints.Length, fontSize, chain, atlas.Width, height, levels, atlas.Format);
         Raylib.UnloadImage(atlas);
         return made;
     }
@@ -83,9 +96,9 @@ internal sealed unsafe class FontAtlas : IDisposable
     public Font Upload()
     {
         ObjectDisposedException.ThrowIf(glyphs == null, this);
-        uint id;
-        fixed (byte* data = chain)
-            id = Rlgl.LoadTexture(data, width, height, format, levels);
+        var id = Rlgl.LoadTexture(chain, width, height, format, levels);
+        NativeMemory.Free(chain);
+        chain = null;
         var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = format };
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         var font = new Font
@@ -102,9 +115,21 @@ internal sealed unsafe class FontAtlas : IDisposable
         return font;
     }
 
+    /// <summary>The rows down to the lowest glyph's padding, rounded up to <see cref="HeightStep"/>, at most the whole atlas.</summary>
+    internal static int UsedHeight(Rectangle* recs, int count, int atlasHeight)
+    {
+        var bottom = 0f;
+        for (var i = 0; i < count; i++)
+            bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height + GlyphPadding);
+        var rows = (int)MathF.Ceiling(bottom / HeightStep) * HeightStep;
+        return Math.Clamp(rows, 1, atlasHeight);
+    }
+
     /// <summary>Frees the glyphs when they were never uploaded.</summary>
     public void Dispose()
     {
+        NativeMemory.Free(chain);
+        chain = null;
         if (glyphs == null)
             return;
         Raylib.UnloadFontData(glyphs, glyphCount);

@@ -2,17 +2,17 @@ namespace Squadfall.Desktop.Rendering;
 
 /// <summary>
 /// A picture's mipmap chain averaged on the processor, laid out as the texture upload takes it: the
-/// picture, then each half-sized level down to 1 × 1, every level's pixels in rows. Each channel of a
-/// pixel is a byte; a level's pixel is the rounded mean of the 2 × 2 block above it (the last row or
-/// column repeated where a side is odd).
+/// picture, then each half-sized level (rounded down, at least 1) down to 1 × 1, every level's pixels in
+/// rows. Each channel of a pixel is a byte; a level's pixel is the rounded mean of the 2 × 2 block above
+/// it (the last row or column repeated where a side is odd).
 /// </summary>
 internal static class TextureMipmaps
 {
-    /// <summary>The chain of <paramref name="picture"/> (<paramref name="width"/> × <paramref name="height"/> pixels of <paramref name="channels"/> bytes), and how many levels it holds.</summary>
-    public static byte[] Chain(ReadOnlySpan<byte> picture, int width, int height, int channels, out int levels)
+    /// <summary>Bytes of the whole chain of a <paramref name="width"/> × <paramref name="height"/> picture, and how many levels it holds.</summary>
+    public static int ChainLength(int width, int height, int channels, out int levels)
     {
-        if (width < 1 || height < 1 || channels < 1 || picture.Length != width * height * channels)
-            throw new ArgumentException("The picture's size does not match its pixels.", nameof(picture));
+        if (width < 1 || height < 1 || channels < 1)
+            throw new ArgumentOutOfRangeException(nameof(width), "A picture has at least one pixel of one channel.");
         levels = 1;
         var total = width * height;
         for (int w = width, h = height; w > 1 || h > 1; levels++)
@@ -21,10 +21,19 @@ internal static class TextureMipmaps
             h = Math.Max(1, h / 2);
             total += w * h;
         }
-        var chain = new byte[total * channels];
-        picture.CopyTo(chain);
+        return total * channels;
+    }
+
+    /// <summary>Fills <paramref name="chain"/> (<see cref="ChainLength"/> bytes) from <paramref name="picture"/>, the top <paramref name="height"/> rows of which are used.</summary>
+    public static void Fill(ReadOnlySpan<byte> picture, int width, int height, int channels, Span<byte> chain)
+    {
+        var length = ChainLength(width, height, channels, out var levels);
+        var top = width * height * channels;
+        if (picture.Length < top || chain.Length != length)
+            throw new ArgumentException("The picture's or the chain's size does not match.", nameof(chain));
+        picture[..top].CopyTo(chain);
         var from = 0;
-        var to = picture.Length;
+        var to = top;
         int sw = width, sh = height;
         for (var level = 1; level < levels; level++)
         {
@@ -48,6 +57,5 @@ internal static class TextureMipmaps
             sw = dw;
             sh = dh;
         }
-        return chain;
     }
 }

@@ -26,11 +26,12 @@ public static class StartTrace
         var process = Process.GetCurrentProcess();
         var now = (DateTime.Now - process.StartTime).TotalMilliseconds;
         var resident = process.WorkingSet64 / (1024.0 * 1024.0);
+        var peak = process.PeakWorkingSet64 / (1024.0 * 1024.0);
         var managed = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
         // Steps finish on the window's thread and on the start's worker.
         lock (Gate)
         {
-            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start: {now,7:F0} ms (+{now - last,5:F0})  {resident,5:F0} MiB resident, {managed,4:F0} MiB managed  {step}"));
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start: {now,7:F0} ms (+{now - last,5:F0})  {resident,4:F0} MiB resident (peak {peak,4:F0}), {managed,4:F0} MiB managed, gen-0 {GC.CollectionCount(0),2}  {step}"));
             last = now;
         }
     }

@@ -5,42 +5,46 @@ using Squadfall.Desktop.Session;
 namespace Squadfall.Desktop.Window;
 
 /// <summary>
-/// What the window's start makes on a worker thread while the window's thread opens the window: the game
-/// session (settings, host, game, first scene) and the interface fonts' atlases, neither of which calls a
-/// graphics function. <see cref="Take"/> waits for them and hands them over once, before the first frame;
-/// the worker has ended by then and touches nothing afterwards. A stop asked for before the session
+/// What the window's start makes on two worker threads while the window's thread opens the window: the
+/// game session (settings, host, game, first scene) on one, the interface fonts' atlases on the other;
+/// neither calls a graphics function, and they share nothing. <see cref="Take"/> waits for both and hands
+/// them over once, before the first frame; the workers have ended by then and touch nothing afterwards. A stop asked for before the session
 /// exists (a signal during the start) reaches it when it does.
 /// </summary>
 internal sealed class WindowStart : IDisposable
 {
-    private readonly Thread worker;
+    private readonly Thread sessionWorker;
+    private readonly Thread fontWorker;
     private readonly Lock gate = new();
     private GameSession? session;
     private InterfaceFontAtlases? fonts;
-    private Exception? failure;
+    private Exception? sessionFailure;
+    private Exception? fontFailure;
     private bool stopRequested;
     private bool taken;
 
     private WindowStart(RunOptions options, TextWriter output, TextWriter error)
     {
-        worker = new Thread(() => Build(options, output, error)) { IsBackground = true, Name = "squadfall start" };
-        worker.Start();
+        sessionWorker = new Thread(() => MakeSession(options, output, error)) { IsBackground = true, Name = "squadfall session" };
+        fontWorker = new Thread(MakeFonts) { IsBackground = true, Name = "squadfall fonts" };
+        sessionWorker.Start();
+        fontWorker.Start();
     }
 
-    /// <summary>Starts making the session and the fonts on a worker thread.</summary>
+    /// <summary>Starts making the session and the fonts on their worker threads.</summary>
     public static WindowStart Begin(RunOptions options, TextWriter output, TextWriter error) => new(options, output, error);
 
     /// <summary>
-    /// Waits for the worker and hands over what it made; an exception it met is thrown here. The caller
+    /// Waits for the workers and hands over what they made; an exception one met is thrown here. The caller
     /// owns both from then on (the session for the run, the fonts until a renderer has taken them).
     /// </summary>
     public (GameSession Session, InterfaceFontAtlases Fonts) Take()
     {
         if (taken)
             throw new InvalidOperationException("The start's session has been taken already.");
-        worker.Join();
+        Join();
         taken = true;
-        if (failure != null)
+        if ((sessionFailure ?? fontFailure) is { } failure)
         {
             fonts?.Dispose();
             session?.Dispose();
@@ -64,13 +68,19 @@ internal sealed class WindowStart : IDisposable
     {
         if (taken)
             return;
-        worker.Join();
+        Join();
         taken = true;
         fonts?.Dispose();
         session?.Dispose();
     }
 
-    private void Build(RunOptions options, TextWriter output, TextWriter error)
+    private void Join()
+    {
+        sessionWorker.Join();
+        fontWorker.Join();
+    }
+
+    private void MakeSession(RunOptions options, TextWriter output, TextWriter error)
     {
         try
         {
@@ -81,13 +91,24 @@ internal sealed class WindowStart : IDisposable
                 if (stopRequested)
                     made.RequestStop();
             }
-            StartTrace.Mark("game session made (settings, host, game, first scene), on the worker");
-            fonts = InterfaceFontAtlases.Make();
-            StartTrace.Mark("interface font atlases made, on the worker");
+            StartTrace.Mark("game session made (settings, host, game, first scene), on a worker");
         }
         catch (Exception ex)
         {
-            failure = ex;
+            sessionFailure = ex;
+        }
+    }
+
+    private void MakeFonts()
+    {
+        try
+        {
+            fonts = InterfaceFontAtlases.Make();
+            StartTrace.Mark("interface font atlases made, on a worker");
+        }
+        catch (Exception ex)
+        {
+            fontFailure = ex;
         }
     }
 }
