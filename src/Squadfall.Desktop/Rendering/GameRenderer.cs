@@ -70,6 +70,9 @@ public sealed class GameRenderer : IDisposable
     /// <summary>Makes the textures of the interface's pictures before the first frame (a panel's first showing would otherwise pay for them).</summary>
     public void PreloadSprites(IReadOnlyList<Sprite> pictures) => ui.Preload(pictures);
 
+    /// <summary>Uploads the textures of pictures whose pixels were prepared ahead, off the window's thread.</summary>
+    internal void PreloadSprites(PreparedSprites prepared) => ui.Preload(prepared);
+
     /// <summary>Sets the look's costly parts (shadow map size and filter, multisampling) for a quality.</summary>
     public void Apply(RenderQuality quality)
     {

@@ -48,6 +48,9 @@ internal sealed class InterfaceRenderer : IDisposable
             sprites.Get(pictures[i]);
     }
 
+    /// <summary>Uploads the textures of pictures prepared ahead, so that no panel pays for them in its first frame.</summary>
+    public void Preload(PreparedSprites prepared) => sprites.Preload(prepared);
+
     public void Draw(EngineHost host, ViewRect view, List<IRenderLayer> layers)
     {
         canvases.Clear();

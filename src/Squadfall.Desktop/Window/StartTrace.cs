@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 
 namespace Squadfall.Desktop.Window;
 
@@ -31,7 +32,7 @@ public static class StartTrace
         // Steps finish on the window's thread and on the start's worker.
         lock (Gate)
         {
-            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start: {now,7:F0} ms (+{now - last,5:F0})  {resident,4:F0} MiB resident (peak {peak,4:F0}), {managed,4:F0} MiB managed, gen-0 {GC.CollectionCount(0),2}  {step}"));
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start: {now,7:F0} ms (+{now - last,5:F0})  {resident,4:F0} MiB resident (peak {peak,4:F0}), {managed,4:F0} MiB managed, gen-0 {GC.CollectionCount(0),2}, {JitInfo.GetCompiledMethodCount(),5} methods compiled ({JitInfo.GetCompilationTime().TotalMilliseconds,4:F0} ms)  {step}"));
             last = now;
         }
     }

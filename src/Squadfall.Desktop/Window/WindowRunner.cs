@@ -5,7 +5,6 @@ using Squadfall.Desktop.Cli;
 using Squadfall.Desktop.Rendering;
 using Squadfall.Desktop.Session;
 using Squadfall.Engine.Input;
-using Squadfall.Game.Interface;
 
 namespace Squadfall.Desktop.Window;
 
@@ -75,11 +74,11 @@ internal sealed class WindowRunner
         }
         try
         {
-            var (session, fonts) = start.Take();
-            StartTrace.Mark("session and fonts taken from the worker");
+            var (session, fonts, sprites) = start.Take();
+            StartTrace.Mark("session, fonts and pictures taken from the workers");
             using (session)
             using (fonts)
-                return new WindowRunner(session, options, output, error).Play(fonts);
+                return new WindowRunner(session, options, output, error).Play(fonts, sprites);
         }
         finally
         {
@@ -87,7 +86,7 @@ internal sealed class WindowRunner
         }
     }
 
-    private int Play(InterfaceFontAtlases fonts)
+    private int Play(InterfaceFontAtlases fonts, PreparedSprites sprites)
     {
         using var capture = RaylibCaptureFolder.Redirect();
         try
@@ -101,7 +100,7 @@ internal sealed class WindowRunner
             renderer.Layers.Add(new EffectsLayer(session.Host));
             renderer.ChooseQuality(options.Quality);
             StartTrace.Mark("renderer made, quality chosen");
-            renderer.PreloadSprites(InterfaceSprites.Shared.All);
+            renderer.PreloadSprites(sprites);
             StartTrace.Mark("interface textures made");
             using var audio = RaylibAudioBackend.Open(line => error.WriteLine("squadfall: " + line));
             session.Audio.Backend = audio;

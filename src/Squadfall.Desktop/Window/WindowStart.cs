@@ -1,56 +1,60 @@
 using Squadfall.Desktop.Cli;
 using Squadfall.Desktop.Rendering;
 using Squadfall.Desktop.Session;
+using Squadfall.Game.Interface;
 
 namespace Squadfall.Desktop.Window;
 
 /// <summary>
 /// What the window's start makes on two worker threads while the window's thread opens the window: the
-/// game session (settings, host, game, first scene) on one, the interface fonts' atlases on the other;
-/// neither calls a graphics function, and they share nothing. <see cref="Take"/> waits for both and hands
+/// game session (settings, host, game, first scene) on one; on the other the interface fonts' atlases,
+/// then the interface pictures' pixels as their textures take them. Neither calls a graphics function; the
+/// one thing both reach is the game's set of interface pictures, made once behind a thread-safe lazy
+/// value and never changed. <see cref="Take"/> waits for both and hands
 /// them over once, before the first frame; the workers have ended by then and touch nothing afterwards. A stop asked for before the session
 /// exists (a signal during the start) reaches it when it does.
 /// </summary>
 internal sealed class WindowStart : IDisposable
 {
     private readonly Thread sessionWorker;
-    private readonly Thread fontWorker;
+    private readonly Thread picturesWorker;
     private readonly Lock gate = new();
     private GameSession? session;
     private InterfaceFontAtlases? fonts;
+    private PreparedSprites? sprites;
     private Exception? sessionFailure;
-    private Exception? fontFailure;
+    private Exception? picturesFailure;
     private bool stopRequested;
     private bool taken;
 
     private WindowStart(RunOptions options, TextWriter output, TextWriter error)
     {
         sessionWorker = new Thread(() => MakeSession(options, output, error)) { IsBackground = true, Name = "squadfall session" };
-        fontWorker = new Thread(MakeFonts) { IsBackground = true, Name = "squadfall fonts" };
+        picturesWorker = new Thread(MakePictures) { IsBackground = true, Name = "squadfall pictures" };
         sessionWorker.Start();
-        fontWorker.Start();
+        picturesWorker.Start();
     }
 
-    /// <summary>Starts making the session and the fonts on their worker threads.</summary>
+    /// <summary>Starts making the session, the fonts and the pictures on their worker threads.</summary>
     public static WindowStart Begin(RunOptions options, TextWriter output, TextWriter error) => new(options, output, error);
 
     /// <summary>
     /// Waits for the workers and hands over what they made; an exception one met is thrown here. The caller
-    /// owns both from then on (the session for the run, the fonts until a renderer has taken them).
+    /// owns them from then on (the session for the run, the fonts until a renderer has taken them).
     /// </summary>
-    public (GameSession Session, InterfaceFontAtlases Fonts) Take()
+    public (GameSession Session, InterfaceFontAtlases Fonts, PreparedSprites Sprites) Take()
     {
         if (taken)
             throw new InvalidOperationException("The start's session has been taken already.");
         Join();
         taken = true;
-        if ((sessionFailure ?? fontFailure) is { } failure)
+        if ((sessionFailure ?? picturesFailure) is { } failure)
         {
             fonts?.Dispose();
             session?.Dispose();
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
         }
-        return (session!, fonts!);
+        return (session!, fonts!, sprites!);
     }
 
     /// <summary>Asks the session to stop, now if it exists, or as soon as it is made; safe from any thread.</summary>
@@ -77,7 +81,7 @@ internal sealed class WindowStart : IDisposable
     private void Join()
     {
         sessionWorker.Join();
-        fontWorker.Join();
+        picturesWorker.Join();
     }
 
     private void MakeSession(RunOptions options, TextWriter output, TextWriter error)
@@ -99,16 +103,18 @@ internal sealed class WindowStart : IDisposable
         }
     }
 
-    private void MakeFonts()
+    private void MakePictures()
     {
         try
         {
             fonts = InterfaceFontAtlases.Make();
             StartTrace.Mark("interface font atlases made, on a worker");
+            sprites = PreparedSprites.Make(InterfaceSprites.Shared.All);
+            StartTrace.Mark("interface pictures prepared, on a worker");
         }
         catch (Exception ex)
         {
-            fontFailure = ex;
+            picturesFailure = ex;
         }
     }
 }
