@@ -48,8 +48,24 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>The font file the atlas was made from.</summary>
     public string SourcePath { get; }
 
-    /// <summary>Whether <see cref="Upload"/> has handed the glyphs over to a font.</summary>
-    public bool Uploaded => glyphs == null;
+    /// <summary>Whether the glyphs are still here: not handed to a font by <see cref="Upload"/>, nor freed.</summary>
+    public bool OwnsGlyphs => glyphs != null;
+
+    public int GlyphCount => glyphCount;
+
+    /// <summary>The atlas's size in pixels, as cut.</summary>
+    public int Width => width;
+
+    public int Height => height;
+
+    /// <summary>Where glyph <paramref name="index"/> lies in the atlas (while the glyphs are here).</summary>
+    public Rectangle Rec(int index)
+    {
+        ObjectDisposedException.ThrowIf(recs == null, this);
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, glyphCount);
+        return recs[index];
+    }
 
     /// <summary>The atlas of <paramref name="codepoints"/> from the font file at <paramref name="path"/>, each line <paramref name="fontSize"/> pixels high; null when the file gives no glyphs.</summary>
     public static FontAtlas? Make(string path, int fontSize, int[] codepoints)
@@ -81,7 +97,7 @@ internal sealed unsafe class FontAtlas : IDisposable
             return null;
         }
         var bytesPerPixel = Raylib.GetPixelDataSize(1, 1, atlas.Format);
-        var height = UsedHeight(recs, codepoints.Length, atlas.Height);
+        var height = UsedHeight(new ReadOnlySpan<Rectangle>(recs, codepoints.Length), atlas.Height);
         var length = TextureMipmaps.ChainLength(atlas.Width, height, bytesPerPixel, out var levels);
         // Native memory, freed as soon as the driver has its copy: a managed array this size would wait
         // in the large-object heap for a full collection.
@@ -116,10 +132,10 @@ internal sealed unsafe class FontAtlas : IDisposable
     }
 
     /// <summary>The rows down to the lowest glyph's padding, rounded up to <see cref="HeightStep"/>, at most the whole atlas.</summary>
-    internal static int UsedHeight(Rectangle* recs, int count, int atlasHeight)
+    internal static int UsedHeight(ReadOnlySpan<Rectangle> recs, int atlasHeight)
     {
         var bottom = 0f;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < recs.Length; i++)
             bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height + GlyphPadding);
         var rows = (int)MathF.Ceiling(bottom / HeightStep) * HeightStep;
         return Math.Clamp(rows, 1, atlasHeight);

@@ -53,7 +53,7 @@ internal sealed unsafe class InterfaceFont : IDisposable
     /// <summary>A font from an atlas made ahead (on any thread), uploaded here; raylib's own font when there is none or it cannot be uploaded.</summary>
     public InterfaceFont(FontAtlas? atlas)
     {
-        if (atlas != null && !atlas.Uploaded)
+        if (atlas != null && atlas.OwnsGlyphs)
         {
             var loaded = atlas.Upload();
             if (loaded.GlyphCount > 0 && loaded.Texture.Id != 0)
@@ -88,6 +88,9 @@ internal sealed unsafe class InterfaceFont : IDisposable
     public string? SourcePath { get; }
 
     public Texture2D Texture => font.Texture;
+
+    /// <summary>The raylib font itself (its glyphs and atlas), for raylib's own text drawing.</summary>
+    internal Font RaylibFont => font;
 
     /// <summary>Atlas pixels per line of text.</summary>
     public float BaseSize => font.BaseSize;
@@ -158,7 +161,7 @@ internal sealed unsafe class InterfaceFont : IDisposable
     }
 
     /// <summary>Printable ASCII and Latin-1, plus the few symbols the interface uses.</summary>
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 32; c <= 126; c++)

@@ -13,6 +13,7 @@ namespace Squadfall.Desktop.Tests.Session;
 /// singletons, cleared before each): the sounds the game asks for at a button click and a level's end
 /// reach the desktop's player, through the sound switch; the bot's run ends as the bot says.
 /// </summary>
+[Collection(GameSessionCollection.Name)]
 public sealed class GameSessionTests : IDisposable
 {
     private const float Dt = 1f / 60f;
