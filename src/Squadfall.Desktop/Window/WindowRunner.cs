@@ -74,11 +74,11 @@ internal sealed class WindowRunner
         }
         try
         {
-            var (session, fonts, sprites) = start.Take();
-            StartTrace.Mark("session, fonts and pictures taken from the workers");
-            using (session)
-            using (fonts)
-                return new WindowRunner(session, options, output, error).Play(fonts, sprites);
+            var parts = start.Take();
+            StartTrace.Mark("session, fonts, pictures and sounds taken from the workers");
+            using (parts.Session)
+            using (parts.Fonts)
+                return new WindowRunner(parts.Session, options, output, error).Play(parts);
         }
         finally
         {
@@ -86,7 +86,7 @@ internal sealed class WindowRunner
         }
     }
 
-    private int Play(InterfaceFontAtlases fonts, PreparedSprites sprites)
+    private int Play(StartParts parts)
     {
         using var capture = RaylibCaptureFolder.Redirect();
         try
@@ -96,13 +96,13 @@ internal sealed class WindowRunner
             // Esc pauses here; closing is the window's button or Esc twice.
             Raylib.SetExitKey(KeyboardKey.Null);
             clicks = X11Clicks.Open();
-            using var renderer = new GameRenderer(session.Host, fonts);
+            using var renderer = new GameRenderer(session.Host, parts.Fonts);
             renderer.Layers.Add(new EffectsLayer(session.Host));
             renderer.ChooseQuality(options.Quality);
             StartTrace.Mark("renderer made, quality chosen");
-            renderer.PreloadSprites(sprites);
+            renderer.PreloadSprites(parts.Sprites);
             StartTrace.Mark("interface textures made");
-            using var audio = RaylibAudioBackend.Open(line => error.WriteLine("squadfall: " + line));
+            using var audio = RaylibAudioBackend.Open(line => error.WriteLine("squadfall: " + line), parts.Sounds);
             session.Audio.Backend = audio;
             StartTrace.Mark("audio open");
             try

@@ -1,3 +1,4 @@
+using Squadfall.Desktop.Audio;
 using Squadfall.Desktop.Cli;
 using Squadfall.Desktop.Rendering;
 using Squadfall.Desktop.Session;
@@ -8,7 +9,7 @@ namespace Squadfall.Desktop.Window;
 /// <summary>
 /// What the window's start makes on two worker threads while the window's thread opens the window: the
 /// game session (settings, host, game, first scene) on one; on the other the interface fonts' atlases,
-/// then the interface pictures' pixels as their textures take them. Neither calls a graphics function; the
+/// the interface pictures' pixels as their textures take them, and the sounds' samples. Neither calls a graphics function; the
 /// one thing both reach is the game's set of interface pictures, made once behind a thread-safe lazy
 /// value and never changed. <see cref="Take"/> waits for both and hands
 /// them over once, before the first frame; the workers have ended by then and touch nothing afterwards. A stop asked for before the session
@@ -22,6 +23,7 @@ internal sealed class WindowStart : IDisposable
     private GameSession? session;
     private InterfaceFontAtlases? fonts;
     private PreparedSprites? sprites;
+    private float[][]? sounds;
     private Exception? sessionFailure;
     private Exception? picturesFailure;
     private bool stopRequested;
@@ -35,14 +37,14 @@ internal sealed class WindowStart : IDisposable
         picturesWorker.Start();
     }
 
-    /// <summary>Starts making the session, the fonts and the pictures on their worker threads.</summary>
+    /// <summary>Starts making the session, the fonts, the pictures and the sounds on their worker threads.</summary>
     public static WindowStart Begin(RunOptions options, TextWriter output, TextWriter error) => new(options, output, error);
 
     /// <summary>
     /// Waits for the workers and hands over what they made; an exception one met is thrown here. The caller
     /// owns them from then on (the session for the run, the fonts until a renderer has taken them).
     /// </summary>
-    public (GameSession Session, InterfaceFontAtlases Fonts, PreparedSprites Sprites) Take()
+    public StartParts Take()
     {
         if (taken)
             throw new InvalidOperationException("The start's session has been taken already.");
@@ -54,7 +56,7 @@ internal sealed class WindowStart : IDisposable
             session?.Dispose();
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
         }
-        return (session!, fonts!, sprites!);
+        return new StartParts(session!, fonts!, sprites!, sounds!);
     }
 
     /// <summary>Asks the session to stop, now if it exists, or as soon as it is made; safe from any thread.</summary>
@@ -111,6 +113,8 @@ internal sealed class WindowStart : IDisposable
             StartTrace.Mark("interface font atlases made, on a worker");
             sprites = PreparedSprites.Make(InterfaceSprites.Shared.All);
             StartTrace.Mark("interface pictures prepared, on a worker");
+            sounds = RaylibAudioBackend.Synthesise();
+            StartTrace.Mark("sounds synthesised, on a worker");
         }
         catch (Exception ex)
         {
@@ -118,3 +122,6 @@ internal sealed class WindowStart : IDisposable
         }
     }
 }
+
+/// <summary>What the window's start made: the session, the fonts' atlases, the pictures' pixels and the sounds' samples.</summary>
+internal sealed record StartParts(GameSession Session, InterfaceFontAtlases Fonts, PreparedSprites Sprites, float[][] Sounds);

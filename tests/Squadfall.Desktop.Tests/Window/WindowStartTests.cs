@@ -1,3 +1,4 @@
+using Squadfall.Desktop.Audio;
 using Squadfall.Desktop.Cli;
 using Squadfall.Desktop.Rendering;
 using Squadfall.Desktop.Tests.Session;
@@ -31,10 +32,11 @@ public sealed class WindowStartTests : IDisposable
     {
         using var start = WindowStart.Begin(Options, TextWriter.Null, TextWriter.Null);
 
-        var (session, fonts, sprites) = start.Take();
+        var (session, fonts, sprites, sounds) = start.Take();
         using (session)
         using (fonts)
         {
+            Assert.Equal(RaylibAudioBackend.Synthesise(), sounds);
             Assert.False(session.IsFinished);
             var expected = new HashSet<Engine.UI.Sprite>(InterfaceSprites.Shared.All);
             Assert.Equal(expected.Count, sprites.Sprites.Count);
@@ -57,7 +59,7 @@ public sealed class WindowStartTests : IDisposable
         using var start = WindowStart.Begin(Options with { Frames = null }, TextWriter.Null, TextWriter.Null);
         start.RequestStop();
 
-        var (session, fonts, _) = start.Take();
+        var (session, fonts, _, _) = start.Take();
         using (session)
         using (fonts)
             Assert.True(session.IsFinished);
