@@ -29,9 +29,9 @@ internal sealed unsafe class FontAtlas : IDisposable
     private readonly int width;
     private readonly int height;
     private readonly int levels;
-    private readonly PixelFormat format;
+    private readonly int chainLength;
 
-    private FontAtlas(string path, GlyphInfo* glyphs, Rectangle* recs, int glyphCount, int fontSize, byte* chain, int width, int height, int levels, PixelFormat format)
+    private FontAtlas(string path, GlyphInfo* glyphs, Rectangle* recs, int glyphCount, int fontSize, byte* chain, int chainLength, int width, int height, int levels)
     {
         SourcePath = path;
         this.glyphs = glyphs;
@@ -39,10 +39,10 @@ internal sealed unsafe class FontAtlas : IDisposable
         this.glyphCount = glyphCount;
         this.fontSize = fontSize;
         this.chain = chain;
+        this.chainLength = chainLength;
         this.width = width;
         this.height = height;
         this.levels = levels;
-        this.format = format;
     }
 
     /// <summary>The font file the atlas was made from.</summary>
@@ -96,26 +96,30 @@ internal sealed unsafe class FontAtlas : IDisposable
             Raylib.MemFree(recs);
             return null;
         }
-        var bytesPerPixel = Raylib.GetPixelDataSize(1, 1, atlas.Format);
         var height = UsedHeight(new ReadOnlySpan<Rectangle>(recs, codepoints.Length), atlas.Height);
-        var length = TextureMipmaps.ChainLength(atlas.Width, height, bytesPerPixel, out var levels);
-        // Native memory, freed as soon as the driver has its copy: a managed array this size would wait
-        // in the large-object heap for a full collection.
+        var length = TextureMipmaps.ChainLength(atlas.Width, height, 1, out var levels);
+        // Native memory, freed as soon as it has served (the chain once the driver has its copy): managed
+        // arrays this size would wait in the large-object heap for a full collection.
+        var coverage = Coverage(atlas, height);
         var chain = (byte*)NativeMemory.Alloc((nuint)length);
-        TextureMipmaps.Fill(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * bytesPerPixel), atlas.Width, height, bytesPerPixel, new Span<byte>(chain, length));
-        var made = new FontAtlas(path, glyphs, recs, codepoints.Length, fontSize, chain, atlas.Width, height, levels, atlas.Format);
+        TextureMipmaps.Fill(new ReadOnlySpan<byte>(coverage, atlas.Width * height), atlas.Width, height, 1, new Span<byte>(chain, length));
+        NativeMemory.Free(coverage);
+        var made = new FontAtlas(path, glyphs, recs, codepoints.Length, fontSize, chain, length, atlas.Width, height, levels);
         Raylib.UnloadImage(atlas);
         return made;
     }
 
-    /// <summary>Uploads the atlas with its mipmaps (trilinear) and hands the glyphs to the font returned, which <see cref="Raylib.UnloadFont"/> frees. Once only, on the window's thread.</summary>
+    /// <summary>
+    /// Uploads the atlas with its mipmaps (trilinear) and hands the glyphs to the font returned, which
+    /// <see cref="Raylib.UnloadFont"/> frees. Once only, on the window's thread. The coverage goes up as one
+    /// channel read as alpha where OpenGL can swizzle, as white grey-and-alpha pixels elsewhere.
+    /// </summary>
     public Font Upload()
     {
         ObjectDisposedException.ThrowIf(glyphs == null, this);
-        var id = Rlgl.LoadTexture(chain, width, height, format, levels);
+        var texture = UploadCoverage();
         NativeMemory.Free(chain);
         chain = null;
-        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = format };
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         var font = new Font
         {
@@ -129,6 +133,47 @@ internal sealed unsafe class FontAtlas : IDisposable
         glyphs = null;
         recs = null;
         return font;
+    }
+
+    private Texture2D UploadCoverage()
+    {
+        if (AlphaTextures.Supported)
+        {
+            var id = Rlgl.LoadTexture(chain, width, height, PixelFormat.UncompressedGrayscale, levels);
+            if (id != 0 && AlphaTextures.TryReadRedAsAlpha(id))
+                return new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayscale };
+            if (id != 0)
+                Rlgl.UnloadTexture(id);
+        }
+        var pixels = AlphaTextures.WhiteWithAlpha(new ReadOnlySpan<byte>(chain, chainLength));
+        uint whiteId;
+        fixed (byte* data = pixels)
+            whiteId = Rlgl.LoadTexture(data, width, height, PixelFormat.UncompressedGrayAlpha, levels);
+        return new Texture2D { Id = whiteId, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    /// <summary>
+    /// The atlas's top <paramref name="rows"/> as coverage, a byte a pixel. raylib packs its glyphs white,
+    /// their coverage in alpha (grey and alpha) or as grey alone.
+    /// </summary>
+    private static byte* Coverage(Image atlas, int rows)
+    {
+        var count = atlas.Width * rows;
+        var data = (byte*)atlas.Data;
+        if (atlas.Format is not (PixelFormat.UncompressedGrayAlpha or PixelFormat.UncompressedGrayscale))
+            throw new NotSupportedException($"A font atlas in {atlas.Format} is not one raylib makes.");
+        var coverage = (byte*)NativeMemory.Alloc((nuint)count);
+        switch (atlas.Format)
+        {
+            case PixelFormat.UncompressedGrayAlpha:
+                for (var i = 0; i < count; i++)
+                    coverage[i] = data[2 * i + 1];
+                break;
+            default:
+                new ReadOnlySpan<byte>(data, count).CopyTo(new Span<byte>(coverage, count));
+                break;
+        }
+        return coverage;
     }
 
     /// <summary>The rows down to the lowest glyph's padding, rounded up to <see cref="HeightStep"/>, at most the whole atlas.</summary>
