@@ -35,6 +35,28 @@ public sealed class GameSessionTests : IDisposable
         public void Play(SoundHandle sound, float volume) => Played.Add(GameSounds.Of(sound)!.Value);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Quitting_writes_what_has_not_reached_the_settings_file_and_only_that(bool changeAfterTheLastWrite)
+    {
+        var path = Path.Combine(folder, "settings.txt");
+        var options = new RunOptions { Headless = true, SettingsPath = path };
+        var session = new GameSession(options, TextWriter.Null, TextWriter.Null);
+        Frames(session, 3);
+        session.Settings.SaveIfChanged();
+        // A file that is not rewritten stays as it was left, so its loss shows what the quit wrote.
+        File.Delete(path);
+        if (changeAfterTheLastWrite)
+            session.Settings.SetInt("quit-test", 7);
+
+        session.Dispose();
+
+        Assert.Equal(changeAfterTheLastWrite, File.Exists(path));
+        if (changeAfterTheLastWrite)
+            Assert.Contains("quit-test", File.ReadAllText(path));
+    }
+
     [Fact]
     public void Button_clicks_and_level_ends_make_their_sounds_until_the_sound_switch_is_turned_off()
     {
