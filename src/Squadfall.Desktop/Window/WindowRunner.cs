@@ -65,7 +65,8 @@ internal sealed class WindowRunner
         // raylib writes its log to standard output, which is for progress lines; only its errors get through.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | GameRenderer.WindowFlagsFor(options.Quality));
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowTitle);
+        var (width, height) = WindowSize.BeforeOpening();
+        Raylib.InitWindow(width, height, WindowTitle);
         StartTrace.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
@@ -386,7 +387,11 @@ internal sealed class WindowRunner
         }
     }
 
-    /// <summary>Keeps the default 9:16 window inside the monitor's work area (nine tenths of its height), centred.</summary>
+    /// <summary>
+    /// Keeps the default 9:16 window inside the monitor's work area (nine tenths of its height), centred.
+    /// The window opened at the X screen's fit, so on a single monitor its size is already right and it
+    /// is only placed.
+    /// </summary>
     private static void FitToMonitor()
     {
         var monitor = Raylib.GetCurrentMonitor();
@@ -394,14 +399,9 @@ internal sealed class WindowRunner
         var monitorHeight = Raylib.GetMonitorHeight(monitor);
         if (monitorWidth <= 0 || monitorHeight <= 0)
             return;
-        var height = Math.Min(DefaultHeight, monitorHeight * 9 / 10);
-        var width = height * ViewRect.AspectWidth / ViewRect.AspectHeight;
-        if (width > monitorWidth * 9 / 10)
-        {
-            width = monitorWidth * 9 / 10;
-            height = width * ViewRect.AspectHeight / ViewRect.AspectWidth;
-        }
-        Raylib.SetWindowSize(width, height);
+        var (width, height) = WindowSize.Fit(monitorWidth, monitorHeight);
+        if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight())
+            Raylib.SetWindowSize(width, height);
         var origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
     }
