@@ -65,8 +65,7 @@ internal sealed class WindowRunner
         // raylib writes its log to standard output, which is for progress lines; only its errors get through.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | GameRenderer.WindowFlagsFor(options.Quality));
-        var (width, height) = WindowSize.BeforeOpening();
-        Raylib.InitWindow(width, height, WindowTitle);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowTitle);
         StartTrace.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
@@ -388,9 +387,8 @@ internal sealed class WindowRunner
     }
 
     /// <summary>
-    /// Keeps the default 9:16 window inside the monitor's work area (nine tenths of its height), centred.
-    /// The window opened at the X screen's fit, so on a single monitor its size is already right and it
-    /// is only placed.
+    /// Keeps the default 9:16 window inside the monitor's work area (nine tenths of its height), centred;
+    /// a window that already fits (the default size on a monitor of 1,067 rows or more) is only placed.
     /// </summary>
     private static void FitToMonitor()
     {
