@@ -65,7 +65,11 @@ internal sealed class WindowRunner
         // raylib writes its log to standard output, which is for progress lines; only its errors get through.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | GameRenderer.WindowFlagsFor(options.Quality));
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowTitle);
+        // Opened at its size for the screen: a resize before the first frame makes the driver drop and
+        // make the window's buffers again (a frame's time and 12 MB on llvmpipe).
+        using var x = XConnection.Open();
+        var (width, height) = x == null ? (DefaultWidth, DefaultHeight) : WindowSize.Fit(x.ScreenWidth, x.ScreenHeight);
+        Raylib.InitWindow(width, height, WindowTitle);
         StartTrace.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
@@ -78,7 +82,7 @@ internal sealed class WindowRunner
             StartTrace.Mark("session, fonts, pictures and sounds taken from the workers");
             using (parts.Session)
             using (parts.Fonts)
-                return new WindowRunner(parts.Session, options, output, error).Play(parts);
+                return new WindowRunner(parts.Session, options, output, error).Play(parts, x);
         }
         finally
         {
@@ -86,7 +90,7 @@ internal sealed class WindowRunner
         }
     }
 
-    private int Play(StartParts parts)
+    private int Play(StartParts parts, XConnection? x)
     {
         using var capture = RaylibCaptureFolder.Redirect();
         try
@@ -95,7 +99,7 @@ internal sealed class WindowRunner
             Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
             // Esc pauses here; closing is the window's button or Esc twice.
             Raylib.SetExitKey(KeyboardKey.Null);
-            clicks = X11Clicks.Open();
+            clicks = X11Clicks.Open(x);
             using var renderer = new GameRenderer(session.Host, parts.Fonts);
             renderer.Layers.Add(new EffectsLayer(session.Host));
             renderer.ChooseQuality(options.Quality);
@@ -118,7 +122,6 @@ internal sealed class WindowRunner
         }
         finally
         {
-            clicks?.Dispose();
             clicks = null;
             pauseFont?.Dispose();
             pauseFont = null;
@@ -388,7 +391,8 @@ internal sealed class WindowRunner
 
     /// <summary>
     /// Keeps the default 9:16 window inside the monitor's work area (nine tenths of its height), centred;
-    /// a window that already fits (the default size on a monitor of 1,067 rows or more) is only placed.
+    /// a window that already fits (it opened fitted to the X screen; a single monitor is that screen) is
+    /// only placed.
     /// </summary>
     private static void FitToMonitor()
     {

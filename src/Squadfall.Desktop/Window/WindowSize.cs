@@ -2,8 +2,8 @@ namespace Squadfall.Desktop.Window;
 
 /// <summary>
 /// The window's size on a monitor: the default 9:16 size, shrunk to fit nine tenths of the monitor's
-/// height and width. A window already at that size is not resized: a resize makes the graphics driver
-/// drop and make the window's buffers again, in time and in memory.
+/// height and width. The window opens at the X screen's fit and is resized only when its monitor asks for
+/// another: a resize makes the graphics driver drop and make the window's buffers again.
 /// </summary>
 internal static class WindowSize
 {
