@@ -313,23 +313,33 @@ public sealed class EngineHost
         // Behaviours that appear during the pass are not visited: their first Update comes next frame.
         var behaviours = byPhase[(int)phase];
         var n = behaviours.Count;
-        for (var i = 0; i < n; i++)
+        // One loop per phase, so the loop itself holds no choice of call.
+        switch (phase)
         {
-            var b = behaviours[i];
-            if (!b.Started || !b.IsActiveAndEnabled)
-                continue;
-            switch (phase)
-            {
-                case Phase.FixedUpdate:
-                    b.FixedUpdate();
-                    break;
-                case Phase.Update:
-                    b.Update();
-                    break;
-                default:
-                    b.LateUpdate();
-                    break;
-            }
+            case Phase.FixedUpdate:
+                for (var i = 0; i < n; i++)
+                {
+                    var b = behaviours[i];
+                    if (b.Started && b.IsActiveAndEnabled)
+                        b.FixedUpdate();
+                }
+                break;
+            case Phase.Update:
+                for (var i = 0; i < n; i++)
+                {
+                    var b = behaviours[i];
+                    if (b.Started && b.IsActiveAndEnabled)
+                        b.Update();
+                }
+                break;
+            default:
+                for (var i = 0; i < n; i++)
+                {
+                    var b = behaviours[i];
+                    if (b.Started && b.IsActiveAndEnabled)
+                        b.LateUpdate();
+                }
+                break;
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Squadfall.Engine.Audio;
 using Squadfall.Engine.Core;
+using Squadfall.Engine.Scenes;
 using Squadfall.Engine.UI;
 
 namespace Squadfall.Engine.Tests;
@@ -351,6 +352,31 @@ public class UiEventSystemTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(21, clicks[0]);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void The_first_touch_on_a_freshly_loaded_scene_s_interface_allocates_nothing()
+    {
+        var host = new EngineHost();
+        host.Scenes.Add(new SceneDefinition("Interface", b =>
+        {
+            var canvas = Canvas.Create(b.Host);
+            b.Add(canvas.GameObject);
+            for (var i = 0; i < 300; i++)
+                UiObject.Create(b.Host, $"Picture {i}", canvas.Transform).AddComponent<Image>();
+        }));
+        host.Scenes.LoadSceneNow(0);
+        var events = host.Interface;
+        var centre = events.ScreenSize / 2f;
+        // Warm up the call path on an empty host, so the measurement sees only what the scene's size costs.
+        new EngineHost().Interface.IsPointerOverUi(centre);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var over = events.IsPointerOverUi(centre);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(over);
         Assert.Equal(0, allocated);
     }
 

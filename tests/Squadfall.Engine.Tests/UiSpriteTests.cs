@@ -169,4 +169,29 @@ public class UiSpriteTests
         Assert.Throws<ArgumentException>(() => new Sprite("bad", 4, 4, new Color32[15]));
         Assert.Throws<ArgumentOutOfRangeException>(() => new Sprite("bad", 4, 4, new Color32[16], border: new SpriteBorder(3, 0, 2, 0)));
     }
+
+    [Fact]
+    public void An_on_demand_sprite_paints_at_its_first_reading_and_only_then()
+    {
+        var paintings = 0;
+        var sprite = SpriteRasterizer.OnDemand("later", 6, 4, r =>
+        {
+            paintings++;
+            r.FillRect(0f, 0f, 3f, 4f, Color.Red);
+        }, border: new SpriteBorder(1, 1, 1, 1));
+
+        Assert.Equal((0, false, 6, 4), (paintings, sprite.IsPainted, sprite.Width, sprite.Height));
+        Assert.Equal(new Color32(255, 0, 0, 255), sprite.GetPixel(2, 3));
+        Assert.Equal(0, sprite.Pixels[5].A);
+        Assert.Equal((1, true), (paintings, sprite.IsPainted));
+    }
+
+    [Fact]
+    public void An_on_demand_sprite_refuses_a_painting_of_the_wrong_size_when_it_is_read()
+    {
+        var sprite = new Sprite("bad", 4, 4, () => new Color32[15]);
+
+        Assert.Throws<ArgumentException>(() => sprite.Pixels);
+        Assert.False(sprite.IsPainted);
+    }
 }

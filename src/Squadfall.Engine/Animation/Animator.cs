@@ -340,6 +340,9 @@ public sealed class Animator : Behaviour
             }
         }
         var mixing = blending && weight < 1f;
+        var poses = Host.Animators.Poses;
+        var pose = poses.Get(cur, curPhase);
+        var srcPose = mixing && src != null ? poses.Get(src, srcPhase) : null;
 
         var bones = b.Bones;
         for (var i = 0; i < bones.Length; i++)
@@ -347,38 +350,38 @@ public sealed class Animator : Behaviour
             var bone = bones[i];
             if (bone == null)
                 continue;
-            var rest = b.Rest[i];
+            ref readonly var rest = ref b.Rest[i];
             var track = cur.TrackOfPath[i];
             var srcTrack = src?.TrackOfPath[i];
             if (l.Rotates[i])
             {
-                var q = track is { HasRotation: true } ? track.SampleRotation(curPhase) : rest.Rotation;
+                var q = track is { HasRotation: true } ? pose.Rotations[i] : rest.Rotation;
                 if (mixing)
                 {
                     var from = blendFromSnapshot ? b.SnapshotRotation[i]
-                        : srcTrack is { HasRotation: true } ? srcTrack.SampleRotation(srcPhase) : rest.Rotation;
+                        : srcTrack is { HasRotation: true } ? srcPose!.Rotations[i] : rest.Rotation;
                     q = Quaternion.Slerp(from, q, weight);
                 }
                 bone.LocalRotation = q;
             }
             if (l.Moves[i])
             {
-                var p = track is { HasPosition: true } ? track.SamplePosition(curPhase) : rest.Position;
+                var p = track is { HasPosition: true } ? pose.Positions[i] : rest.Position;
                 if (mixing)
                 {
                     var from = blendFromSnapshot ? b.SnapshotPosition[i]
-                        : srcTrack is { HasPosition: true } ? srcTrack.SamplePosition(srcPhase) : rest.Position;
+                        : srcTrack is { HasPosition: true } ? srcPose!.Positions[i] : rest.Position;
                     p = Vector3.Lerp(from, p, weight);
                 }
                 bone.LocalPosition = p;
             }
             if (l.Scales[i])
             {
-                var sc = track is { HasScale: true } ? track.SampleScale(curPhase) : rest.Scale;
+                var sc = track is { HasScale: true } ? pose.Scales[i] : rest.Scale;
                 if (mixing)
                 {
                     var from = blendFromSnapshot ? b.SnapshotScale[i]
-                        : srcTrack is { HasScale: true } ? srcTrack.SampleScale(srcPhase) : rest.Scale;
+                        : srcTrack is { HasScale: true } ? srcPose!.Scales[i] : rest.Scale;
                     sc = Vector3.Lerp(from, sc, weight);
                 }
                 bone.LocalScale = sc;

@@ -29,6 +29,9 @@ public sealed class AnimatorSystem : EngineSystem
     /// </summary>
     public bool StrictStates { get; set; }
 
+    /// <summary>Poses sampled this frame and lately, shared by the host's animators.</summary>
+    internal PoseCache Poses { get; } = new();
+
     /// <summary>Animators that have woken and are not destroyed.</summary>
     public int Count
     {
@@ -57,6 +60,7 @@ public sealed class AnimatorSystem : EngineSystem
             animators.RemoveAll(static a => a.IsDestroyed);
             anyGone = false;
         }
+        Poses.EndPass();
     }
 
     internal void Register(Animator animator)

@@ -27,6 +27,7 @@ public sealed class BoneTrack
     private readonly List<Key<Vector3>> scales = [];
     private bool eulerOnly = true;
     private KeyInterpolation interpolation;
+    private BakedTrack? baked;
 
     internal BoneTrack(AnimationClip clip, string path)
     {
@@ -109,77 +110,116 @@ public sealed class BoneTrack
 
     internal Quaternion SampleRotation(float time)
     {
+        var b = Baked();
         if (eulerOnly)
-            return Mathx.Euler(SampleVector(eulers, time));
-        var n = rotations.Count;
-        var j = Segment(rotations, time, out var u);
-        var a = ValueAt(rotations, j);
-        if (u <= 0f)
-            return a;
-        var b = Align(ValueAt(rotations, j + 1), a);
-        if (interpolation != KeyInterpolation.Spline || n < 2)
-            return Quaternion.Slerp(a, b, u);
-        // Hermite on the four components, with every key on the same side as the segment's start, is
-        // close to a true rotation spline for keys less than about 90° apart; normalising finishes it.
-        var prev = Align(ValueAt(rotations, j - 1), a);
-        var next = Align(ValueAt(rotations, j + 2), b);
-        var v = Hermite(rotations, j, u, AsVector(prev), AsVector(a), AsVector(b), AsVector(next));
-        return Quaternion.Normalize(new Quaternion(v.X, v.Y, v.Z, v.W));
+            return Mathx.Euler(AsVector3(b.Rotation.Sample(time, b.Interpolation)));
+        var v = b.Rotation.Sample(time, b.Interpolation);
+        return new Quaternion(v.X, v.Y, v.Z, v.W);
     }
 
-    internal Vector3 SamplePosition(float time) => SampleVector(positions, time);
-
-    internal Vector3 SampleScale(float time) => SampleVector(scales, time);
-
-    private Vector3 SampleVector(List<Key<Vector3>> keys, float time)
+    internal Vector3 SamplePosition(float time)
     {
-        var j = Segment(keys, time, out var u);
-        var a = ValueAt(keys, j);
-        if (u <= 0f)
-            return a;
-        var b = ValueAt(keys, j + 1);
-        if (interpolation != KeyInterpolation.Spline || keys.Count < 2)
-            return Vector3.Lerp(a, b, u);
-        var v = Hermite(keys, j, u, new Vector4(ValueAt(keys, j - 1), 0f), new Vector4(a, 0f), new Vector4(b, 0f), new Vector4(ValueAt(keys, j + 2), 0f));
-        return new Vector3(v.X, v.Y, v.Z);
+        var b = Baked();
+        return AsVector3(b.Position.Sample(time, b.Interpolation));
     }
+
+    internal Vector3 SampleScale(float time)
+    {
+        var b = Baked();
+        return AsVector3(b.Scale.Sample(time, b.Interpolation));
+    }
+
+    private static Vector3 AsVector3(Vector4 v) => new(v.X, v.Y, v.Z);
 
     /// <summary>
-    /// Finds the segment around <paramref name="time"/> (a time within the clip) as the unwrapped index
-    /// j of its first key (key j + 1 ends it), and how far along it the time is, eased for
-    /// <see cref="KeyInterpolation.Smooth"/>. Unwrapped indices run on past the ends of a looping clip into
-    /// the neighbouring cycles (-1 is the previous cycle's last key); a one-shot clip holds its end keys.
+    /// The keys laid out for sampling. Once the clip is frozen the layout is kept (tracks are shared, and
+    /// any two layouts of a frozen track are the same, so a race between two first samples is harmless).
     /// </summary>
-    private int Segment<T>(List<Key<T>> keys, float time, out float u)
+    private BakedTrack Baked()
     {
-        var last = keys.Count - 1;
-        var lo = 0;
-        var hi = last;
-        var at = -1;
-        while (lo <= hi)
+        var b = baked;
+        if (b != null)
+            return b;
+        b = new BakedTrack(
+            interpolation,
+            eulerOnly ? BakeVectors(eulers) : BakeRotations(),
+            BakeVectors(positions),
+            BakeVectors(scales));
+        if (clip.IsFrozen)
+            Interlocked.CompareExchange(ref baked, b, null);
+        return b;
+    }
+
+    private BakedChannel BakeVectors(List<Key<Vector3>> keys)
+    {
+        if (keys.Count == 0)
+            return BakedChannel.Empty;
+        var stretches = NewStretches(keys.Count);
+        for (var s = 0; s < stretches.Length; s++)
         {
-            var mid = (lo + hi) >> 1;
-            if (keys[mid].Time <= time)
-            {
-                at = mid;
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid - 1;
-            }
+            var j = FirstKeyOf(s);
+            var a = new Vector4(ValueAt(keys, j), 0f);
+            var b = new Vector4(ValueAt(keys, j + 1), 0f);
+            var p0 = new Vector4(ValueAt(keys, j - 1), 0f);
+            var p3 = new Vector4(ValueAt(keys, j + 2), 0f);
+            stretches[s] = BakeStretch(keys, j, p0, a, b, p3, negateEnd: false);
         }
-        if (last == 0 || (!clip.IsLooping && (at < 0 || at == last)))
+        return new BakedChannel(Times(keys), Values(keys, static v => new Vector4(v, 0f)), stretches, clip.IsLooping, rotation: false);
+    }
+
+    private BakedChannel BakeRotations()
+    {
+        var keys = rotations;
+        if (keys.Count == 0)
+            return BakedChannel.Empty;
+        var stretches = NewStretches(keys.Count);
+        for (var s = 0; s < stretches.Length; s++)
         {
-            u = 0f;
-            return at < 0 ? 0 : at;
+            var j = FirstKeyOf(s);
+            var a = ValueAt(keys, j);
+            var end = ValueAt(keys, j + 1);
+            var negateEnd = Quaternion.Dot(end, a) < 0f;
+            var b = Align(end, a);
+            var prev = Align(ValueAt(keys, j - 1), a);
+            var next = Align(ValueAt(keys, j + 2), b);
+            stretches[s] = BakeStretch(keys, j, AsVector(prev), AsVector(a), AsVector(b), AsVector(next), negateEnd);
         }
-        var from = TimeAt(keys, at);
-        var span = TimeAt(keys, at + 1) - from;
-        u = span > 0f ? Mathx.Clamp01((time - from) / span) : 0f;
-        if (interpolation == KeyInterpolation.Smooth)
-            u = u * u * (3f - 2f * u);
-        return at;
+        return new BakedChannel(Times(keys), Values(keys, AsVector), stretches, clip.IsLooping, rotation: true);
+    }
+
+    // A looping track has a stretch before its first key (from the last key of the cycle before) and one
+    // after each key; a one-shot one has a stretch between each two neighbouring keys. A single key has none.
+    private Stretch[] NewStretches(int keyCount) =>
+        keyCount < 2 ? [] : new Stretch[clip.IsLooping ? keyCount + 1 : keyCount - 1];
+
+    private int FirstKeyOf(int stretch) => clip.IsLooping ? stretch - 1 : stretch;
+
+    private Stretch BakeStretch<T>(List<Key<T>> keys, int j, Vector4 p0, Vector4 p1, Vector4 p2, Vector4 p3, bool negateEnd)
+    {
+        var t0 = TimeAt(keys, j - 1);
+        var t1 = TimeAt(keys, j);
+        var t2 = TimeAt(keys, j + 1);
+        var t3 = TimeAt(keys, j + 2);
+        var span = t2 - t1;
+        var m1 = HasNeighbour(keys, j - 1) ? Tangent(p0, p1, p2, t1 - t0, span) : Vector4.Zero;
+        var m2 = HasNeighbour(keys, j + 2) ? Tangent(p1, p2, p3, span, t3 - t2) : Vector4.Zero;
+        return new Stretch(t1, span, KeyIndex(keys, j), KeyIndex(keys, j + 1), negateEnd, m1, m2);
+    }
+
+    private static float[] Times<T>(List<Key<T>> keys)
+    {
+        var times = new float[keys.Count];
+        for (var i = 0; i < times.Length; i++)
+            times[i] = keys[i].Time;
+        return times;
+    }
+
+    private static Vector4[] Values<T>(List<Key<T>> keys, Func<T, Vector4> widen)
+    {
+        var values = new Vector4[keys.Count];
+        for (var i = 0; i < values.Length; i++)
+            values[i] = widen(keys[i].Value);
+        return values;
     }
 
     private float TimeAt<T>(List<Key<T>> keys, int j)
@@ -191,31 +231,16 @@ public sealed class BoneTrack
         return keys[j - cycle * n].Time + cycle * clip.Length;
     }
 
-    private T ValueAt<T>(List<Key<T>> keys, int j)
+    private T ValueAt<T>(List<Key<T>> keys, int j) => keys[KeyIndex(keys, j)].Value;
+
+    /// <summary>The key an unwrapped index stands for: the same key of another cycle in a loop, the end key past either end of a one-shot.</summary>
+    private int KeyIndex<T>(List<Key<T>> keys, int j)
     {
         var n = keys.Count;
         if (!clip.IsLooping)
-            return keys[Math.Clamp(j, 0, n - 1)].Value;
+            return Math.Clamp(j, 0, n - 1);
         var i = j % n;
-        return keys[i < 0 ? i + n : i].Value;
-    }
-
-    /// <summary>Cubic Hermite between keys j and j + 1, with monotone tangents at both keys.</summary>
-    private Vector4 Hermite<T>(List<Key<T>> keys, int j, float u, Vector4 p0, Vector4 p1, Vector4 p2, Vector4 p3)
-    {
-        var t0 = TimeAt(keys, j - 1);
-        var t1 = TimeAt(keys, j);
-        var t2 = TimeAt(keys, j + 1);
-        var t3 = TimeAt(keys, j + 2);
-        var span = t2 - t1;
-        var m1 = HasNeighbour(keys, j - 1) ? Tangent(p0, p1, p2, t1 - t0, span) : Vector4.Zero;
-        var m2 = HasNeighbour(keys, j + 2) ? Tangent(p1, p2, p3, span, t3 - t2) : Vector4.Zero;
-        var u2 = u * u;
-        var u3 = u2 * u;
-        return (2f * u3 - 3f * u2 + 1f) * p1
-            + (u3 - 2f * u2 + u) * span * m1
-            + (-2f * u3 + 3f * u2) * p2
-            + (u3 - u2) * span * m2;
+        return i < 0 ? i + n : i;
     }
 
     /// <summary>
@@ -253,4 +278,6 @@ public sealed class BoneTrack
     private static Vector4 AsVector(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
 
     private readonly record struct Key<T>(float Time, T Value);
+
+    private sealed record BakedTrack(KeyInterpolation Interpolation, BakedChannel Rotation, BakedChannel Position, BakedChannel Scale);
 }

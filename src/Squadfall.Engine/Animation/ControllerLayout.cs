@@ -123,6 +123,8 @@ internal sealed class StateLayout(AnimatorState state, BoneTrack?[] trackOfPath,
     public bool Loops { get; } = state.Clip.IsLooping;
     public float Speed { get; } = state.Speed;
     public BoneTrack?[] TrackOfPath { get; } = trackOfPath;
+    public bool AnyPosition { get; } = Array.Exists(trackOfPath, t => t is { HasPosition: true });
+    public bool AnyScale { get; } = Array.Exists(trackOfPath, t => t is { HasScale: true });
     public StateEvent[] Events { get; } = events;
     public int Next { get; } = next;
     public float NextFade { get; } = state.NextStateFade;

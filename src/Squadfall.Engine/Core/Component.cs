@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Squadfall.Engine.Core;
 
 /// <summary>
@@ -8,7 +10,7 @@ public abstract class Component : EngineObject
 {
     private GameObject? gameObject;
 
-    public GameObject GameObject => gameObject ?? throw new InvalidOperationException("Component is not attached to an object.");
+    public GameObject GameObject => gameObject ?? NotAttached();
 
     public Transform Transform => GameObject.Transform;
 
@@ -21,6 +23,10 @@ public abstract class Component : EngineObject
     }
 
     internal bool Awoken { get; set; }
+
+    // Out of line, so that the property itself is small enough to inline.
+    [DoesNotReturn]
+    private static GameObject NotAttached() => throw new InvalidOperationException("Component is not attached to an object.");
 
     internal void Attach(GameObject owner) => gameObject = owner;
 

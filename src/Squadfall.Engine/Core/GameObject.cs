@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Squadfall.Engine.Scenes;
 
 namespace Squadfall.Engine.Core;
@@ -78,11 +79,29 @@ public sealed class GameObject : EngineObject
         return c;
     }
 
-    public T? GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class =>
+        ComponentType<T>.Exact is { } exact ? Unsafe.As<T>(FirstOfType(components, exact)) : FirstAssignable<T>(components);
+
+    // A sealed type is matched by the exact type, which is quicker than a general cast.
+    private static Component? FirstOfType(List<Component> list, Type type)
     {
-        foreach (var c in components)
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (ReferenceEquals(c.GetType(), type) && !c.IsDestroyed)
+                return c;
+        }
+        return null;
+    }
+
+    private static T? FirstAssignable<T>(List<Component> list) where T : class
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
             if (c is T t && !c.IsDestroyed)
                 return t;
+        }
         return null;
     }
 
@@ -134,12 +153,20 @@ public sealed class GameObject : EngineObject
     /// <summary>Self first, then each parent up to the root; inactive objects are skipped.</summary>
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
     {
-        for (var t = Transform; t != null; t = t.Parent)
+        // An object is active in the tree when it and every parent are switched on: below the highest
+        // switched-off object of the chain none is, above it all are. One walk up finds that object.
+        Transform? from = Transform;
+        if (!includeInactive)
         {
-            var go = t.GameObject;
-            if (!includeInactive && !go.IsActiveInTree)
-                continue;
-            var found = go.GetComponent<T>();
+            for (var t = Transform; t != null; t = t.Parent)
+                if (!t.GameObject.activeSelf)
+                    from = t.Parent;
+        }
+        var exact = ComponentType<T>.Exact;
+        for (var t = from; t != null; t = t.Parent)
+        {
+            var list = t.GameObject.components;
+            var found = exact != null ? Unsafe.As<T>(FirstOfType(list, exact)) : FirstAssignable<T>(list);
             if (found != null)
                 return found;
         }

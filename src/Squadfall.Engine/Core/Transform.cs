@@ -261,24 +261,31 @@ public class Transform : Component
 
     private void Invalidate()
     {
-        MarkDirty();
+        // Checked here, so that a transform already marked (every bone after the first an animator poses) costs no call.
+        if (!dirty)
+            MarkTreeDirty();
         Changed?.Invoke(this);
     }
 
     private void MarkDirty()
     {
-        if (dirty)
-            return;
+        if (!dirty)
+            MarkTreeDirty();
+    }
+
+    private void MarkTreeDirty()
+    {
         dirty = true;
-        foreach (var c in children)
-            c.MarkDirty();
+        var list = children;
+        for (var i = 0; i < list.Count; i++)
+            list[i].MarkDirty();
     }
 
     private void Refresh()
     {
         if (!dirty)
             return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        var local = LocalMatrix(localScale, localRotation, localPosition);
         if (parent == null)
         {
             localToWorld = local;
@@ -292,6 +299,21 @@ public class Transform : Component
             lossyScale = parent.LossyScale * localScale;
         }
         dirty = false;
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation, as one matrix: the product of the three, written out. Each
+    /// entry of that product has a single term that is not zero, so this is the product to the bit
+    /// (the added zero turns a negative zero positive, as the product's zero terms do) for finite values.
+    /// </summary>
+    internal static Matrix4x4 LocalMatrix(Vector3 scale, Quaternion rotation, Vector3 position)
+    {
+        var r = Matrix4x4.CreateFromQuaternion(rotation);
+        return new Matrix4x4(
+            r.M11 * scale.X + 0f, r.M12 * scale.X + 0f, r.M13 * scale.X + 0f, 0f,
+            r.M21 * scale.Y + 0f, r.M22 * scale.Y + 0f, r.M23 * scale.Y + 0f, 0f,
+            r.M31 * scale.Z + 0f, r.M32 * scale.Z + 0f, r.M33 * scale.Z + 0f, 0f,
+            position.X + 0f, position.Y + 0f, position.Z + 0f, 1f);
     }
 
     /// <summary>Marks the cache stale even when nothing was marked before (newly built trees).</summary>

@@ -213,6 +213,35 @@ public sealed class ParticleSystem : Behaviour
             ForChildren(static ps => ps.Clear(withChildren: false));
     }
 
+    /// <summary>
+    /// Makes room now for what the settings can keep alive at once (the room the first emission would
+    /// make), so that the first play allocates nothing. A system that has room already keeps it. Scenes
+    /// do this for every system they hold as they are loaded.
+    /// </summary>
+    public void Reserve()
+    {
+        if (particles.Length == 0)
+            Grow(0);
+    }
+
+    /// <summary>Reserves room (<see cref="Reserve"/>) in every particle system of the tree under <paramref name="root"/>, inactive parts included.</summary>
+    public static void ReserveAll(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ReserveIn(root.Transform);
+    }
+
+    private static void ReserveIn(Transform t)
+    {
+        var components = t.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is ParticleSystem { IsDestroyed: false } ps)
+                ps.Reserve();
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+            ReserveIn(children[i]);
+    }
+
     /// <summary>Emits <paramref name="particleCount"/> particles now, playing or not.</summary>
     public void Emit(int particleCount) => Spawn(particleCount);
 

@@ -24,6 +24,8 @@ internal sealed class ContactTracker
     private readonly Collision forA = new();
     private readonly Collision forB = new();
     private int stamp;
+    private int stepStart;
+    private int frozenStamp;
 
     public ContactTracker(PhysicsWorld world)
     {
@@ -37,12 +39,64 @@ internal sealed class ContactTracker
 
     public Action<Arbiter> OnEnd { get; }
 
+    // In the order a step gives rise to them: Jitter2 reports every new contact before the solve and
+    // every broken one after it, then the trigger overlaps are worked out.
     private enum Kind
     {
-        TriggerEnter,
-        TriggerExit,
         CollisionEnter,
         CollisionExit,
+        TriggerEnter,
+        TriggerExit,
+    }
+
+    /// <summary>The messages queued from here on arise inside one step (see <see cref="EndStep"/>).</summary>
+    public void BeginStep() => stepStart = queue.Count;
+
+    /// <summary>
+    /// Puts the messages one step gave rise to in an order of their own: by kind in the order the step
+    /// raises them, then by the pair's collider ids. Jitter2 finds contacts in the order of its pair table,
+    /// which hashes with a seed that changes from process to process, and the broad-phase tree answers in
+    /// an order its history shapes; left as they came, two runs of the same game could hear of two hits
+    /// in one step in turn and play on differently. A pair has at most one message of a kind per step.
+    /// </summary>
+    public void EndStep()
+    {
+        // Insertion sort: a step raises a handful of messages, and List.Sort with a comparer allocates.
+        for (var i = stepStart + 1; i < queue.Count; i++)
+        {
+            var item = queue[i];
+            var k = i - 1;
+            while (k >= stepStart && Precedes(item, queue[k]))
+            {
+                queue[k + 1] = queue[k];
+                k--;
+            }
+            queue[k + 1] = item;
+        }
+    }
+
+    private static void SortKeys(List<PairKey> keys)
+    {
+        for (var i = 1; i < keys.Count; i++)
+        {
+            var item = keys[i];
+            var k = i - 1;
+            while (k >= 0 && (keys[k].Low > item.Low || (keys[k].Low == item.Low && keys[k].High > item.High)))
+            {
+                keys[k + 1] = keys[k];
+                k--;
+            }
+            keys[k + 1] = item;
+        }
+    }
+
+    private static bool Precedes(in ContactEvent x, in ContactEvent y)
+    {
+        if (x.Kind != y.Kind)
+            return x.Kind < y.Kind;
+        var px = PairKey.Of(x.A, x.B);
+        var py = PairKey.Of(y.A, y.B);
+        return px.Low != py.Low ? px.Low < py.Low : px.High < py.High;
     }
 
     private void Begin(Arbiter arbiter)
@@ -151,6 +205,85 @@ internal sealed class ContactTracker
                 queue.Add(NewEvent(Kind.TriggerExit, pair.A, pair.B));
     }
 
+    /// <summary>
+    /// Finds the touching pairs that Jitter2 is not asked about (see <see cref="PairFilter"/>): a solid part
+    /// of a body that freezes all its motion against a static collider, a kinematic body or another such
+    /// body. No contact can move either side, but one side is dynamic, so they send collision messages:
+    /// they begin in the step the two overlap and end in the first step they no longer do, as Jitter2's
+    /// contacts would for bodies placed by their transforms (a placed body drops its kept contacts). The
+    /// enter message carries the deepest point of the overlap.
+    /// </summary>
+    public void UpdateFrozenContacts(List<Rigidbody> bodies, DynamicTree tree)
+    {
+        frozenStamp++;
+        foreach (var rb in bodies)
+        {
+            if (rb.Body is not { } body || !PairFilter.IsFrozen(body))
+                continue;
+            foreach (var c in rb.Parts)
+            {
+                if (c.BuiltAsTrigger || c.Shape is not { } cs)
+                    continue;
+                candidates.Clear();
+                var sink = new CollectionSink<IDynamicTreeProxy>(candidates);
+                var box = cs.WorldBoundingBox;
+                tree.Query(ref sink, in box);
+                foreach (var proxy in candidates)
+                {
+                    if (proxy is not ColliderShape s || s == cs)
+                        continue;
+                    var o = s.Owner;
+                    if (o.BuiltAsTrigger || !PairFilter.CannotBePushed(s.RigidBody))
+                        continue;
+                    // Two frozen bodies find each other; the part with the lower id tests the pair.
+                    if (PairFilter.IsFrozen(s.RigidBody) && o.Id < c.Id)
+                        continue;
+                    if (!world.MayMeet(c, o))
+                        continue;
+                    var ob = s.RigidBody;
+                    var qa = body.Orientation;
+                    var qb = ob.Orientation;
+                    var pa = body.Position;
+                    var pb = ob.Position;
+                    if (!NarrowPhase.Overlap(in cs, in s, in qa, in qb, in pa, in pb))
+                        continue;
+                    ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(touching, PairKey.Of(c, o), out var known);
+                    if (!known)
+                    {
+                        pair = new Pair(c, o) { Overlap = true };
+                        queue.Add(FrozenEnter(c, cs, o, s));
+                    }
+                    pair.Stamp = frozenStamp;
+                }
+            }
+        }
+        stale.Clear();
+        foreach (var (key, pair) in touching)
+            if (pair.Overlap && pair.Stamp != frozenStamp)
+                stale.Add(key);
+        foreach (var key in stale)
+            if (touching.Remove(key, out var pair))
+                queue.Add(NewEvent(Kind.CollisionExit, pair.A, pair.B));
+    }
+
+    /// <summary>The enter of a pair found by overlap, laid out as Jitter2 would: the shape with the lower id is body 1.</summary>
+    private ContactEvent FrozenEnter(Collider a, ColliderShape sa, Collider b, ColliderShape sb)
+    {
+        if (sb.ShapeId < sa.ShapeId)
+            (a, sa, b, sb) = (b, sb, a, sa);
+        var e = NewEvent(Kind.CollisionEnter, a, b);
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        if (NarrowPhase.MprEpa(in sa, in sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position, out var p1, out var p2, out var n, out _))
+        {
+            var q1 = p1.ToNumerics();
+            var q2 = p2.ToNumerics();
+            var normal = n.ToNumerics();
+            e.Contacts.Add(new ContactPoint((q1 + q2) * 0.5f, normal, Vector3.Dot(q2 - q1, normal)));
+        }
+        return e;
+    }
+
     /// <summary>A collider leaves the world: the exits it owes go out with the next messages.</summary>
     public void Forget(Collider c)
     {
@@ -177,6 +310,8 @@ internal sealed class ContactTracker
                 continue;
             stale.Add(key);
         }
+        // The book's order follows the order Jitter2 found the contacts in (see EndStep).
+        SortKeys(stale);
         foreach (var key in stale)
         {
             if (!book.Remove(key, out var pair))
@@ -265,6 +400,9 @@ internal sealed class ContactTracker
     private record struct Pair(Collider A, Collider B)
     {
         public int Stamp;
+
+        /// <summary>Found by <see cref="UpdateFrozenContacts"/>, not reported by Jitter2.</summary>
+        public bool Overlap;
     }
 
     private struct ContactEvent

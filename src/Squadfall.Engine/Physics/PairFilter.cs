@@ -1,11 +1,16 @@
 using Jitter2.Collision;
+using Jitter2.Dynamics;
 
 namespace Squadfall.Engine.Physics;
 
 /// <summary>
 /// Decides before Jitter2's narrow phase which shape pairs may collide: not if either is a trigger
 /// (triggers are found by overlap tests after the step), not across layers the matrix keeps apart,
-/// and not between two bodies that a joint ties together. It runs inside the step, so it only reads.
+/// not between two bodies that a joint ties together, and not when no contact could move either side
+/// (static, kinematic, or dynamic with all its motion frozen, as a fighter walked by its agent): Jitter2
+/// would work out the contact only to push nothing. Those pairs still send collision messages when one
+/// side is dynamic; <see cref="ContactTracker.UpdateFrozenContacts"/> finds them. It runs inside the step,
+/// so it only reads.
 /// </summary>
 internal sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
 {
@@ -17,8 +22,16 @@ internal sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
         var cb = b.Owner;
         if (ca.BuiltAsTrigger || cb.BuiltAsTrigger)
             return false;
+        if (CannotBePushed(a.RigidBody) && CannotBePushed(b.RigidBody))
+            return false;
         if (world.CollisionMatrix.Ignores(ca.CachedLayer, cb.CachedLayer))
             return false;
         return !world.AreJointed(a.RigidBody, b.RigidBody);
     }
+
+    /// <summary>A dynamic body none of whose axes may move.</summary>
+    public static bool IsFrozen(RigidBody body) => body.MotionType == MotionType.Dynamic && body.AllowedMotion == MotionAxes.None;
+
+    /// <summary>Whether a contact can change the body's motion.</summary>
+    public static bool CannotBePushed(RigidBody body) => body.MotionType != MotionType.Dynamic || body.AllowedMotion == MotionAxes.None;
 }

@@ -51,11 +51,15 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     private readonly Dictionary<(ulong, ulong), int> jointedPairs = [];
     private readonly ContactTracker contacts;
     private readonly SceneQueries queries;
+    private readonly PairTableTrim pairTable;
     private bool structureDirty;
     private bool poseRequests;
     private bool kicked = true;
     private bool orderDirty = true;
     private int sortedHierarchyVersion = -1;
+    private int bodySetVersion;
+    private int ownersHierarchyVersion = -1;
+    private int ownersBodySetVersion = -1;
     private int nextColliderId = 1;
     private int steppedCount;
     private int idleCount;
@@ -71,9 +75,15 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         // Jitter2's default is (6, 4); with eight passes a heap of let-go ragdolls stops twitching and
         // falls asleep in about half the time, worth the extra cost of the first seconds.
         world.SolverIterations = (8, 4);
+        // One contact point per pair and step, kept and added to over the next steps (Jitter2's persistent
+        // manifold), instead of a full manifold built every step: resting bodies still stand on up to four
+        // points, and the narrow phase does about a third of the work (the bot's 30 levels ran 8 % faster;
+        // corpses took about 3 % longer to fall asleep).
+        world.EnableAuxiliaryContactPoints = false;
         world.BroadPhaseFilter = new PairFilter(this);
         contacts = new ContactTracker(this);
         queries = new SceneQueries(world.DynamicTree);
+        pairTable = new PairTableTrim(world.DynamicTree);
     }
 
     /// <summary>The host's PhysicsWorld, made with the host (<see cref="EngineHost.Physics"/>).</summary>
@@ -144,10 +154,14 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             return;
         }
         steppedCount++;
+        pairTable.Trim();
+        contacts.BeginStep();
         world.Step(fixedDelta, multiThread: false);
         KeepWakes();
         PullBodies();
+        contacts.UpdateFrozenContacts(bodies, world.DynamicTree);
         contacts.UpdateTriggers(triggers, world.DynamicTree);
+        contacts.EndStep();
         contacts.Dispatch();
     }
 
@@ -206,6 +220,8 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
 
     internal World Jitter => world;
 
+    internal PairTableTrim PairTable => pairTable;
+
     internal bool TryGetCollider(ulong shapeId, out Collider? collider) => byShape.TryGetValue(shapeId, out collider);
 
     /// <summary>Removes the contact Jitter2 keeps between two colliders' shapes, if it has one.</summary>
@@ -257,6 +273,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
 
     internal void AddBody(Rigidbody rb)
     {
+        bodySetVersion++;
         bodies.Add(rb);
         structureDirty = true;
         orderDirty = true;
@@ -274,6 +291,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     internal void RemoveBody(Rigidbody rb)
     {
         var body = rb.Body;
+        bodySetVersion++;
         bodies.Remove(rb);
         DropWake(rb);
         if (body == null)
@@ -596,10 +614,15 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     /// <summary>
     /// Per step, for every built collider: a new layer, a new owner or a new scale since it was built;
     /// a moved static collider is placed; a part of a compound body that moved inside it is re-placed.
+    /// A collider's owner can only change with the hierarchy or the set of bodies, so it is looked up
+    /// again only after one of them changed.
     /// </summary>
     private bool SyncColliders()
     {
         var moved = false;
+        var ownersKnown = ownersHierarchyVersion == host.HierarchyVersion && ownersBodySetVersion == bodySetVersion;
+        ownersHierarchyVersion = host.HierarchyVersion;
+        ownersBodySetVersion = bodySetVersion;
         foreach (var c in colliders)
         {
             if (c.Shape == null)
@@ -612,7 +635,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
                 moved = true;
             }
             var t = c.Transform;
-            var rb = go.GetComponentInParent<Rigidbody>();
+            var rb = ownersKnown ? c.Owner : go.GetComponentInParent<Rigidbody>();
             if (rb != c.Owner || t.LossyScale != c.BuiltScale)
             {
                 MarkForRebuild(c);
@@ -710,8 +733,11 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
                     continue;
                 }
                 moving = true;
+                // Each setter refits the body's shapes in the broad phase; a body walked by its transform
+                // mostly moves without turning.
+                if (rot != rb.SyncedRotation)
+                    body.Orientation = rot.ToJ();
                 body.Position = (pos + Vector3.Transform(rb.CenterOfMass, rot)).ToJ();
-                body.Orientation = rot.ToJ();
                 if (!body.IsActive)
                     body.SetActivationState(true);
                 rb.SyncedPosition = pos;

@@ -81,6 +81,7 @@ internal sealed class SceneQueries
             if (NarrowPhase.Overlap(in sphere, in s, in identity, in q, in c, in p))
                 results.Add(s.Owner);
         }
+        SortById(results);
         return results.Count;
     }
 
@@ -112,14 +113,31 @@ internal sealed class SceneQueries
         return false;
     }
 
-    // Insertion sort: a ray meets a handful of colliders, and List.Sort with a comparer allocates.
+    // The tree answers in an order its history of moves shapes; the colliders' ids give one of their own.
+    private static void SortById(List<Collider> colliders)
+    {
+        for (var i = 1; i < colliders.Count; i++)
+        {
+            var item = colliders[i];
+            var k = i - 1;
+            while (k >= 0 && colliders[k].Id > item.Id)
+            {
+                colliders[k + 1] = colliders[k];
+                k--;
+            }
+            colliders[k + 1] = item;
+        }
+    }
+
+    // Insertion sort: a ray meets a handful of colliders, and List.Sort with a comparer allocates. Hits
+    // at one distance go by collider id, for the reason given at SortById.
     private static void SortByDistance(List<RaycastHit> hits)
     {
         for (var i = 1; i < hits.Count; i++)
         {
             var item = hits[i];
             var k = i - 1;
-            while (k >= 0 && hits[k].Distance > item.Distance)
+            while (k >= 0 && (hits[k].Distance > item.Distance || (hits[k].Distance == item.Distance && hits[k].Collider.Id > item.Collider.Id)))
             {
                 hits[k + 1] = hits[k];
                 k--;

@@ -132,8 +132,40 @@ public sealed class Camera : Behaviour
         m.M31 * v.X + m.M32 * v.Y + m.M33 * v.Z + m.M34 * v.W,
         m.M41 * v.X + m.M42 * v.Y + m.M43 * v.Z + m.M44 * v.W);
 
+    protected internal override void Awake() => Host.Cameras.AddCamera(this);
+
+    protected internal override void OnDestroy() => Host.Cameras.RemoveCamera(this);
+
     /// <summary>The main camera of a host's world, or null.</summary>
     public static Camera? Main(EngineHost host)
+    {
+        // The host knows every camera that woke and is not destroyed: when at most one of them could be
+        // the main camera, it is the answer; only between several does the order of the tree decide.
+        var cameras = host.Cameras.AllCameras;
+        Camera? only = null;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            if (!c.CouldBeMain)
+                continue;
+            if (only != null)
+                return FindMainInTree(host);
+            only = c;
+        }
+        return only;
+    }
+
+    // What the tree walk asks of a camera: enabled, the first camera of an active object tagged as main.
+    private bool CouldBeMain
+    {
+        get
+        {
+            var go = GameObject;
+            return Enabled && go.ActiveInHierarchy && go.Tag == MainCameraTag && ReferenceEquals(go.GetComponent<Camera>(), this);
+        }
+    }
+
+    private static Camera? FindMainInTree(EngineHost host)
     {
         // Index loops: this runs every frame and must not allocate an enumerator.
         var roots = host.Roots;

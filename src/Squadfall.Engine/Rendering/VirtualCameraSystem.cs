@@ -2,11 +2,12 @@ using Squadfall.Engine.Frame;
 
 namespace Squadfall.Engine.Rendering;
 
-/// <summary>Keeps a host's virtual cameras and lets the main camera's brain follow the live one after LateUpdate.</summary>
+/// <summary>Keeps a host's virtual cameras (and knows its real ones) and lets the main camera's brain follow the live one after LateUpdate.</summary>
 public sealed class VirtualCameraSystem : EngineSystem
 {
     private readonly EngineHost host;
     private readonly List<VirtualCamera> cameras = [];
+    private readonly List<Camera> allCameras = [];
     private long sequence;
 
     internal VirtualCameraSystem(EngineHost host)
@@ -42,6 +43,17 @@ public sealed class VirtualCameraSystem : EngineSystem
     }
 
     internal void Unregister(VirtualCamera camera) => cameras.Remove(camera);
+
+    /// <summary>The (real) cameras that have woken and are not destroyed, for <see cref="Camera.Main"/>.</summary>
+    internal List<Camera> AllCameras => allCameras;
+
+    internal void AddCamera(Camera camera)
+    {
+        if (!allCameras.Contains(camera))
+            allCameras.Add(camera);
+    }
+
+    internal void RemoveCamera(Camera camera) => allCameras.Remove(camera);
 
     internal void Raise(VirtualCamera camera) => camera.Sequence = ++sequence;
 

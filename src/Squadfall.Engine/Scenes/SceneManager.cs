@@ -1,3 +1,5 @@
+using Squadfall.Engine.Effects;
+
 namespace Squadfall.Engine.Scenes;
 
 /// <summary>
@@ -66,7 +68,11 @@ public sealed class SceneManager
         ActiveScene = scene;
         var builder = new SceneBuilder(host, scene);
         def.Build(builder);
+        // Effects get their particle room with the scene, not at the moment they first play.
+        foreach (var root in builder.Roots)
+            ParticleSystem.ReserveAll(root);
         host.BringSceneToLife(builder);
+        host.Interface.MakeRoomForScene();
         SceneLoaded?.Invoke(scene, LoadSceneMode.Single);
         return true;
     }

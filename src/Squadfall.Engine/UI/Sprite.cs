@@ -2,21 +2,40 @@ using Squadfall.Engine.Core;
 namespace Squadfall.Engine.UI;
 
 /// <summary>
-/// A named RGBA picture made by code at start-up. <see cref="Pixels"/> holds <see cref="Width"/> ×
-/// <see cref="Height"/> straight-alpha pixels, row by row from the top row down (the layout of image files
-/// and of raylib), so the desktop can upload it as it is. Treat the pixels as fixed once the sprite is in
-/// use: the renderer may keep its own copy.
+/// A named RGBA picture made by code. <see cref="Pixels"/> holds <see cref="Width"/> × <see cref="Height"/>
+/// straight-alpha pixels, row by row from the top row down (the layout of image files and of raylib), so
+/// the desktop can upload it as it is. A sprite may be given its pixels, or a way to paint them that runs
+/// the first time anything reads them (on any thread, once): a run that never shows a picture, the
+/// headless game, never pays for painting it. Treat the pixels as fixed once the sprite is in use: the
+/// renderer may keep its own copy.
 /// </summary>
 public sealed class Sprite
 {
+    private readonly Lock paintGate = new();
+    private Func<Color32[]>? paint;
+    private volatile Color32[]? pixels;
+
     public Sprite(string name, int width, int height, Color32[] pixels, float pixelsPerUnit = 100f, SpriteBorder border = default)
+        : this(name, width, height, pixelsPerUnit, border)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        CheckLength(pixels);
+        this.pixels = pixels;
+    }
+
+    /// <summary>A sprite whose pixels <paramref name="paint"/> makes when they are first read.</summary>
+    public Sprite(string name, int width, int height, Func<Color32[]> paint, float pixelsPerUnit = 100f, SpriteBorder border = default)
+        : this(name, width, height, pixelsPerUnit, border)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        this.paint = paint;
+    }
+
+    private Sprite(string name, int width, int height, float pixelsPerUnit, SpriteBorder border)
     {
         ArgumentNullException.ThrowIfNull(name);
-        ArgumentNullException.ThrowIfNull(pixels);
         if (width <= 0 || height <= 0)
             throw new ArgumentOutOfRangeException(nameof(width), $"Sprite '{name}' must be at least 1 × 1, not {width} × {height}.");
-        if (pixels.Length != width * height)
-            throw new ArgumentException($"Sprite '{name}' is {width} × {height} but has {pixels.Length} pixels.", nameof(pixels));
         if (!(pixelsPerUnit > 0f))
             throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), pixelsPerUnit, "Pixels per unit must be positive.");
         if (border.Left < 0 || border.Right < 0 || border.Bottom < 0 || border.Top < 0
@@ -25,7 +44,6 @@ public sealed class Sprite
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels;
         PixelsPerUnit = pixelsPerUnit;
         Border = border;
     }
@@ -36,7 +54,11 @@ public sealed class Sprite
 
     public int Height { get; }
 
-    public Color32[] Pixels { get; }
+    /// <summary>The pixels, painted now if this is their first reading.</summary>
+    public Color32[] Pixels => pixels ?? Paint();
+
+    /// <summary>Whether the pixels exist yet (a sprite given its pixels always has them).</summary>
+    public bool IsPainted => pixels is not null;
 
     public float PixelsPerUnit { get; }
 
@@ -48,6 +70,26 @@ public sealed class Sprite
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
             throw new ArgumentOutOfRangeException(x < 0 || x >= Width ? nameof(x) : nameof(y), $"({x}, {y}) is outside sprite '{Name}' ({Width} × {Height}).");
         return Pixels[y * Width + x];
+    }
+
+    private Color32[] Paint()
+    {
+        lock (paintGate)
+        {
+            if (pixels is { } done)
+                return done;
+            var painted = paint!() ?? throw new InvalidOperationException($"Sprite '{Name}' was painted as nothing.");
+            CheckLength(painted, nameof(paint));
+            pixels = painted;
+            paint = null;
+            return painted;
+        }
+    }
+
+    private void CheckLength(Color32[] painted, string argument = "pixels")
+    {
+        if (painted.Length != Width * Height)
+            throw new ArgumentException($"Sprite '{Name}' is {Width} × {Height} but has {painted.Length} pixels.", argument);
     }
 
     public override string ToString() => $"{Name} ({Width} × {Height})";

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Squadfall.Engine.Core;
 
@@ -17,22 +18,37 @@ public enum GradientDirection
 /// buttons and panels are drawn here rather than shipped as files. Coordinates are pixels with (0, 0) at
 /// the top-left corner of the picture and y growing downwards, as the sprite's rows are stored; the
 /// centre of pixel (i, j) is (i + 0.5, j + 0.5). Every shape is painted over what is there (straight-alpha
-/// "over"), and edges are antialiased by the fraction of each pixel the shape covers. This is start-up
+/// "over"), and edges are antialiased by the fraction of each pixel the shape covers. This is one-off
 /// work, not per-frame work: shapes use delegates and the buffer is floats for clean blends.
+/// <see cref="OnDemand"/> puts the painting off until the picture's pixels are first needed.
 /// </summary>
 public sealed class SpriteRasterizer
 {
     private const int PolygonSamples = 4;
 
     private readonly Vector4[] buffer;
+    private readonly int area;
 
     public SpriteRasterizer(int width, int height)
+        : this(width, height, null)
+    {
+    }
+
+    /// <summary>A canvas painted in <paramref name="scratch"/> (at least width × height long, cleared here) when one is given.</summary>
+    private SpriteRasterizer(int width, int height, Vector4[]? scratch)
     {
         if (width <= 0 || height <= 0)
             throw new ArgumentOutOfRangeException(nameof(width), $"A picture must be at least 1 × 1, not {width} × {height}.");
         Width = width;
         Height = height;
-        buffer = new Vector4[width * height];
+        area = width * height;
+        if (scratch == null)
+        {
+            buffer = new Vector4[area];
+            return;
+        }
+        buffer = scratch;
+        Array.Clear(buffer, 0, area);
     }
 
     public int Width { get; }
@@ -42,7 +58,7 @@ public sealed class SpriteRasterizer
     /// <summary>Sets every pixel, ignoring what was there.</summary>
     public void Clear(Color color)
     {
-        Array.Fill(buffer, new Vector4(color.R, color.G, color.B, color.A));
+        Array.Fill(buffer, new Vector4(color.R, color.G, color.B, color.A), 0, area);
     }
 
     public Color GetPixel(int x, int y)
@@ -270,15 +286,43 @@ public sealed class SpriteRasterizer
     }
 
     /// <summary>A sprite of the picture as it is now; later painting does not change it.</summary>
-    public Sprite ToSprite(string name, float pixelsPerUnit = 100f, SpriteBorder border = default)
+    public Sprite ToSprite(string name, float pixelsPerUnit = 100f, SpriteBorder border = default) =>
+        new(name, Width, Height, ToPixels(), pixelsPerUnit, border);
+
+    /// <summary>
+    /// A sprite of a picture that <paramref name="paint"/> draws on a clear <paramref name="width"/> ×
+    /// <paramref name="height"/> canvas the first time anything reads the sprite's pixels, not before.
+    /// </summary>
+    public static Sprite OnDemand(string name, int width, int height, Action<SpriteRasterizer> paint, float pixelsPerUnit = 100f, SpriteBorder border = default)
     {
-        var pixels = new Color32[buffer.Length];
-        for (var i = 0; i < buffer.Length; i++)
+        ArgumentNullException.ThrowIfNull(paint);
+        return new Sprite(name, width, height, () =>
+        {
+            // The float canvas is only scratch: borrowed for the painting, so that a picture costs its
+            // pixels and not five times as much again.
+            var scratch = ArrayPool<Vector4>.Shared.Rent(width * height);
+            try
+            {
+                var r = new SpriteRasterizer(width, height, scratch);
+                paint(r);
+                return r.ToPixels();
+            }
+            finally
+            {
+                ArrayPool<Vector4>.Shared.Return(scratch);
+            }
+        }, pixelsPerUnit, border);
+    }
+
+    private Color32[] ToPixels()
+    {
+        var pixels = new Color32[area];
+        for (var i = 0; i < pixels.Length; i++)
         {
             var v = buffer[i];
             pixels[i] = new Color(v.X, v.Y, v.Z, v.W).ToColor32();
         }
-        return new Sprite(name, Width, Height, pixels, pixelsPerUnit, border);
+        return pixels;
     }
 
     /// <summary>A unit direction for an angle measured on screen (y up) in a picture whose y runs down.</summary>

@@ -92,6 +92,23 @@ public sealed class UiEventSystem : EngineSystem
         queue.RemoveRange(0, count);
     }
 
+    /// <summary>
+    /// Grows the lists a raycast walks to what the loaded scene's canvases hold, so that the first touch
+    /// of a level does not grow them (a persistent interface of some hundred graphics made that 9 KB).
+    /// </summary>
+    internal void MakeRoomForScene()
+    {
+        canvases.Clear();
+        Canvas.GetCanvases(host, canvases);
+        foreach (var c in canvases)
+        {
+            graphics.Clear();
+            c.GetGraphics(graphics);
+        }
+        graphics.Clear();
+        canvases.Clear();
+    }
+
     /// <summary>True if a raycast target of an active canvas lies under the screen point: the game's own touch input ignores such presses.</summary>
     public bool IsPointerOverUi(Vector2 screen) => Raycast(screen) != null;
 

@@ -79,6 +79,7 @@ public sealed class BattleCamera : Behaviour
     private Vector3 framePosition;
     private Vector3 frameLook;
     private ViewShake? shake;
+    private readonly FramingMemo lastFraming = new();
 
     /// <summary>True once the view belongs to the fight (the flight has begun).</summary>
     public bool IsOnBattle => flying || framing;
@@ -154,9 +155,21 @@ public sealed class BattleCamera : Behaviour
         var switcher = PerspectiveSwitcher.instance;
         var fov = switcher?.fov ?? 60f;
         var aspect = switcher is { aspect: > 0f } ? switcher.aspect : 9f / 16f;
+        var farPlane = switcher?.far ?? 50f;
+        // While nobody moves (a still fight, the level's end) the shot cannot change: the last one stands.
+        var inputs = new FramingInputs(fov, aspect, farPlane, battleCentre, route, heading, flying ? 1 : 0);
+        if (lastFraming.Matches(inputs, feet.AsSpan(0, count)))
+            return lastFraming.Result;
+        var result = FrameFighters(count, fov, aspect, farPlane);
+        lastFraming.Remember(inputs, feet.AsSpan(0, count), result);
+        return result;
+    }
+
+    private (Vector3 position, Vector3 look) FrameFighters(int count, float fov, float aspect, float farPlane)
+    {
         var tanY = MathF.Tan(fov * Mathx.Deg2Rad / 2f);
         var tanX = tanY * aspect;
-        var far = (switcher?.far ?? 50f) - FarMargin;
+        var far = farPlane - FarMargin;
         var behind = battleCentre.Z >= route.Centre.Z;
         var away = behind ? 1f : -1f;
         var side = battleCentre.X >= route.Centre.X ? 1f : -1f;
@@ -175,10 +188,15 @@ public sealed class BattleCamera : Behaviour
             {
                 if (h == 2 && Pitches[i] < SideMinPitch)
                     continue;
+                // A shot is never nearer than the least distance, so its score is at most this much over
+                // that distance: a tilt that cannot beat the best shot so far need not be fitted.
+                var weight = (h == 0 ? FrontBias : 1f) * (1f - PitchCost * (Pitches[i] - Pitches[0]));
+                if (weight / MinDistance <= bestScore)
+                    continue;
                 var shot = FightFraming.Fit(span, direction, Pitches[i], tanX, tanY, MinDistance, flying ? FlightBand : 1f);
                 if (!Clear(shot.Position, behind) || shot.Farthest > far)
                     continue;
-                var score = (h == 0 ? FrontBias : 1f) * (1f - PitchCost * (Pitches[i] - Pitches[0])) / shot.Depth;
+                var score = weight / shot.Depth;
                 if (score > bestScore)
                 {
                     bestScore = score;

@@ -71,9 +71,10 @@ public static class FightFraming
         float ax = float.MinValue, bx = float.MaxValue, ay = float.MinValue, by = float.MaxValue, far = float.MinValue;
         for (var i = 0; i < feet.Length; i++)
         {
+            var foot = feet[i] - origin;
             for (var corner = 0; corner < 8; corner++)
             {
-                var q = feet[i] - origin + new Vector3(
+                var q = foot + new Vector3(
                     (corner & 1) == 0 ? -FighterRadius : FighterRadius,
                     (corner & 2) == 0 ? 0f : FighterHeight,
                     (corner & 4) == 0 ? -FighterRadius : FighterRadius);

@@ -204,8 +204,11 @@ public sealed class AutoplayBot
         var body = squad.GetComponent<Engine.Physics.Rigidbody>();
         if (body != null && body.Velocity.LengthSquared() > 0.01f)
             return false;
-        foreach (var root in squad.Host.Roots)
+        // Indexed: walking the roots through their list interface would box an enumerator every frame.
+        var roots = squad.Host.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
+            var root = roots[i];
             if (root.Name != "Route")
                 continue;
             var tile = root.GetComponentInChildren<FloorController>();

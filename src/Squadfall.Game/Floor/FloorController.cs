@@ -3,7 +3,6 @@ using Squadfall.Engine.Core;
 using Squadfall.Engine.Effects;
 using Squadfall.Engine.Physics;
 using Squadfall.Engine.Rendering;
-using Squadfall.Engine.Routines;
 using Squadfall.Game.Audio;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Squad;
@@ -25,12 +24,16 @@ public sealed class FloorController : Behaviour
     public ParticleSystem? crackedParticle;
     public Template? destroyParticle;
     public Template? destroyParticle2;
+
+    /// <summary>Where the burst effects come from, ready-made; without one each burst builds its own.</summary>
+    public EffectPool? effects;
     private MeshRenderer? _highlight;
     private GameManager? _gameManager;
     private BoxCollider? _boxCollider;
     private MeshRenderer? _meshRenderer;
     private bool isClicked;
     private bool waitining;
+    private double lockEnds;
     public bool isGround;
     public bool isOutside;
     public readonly CallbackList floorDropEvent = new();
@@ -84,16 +87,23 @@ public sealed class FloorController : Behaviour
 
     public void FloorRightEvent() => floorRightEvent.Raise();
 
+    /// <summary>
+    /// A tile burst somewhere: every tile locks for <see cref="LockSeconds"/>. A burst during the lock
+    /// does not lengthen it. Kept as a time, not a routine per tile, so a burst makes nothing.
+    /// </summary>
     private void Clicked()
     {
+        if (!waitining)
+            lockEnds = Time.TimeAsDouble + LockSeconds;
         waitining = true;
-        StartCoroutine(DelayDisable());
     }
 
-    private IEnumerator DelayDisable()
+    protected override void Update()
     {
-        yield return new WaitForSeconds(LockSeconds);
-        waitining = false;
+        // Input is delivered before Update, so a swipe in the frame whose time reaches the end of the lock
+        // still finds it locked, as it did when a timed routine ended the lock after Update.
+        if (waitining && Time.TimeAsDouble >= lockEnds)
+            waitining = false;
     }
 
     private IEnumerator DelayDestroy()
@@ -132,10 +142,16 @@ public sealed class FloorController : Behaviour
             _gameManager.selectedObject = null;
     }
 
+    /// <summary>The effect plays where the tile is, at the tile's own size.</summary>
     private void SpawnEffect(Template? effect)
     {
         if (effect == null)
             return;
+        if (IsAlive(effects))
+        {
+            effects!.Play(effect, Transform.Position, Transform.Rotation, Transform.LossyScale);
+            return;
+        }
         var copy = Instantiate(effect, Transform);
         copy.Transform.LocalPosition = System.Numerics.Vector3.Zero;
     }

@@ -3,7 +3,7 @@ using Squadfall.Engine.UI;
 
 namespace Squadfall.Game.Interface;
 
-/// <summary>Small flags for the leaderboard's made-up players, drawn when the interface is built.</summary>
+/// <summary>Small flags for the leaderboard's made-up players, painted when first needed.</summary>
 public static class CountryFlags
 {
     public const int Width = 72;
@@ -11,7 +11,7 @@ public static class CountryFlags
 
     private static readonly Lazy<IReadOnlyList<Sprite>> SharedFlags = new(Create);
 
-    /// <summary>Drawn once per process.</summary>
+    /// <summary>Made once per process.</summary>
     public static IReadOnlyList<Sprite> Shared => SharedFlags.Value;
 
     private static readonly Color Red = Color.FromRgba(218, 41, 28);
@@ -45,58 +45,62 @@ public static class CountryFlags
         Horizontal("colombia", Yellow, Blue, Red),
     ];
 
-    private static SpriteRasterizer Blank() => new(Width, Height);
-
-    private static Sprite Finish(SpriteRasterizer r, string name)
-    {
-        // A thin dark edge so light flags read on a light row.
-        r.FillRect(0, 0, Width, 2, new Color(0f, 0f, 0f, 0.18f));
-        r.FillRect(0, Height - 2, Width, 2, new Color(0f, 0f, 0f, 0.18f));
-        r.FillRect(0, 2, 2, Height - 4, new Color(0f, 0f, 0f, 0.18f));
-        r.FillRect(Width - 2, 2, 2, Height - 4, new Color(0f, 0f, 0f, 0.18f));
-        return r.ToSprite("flag-" + name);
-    }
+    /// <summary>A flag painted by <paramref name="paint"/> when first needed, with a thin dark edge so light flags read on a light row.</summary>
+    private static Sprite Flag(string name, Action<SpriteRasterizer> paint) =>
+        SpriteRasterizer.OnDemand("flag-" + name, Width, Height, r =>
+        {
+            paint(r);
+            r.FillRect(0, 0, Width, 2, new Color(0f, 0f, 0f, 0.18f));
+            r.FillRect(0, Height - 2, Width, 2, new Color(0f, 0f, 0f, 0.18f));
+            r.FillRect(0, 2, 2, Height - 4, new Color(0f, 0f, 0f, 0.18f));
+            r.FillRect(Width - 2, 2, 2, Height - 4, new Color(0f, 0f, 0f, 0.18f));
+        });
 
     private static Sprite Vertical(string name, Color a, Color b, Color c)
     {
-        var r = Blank();
-        r.FillRect(0, 0, Width / 3f, Height, a);
-        r.FillRect(Width / 3f, 0, Width / 3f, Height, b);
-        r.FillRect(Width * 2f / 3f, 0, Width / 3f, Height, c);
-        return Finish(r, name);
+        return Flag(name, r =>
+        {
+            r.FillRect(0, 0, Width / 3f, Height, a);
+            r.FillRect(Width / 3f, 0, Width / 3f, Height, b);
+            r.FillRect(Width * 2f / 3f, 0, Width / 3f, Height, c);
+        });
     }
 
     private static Sprite Horizontal(string name, Color a, Color b, Color c)
     {
-        var r = Blank();
-        r.FillRect(0, 0, Width, Height / 3f, a);
-        r.FillRect(0, Height / 3f, Width, Height / 3f, b);
-        r.FillRect(0, Height * 2f / 3f, Width, Height / 3f, c);
-        return Finish(r, name);
+        return Flag(name, r =>
+        {
+            r.FillRect(0, 0, Width, Height / 3f, a);
+            r.FillRect(0, Height / 3f, Width, Height / 3f, b);
+            r.FillRect(0, Height * 2f / 3f, Width, Height / 3f, c);
+        });
     }
 
     private static Sprite TwoBands(string name, Color top, Color bottom)
     {
-        var r = Blank();
-        r.FillRect(0, 0, Width, Height / 2f, top);
-        r.FillRect(0, Height / 2f, Width, Height / 2f, bottom);
-        return Finish(r, name);
+        return Flag(name, r =>
+        {
+            r.FillRect(0, 0, Width, Height / 2f, top);
+            r.FillRect(0, Height / 2f, Width, Height / 2f, bottom);
+        });
     }
 
     private static Sprite Disc(string name, Color field, Color disc)
     {
-        var r = Blank();
-        r.FillRect(0, 0, Width, Height, field);
-        r.FillCircle(new System.Numerics.Vector2(Width / 2f - (field == White ? 0 : 4), Height / 2f), Height * 0.3f, disc);
-        return Finish(r, name);
+        return Flag(name, r =>
+        {
+            r.FillRect(0, 0, Width, Height, field);
+            r.FillCircle(new System.Numerics.Vector2(Width / 2f - (field == White ? 0 : 4), Height / 2f), Height * 0.3f, disc);
+        });
     }
 
     private static Sprite NordicCross(string name, Color field, Color cross)
     {
-        var r = Blank();
-        r.FillRect(0, 0, Width, Height, field);
-        r.FillRect(20, 0, 10, Height, cross);
-        r.FillRect(0, Height / 2f - 5, Width, 10, cross);
-        return Finish(r, name);
+        return Flag(name, r =>
+        {
+            r.FillRect(0, 0, Width, Height, field);
+            r.FillRect(20, 0, 10, Height, cross);
+            r.FillRect(0, Height / 2f - 5, Width, 10, cross);
+        });
     }
 }

@@ -4,7 +4,7 @@ using Squadfall.Engine.UI;
 
 namespace Squadfall.Game.Interface;
 
-/// <summary>The teaching hints' pictures, drawn when the interface is built: a pointing hand, a soft ring and a swipe arrow.</summary>
+/// <summary>The teaching hints' pictures, painted from shapes when first needed: a pointing hand, a soft ring and a swipe arrow.</summary>
 public sealed class HintPictures
 {
     private static readonly Lazy<HintPictures> SharedPictures = new(Create);
@@ -34,16 +34,17 @@ public sealed class HintPictures
     /// <summary>A white hand pointing up with its index finger, outlined dark so it reads on any background.</summary>
     private static Sprite HandPicture()
     {
-        var r = new SpriteRasterizer(180, 240);
-        r.Clear(Color.Clear);
-        var ink = InterfaceStyle.Ink;
-        HandShape(r, ink, 7f);
-        HandShape(r, Color.White, 0f);
-        // Knuckle creases and a nail.
-        r.FillRoundedRect(72, 24, 24, 20, 8, Color.FromRgba(230, 232, 240));
-        r.DrawLine(new Vector2(104, 128), new Vector2(104, 146), 4, Color.FromRgba(200, 204, 216));
-        r.DrawLine(new Vector2(128, 134), new Vector2(128, 150), 4, Color.FromRgba(200, 204, 216));
-        return r.ToSprite("hint-hand");
+        return SpriteRasterizer.OnDemand("hint-hand", 180, 240, r =>
+        {
+            r.Clear(Color.Clear);
+            var ink = InterfaceStyle.Ink;
+            HandShape(r, ink, 7f);
+            HandShape(r, Color.White, 0f);
+            // Knuckle creases and a nail.
+            r.FillRoundedRect(72, 24, 24, 20, 8, Color.FromRgba(230, 232, 240));
+            r.DrawLine(new Vector2(104, 128), new Vector2(104, 146), 4, Color.FromRgba(200, 204, 216));
+            r.DrawLine(new Vector2(128, 134), new Vector2(128, 150), 4, Color.FromRgba(200, 204, 216));
+        });
     }
 
     private static void HandShape(SpriteRasterizer r, Color color, float grow)
@@ -60,33 +61,36 @@ public sealed class HintPictures
     /// <summary>A soft white ring that pulses under the tapping finger.</summary>
     private static Sprite RingPicture()
     {
-        var r = new SpriteRasterizer(200, 200);
-        r.Clear(Color.Clear);
-        var c = new Vector2(100, 100);
-        r.FillCircle(c, 96, new Color(1f, 1f, 1f, 0.22f));
-        r.DrawRing(c, 96, 10, new Color(1f, 1f, 1f, 0.9f));
-        r.DrawRing(c, 70, 6, new Color(1f, 1f, 1f, 0.55f));
-        return r.ToSprite("hint-ring");
+        return SpriteRasterizer.OnDemand("hint-ring", 200, 200, r =>
+        {
+            r.Clear(Color.Clear);
+            var c = new Vector2(100, 100);
+            r.FillCircle(c, 96, new Color(1f, 1f, 1f, 0.22f));
+            r.DrawRing(c, 96, 10, new Color(1f, 1f, 1f, 0.9f));
+            r.DrawRing(c, 70, 6, new Color(1f, 1f, 1f, 0.55f));
+        });
     }
 
     /// <summary>A fat arrow pointing down, the way the first swipe goes.</summary>
     private static Sprite ArrowPicture()
     {
-        var r = new SpriteRasterizer(140, 220);
-        r.Clear(Color.Clear);
-        r.FillRoundedRect(44, 4, 52, 140, 24, InterfaceStyle.PlayShade);
-        r.FillPolygon([new Vector2(6, 120), new Vector2(134, 120), new Vector2(70, 214)], InterfaceStyle.PlayShade);
-        r.FillRoundedRect(50, 10, 40, 128, 20, InterfaceStyle.Play);
-        r.FillPolygon([new Vector2(20, 128), new Vector2(120, 128), new Vector2(70, 202)], InterfaceStyle.Play);
-        return r.ToSprite("hint-arrow");
+        return SpriteRasterizer.OnDemand("hint-arrow", 140, 220, r =>
+        {
+            r.Clear(Color.Clear);
+            r.FillRoundedRect(44, 4, 52, 140, 24, InterfaceStyle.PlayShade);
+            r.FillPolygon([new Vector2(6, 120), new Vector2(134, 120), new Vector2(70, 214)], InterfaceStyle.PlayShade);
+            r.FillRoundedRect(50, 10, 40, 128, 20, InterfaceStyle.Play);
+            r.FillPolygon([new Vector2(20, 128), new Vector2(120, 128), new Vector2(70, 202)], InterfaceStyle.Play);
+        });
     }
 
     /// <summary>A paper scrap of confetti: white, tinted by each particle's colour, a little shaded along one edge.</summary>
     private static Sprite SparkPicture()
     {
-        var r = new SpriteRasterizer(32, 20);
-        r.Clear(Color.Clear);
-        r.FillRoundedRect(0, 0, 32, 20, 3, Color.White, Color.FromRgba(214, 214, 214));
-        return r.ToSprite("confetti");
+        return SpriteRasterizer.OnDemand("confetti", 32, 20, r =>
+        {
+            r.Clear(Color.Clear);
+            r.FillRoundedRect(0, 0, 32, 20, 3, Color.White, Color.FromRgba(214, 214, 214));
+        });
     }
 }

@@ -6,7 +6,7 @@ using Squadfall.Game.Characters;
 namespace Squadfall.Game.Interface;
 
 /// <summary>
-/// The prize panel's pictures, drawn when the interface is built: for every squad outfit a portrait of a
+/// The prize panel's pictures, painted the first time something reads their pixels: for every squad outfit a portrait of a
 /// squad member wearing it, and its locked version (the same picture as a dark silhouette); the claim
 /// button, the locked badge and the glow that turns behind them.
 /// </summary>
@@ -38,7 +38,7 @@ public sealed class PrizePictures
 
     public required Sprite Frame { get; init; }
 
-    /// <summary>Drawn once per process, like the other interface pictures.</summary>
+    /// <summary>Made once per process, like the other interface pictures.</summary>
     public static PrizePictures Shared => SharedPictures.Value;
 
     public static PrizePictures Create()
@@ -65,18 +65,19 @@ public sealed class PrizePictures
     /// <summary>A squad member's head and shoulders on a bright disc, wearing the outfit.</summary>
     private static Sprite Portrait(SquadOutfit outfit)
     {
-        var r = new SpriteRasterizer(Size, Size);
-        r.Clear(Color.Clear);
-        var c = new Vector2(Size / 2f);
-        r.FillCircle(c, 146, Shade(outfit.Leader, 0.55f));
-        r.FillCircle(c - new Vector2(0, 4), 140, Tint(outfit.Leader, 0.55f));
-        r.FillCircle(c - new Vector2(0, 4), 112, Tint(outfit.Leader, 0.72f));
-        // Shoulders and a collar in the uniform.
-        r.FillRoundedRect(74, 226, 152, 70, 34, outfit.Leader);
-        r.FillRoundedRect(118, 222, 64, 22, 10, Shade(outfit.Leader, 0.8f));
-        Head(r, new Vector2(150, 170));
-        Hat(r, outfit);
-        return r.ToSprite("prize-" + outfit.Hat.ToString().ToLowerInvariant());
+        return SpriteRasterizer.OnDemand("prize-" + outfit.Hat.ToString().ToLowerInvariant(), Size, Size, r =>
+        {
+            r.Clear(Color.Clear);
+            var c = new Vector2(Size / 2f);
+            r.FillCircle(c, 146, Shade(outfit.Leader, 0.55f));
+            r.FillCircle(c - new Vector2(0, 4), 140, Tint(outfit.Leader, 0.55f));
+            r.FillCircle(c - new Vector2(0, 4), 112, Tint(outfit.Leader, 0.72f));
+            // Shoulders and a collar in the uniform.
+            r.FillRoundedRect(74, 226, 152, 70, 34, outfit.Leader);
+            r.FillRoundedRect(118, 222, 64, 22, 10, Shade(outfit.Leader, 0.8f));
+            Head(r, new Vector2(150, 170));
+            Hat(r, outfit);
+        });
     }
 
     private static void Head(SpriteRasterizer r, Vector2 at)
@@ -154,78 +155,85 @@ public sealed class PrizePictures
     }
 
     /// <summary>The locked look: the picture's own shape in dark slate, lighter where the picture is light.</summary>
-    private static Sprite Silhouette(Sprite picture)
+    private static Sprite Silhouette(Sprite picture) =>
+        new(picture.Name + "-locked", picture.Width, picture.Height, () => Silhouetted(picture.Pixels));
+
+    private static Color32[] Silhouetted(Color32[] picture)
     {
-        var pixels = new Color32[picture.Pixels.Length];
+        var pixels = new Color32[picture.Length];
         for (var i = 0; i < pixels.Length; i++)
         {
-            var p = picture.Pixels[i];
+            var p = picture[i];
             var light = (0.3f * p.R + 0.59f * p.G + 0.11f * p.B) / 255f;
             var c = Lerp(LockedDark, LockedLight, light * 0.6f);
             pixels[i] = new Color32(To8(c.R), To8(c.G), To8(c.B), p.A);
         }
-        return new Sprite(picture.Name + "-locked", picture.Width, picture.Height, pixels);
+        return pixels;
     }
 
     /// <summary>The claim button: a gold pill with a gift box at its left end.</summary>
     private static Sprite ClaimButton()
     {
-        var r = new SpriteRasterizer(180, 76);
-        r.Clear(Color.Clear);
-        r.FillRoundedRect(0, 6, 180, 70, 35, InterfaceStyle.GoldShade);
-        r.FillRoundedRect(0, 0, 180, 66, 33, InterfaceStyle.Gold, Color.FromRgba(255, 176, 32));
-        r.FillRoundedRect(16, 22, 36, 30, 5, InterfaceStyle.Stop);
-        r.FillRect(31, 22, 6, 30, Color.White);
-        r.FillRoundedRect(13, 17, 42, 10, 4, InterfaceStyle.StopShade);
-        r.DrawRing(new Vector2(29, 13), 6, 3, Color.White);
-        r.DrawRing(new Vector2(39, 13), 6, 3, Color.White);
-        return r.ToSprite("prize-claim");
+        return SpriteRasterizer.OnDemand("prize-claim", 180, 76, r =>
+        {
+            r.Clear(Color.Clear);
+            r.FillRoundedRect(0, 6, 180, 70, 35, InterfaceStyle.GoldShade);
+            r.FillRoundedRect(0, 0, 180, 66, 33, InterfaceStyle.Gold, Color.FromRgba(255, 176, 32));
+            r.FillRoundedRect(16, 22, 36, 30, 5, InterfaceStyle.Stop);
+            r.FillRect(31, 22, 6, 30, Color.White);
+            r.FillRoundedRect(13, 17, 42, 10, 4, InterfaceStyle.StopShade);
+            r.DrawRing(new Vector2(29, 13), 6, 3, Color.White);
+            r.DrawRing(new Vector2(39, 13), 6, 3, Color.White);
+        });
     }
 
     /// <summary>The badge for a step that does not complete the prize: a padlock on a blue disc.</summary>
     private static Sprite LockedBadge()
     {
-        var r = new SpriteRasterizer(72, 72);
-        r.Clear(Color.Clear);
-        r.FillCircle(new Vector2(36, 38), 34, InterfaceStyle.CalmShade);
-        r.FillCircle(new Vector2(36, 35), 33, InterfaceStyle.Calm);
-        r.DrawArc(new Vector2(36, 30), 11, 5, 0, 180, Color.White);
-        r.FillRect(20, 29, 5, 6, Color.White);
-        r.FillRect(47, 29, 5, 6, Color.White);
-        r.FillRoundedRect(18, 32, 36, 26, 5, Color.White);
-        r.FillCircle(new Vector2(36, 43), 4, InterfaceStyle.CalmShade);
-        r.FillRect(34, 43, 4, 9, InterfaceStyle.CalmShade);
-        return r.ToSprite("prize-locked");
+        return SpriteRasterizer.OnDemand("prize-locked", 72, 72, r =>
+        {
+            r.Clear(Color.Clear);
+            r.FillCircle(new Vector2(36, 38), 34, InterfaceStyle.CalmShade);
+            r.FillCircle(new Vector2(36, 35), 33, InterfaceStyle.Calm);
+            r.DrawArc(new Vector2(36, 30), 11, 5, 0, 180, Color.White);
+            r.FillRect(20, 29, 5, 6, Color.White);
+            r.FillRect(47, 29, 5, 6, Color.White);
+            r.FillRoundedRect(18, 32, 36, 26, 5, Color.White);
+            r.FillCircle(new Vector2(36, 43), 4, InterfaceStyle.CalmShade);
+            r.FillRect(34, 43, 4, 9, InterfaceStyle.CalmShade);
+        });
     }
 
     /// <summary>Soft golden rays, turned behind the button when a step completes.</summary>
     private static Sprite GlowRays()
     {
         const int size = 256;
-        var r = new SpriteRasterizer(size, size);
-        r.Clear(Color.Clear);
-        var c = new Vector2(size / 2f);
-        for (var i = 0; i < 12; i++)
+        return SpriteRasterizer.OnDemand("prize-glow", size, size, r =>
         {
-            var a0 = i * MathF.Tau / 12f;
-            var a1 = a0 + MathF.Tau / 30f;
-            r.FillPolygon([c, c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * 126f, c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * 126f],
-                Color.FromRgba(255, 236, 140, 150));
-        }
-        r.FillCircle(c, 60, Color.FromRgba(255, 244, 190, 120));
-        r.FillCircle(c, 36, Color.FromRgba(255, 250, 220, 160));
-        return r.ToSprite("prize-glow");
+            r.Clear(Color.Clear);
+            var c = new Vector2(size / 2f);
+            for (var i = 0; i < 12; i++)
+            {
+                var a0 = i * MathF.Tau / 12f;
+                var a1 = a0 + MathF.Tau / 30f;
+                r.FillPolygon([c, c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * 126f, c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * 126f],
+                    Color.FromRgba(255, 236, 140, 150));
+            }
+            r.FillCircle(c, 60, Color.FromRgba(255, 244, 190, 120));
+            r.FillCircle(c, 36, Color.FromRgba(255, 250, 220, 160));
+        });
     }
 
     /// <summary>A round frame that sits around the prize picture.</summary>
     private static Sprite PictureFrame()
     {
-        var r = new SpriteRasterizer(Size + 24, Size + 24);
-        r.Clear(Color.Clear);
-        var c = new Vector2((Size + 24) / 2f);
-        r.DrawRing(c, Size / 2f + 11, 12, InterfaceStyle.Gold);
-        r.DrawRing(c, Size / 2f + 11, 4, InterfaceStyle.GoldShade);
-        return r.ToSprite("prize-frame");
+        return SpriteRasterizer.OnDemand("prize-frame", Size + 24, Size + 24, r =>
+        {
+            r.Clear(Color.Clear);
+            var c = new Vector2((Size + 24) / 2f);
+            r.DrawRing(c, Size / 2f + 11, 12, InterfaceStyle.Gold);
+            r.DrawRing(c, Size / 2f + 11, 4, InterfaceStyle.GoldShade);
+        });
     }
 
     private static Color Tint(Color c, float towardsWhite) => Lerp(c, Color.White, towardsWhite);

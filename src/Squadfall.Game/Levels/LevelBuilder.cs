@@ -53,14 +53,15 @@ public static class LevelBuilder
 
         b.Create("Roster").AddComponent<CharactersManager>();
 
+        var effects = b.Create("Effects").AddComponent<EffectPool>();
         var squad = BuildSquad(b, geo);
         var player = squad.GetComponent<PlayerController>()!;
-        BuildRoute(b, geo, plan, player);
+        BuildRoute(b, geo, plan, player, effects);
         RouteContents.Build(b, geo, Style);
         BuildFinish(b, geo);
         BuildBattle(b, geo);
         BuildInput(b);
-        Scenery.Build(b, Style, box, battle);
+        Scenery.Build(b, Style, box, battle, effects);
         RouteShots.Attach(rig, squad.Transform, box, battle, orthographicSize: 11f, aspect: 9f / 16f);
     }
 
@@ -88,11 +89,16 @@ public static class LevelBuilder
         return root;
     }
 
-    private static void BuildRoute(SceneBuilder b, RouteGeometry geo, RoutePlan plan, PlayerController player)
+    /// <summary>Ready copies of each tile-burst effect: a burst is over before the lock it starts ends, two cover a double swipe.</summary>
+    public const int TileBurstCopies = 2;
+
+    private static void BuildRoute(SceneBuilder b, RouteGeometry geo, RoutePlan plan, PlayerController player, EffectPool effects)
     {
         var host = b.Host;
         var level = geo.Level;
         var route = b.Create("Route");
+        // Tiles of one look share their effects, so the pool keeps copies per look, not per tile.
+        var bursts = new Dictionary<(bool Dust, Color Color), Template>();
         var points = new GameObject(host, "Points");
         points.Transform.SetParent(route.Transform);
 
@@ -104,7 +110,7 @@ public static class LevelBuilder
                 var cell = level.Grid[r, c];
                 if (cell is not (Cell.Tile or Cell.Ground or Cell.Outside or Cell.Wall))
                     continue;
-                var tile = BuildTile(host, geo, p, cell);
+                var tile = BuildTile(host, geo, p, cell, effects, bursts);
                 tile.Transform.SetParent(route.Transform);
                 var floor = tile.GetComponent<FloorController>()!;
                 if (cell is Cell.Tile or Cell.Wall)
@@ -113,7 +119,7 @@ public static class LevelBuilder
         }
     }
 
-    private static GameObject BuildTile(EngineHost host, RouteGeometry geo, GridPoint p, Cell cell)
+    private static GameObject BuildTile(EngineHost host, RouteGeometry geo, GridPoint p, Cell cell, EffectPool effects, Dictionary<(bool Dust, Color Color), Template> bursts)
     {
         var go = new GameObject(host, $"{Kind(cell)} {p.Row + 1},{p.Column + 1}");
         go.Transform.LocalPosition = geo.Centre(p);
@@ -133,9 +139,23 @@ public static class LevelBuilder
         floor.isGround = cell == Cell.Ground;
         floor.isOutside = cell == Cell.Outside;
         var dust = cell == Cell.Wall ? Style.WallDust : Style.TileDust;
-        floor.destroyParticle = Effects.Debris(renderer.Material.Color);
-        floor.destroyParticle2 = Effects.Dust(dust, count: 14, size: 0.8f);
+        if (cell == Cell.Ground)
+            return go;
+        floor.destroyParticle = Shared(bursts, (false, renderer.Material.Color), static c => Effects.Debris(c), effects);
+        floor.destroyParticle2 = Shared(bursts, (true, dust), static c => Effects.Dust(c, count: 14, size: 0.8f), effects);
+        floor.effects = effects;
         return go;
+    }
+
+    private static Template Shared(Dictionary<(bool Dust, Color Color), Template> made, (bool Dust, Color Color) look, Func<Color, Template> make, EffectPool effects)
+    {
+        if (!made.TryGetValue(look, out var template))
+        {
+            template = make(look.Color);
+            made.Add(look, template);
+            effects.Prepare(template, TileBurstCopies);
+        }
+        return template;
     }
 
     private static string Kind(Cell cell) => cell switch

@@ -49,6 +49,28 @@ public sealed class LeaderBoardManager : Behaviour
     {
         myScrollRect = GetComponentInChildren<ScrollRect>(includeInactive: true);
         InitializeAllTheCharaters();
+        // Made now, off, so that a level's end makes no objects for it.
+        if (you == null || you.IsDestroyed)
+        {
+            you = MakePlaceholder();
+            you?.SetActive(false);
+        }
+    }
+
+    /// <summary>The empty row that keeps the player's place in the list: no rank, name, score or flag.</summary>
+    private GameObject? MakePlaceholder()
+    {
+        if (onePersonScorePrefYou == null || parent == null)
+            return null;
+        var placeholder = Instantiate(onePersonScorePrefYou, parent.Transform);
+        if (placeholder.GetComponent<NamesAndScores>() is { } row)
+        {
+            SetText(row.rank, "");
+            SetText(row.name, "");
+            SetText(row.score, "");
+            row.countryImage?.GameObject.SetActive(false);
+        }
+        return placeholder;
     }
 
     private void InitializeAllTheCharaters()
@@ -84,21 +106,11 @@ public sealed class LeaderBoardManager : Behaviour
         for (var p = FirstPosition; p < r; p++)
             RowFill(b + p, ScoreAt(p), drawFlag: false)?.Transform.SiblingIndex = p - FirstPosition;
 
-        // Only one placeholder at a time: the last update's goes.
-        if (you != null)
-            Destroy(you);
-        you = null;
-        if (onePersonScorePrefYou != null && parent != null)
-        {
-            you = Instantiate(onePersonScorePrefYou, parent.Transform);
-            if (you.GetComponent<NamesAndScores>() is { } placeholder)
-            {
-                SetText(placeholder.rank, "");
-                SetText(placeholder.name, "");
-                SetText(placeholder.score, "");
-                placeholder.countryImage?.GameObject.SetActive(false);
-            }
-        }
+        // One placeholder, made with the list and shown again at every update (the rows were just
+        // switched off, it with them).
+        if (you == null || you.IsDestroyed)
+            you = MakePlaceholder();
+        you?.SetActive(true);
 
         var newRank = b + r;
         var newScore = ScoreAt(r);

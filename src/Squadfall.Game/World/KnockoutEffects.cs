@@ -14,6 +14,9 @@ public sealed class KnockoutEffects : Behaviour
 {
     public const float ShakeMetres = 0.12f;
 
+    /// <summary>Ready copies of the burst and the puff: a battle's knock-outs come a few at a time.</summary>
+    public const int ReadyCopies = 4;
+
     private static readonly Template Burst = new("KnockoutBurst", host =>
     {
         var go = new GameObject(host, "KnockoutBurst");
@@ -42,6 +45,15 @@ public sealed class KnockoutEffects : Behaviour
     private static readonly Template Dust = Effects.Dust(Color.FromRgba(240, 228, 206), count: 12, size: 0.9f);
 
     private readonly List<EnemyStateManager> living = [];
+    private EffectPool? effects;
+
+    /// <summary>Plays the knock-outs from <paramref name="pool"/>, where copies are made ready now.</summary>
+    public void Use(EffectPool pool)
+    {
+        effects = pool;
+        pool.Prepare(Burst, ReadyCopies);
+        pool.Prepare(Dust, ReadyCopies);
+    }
 
     protected override void LateUpdate()
     {
@@ -70,8 +82,16 @@ public sealed class KnockoutEffects : Behaviour
 
     private void KnockedOut(Vector3 at)
     {
-        Instantiate(Burst, at + new Vector3(0f, 1f, 0f), Quaternion.Identity);
-        Instantiate(Dust, at + new Vector3(0f, 0.2f, 0f), Quaternion.Identity);
+        Spawn(Burst, at + new Vector3(0f, 1f, 0f));
+        Spawn(Dust, at + new Vector3(0f, 0.2f, 0f));
         ViewShake.Of(Host)?.Kick(ShakeMetres);
+    }
+
+    private void Spawn(Template effect, Vector3 at)
+    {
+        if (IsAlive(effects))
+            effects!.Play(effect, at, Quaternion.Identity);
+        else
+            Instantiate(effect, at, Quaternion.Identity);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Squadfall.Engine.Core;
+using Squadfall.Engine.Effects;
 using Squadfall.Engine.MathUtil;
 using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Scenes;
@@ -18,12 +19,12 @@ public static class Scenery
     /// <summary>Radius of the battle's sand arena.</summary>
     public const float ArenaRadius = 7.5f;
 
-    public static void Build(SceneBuilder b, WorldStyle style, RouteBox route, Vector3 battle)
+    public static void Build(SceneBuilder b, WorldStyle style, RouteBox route, Vector3 battle, EffectPool effects)
     {
         var host = b.Host;
         var root = b.Create("Scenery");
         root.AddComponent<SkyTint>().sky = style.Theme.Sky;
-        root.AddComponent<KnockoutEffects>();
+        root.AddComponent<KnockoutEffects>().Use(effects);
 
         // The field: a thin grass top over earth, from well in front of the route to far behind the battle.
         var left = MathF.Min(route.Min.X, battle.X) - 70f;

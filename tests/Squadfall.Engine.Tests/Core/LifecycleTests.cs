@@ -1,4 +1,5 @@
 using Squadfall.Engine.Core;
+using Squadfall.Engine.Rendering;
 
 namespace Squadfall.Engine.Tests.Core;
 
@@ -203,5 +204,56 @@ public class LifecycleTests
         Assert.Same(deep, a1.GetComponentInParent<Probe>());
         Assert.Same(top, a.GetComponentInParent<Probe>());
         Assert.NotNull(shallow);
+    }
+
+    [Theory]
+    // Levels from the root (0) down to the object asked (3); which carry a probe, which are switched off.
+    [InlineData(new[] { 1, 3 }, new int[0], false, 3)]
+    [InlineData(new[] { 1, 3 }, new[] { 2 }, false, 1)]
+    [InlineData(new[] { 1, 3 }, new[] { 0 }, false, -1)]
+    [InlineData(new[] { 0, 1 }, new[] { 1 }, false, 0)]
+    [InlineData(new[] { 1 }, new[] { 3 }, false, 1)]
+    [InlineData(new[] { 0, 2 }, new[] { 1, 3 }, false, 0)]
+    [InlineData(new[] { 1, 2 }, new[] { 2 }, true, 2)]
+    public void A_parent_lookup_skips_every_level_a_switched_off_object_holds_down(int[] probes, int[] off, bool includeInactive, int expected)
+    {
+        var host = new EngineHost();
+        var chain = new GameObject[4];
+        for (var i = 0; i < chain.Length; i++)
+        {
+            chain[i] = new GameObject(host, $"level {i}");
+            if (i > 0)
+                chain[i].Transform.SetParent(chain[i - 1].Transform);
+        }
+        var found = new Probe?[chain.Length];
+        foreach (var level in probes)
+            found[level] = chain[level].AddComponent<Probe>();
+        host.Add(chain[0]);
+        foreach (var level in off)
+            chain[level].SetActive(false);
+
+        var result = chain[^1].GetComponentInParent<Probe>(includeInactive);
+
+        Assert.Same(expected < 0 ? null : found[expected], result);
+    }
+
+    [Fact]
+    public void A_lookup_by_exact_or_base_type_returns_the_first_component_left_standing()
+    {
+        var host = new EngineHost();
+        var go = new GameObject(host, "holder");
+        var first = go.AddComponent<Probe>();
+        var second = go.AddComponent<Probe>();
+        host.Add(go);
+        Assert.Same(first, go.GetComponent<Probe>());
+        Assert.Same(first, go.GetComponent<Behaviour>());
+
+        host.Destroy(first);
+        host.Step(0f);
+
+        Assert.Same(second, go.GetComponent<Probe>());
+        Assert.Same(second, go.GetComponent<Behaviour>());
+        Assert.Same(go.Transform, go.GetComponent<Component>());
+        Assert.Null(go.GetComponent<Camera>());
     }
 }

@@ -118,4 +118,65 @@ public class TransformTests
         Assert.Same(first.Transform, parent.Transform.GetChild(1));
         Assert.Equal(1, first.Transform.SiblingIndex);
     }
+
+    [Fact]
+    public void The_local_matrix_is_the_product_of_scale_rotation_and_translation_to_the_bit()
+    {
+        // Signed zeros, units and arbitrary values in every slot: the written-out matrix must match the
+        // product exactly, negative zeros included, or world placements would drift from what they were.
+        var random = new Random(3);
+        float Pick() => random.Next(6) switch
+        {
+            0 => 0f,
+            1 => -0f,
+            2 => 1f,
+            3 => -1f,
+            _ => (float)(random.NextDouble() * 20.0 - 10.0),
+        };
+        for (var n = 0; n < 20_000; n++)
+        {
+            var scale = new Vector3(Pick(), Pick(), Pick());
+            var position = new Vector3(Pick(), Pick(), Pick());
+            var rotation = Quaternion.Normalize(new Quaternion(Pick(), Pick(), Pick(), Pick()));
+            if (float.IsNaN(rotation.W))
+                continue;
+            var product = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+            var written = Transform.LocalMatrix(scale, rotation, position);
+            for (var i = 0; i < 4; i++)
+            {
+                for (var j = 0; j < 4; j++)
+                {
+                    Assert.True(
+                        BitConverter.SingleToInt32Bits(product[i, j]) == BitConverter.SingleToInt32Bits(written[i, j]),
+                        $"entry {i},{j} of scale {scale}, rotation {rotation}, position {position}: {product[i, j]} against {written[i, j]}");
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void World_placements_under_a_parent_follow_every_move_above_it()
+    {
+        var (host, parent, child) = Pair();
+        var top = host.Add(new GameObject(host, "top"));
+        parent.Transform.SetParent(top.Transform);
+        var target = new Vector3(1f, 2f, 3f);
+        // Each change above the child, then the child placed in world space again.
+        var moves = new Action[]
+        {
+            () => { },
+            () => parent.Transform.LocalPosition = new Vector3(-2f, 0.5f, 4f),
+            () => parent.Transform.LocalEulerAngles = new Vector3(0f, 90f, 20f),
+            () => top.Transform.LocalPosition = new Vector3(5f, -1f, 0f),
+            () => top.Transform.LocalScale = new Vector3(2f, 1f, 0.5f),
+            () => top.Transform.LocalEulerAngles = new Vector3(30f, 0f, 0f),
+        };
+        foreach (var move in moves)
+        {
+            move();
+            child.Transform.Position = target;
+            Near(target, child.Transform.Position);
+            Near(child.Transform.LocalPosition, parent.Transform.InverseTransformPoint(target));
+        }
+    }
 }

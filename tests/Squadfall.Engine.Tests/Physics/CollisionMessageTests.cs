@@ -33,6 +33,8 @@ public class CollisionMessageTests
         Static,
         Kinematic,
         Dynamic,
+        // Dynamic with all motion frozen, moved by its transform (as a fighter walked by its agent).
+        Frozen,
     }
 
     [Theory]
@@ -42,21 +44,30 @@ public class CollisionMessageTests
     [InlineData(Motion.Kinematic, Motion.Dynamic, true)]
     [InlineData(Motion.Kinematic, Motion.Static, false)]
     [InlineData(Motion.Kinematic, Motion.Kinematic, false)]
+    [InlineData(Motion.Frozen, Motion.Static, true)]
+    [InlineData(Motion.Frozen, Motion.Kinematic, true)]
+    [InlineData(Motion.Frozen, Motion.Frozen, true)]
+    [InlineData(Motion.Kinematic, Motion.Frozen, true)]
+    [InlineData(Motion.Frozen, Motion.Dynamic, true)]
     public void Collision_messages_need_a_dynamic_body_on_one_side(Motion mover, Motion target, bool messages)
     {
         var s = new PhysicsScene();
         var b = s.Box("target", new Vector3(0, 0, 0), Vector3.One, kinematic: target == Motion.Kinematic, body: target != Motion.Static);
-        if (target == Motion.Dynamic)
+        if (target is Motion.Dynamic or Motion.Frozen)
             b.GetComponent<Rigidbody>()!.UseGravity = false;
+        if (target == Motion.Frozen)
+            b.GetComponent<Rigidbody>()!.Constraints = RigidbodyConstraints.FreezeAll;
         var a = s.Box("mover", new Vector3(0, 3, 0), Vector3.One, kinematic: mover == Motion.Kinematic);
         var rb = a.GetComponent<Rigidbody>()!;
         rb.UseGravity = false;
         if (mover == Motion.Dynamic)
             rb.Velocity = new Vector3(0, -4, 0);
+        if (mover == Motion.Frozen)
+            rb.Constraints = RigidbodyConstraints.FreezeAll;
 
         for (var i = 0; i < 60; i++)
         {
-            if (mover == Motion.Kinematic)
+            if (mover is Motion.Kinematic or Motion.Frozen)
                 a.Transform.Position = new Vector3(0, MathF.Max(0.2f, 3f - 4f * (i + 1) * PhysicsScene.Frame), 0);
             s.Step();
         }
@@ -71,6 +82,33 @@ public class CollisionMessageTests
             Assert.Empty(PhysicsScene.Log(a).Lines);
             Assert.Empty(PhysicsScene.Log(b).Lines);
         }
+    }
+
+    [Theory]
+    [InlineData(Motion.Static)]
+    [InlineData(Motion.Frozen)]
+    public void A_frozen_body_walked_into_another_and_out_again_sends_one_enter_and_one_exit(Motion target)
+    {
+        var s = new PhysicsScene();
+        var b = s.Box("target", Vector3.Zero, Vector3.One, body: target != Motion.Static);
+        if (target == Motion.Frozen)
+            b.GetComponent<Rigidbody>()!.Constraints = RigidbodyConstraints.FreezeAll;
+        var a = s.Box("walker", new Vector3(-3, 0, 0), Vector3.One);
+        a.GetComponent<Rigidbody>()!.Constraints = RigidbodyConstraints.FreezeAll;
+
+        // In until the boxes overlap by 0.2, a pause, then back out.
+        for (var i = 0; i < 120; i++)
+        {
+            var x = i < 40 ? -3f + 2.2f * i / 39f : i < 70 ? -0.8f : -0.8f - 2.2f * (i - 70) / 49f;
+            a.Transform.Position = new Vector3(x, 0, 0);
+            s.Step();
+        }
+
+        Assert.Equal(["CollisionEnter:target", "CollisionExit:target"], PhysicsScene.Log(a).Lines);
+        Assert.Equal(["CollisionEnter:walker", "CollisionExit:walker"], PhysicsScene.Log(b).Lines);
+        Assert.Equal(Vector3.Zero, b.Transform.Position);
+        // The enter's normal points from the target toward the walker, along the axis it came in on.
+        Assert.True(PhysicsScene.Log(a).LastNormal.X < -0.99f, $"walker normal {PhysicsScene.Log(a).LastNormal}");
     }
 
     public enum Removal

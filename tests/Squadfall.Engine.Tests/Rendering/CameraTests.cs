@@ -79,3 +79,69 @@ public class CameraTests
         Assert.Equal(before.X, cam.WorldToScreenPoint(new Vector3(1, 0, 10)).X, 3);
     }
 }
+
+public class MainCameraTests
+{
+    private static (EngineHost host, Camera first, Camera second) TwoTaggedCameras()
+    {
+        var host = new EngineHost();
+        var rig = new GameObject(host, "Rig");
+        var first = new GameObject(host, "First") { Tag = Camera.MainCameraTag };
+        first.Transform.SetParent(rig.Transform);
+        var second = new GameObject(host, "Second") { Tag = Camera.MainCameraTag };
+        var a = first.AddComponent<Camera>();
+        var b = second.AddComponent<Camera>();
+        host.Add(rig);
+        host.Add(second);
+        return (host, a, b);
+    }
+
+    [Fact]
+    public void The_main_camera_follows_switches_tags_activation_order_and_destruction()
+    {
+        var (host, first, second) = TwoTaggedCameras();
+        Assert.Same(first, Camera.Main(host));
+
+        // Each change, and who is main after it.
+        var steps = new (Action change, Camera? main)[]
+        {
+            (() => first.Enabled = false, second),
+            (() => first.Enabled = true, first),
+            (() => first.Transform.Parent!.GameObject.SetActive(false), second),
+            (() => first.Transform.Parent!.GameObject.SetActive(true), first),
+            (() => first.GameObject.Tag = "Untagged", second),
+            (() => first.GameObject.Tag = Camera.MainCameraTag, first),
+            (() => second.Transform.SetAsFirstSibling(), second),
+            (() => second.GameObject.Tag = "Untagged", first),
+            (() => first.Enabled = false, null),
+            (() => second.GameObject.Tag = Camera.MainCameraTag, second),
+            (() => { first.Enabled = true; host.Destroy(second.GameObject); host.Step(0f); }, first),
+        };
+        for (var i = 0; i < steps.Length; i++)
+        {
+            steps[i].change();
+            Assert.True(ReferenceEquals(steps[i].main, Camera.Main(host)), $"after change {i}");
+        }
+    }
+
+    [Fact]
+    public void Only_the_first_camera_of_an_object_counts_and_a_camera_not_yet_awake_does_not()
+    {
+        var (host, first, second) = TwoTaggedCameras();
+        // A second camera on the first object is never main, even with the first one off.
+        var extra = first.GameObject.AddComponent<Camera>();
+        first.Enabled = false;
+        Assert.Same(second, Camera.Main(host));
+        host.Destroy(second.GameObject);
+        host.Step(0f);
+        Assert.Null(Camera.Main(host));
+        Assert.True(extra.IsActiveAndEnabled);
+
+        // A tagged camera on an object that was never added is not in the world.
+        var loose = new GameObject(host, "Loose") { Tag = Camera.MainCameraTag };
+        var looseCamera = loose.AddComponent<Camera>();
+        Assert.Null(Camera.Main(host));
+        host.Add(loose);
+        Assert.Same(looseCamera, Camera.Main(host));
+    }
+}
