@@ -24,21 +24,44 @@ public static class Program
             return DesktopCommandLine.Failure;
         }
 
+        if (!options.Headless)
+        {
+            // The session and the fonts are made on a worker while this thread opens the window.
+            using var start = WindowStart.Begin(options, output, error);
+            using var windowSignals = StopSignals(start.RequestStop);
+            return WindowRunner.Run(start, options, output, error);
+        }
+
         using var session = new GameSession(options, output, error);
         StartTrace.Mark("game session made (settings, host, game, first scene)");
-        // Ctrl+C, a kill and a closed terminal all end the run as Esc Esc does: the frame finishes, the
-        // settings are saved and the "stopped" line is printed, rather than dying half way through a write.
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
-        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
-        return options.Headless
-            ? HeadlessRunner.Run(session)
-            : new WindowRunner(session, options, output, error).Run();
+        using var signals = StopSignals(session.RequestStop);
+        return HeadlessRunner.Run(session);
+    }
+
+    /// <summary>
+    /// Ctrl+C, a kill and a closed terminal all end the run as Esc Esc does: the frame finishes, the
+    /// settings are saved and the "stopped" line is printed, rather than dying half way through a write.
+    /// </summary>
+    private static SignalRegistrations StopSignals(Action stop)
+    {
+        return new SignalRegistrations(
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop),
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop),
+            PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop));
 
         void Stop(PosixSignalContext context)
         {
             context.Cancel = true;
-            session.RequestStop();
+            stop();
+        }
+    }
+
+    private sealed class SignalRegistrations(params PosixSignalRegistration[] registrations) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var r in registrations)
+                r.Dispose();
         }
     }
 }

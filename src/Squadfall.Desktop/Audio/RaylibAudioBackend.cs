@@ -23,8 +23,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         next = new int[sounds.Length];
     }
 
-    /// <summary>Opens the audio device and loads every sound; null (after saying why on <paramref name="report"/>) when there is no device.</summary>
-    public static RaylibAudioBackend? Open(Action<string> report)
+    /// <summary>
+    /// Opens the audio device and loads every sound, from samples synthesised ahead (<see cref="Synthesise"/>)
+    /// or, without them, synthesised now; null (after saying why on <paramref name="report"/>) when there is
+    /// no device.
+    /// </summary>
+    public static RaylibAudioBackend? Open(Action<string> report, float[][]? synthesised = null)
     {
         AlsaMessages.Silence();
         Raylib.InitAudioDevice();
@@ -38,7 +42,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         var voices = new Sound[ids.Length][];
         foreach (var id in ids)
         {
-            var sound = Load(SoundSynth.Render(id));
+            var sound = Load(synthesised?[(int)id] ?? SoundSynth.Render(id));
             sounds[(int)id] = sound;
             var set = new Sound[VoicesPerSound];
             set[0] = sound;
@@ -47,6 +51,16 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             voices[(int)id] = set;
         }
         return new RaylibAudioBackend(sounds, voices);
+    }
+
+    /// <summary>Every sound's samples, indexed by <see cref="SoundId"/>: processor work alone, for any thread.</summary>
+    public static float[][] Synthesise()
+    {
+        var ids = Enum.GetValues<SoundId>();
+        var samples = new float[ids.Length][];
+        foreach (var id in ids)
+            samples[(int)id] = SoundSynth.Render(id);
+        return samples;
     }
 
     public void Play(SoundHandle sound, float volume)

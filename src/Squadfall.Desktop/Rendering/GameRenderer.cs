@@ -21,6 +21,12 @@ public sealed class GameRenderer : IDisposable
     private bool disposed;
 
     public GameRenderer(EngineHost host)
+        : this(host, null)
+    {
+    }
+
+    /// <summary>A renderer whose interface fonts were made ahead (see <see cref="InterfaceFontAtlases"/>): it only uploads them.</summary>
+    internal GameRenderer(EngineHost host, InterfaceFontAtlases? fonts)
     {
         ArgumentNullException.ThrowIfNull(host);
         if (!Raylib.IsWindowReady())
@@ -29,7 +35,7 @@ public sealed class GameRenderer : IDisposable
         world = new WorldRenderer();
         try
         {
-            ui = new InterfaceRenderer();
+            ui = new InterfaceRenderer(fonts);
         }
         catch
         {
@@ -63,6 +69,12 @@ public sealed class GameRenderer : IDisposable
 
     /// <summary>Makes the textures of the interface's pictures before the first frame (a panel's first showing would otherwise pay for them).</summary>
     public void PreloadSprites(IReadOnlyList<Sprite> pictures) => ui.Preload(pictures);
+
+    /// <summary>Uploads the textures of pictures whose pixels were prepared ahead, off the window's thread.</summary>
+    internal void PreloadSprites(PreparedSprites prepared) => ui.Preload(prepared);
+
+    /// <summary>Uploads a few of the pictures being made ready after the start (see <see cref="LaterPictures"/>).</summary>
+    internal void UploadSome(LaterPictures later) => ui.UploadSome(later);
 
     /// <summary>Sets the look's costly parts (shadow map size and filter, multisampling) for a quality.</summary>
     public void Apply(RenderQuality quality)

@@ -44,22 +44,27 @@ internal sealed unsafe class InterfaceFont : IDisposable
     private readonly Dictionary<int, int> indexByCodepoint = [];
     private readonly int fallbackIndex;
 
+    /// <summary>The system's regular or bold face, its atlas made here and now.</summary>
     public InterfaceFont(bool bold)
+        : this(Prepare(bold))
     {
-        var path = FindFontFile(bold);
-        if (path != null)
+    }
+
+    /// <summary>A font from an atlas made ahead (on any thread), uploaded here; raylib's own font when there is none or it cannot be uploaded.</summary>
+    public InterfaceFont(FontAtlas? atlas)
+    {
+        if (atlas != null && atlas.OwnsGlyphs)
         {
-            var codepoints = Codepoints();
-            var loaded = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(loaded) && loaded.GlyphCount > 0 && loaded.Texture.Id != 0)
+            var loaded = atlas.Upload();
+            if (loaded.GlyphCount > 0 && loaded.Texture.Id != 0)
             {
-                var texture = loaded.Texture;
-                Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-                loaded.Texture = texture;
                 font = loaded;
                 ownsFont = true;
-                SourcePath = path;
+                SourcePath = atlas.SourcePath;
+            }
+            else
+            {
+                Raylib.UnloadFont(loaded);
             }
         }
         if (!ownsFont)
@@ -84,6 +89,9 @@ internal sealed unsafe class InterfaceFont : IDisposable
 
     public Texture2D Texture => font.Texture;
 
+    /// <summary>The raylib font itself (its glyphs and atlas), for raylib's own text drawing.</summary>
+    internal Font RaylibFont => font;
+
     /// <summary>Atlas pixels per line of text.</summary>
     public float BaseSize => font.BaseSize;
 
@@ -102,6 +110,13 @@ internal sealed unsafe class InterfaceFont : IDisposable
     {
         if (ownsFont)
             Raylib.UnloadFont(font);
+    }
+
+    /// <summary>The atlas of the system's regular or bold face (null without a usable font file); calls no graphics function, so any thread may make it.</summary>
+    public static FontAtlas? Prepare(bool bold)
+    {
+        var path = FindFontFile(bold);
+        return path == null ? null : FontAtlas.Make(path, AtlasSize, Codepoints());
     }
 
     /// <summary>Asks fontconfig for DejaVu Sans first (it names the file that would really be used), then looks in the usual folders.</summary>
@@ -146,7 +161,7 @@ internal sealed unsafe class InterfaceFont : IDisposable
     }
 
     /// <summary>Printable ASCII and Latin-1, plus the few symbols the interface uses.</summary>
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 32; c <= 126; c++)

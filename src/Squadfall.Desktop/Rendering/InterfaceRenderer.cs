@@ -27,10 +27,11 @@ internal sealed class InterfaceRenderer : IDisposable
     private readonly InterfaceParticles particles;
     private ClipRect activeClip;
 
-    public InterfaceRenderer()
+    /// <summary>A renderer with the system's fonts, made now, or those made ahead in <paramref name="fonts"/>.</summary>
+    public InterfaceRenderer(InterfaceFontAtlases? fonts = null)
     {
-        regular = new InterfaceFont(bold: false);
-        bold = new InterfaceFont(bold: true);
+        regular = fonts == null ? new InterfaceFont(bold: false) : new InterfaceFont(fonts.Regular);
+        bold = fonts == null ? new InterfaceFont(bold: true) : new InterfaceFont(fonts.Bold);
         particles = new InterfaceParticles(sprites);
     }
 
@@ -46,6 +47,12 @@ internal sealed class InterfaceRenderer : IDisposable
         for (var i = 0; i < pictures.Count; i++)
             sprites.Get(pictures[i]);
     }
+
+    /// <summary>Uploads the textures of pictures prepared ahead, so that no panel pays for them in its first frame.</summary>
+    public void Preload(PreparedSprites prepared) => sprites.Preload(prepared);
+
+    /// <summary>Uploads a few of the pictures being made ready after the start.</summary>
+    internal void UploadSome(LaterPictures later) => later.UploadSome(sprites);
 
     public void Draw(EngineHost host, ViewRect view, List<IRenderLayer> layers)
     {

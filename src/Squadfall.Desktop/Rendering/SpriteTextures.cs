@@ -34,10 +34,40 @@ internal sealed class SpriteTextures : IDisposable
         textures.Clear();
     }
 
-    private static unsafe Texture2D Upload(Sprite sprite)
+    /// <summary>Uploads the textures of sprites prepared ahead (<see cref="PreparedSprites"/>) that are not here yet.</summary>
+    public void Preload(PreparedSprites prepared)
+    {
+        ArgumentNullException.ThrowIfNull(prepared);
+        for (var i = 0; i < prepared.Sprites.Count; i++)
+        {
+            var sprite = prepared.Sprites[i];
+            if (!textures.ContainsKey(sprite))
+                textures.Add(sprite, Upload(sprite, prepared.Chains[i], prepared.Levels[i]));
+        }
+    }
+
+    /// <summary>Uploads one sprite prepared ahead, unless it has its texture already.</summary>
+    public void Add(Sprite sprite, Color32[] chain, int levels)
+    {
+        if (!textures.ContainsKey(sprite))
+            textures.Add(sprite, Upload(sprite, chain, levels));
+    }
+
+    private static Texture2D Upload(Sprite sprite)
+    {
+        var chain = Prepare(sprite, out var levels);
+        return Upload(sprite, chain, levels);
+    }
+
+    /// <summary>The sprite's pixels as uploaded: transparent edges bled, then the mipmap chain. Processor work alone, for any thread.</summary>
+    internal static Color32[] Prepare(Sprite sprite, out int levels)
     {
         var pixels = BleedIntoTransparent(sprite.Pixels, sprite.Width, sprite.Height);
-        var chain = MipmapChain(pixels, sprite.Width, sprite.Height, out var levels);
+        return MipmapChain(pixels, sprite.Width, sprite.Height, out levels);
+    }
+
+    private static unsafe Texture2D Upload(Sprite sprite, Color32[] chain, int levels)
+    {
         uint id;
         fixed (Color32* data = chain)
             id = Rlgl.LoadTexture(data, sprite.Width, sprite.Height, PixelFormat.UncompressedR8G8B8A8, levels);

@@ -217,7 +217,8 @@ internal sealed class GameSession : IDisposable
         status.LevelEnded -= LevelEnded;
         status.Dispose();
         autoplay?.Dispose();
-        Settings.Save();
+        // Whatever has not reached the file is written now; a store already on disk is not written again.
+        Settings.SaveIfChanged();
         output.WriteLine($"squadfall: stopped after {Frames.ToString(CultureInfo.InvariantCulture)} frames at level {CurrentLevel.ToString(CultureInfo.InvariantCulture)}");
     }
 

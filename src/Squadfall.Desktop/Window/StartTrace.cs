@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 
 namespace Squadfall.Desktop.Window;
 
@@ -13,6 +14,7 @@ public static class StartTrace
     public const string Variable = "SQUADFALL_START_TRACE";
 
     private static readonly bool On = Environment.GetEnvironmentVariable(Variable) == "1";
+    private static readonly Lock Gate = new();
     private static double last;
 
     public static bool Enabled => On;
@@ -22,8 +24,16 @@ public static class StartTrace
     {
         if (!On)
             return;
-        var now = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start: {now,7:F0} ms (+{now - last,5:F0})  {step}"));
-        last = now;
+        var process = Process.GetCurrentProcess();
+        var now = (DateTime.Now - process.StartTime).TotalMilliseconds;
+        var resident = process.WorkingSet64 / (1024.0 * 1024.0);
+        var peak = process.PeakWorkingSet64 / (1024.0 * 1024.0);
+        var managed = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
+        // Steps finish on the window's thread and on the start's worker.
+        lock (Gate)
+        {
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start: {now,7:F0} ms (+{now - last,5:F0})  {resident,4:F0} MiB resident (peak {peak,4:F0}), {managed,4:F0} MiB managed, gen-0 {GC.CollectionCount(0),2}, {JitInfo.GetCompiledMethodCount(),5} methods compiled ({JitInfo.GetCompilationTime().TotalMilliseconds,4:F0} ms)  {step}"));
+            last = now;
+        }
     }
 }

@@ -5,6 +5,7 @@ using Squadfall.Desktop.Cli;
 using Squadfall.Desktop.Rendering;
 using Squadfall.Desktop.Session;
 using Squadfall.Engine.Input;
+using Squadfall.Engine.UI;
 using Squadfall.Game.Interface;
 
 namespace Squadfall.Desktop.Window;
@@ -44,11 +45,14 @@ internal sealed class WindowRunner
     private int clicksToReplay;
     private readonly KeyboardKey[] keysThisFrame = new KeyboardKey[MaxKeysPerFrame];
     private int keyCount;
+    private IReadOnlyList<Sprite> startPictures = [];
+    private LaterPictures? later;
+    private bool laterStarted;
 
     /// <summary>raylib queues at most this many key presses between two frames.</summary>
     private const int MaxKeysPerFrame = 16;
 
-    public WindowRunner(GameSession session, RunOptions options, TextWriter output, TextWriter error)
+    private WindowRunner(GameSession session, RunOptions options, TextWriter output, TextWriter error)
     {
         this.session = session;
         this.options = options;
@@ -56,18 +60,43 @@ internal sealed class WindowRunner
         this.error = error;
     }
 
-    public int Run()
+    /// <summary>
+    /// Opens the window while <paramref name="start"/>'s worker makes the session and the fonts, takes them
+    /// once the window is open, and plays until the run is finished or the window is closed.
+    /// </summary>
+    public static int Run(WindowStart start, RunOptions options, TextWriter output, TextWriter error)
     {
+        ArgumentNullException.ThrowIfNull(start);
         // raylib writes its log to standard output, which is for progress lines; only its errors get through.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | GameRenderer.WindowFlagsFor(options.Quality));
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowTitle);
+        // Opened at its size for the screen: a resize before the first frame makes the driver drop and
+        // make the window's buffers again (a frame's time and 12 MB on llvmpipe).
+        using var x = XConnection.Open();
+        var (width, height) = x == null ? (DefaultWidth, DefaultHeight) : WindowSize.Fit(x.ScreenWidth, x.ScreenHeight);
+        Raylib.InitWindow(width, height, WindowTitle);
         StartTrace.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine($"squadfall: could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'; check the display, or use --headless");
             return DesktopCommandLine.Failure;
         }
+        try
+        {
+            var parts = start.Take();
+            StartTrace.Mark("session, fonts, pictures and sounds taken from the workers");
+            using (parts.Session)
+            using (parts.Fonts)
+                return new WindowRunner(parts.Session, options, output, error).Play(parts, x);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Play(StartParts parts, XConnection? x)
+    {
         using var capture = RaylibCaptureFolder.Redirect();
         try
         {
@@ -75,17 +104,16 @@ internal sealed class WindowRunner
             Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
             // Esc pauses here; closing is the window's button or Esc twice.
             Raylib.SetExitKey(KeyboardKey.Null);
-            clicks = X11Clicks.Open();
-            using var renderer = new GameRenderer(session.Host);
+            clicks = X11Clicks.Open(x);
+            using var renderer = new GameRenderer(session.Host, parts.Fonts);
             renderer.Layers.Add(new EffectsLayer(session.Host));
             renderer.ChooseQuality(options.Quality);
             StartTrace.Mark("renderer made, quality chosen");
-            // Every picture the interface can show gets its texture now, not when it first shows in play;
-            // the pictures not painted yet are painted on all cores first.
-            InterfacePictures.PaintAll();
-            renderer.PreloadSprites(InterfacePictures.All);
+            // The start screen's pictures now; the rest once the start is over (see LaterPictures).
+            renderer.PreloadSprites(parts.Sprites);
+            startPictures = parts.Sprites.Sprites;
             StartTrace.Mark("interface textures made");
-            using var audio = RaylibAudioBackend.Open(line => error.WriteLine("squadfall: " + line));
+            using var audio = RaylibAudioBackend.Open(line => error.WriteLine("squadfall: " + line), parts.Sounds);
             session.Audio.Backend = audio;
             StartTrace.Mark("audio open");
             try
@@ -95,17 +123,17 @@ internal sealed class WindowRunner
             finally
             {
                 session.Audio.Backend = null;
+                later?.Dispose();
+                later = null;
             }
             // Asked-for pictures that could not be written make the run a failure, though it played on.
             return screenshotFailed ? DesktopCommandLine.Failure : DesktopCommandLine.Success;
         }
         finally
         {
-            clicks?.Dispose();
             clicks = null;
             pauseFont?.Dispose();
             pauseFont = null;
-            Raylib.CloseWindow();
         }
     }
 
@@ -149,6 +177,7 @@ internal sealed class WindowRunner
             Raylib.EndDrawing();
             if (StartTrace.Enabled && session.Frames <= 2)
                 StartTrace.Mark(session.Frames == 1 ? "first frame drawn" : "second frame drawn, input taken");
+            MakeLaterPicturesReady(renderer);
         }
         // Closed another way (the window's button, Esc twice) with a last-frame shot asked for: take it now.
         if (options.ScreenshotPath != null && !session.IsFinished)
@@ -161,6 +190,31 @@ internal sealed class WindowRunner
         }
         if (pointerDown)
             session.Touch(TouchPhase.Up, pointerAt);
+    }
+
+    /// <summary>
+    /// Once the start is over (the second frame has taken input), the pictures the start screen does not
+    /// show are prepared on a worker and uploaded a few a frame, so a prize card or a hint showing for the
+    /// first time in play has its texture already.
+    /// </summary>
+    private void MakeLaterPicturesReady(GameRenderer renderer)
+    {
+        if (!laterStarted)
+        {
+            if (session.Frames < 2)
+                return;
+            laterStarted = true;
+            later = new LaterPictures(InterfacePictures.All, startPictures);
+            return;
+        }
+        if (later == null)
+            return;
+        renderer.UploadSome(later);
+        if (later.Left == 0)
+        {
+            later.Dispose();
+            later = null;
+        }
     }
 
     /// <summary>
@@ -370,7 +424,11 @@ internal sealed class WindowRunner
         }
     }
 
-    /// <summary>Keeps the default 9:16 window inside the monitor's work area (nine tenths of its height), centred.</summary>
+    /// <summary>
+    /// Keeps the default 9:16 window inside the monitor's work area (nine tenths of its height), centred;
+    /// a window that already fits (it opened fitted to the X screen; a single monitor is that screen) is
+    /// only placed.
+    /// </summary>
     private static void FitToMonitor()
     {
         var monitor = Raylib.GetCurrentMonitor();
@@ -378,14 +436,9 @@ internal sealed class WindowRunner
         var monitorHeight = Raylib.GetMonitorHeight(monitor);
         if (monitorWidth <= 0 || monitorHeight <= 0)
             return;
-        var height = Math.Min(DefaultHeight, monitorHeight * 9 / 10);
-        var width = height * ViewRect.AspectWidth / ViewRect.AspectHeight;
-        if (width > monitorWidth * 9 / 10)
-        {
-            width = monitorWidth * 9 / 10;
-            height = width * ViewRect.AspectHeight / ViewRect.AspectWidth;
-        }
-        Raylib.SetWindowSize(width, height);
+        var (width, height) = WindowSize.Fit(monitorWidth, monitorHeight);
+        if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight())
+            Raylib.SetWindowSize(width, height);
         var origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
     }

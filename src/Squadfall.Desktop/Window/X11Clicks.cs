@@ -3,15 +3,15 @@ using System.Runtime.InteropServices;
 namespace Squadfall.Desktop.Window;
 
 /// <summary>
-/// Counts left-button releases as the X server's input extension reports them, on a connection of the
-/// program's own. raylib keeps only whether the button is down when the frame looks, so a click whose
+/// Counts left-button releases as the X server's input extension reports them, on the program's own
+/// connection (<see cref="XConnection"/>, which it borrows and does not close). raylib keeps only whether the button is down when the frame looks, so a click whose
 /// press and release both land between two frames (a touchpad tap, a tool's click) leaves no trace
 /// there. Plain button events cannot be shared (a press grabs the pointer for raylib), but the
 /// extension's raw events go to every client that asks for them, whoever holds the pointer. Raw events
 /// are not tied to a window: the caller counts them only while the pointer is over the game. Where there
 /// is no X or no input extension, this hears nothing and the game relies on raylib's view alone.
 /// </summary>
-internal sealed partial class X11Clicks : IDisposable
+internal sealed partial class X11Clicks
 {
     private const int GenericEvent = 35;
     private const int RawButtonRelease = 16;
@@ -29,21 +29,16 @@ internal sealed partial class X11Clicks : IDisposable
         this.extension = extension;
     }
 
-    public static X11Clicks? Open()
+    public static X11Clicks? Open(XConnection? connection)
     {
-        if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64)
+        if (connection == null || connection.Display == 0)
             return null;
         try
         {
-            var display = XOpenDisplay(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
-            if (display == 0)
-                return null;
+            var display = connection.Display;
             int major = 2, minor = 2;
             if (XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0)
-            {
-                XCloseDisplay(display);
                 return null;
-            }
             // The mask: one bit per event type, three bytes reach type 16.
             var bits = new byte[3];
             bits[RawButtonRelease / 8] |= 1 << (RawButtonRelease % 8);
@@ -92,8 +87,6 @@ internal sealed partial class X11Clicks : IDisposable
         return count;
     }
 
-    public void Dispose() => XCloseDisplay(display);
-
     [StructLayout(LayoutKind.Sequential)]
     private struct EventMask
     {
@@ -101,12 +94,6 @@ internal sealed partial class X11Clicks : IDisposable
         public int MaskLength;
         public nint Mask;
     }
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
 
     [LibraryImport("libX11.so.6")]
     private static partial nint XDefaultRootWindow(nint display);

@@ -25,3 +25,10 @@ internal static class GameProcessState
         EnemyStateManager.isEnded = false;
     }
 }
+
+/// <summary>Tests that make game sessions run one at a time: the game's singletons are process-wide.</summary>
+[CollectionDefinition(Name)]
+public sealed class GameSessionCollection
+{
+    public const string Name = "Game sessions";
+}

@@ -13,6 +13,7 @@ namespace Squadfall.Desktop.Tests.Session;
 /// singletons, cleared before each): the sounds the game asks for at a button click and a level's end
 /// reach the desktop's player, through the sound switch; the bot's run ends as the bot says.
 /// </summary>
+[Collection(GameSessionCollection.Name)]
 public sealed class GameSessionTests : IDisposable
 {
     private const float Dt = 1f / 60f;
@@ -32,6 +33,28 @@ public sealed class GameSessionTests : IDisposable
         public List<SoundId> Played { get; } = [];
 
         public void Play(SoundHandle sound, float volume) => Played.Add(GameSounds.Of(sound)!.Value);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Quitting_writes_what_has_not_reached_the_settings_file_and_only_that(bool changeAfterTheLastWrite)
+    {
+        var path = Path.Combine(folder, "settings.txt");
+        var options = new RunOptions { Headless = true, SettingsPath = path };
+        var session = new GameSession(options, TextWriter.Null, TextWriter.Null);
+        Frames(session, 3);
+        session.Settings.SaveIfChanged();
+        // A file that is not rewritten stays as it was left, so its loss shows what the quit wrote.
+        File.Delete(path);
+        if (changeAfterTheLastWrite)
+            session.Settings.SetInt("quit-test", 7);
+
+        session.Dispose();
+
+        Assert.Equal(changeAfterTheLastWrite, File.Exists(path));
+        if (changeAfterTheLastWrite)
+            Assert.Contains("quit-test", File.ReadAllText(path));
     }
 
     [Fact]

@@ -1,0 +1,43 @@
+using Squadfall.Engine.Core;
+using Squadfall.Engine.UI;
+
+namespace Squadfall.Desktop.Rendering;
+
+/// <summary>
+/// Sprites' pixels as their textures take them (transparent edges bled, mipmaps averaged), made ahead
+/// on the processor's cores and on any thread: a renderer given them only uploads.
+/// </summary>
+internal sealed class PreparedSprites
+{
+    private PreparedSprites(Sprite[] sprites, Color32[][] chains, int[] levels)
+    {
+        Sprites = sprites;
+        Chains = chains;
+        Levels = levels;
+    }
+
+    /// <summary>Each sprite once, in the order first given.</summary>
+    public IReadOnlyList<Sprite> Sprites { get; }
+
+    /// <summary>The upload's pixels of each of <see cref="Sprites"/>: the picture, then its mipmaps.</summary>
+    public IReadOnlyList<Color32[]> Chains { get; }
+
+    /// <summary>Levels in each chain.</summary>
+    public IReadOnlyList<int> Levels { get; }
+
+    /// <summary>Prepares <paramref name="pictures"/> side by side on the thread pool; calls no graphics function.</summary>
+    public static PreparedSprites Make(IReadOnlyList<Sprite> pictures)
+    {
+        ArgumentNullException.ThrowIfNull(pictures);
+        var distinct = new List<Sprite>(pictures.Count);
+        var seen = new HashSet<Sprite>();
+        for (var i = 0; i < pictures.Count; i++)
+            if (seen.Add(pictures[i]))
+                distinct.Add(pictures[i]);
+        var sprites = distinct.ToArray();
+        var chains = new Color32[sprites.Length][];
+        var levels = new int[sprites.Length];
+        Parallel.For(0, sprites.Length, i => chains[i] = SpriteTextures.Prepare(sprites[i], out levels[i]));
+        return new PreparedSprites(sprites, chains, levels);
+    }
+}
