@@ -8,7 +8,7 @@ internal static class SettingsFiles
     // Enough for years of broken files; a bound so a directory we cannot stat never loops for ever.
     private const int MaxAsideNames = 10000;
 
-    public static Stream OpenTempFile(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+    public static Stream OpenTempFile(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
 
     /// <summary>
     /// Replaces <paramref name="path"/> with <paramref name="bytes"/> so that a reader sees either the old
@@ -18,11 +18,15 @@ internal static class SettingsFiles
     /// A path that is a symbolic link is written through to the file the link points to (the link stays a
     /// link), atomically in the target's own folder.
     /// </summary>
-    public static void WriteAtomically(string path, byte[] bytes, Func<string, Stream> openTemp)
+    public static void WriteAtomically(string path, byte[] bytes, Func<string, Stream> openTemp) =>
+        WriteAtomically(path, bytes.AsSpan(), openTemp);
+
+    /// <inheritdoc cref="WriteAtomically(string, byte[], Func{string, Stream})"/>
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes, Func<string, Stream> openTemp)
     {
         var full = ThroughLinks(Path.GetFullPath(path));
         var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
             Directory.CreateDirectory(folder);
         var temp = full + ".tmp";
         try

@@ -31,24 +31,52 @@ internal static class SettingsFormat
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    public static byte[] Write(Dictionary<string, SettingsEntry> values)
+    public static byte[] Write(Dictionary<string, SettingsEntry> values) => new Writer().Format(values).ToArray();
+
+    /// <summary>
+    /// Formats the file into buffers it keeps, so a store that writes a few times a second during a
+    /// payout makes no garbage: the sorted keys, the text and its bytes are reused from write to write.
+    /// </summary>
+    internal sealed class Writer
     {
-        var keys = new List<string>(values.Keys);
-        keys.Sort(StringComparer.Ordinal);
-        var text = new StringBuilder();
-        text.Append(Magic).Append(' ').Append(Version.ToString(Invariant)).Append('\n');
-        foreach (var key in keys)
+        private readonly List<string> keys = [];
+        private readonly StringBuilder text = new();
+        private char[] chars = [];
+        private byte[] bytes = [];
+
+        /// <summary>The file's bytes, valid until the next call.</summary>
+        public ReadOnlySpan<byte> Format(Dictionary<string, SettingsEntry> values)
         {
-            var entry = values[key];
-            AppendEscaped(text, key);
-            text.Append('\t').Append(entry.IsInt ? IntType : FloatType).Append('\t');
-            // "R" is the shortest text that parses back to the same float. NaN is the one value whose bits
-            // are not kept: every NaN reads back as float.NaN.
-            text.Append(entry.IsInt ? entry.Bits.ToString(Invariant) : entry.Float.ToString("R", Invariant));
-            text.Append('\n');
+            keys.Clear();
+            foreach (var key in values.Keys)
+                keys.Add(key);
+            keys.Sort(StringComparer.Ordinal);
+            text.Clear();
+            text.Append(Magic).Append(' ').Append(Invariant, $"{Version}").Append('\n');
+            foreach (var key in keys)
+            {
+                var entry = values[key];
+                AppendEscaped(text, key);
+                text.Append('\t').Append(entry.IsInt ? IntType : FloatType).Append('\t');
+                // "R" is the shortest text that parses back to the same float. NaN is the one value whose bits
+                // are not kept: every NaN reads back as float.NaN.
+                if (entry.IsInt)
+                    text.Append(Invariant, $"{entry.Bits}");
+                else
+                    text.Append(Invariant, $"{entry.Float:R}");
+                text.Append('\n');
+            }
+            text.Append(EndWord).Append(' ').Append(Invariant, $"{keys.Count}").Append('\n');
+            if (chars.Length < text.Length)
+                chars = new char[Math.Max(text.Length, 2 * chars.Length)];
+            text.CopyTo(0, chars, 0, text.Length);
+            var source = chars.AsSpan(0, text.Length);
+            var needed = Utf8.GetByteCount(source);
+            if (bytes.Length < needed)
+                bytes = new byte[Math.Max(needed, 2 * bytes.Length)];
+            var written = Utf8.GetBytes(source, bytes);
+            return bytes.AsSpan(0, written);
         }
-        text.Append(EndWord).Append(' ').Append(keys.Count.ToString(Invariant)).Append('\n');
-        return Utf8.GetBytes(text.ToString());
     }
 
     /// <summary>

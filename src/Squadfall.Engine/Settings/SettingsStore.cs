@@ -23,6 +23,7 @@ public sealed class SettingsStore
     private readonly Dictionary<string, SettingsEntry> values = new(StringComparer.Ordinal);
     private readonly Action<string>? report;
     private readonly Func<string, Stream> openTemp;
+    private readonly SettingsFormat.Writer writer = new();
     private bool changed;
     private bool writesHeld;
     private int failedSaves;
@@ -141,7 +142,7 @@ public sealed class SettingsStore
         }
         try
         {
-            SettingsFiles.WriteAtomically(Path, SettingsFormat.Write(values), openTemp);
+            SettingsFiles.WriteAtomically(Path, writer.Format(values), openTemp);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
