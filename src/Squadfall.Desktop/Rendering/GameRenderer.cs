@@ -50,8 +50,13 @@ public sealed class GameRenderer : IDisposable
     /// </summary>
     public static ConfigFlags WindowFlags => ConfigFlags.Msaa4xHint;
 
-    /// <summary>The window flags for a quality choice: a window asked to draw low gets no multisampled buffer at all.</summary>
-    public static ConfigFlags WindowFlagsFor(RenderQualityChoice choice) => choice == RenderQualityChoice.Low ? 0 : WindowFlags;
+    /// <summary>
+    /// The window flags for a quality choice: a window asked to draw low gets no multisampled buffer at all,
+    /// nor does one left to choose on a display known to be drawn in software (the automatic choice is low
+    /// there, and llvmpipe's multisampled buffers are some 15 MB it would never draw into).
+    /// </summary>
+    public static ConfigFlags WindowFlagsFor(RenderQualityChoice choice, bool softwareKnown = false) =>
+        choice == RenderQualityChoice.Low || (choice == RenderQualityChoice.Auto && softwareKnown) ? 0 : WindowFlags;
 
     /// <summary>The quality in use (high until one is applied).</summary>
     public RenderQuality Quality { get; private set; } = RenderQuality.High;

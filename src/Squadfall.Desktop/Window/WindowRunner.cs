@@ -69,10 +69,10 @@ internal sealed class WindowRunner
         ArgumentNullException.ThrowIfNull(start);
         // raylib writes its log to standard output, which is for progress lines; only its errors get through.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | GameRenderer.WindowFlagsFor(options.Quality));
         // Opened at its size for the screen: a resize before the first frame makes the driver drop and
         // make the window's buffers again (a frame's time and 12 MB on llvmpipe).
         using var x = XConnection.Open();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | GameRenderer.WindowFlagsFor(options.Quality, softwareKnown: x is { DirectRendering: false }));
         var (width, height) = x == null ? (DefaultWidth, DefaultHeight) : WindowSize.Fit(x.ScreenWidth, x.ScreenHeight);
         Raylib.InitWindow(width, height, WindowTitle);
         StartTrace.Mark("window open");

@@ -11,11 +11,12 @@ namespace Squadfall.Desktop.Window;
 /// </summary>
 internal sealed partial class XConnection : IDisposable
 {
-    private XConnection(nint display, int screenWidth, int screenHeight)
+    private XConnection(nint display, int screenWidth, int screenHeight, bool directRendering)
     {
         Display = display;
         ScreenWidth = screenWidth;
         ScreenHeight = screenHeight;
+        DirectRendering = directRendering;
     }
 
     /// <summary>The Xlib display handle.</summary>
@@ -25,6 +26,13 @@ internal sealed partial class XConnection : IDisposable
     public int ScreenWidth { get; }
 
     public int ScreenHeight { get; }
+
+    /// <summary>
+    /// Whether the server offers direct rendering (DRI3 or DRI2). Without either, OpenGL in this process
+    /// can only be drawn by Mesa's software rasteriser (a virtual framebuffer, a remote display), which is
+    /// known before the window opens, when the window's own flags are chosen.
+    /// </summary>
+    public bool DirectRendering { get; }
 
     public static XConnection? Open()
     {
@@ -40,7 +48,8 @@ internal sealed partial class XConnection : IDisposable
             if (display == 0)
                 return null;
             var screen = XDefaultScreen(display);
-            return new XConnection(display, XDisplayWidth(display, screen), XDisplayHeight(display, screen));
+            var direct = HasExtension(display, "DRI3") || HasExtension(display, "DRI2");
+            return new XConnection(display, XDisplayWidth(display, screen), XDisplayHeight(display, screen), direct);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -56,8 +65,13 @@ internal sealed partial class XConnection : IDisposable
         Display = 0;
     }
 
+    private static bool HasExtension(nint display, string name) => XQueryExtension(display, name, out _, out _, out _) != 0;
+
     [LibraryImport("libX11.so.6")]
     private static partial int XInitThreads();
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(nint display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string name);

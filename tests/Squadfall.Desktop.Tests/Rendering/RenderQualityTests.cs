@@ -19,4 +19,16 @@ public class RenderQualityTests
 
         Assert.Equal(expected, quality.Name);
     }
+
+    [Theory]
+    [InlineData(RenderQualityChoice.Auto, false, true)]
+    [InlineData(RenderQualityChoice.Auto, true, false)]
+    [InlineData(RenderQualityChoice.High, true, true)]
+    [InlineData(RenderQualityChoice.Low, false, false)]
+    public void A_window_asks_for_multisampling_unless_it_will_draw_low(RenderQualityChoice choice, bool softwareKnown, bool multisampled)
+    {
+        var flags = GameRenderer.WindowFlagsFor(choice, softwareKnown);
+
+        Assert.Equal(multisampled, flags.HasFlag(Raylib_cs.ConfigFlags.Msaa4xHint));
+    }
 }
