@@ -30,6 +30,9 @@ public sealed class UIManager : Behaviour
     public const string VibrationKey = "Vibration";
     public const int FirstLevelRank = 600;
 
+    /// <summary>The fewest and the most places the player climbs the leaderboard at a level's end.</summary>
+    public const int MinRankClimb = 7, MaxRankClimb = 12;
+
     public static UIManager? Instance { get; private set; }
 
     public float fadeInOutDuration = 0.2f;
@@ -149,6 +152,8 @@ public sealed class UIManager : Behaviour
         if (listener != null)
             listener.Enabled = isSoundEnabled;
         ReplaceSoundAndVibrationButton();
+        // The board outlives the scene: the texts of this level's end are made with its load.
+        leaderBoardManager?.PrepareLevelEndTexts();
     }
 
     /// <summary>The start control: the menu shrinks away and, half a second of real time later, the level starts.</summary>
@@ -228,7 +233,7 @@ public sealed class UIManager : Behaviour
         FadeIn(leaderBoardObject, Vector3.One);
         var store = Host.Settings;
         var rank = store.GetInt(CurrentLevelRankKey, FirstLevelRank);
-        var climb = Host.Random.Range(7, 13);
+        var climb = Host.Random.Range(MinRankClimb, MaxRankClimb + 1);
         currentLevelRank = Math.Max(1, rank - climb);
         store.SetInt(CurrentLevelRankKey, currentLevelRank);
         leaderBoardManager?.ChangeTheRankOfUser(currentLevelRank);

@@ -38,12 +38,49 @@ public sealed class LeaderBoardManager : Behaviour
 
     private Coroutine? counting;
     private Coroutine? scrolling;
+    private readonly NumberTexts numbers = new();
 
     /// <summary>The first list position shown by the last rank update.</summary>
     public int FirstPosition { get; private set; } = 1;
 
     /// <summary>The last list position shown by the last rank update.</summary>
     public int LastPosition { get; private set; }
+
+    /// <summary>The texts of the ranks and scores this scene's level end can show, made with the scene.</summary>
+    public NumberTexts Numbers => numbers;
+
+    protected override void Awake() => PrepareLevelEndTexts();
+
+    /// <summary>
+    /// Makes the texts of every rank and score the list can show at this level's end: the stored rank
+    /// climbs by 7 to 12 places there (see <see cref="UIManager"/>), so the lists around each of those
+    /// new ranks. Called as the scene loads; the level end then shows them without making text.
+    /// </summary>
+    public void PrepareLevelEndTexts()
+    {
+        var rank = Host.Settings.GetInt(UIManager.CurrentLevelRankKey, UIManager.FirstLevelRank);
+        for (var climb = UIManager.MinRankClimb; climb <= UIManager.MaxRankClimb; climb++)
+        {
+            var r = Math.Max(1, rank - climb);
+            var b = LeaderboardTable.BandOffset(r);
+            var (first, last) = Window(r);
+            for (var p = first; p <= last; p++)
+            {
+                numbers.Ranked(b + p);
+                numbers.Plain(ScoreAt(p));
+            }
+        }
+    }
+
+    /// <summary>The list positions shown around rank <paramref name="r"/>.</summary>
+    private (int First, int Last) Window(int r)
+    {
+        // A window of the board the pool can always serve: positions 1 to totalListCount - 1 near the
+        // top, otherwise the positions around the player with a few below.
+        var span = Math.Max(1, totalListCount - 1);
+        var last = Math.Max(span, r + RowsBelow);
+        return (Math.Max(1, last - span + 1), last);
+    }
 
     protected override void Start()
     {
@@ -97,14 +134,10 @@ public sealed class LeaderBoardManager : Behaviour
         ClearChildren();
         var b = LeaderboardTable.BandOffset(r);
 
-        // A window of the board the pool can always serve: positions 1 to totalListCount - 1 near the
-        // top, otherwise the positions around the player with a few below.
-        var span = Math.Max(1, totalListCount - 1);
-        LastPosition = Math.Max(span, r + RowsBelow);
-        FirstPosition = Math.Max(1, LastPosition - span + 1);
+        (FirstPosition, LastPosition) = Window(r);
 
         for (var p = FirstPosition; p < r; p++)
-            RowFill(b + p, ScoreAt(p), drawFlag: false)?.Transform.SiblingIndex = p - FirstPosition;
+            LevelEndRow(b + p, ScoreAt(p))?.Transform.SiblingIndex = p - FirstPosition;
 
         // One placeholder, made with the list and shown again at every update (the rows were just
         // switched off, it with them).
@@ -116,9 +149,9 @@ public sealed class LeaderBoardManager : Behaviour
         var newScore = ScoreAt(r);
         if (youButSliding?.GetComponent<NamesAndScores>() is { } row)
         {
-            SetText(row.rank, "#" + newRank.ToString(CultureInfo.InvariantCulture));
+            SetText(row.rank, numbers.Ranked(newRank));
             SetText(row.name, "You");
-            SetText(row.score, newScore.ToString(CultureInfo.InvariantCulture));
+            SetText(row.score, numbers.Plain(newScore));
         }
         you?.Transform.SiblingIndex = r - FirstPosition;
         if (youButSliding?.Transform is RectTransform sliding)
@@ -130,7 +163,7 @@ public sealed class LeaderBoardManager : Behaviour
         }
 
         for (var p = r + 1; p <= LastPosition; p++)
-            RowFill(b + p, ScoreAt(p), drawFlag: false)?.Transform.SiblingIndex = p - FirstPosition;
+            LevelEndRow(b + p, ScoreAt(p))?.Transform.SiblingIndex = p - FirstPosition;
 
         parent?.GetComponent<VerticalLayoutGroup>()?.Layout();
         if (myScrollRect != null && you?.Transform is RectTransform target)
@@ -194,7 +227,13 @@ public sealed class LeaderBoardManager : Behaviour
             t.GetChild(index).GameObject.SetActive(false);
     }
 
-    private GameObject? RowFill(int rank, int score, bool drawFlag)
+    /// <summary>A row of the level end's list, its texts from those made with the scene.</summary>
+    private GameObject? LevelEndRow(int rank, int score) => RowFill(numbers.Ranked(rank), numbers.Plain(score), drawFlag: false);
+
+    private GameObject? RowFill(int rank, int score, bool drawFlag) =>
+        RowFill("#" + rank.ToString(CultureInfo.InvariantCulture), score.ToString(CultureInfo.InvariantCulture), drawFlag);
+
+    private GameObject? RowFill(string rank, string score, bool drawFlag)
     {
         var source = IsAlive(pool) ? pool : PoolSystem.instance;
         if (source == null || parent == null)
@@ -209,9 +248,9 @@ public sealed class LeaderBoardManager : Behaviour
         copy.Transform.LocalScale = Vector3.One;
         if (copy.GetComponent<NamesAndScores>() is { } row)
         {
-            SetText(row.rank, "#" + rank.ToString(CultureInfo.InvariantCulture));
+            SetText(row.rank, rank);
             SetText(row.name, randomNameGenerator());
-            SetText(row.score, score.ToString(CultureInfo.InvariantCulture));
+            SetText(row.score, score);
             if (drawFlag && row.countryImage != null && countryImages.Count > 0)
                 row.countryImage.Sprite = countryImages[Host.Random.Range(0, countryImages.Count)];
         }

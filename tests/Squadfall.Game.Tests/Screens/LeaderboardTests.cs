@@ -3,6 +3,7 @@ using System.Numerics;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Settings;
 using Squadfall.Engine.UI;
+using Squadfall.Game.Flow;
 using Squadfall.Game.Screens;
 
 namespace Squadfall.Game.Tests.Screens;
@@ -103,6 +104,32 @@ public class LeaderboardTests
 
         game.Ui.LevelCompleted();
         Assert.Equal(1, game.Settings.GetInt("currentLevelRank"));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(600)]
+    [InlineData(212)]
+    [InlineData(15)]
+    [InlineData(3)]
+    public void Every_rank_and_score_a_level_end_can_list_has_its_text_made_with_the_scene(int? storedRank)
+    {
+        var game = Game(storedRank);
+        var board = game.Ui.leaderBoardManager!;
+        var rank = storedRank ?? UIManager.FirstLevelRank;
+        var made = board.Numbers.Count;
+        Assert.True(made > 0);
+
+        for (var climb = UIManager.MinRankClimb; climb <= UIManager.MaxRankClimb; climb++)
+        {
+            var r = Math.Max(1, rank - climb);
+            board.ChangeTheRankOfUser(r);
+            Assert.Equal(made, board.Numbers.Count);
+            var rows = ActiveRows(board);
+            var foot = rows[^1].GetComponent<NamesAndScores>()!;
+            Assert.Equal("#" + (LeaderboardTable.BandOffset(r) + board.LastPosition).ToString(CultureInfo.InvariantCulture), foot.rank!.Value);
+            Assert.Equal(board.ScoreAt(board.LastPosition).ToString(CultureInfo.InvariantCulture), foot.score!.Value);
+        }
     }
 
     [Theory]
