@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.UI;
@@ -124,47 +125,8 @@ internal sealed class SpriteTextures : IDisposable
     /// </summary>
     internal static Color32[] MipmapChain(Color32[] picture, int width, int height, out int levels)
     {
-        levels = 1;
-        var total = width * height;
-        for (int w = width, h = height; w > 1 || h > 1; levels++)
-        {
-            w = Math.Max(1, w / 2);
-            h = Math.Max(1, h / 2);
-            total += w * h;
-        }
-        var chain = new Color32[total];
-        Array.Copy(picture, chain, picture.Length);
-        var from = 0;
-        var to = picture.Length;
-        int sw = width, sh = height;
-        for (var level = 1; level < levels; level++)
-        {
-            var dw = Math.Max(1, sw / 2);
-            var dh = Math.Max(1, sh / 2);
-            for (var y = 0; y < dh; y++)
-            {
-                var y0 = Math.Min(2 * y, sh - 1);
-                var y1 = Math.Min(2 * y + 1, sh - 1);
-                for (var x = 0; x < dw; x++)
-                {
-                    var x0 = Math.Min(2 * x, sw - 1);
-                    var x1 = Math.Min(2 * x + 1, sw - 1);
-                    var a = chain[from + y0 * sw + x0];
-                    var b = chain[from + y0 * sw + x1];
-                    var c = chain[from + y1 * sw + x0];
-                    var d = chain[from + y1 * sw + x1];
-                    chain[to + y * dw + x] = new Color32(
-                        (byte)((a.R + b.R + c.R + d.R + 2) / 4),
-                        (byte)((a.G + b.G + c.G + d.G + 2) / 4),
-                        (byte)((a.B + b.B + c.B + d.B + 2) / 4),
-                        (byte)((a.A + b.A + c.A + d.A + 2) / 4));
-                }
-            }
-            from = to;
-            to += dw * dh;
-            sw = dw;
-            sh = dh;
-        }
+        var chain = new Color32[TextureMipmaps.ChainLength(width, height, 4, out levels) / 4];
+        TextureMipmaps.Fill(MemoryMarshal.AsBytes(picture.AsSpan(0, width * height)), width, height, 4, MemoryMarshal.AsBytes(chain.AsSpan()));
         return chain;
     }
 

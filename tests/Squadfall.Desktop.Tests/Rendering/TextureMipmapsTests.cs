@@ -1,6 +1,4 @@
-using System.Runtime.InteropServices;
 using Squadfall.Desktop.Rendering;
-using Squadfall.Engine.Core;
 
 namespace Squadfall.Desktop.Tests.Rendering;
 
@@ -34,25 +32,6 @@ public sealed class TextureMipmapsTests
         Assert.Equal(2, levels);
         Assert.Equal(picture, chain[..12]);
         Assert.Equal([255, (0 + 255 + 255 + 1 + 2) / 4], chain[12..]);
-    }
-
-    [Theory]
-    [InlineData(1, 13, 7)]
-    [InlineData(2, 64, 32)]
-    [InlineData(3, 1, 9)]
-    public void Four_byte_pixels_average_exactly_as_the_sprite_chain_does(int seed, int width, int height)
-    {
-        var random = new Random(seed);
-        var picture = new Color32[width * height];
-        for (var i = 0; i < picture.Length; i++)
-            picture[i] = new Color32((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256));
-
-        var sprite = SpriteTextures.MipmapChain(picture, width, height, out var spriteLevels);
-        var chain = new byte[TextureMipmaps.ChainLength(width, height, 4, out var levels)];
-        TextureMipmaps.Fill(MemoryMarshal.AsBytes(picture.AsSpan()), width, height, 4, chain);
-
-        Assert.Equal(spriteLevels, levels);
-        Assert.Equal(MemoryMarshal.AsBytes(sprite.AsSpan()).ToArray(), chain);
     }
 
     [Fact]
