@@ -26,9 +26,9 @@ internal static class ShaderSources
         }
         """;
 
-    // A batch of shapes in one draw: the model rows, normal columns, colour and glow come per instance
-    // (see InstanceBuffer); the view-projection is the frame's.
-    public const string SurfaceVertexBatched = """
+    // What every batched vertex shader takes: a shape's vertex, and its instance's model rows, normal
+    // columns, colour and glow (the attribute places InstanceBuffer binds).
+    private const string BatchedInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -41,6 +41,12 @@ internal static class ShaderSources
         layout(location = 14) in vec4 instanceColor;
         layout(location = 15) in vec4 instanceGlow;
         uniform mat4 viewProjection;
+        """;
+
+    // A batch of shapes in one draw: the model rows, normal columns, colour and glow come per instance
+    // (see InstanceBuffer); the view-projection is the frame's.
+    public const string SurfaceVertexBatched = BatchedInputs + """
+
         out vec3 worldPos;
         out vec3 worldNormal;
         flat out vec4 surfaceColor;
@@ -178,19 +184,8 @@ internal static class ShaderSources
     // coordinates, affine in the position). What changes over a face (the rim, turned by the view, and
     // the fog, by the distance) stays per pixel, from the interpolated view vector, without a square root
     // for the fog. The pixel pays one shadow tap, an exponential and a few products.
-    public const string SurfaceVertexBatchedPerVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        layout(location = 8) in vec4 modelRow0;
-        layout(location = 9) in vec4 modelRow1;
-        layout(location = 10) in vec4 modelRow2;
-        layout(location = 11) in vec3 normalColumn0;
-        layout(location = 12) in vec3 normalColumn1;
-        layout(location = 13) in vec3 normalColumn2;
-        layout(location = 14) in vec4 instanceColor;
-        layout(location = 15) in vec4 instanceGlow;
-        uniform mat4 viewProjection;
+    public const string SurfaceVertexBatchedPerVertex = BatchedInputs + """
+
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 skyAmbient;
