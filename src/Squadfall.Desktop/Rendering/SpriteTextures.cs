@@ -40,11 +40,7 @@ internal sealed class SpriteTextures : IDisposable
     {
         ArgumentNullException.ThrowIfNull(prepared);
         for (var i = 0; i < prepared.Sprites.Count; i++)
-        {
-            var sprite = prepared.Sprites[i];
-            if (!textures.ContainsKey(sprite))
-                textures.Add(sprite, Upload(sprite, prepared.Chains[i], prepared.Levels[i]));
-        }
+            Add(prepared.Sprites[i], prepared.Chains[i], prepared.Levels[i]);
     }
 
     /// <summary>Uploads one sprite prepared ahead, unless it has its texture already.</summary>

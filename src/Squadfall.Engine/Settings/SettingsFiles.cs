@@ -18,10 +18,6 @@ internal static class SettingsFiles
     /// A path that is a symbolic link is written through to the file the link points to (the link stays a
     /// link), atomically in the target's own folder.
     /// </summary>
-    public static void WriteAtomically(string path, byte[] bytes, Func<string, Stream> openTemp) =>
-        WriteAtomically(path, bytes.AsSpan(), openTemp);
-
-    /// <inheritdoc cref="WriteAtomically(string, byte[], Func{string, Stream})"/>
     public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes, Func<string, Stream> openTemp)
     {
         var full = ThroughLinks(Path.GetFullPath(path));

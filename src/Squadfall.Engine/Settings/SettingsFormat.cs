@@ -31,8 +31,6 @@ internal static class SettingsFormat
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    public static byte[] Write(Dictionary<string, SettingsEntry> values) => new Writer().Format(values).ToArray();
-
     /// <summary>
     /// Formats the file into buffers it keeps, so a store that writes a few times a second during a
     /// payout makes no garbage: the sorted keys, the text and its bytes are reused from write to write.
