@@ -6,7 +6,10 @@ namespace Squadfall.Engine.Characters;
 /// Gives a rig's ragdoll bones their physics: a collider of the bone's shape, a kinematic rigid body
 /// with its share of the mass, and the joint to its parent bone (ball-socket with swing and twist
 /// limits, or a hinge). While the character lives the animator moves the bones and the kinematic bodies
-/// follow; making the bodies dynamic lets the character fall limp. Joined bones never collide.
+/// follow; making the bodies dynamic lets the character fall limp. Joined bones never collide. The
+/// bodies keep what they are built of while switched off (<see cref="Rigidbody.KeepsBodyWhenDisabled"/>),
+/// so a character that keeps its limbs out of the world while it lives lets them fall without building
+/// anything in the frame it dies.
 /// </summary>
 public static class RagdollPhysics
 {
@@ -22,6 +25,7 @@ public static class RagdollPhysics
             AddCollider(go, bone.Shape);
             var body = go.AddComponent<Rigidbody>();
             body.IsKinematic = true;
+            body.KeepsBodyWhenDisabled = true;
             body.Mass = MathF.Max(0.05f, totalMass * bone.MassFraction);
             body.Drag = 0.05f;
             body.AngularDrag = 0.5f;

@@ -49,19 +49,19 @@ public sealed class CharacterJoint : Joint
     internal override void CreateConstraints(World world, RigidBody body, RigidBody connected, Vector3 pivot, Vector3 worldAxis)
     {
         // Body 1 is the connected (parent) bone, so the limits read as the child's motion against it.
-        var socket = world.CreateConstraint<BallSocket>(connected, body);
-        socket.Initialize(pivot.ToJ());
-        Parts.Add(socket);
+        Parts.Add(world.CreateConstraint<BallSocket>(connected, body));
+        Parts.Add(world.CreateConstraint<ConeLimit>(connected, body));
+        Parts.Add(world.CreateConstraint<TwistAngle>(connected, body));
+        InitializeConstraints(pivot, worldAxis);
+    }
 
+    internal override void InitializeConstraints(Vector3 pivot, Vector3 worldAxis)
+    {
+        ((BallSocket)Parts[0]).Initialize(pivot.ToJ());
         var j = worldAxis.ToJ();
-        var cone = world.CreateConstraint<ConeLimit>(connected, body);
-        cone.Initialize(j, AngularLimit.FromDegree(0f, swingLimit));
-        Parts.Add(cone);
-
+        ((ConeLimit)Parts[1]).Initialize(j, AngularLimit.FromDegree(0f, swingLimit));
         var low = MathF.Min(lowTwistLimit, highTwistLimit);
         var high = MathF.Max(lowTwistLimit, highTwistLimit);
-        var twist = world.CreateConstraint<TwistAngle>(connected, body);
-        twist.Initialize(j, j, AngularLimit.FromDegree(low, high));
-        Parts.Add(twist);
+        ((TwistAngle)Parts[2]).Initialize(j, j, AngularLimit.FromDegree(low, high));
     }
 }

@@ -55,6 +55,9 @@ public abstract class Collider : Behaviour
 
     internal ColliderShape? Shape { get; set; }
 
+    /// <summary>The shape taken out with a switched-off body that keeps its parts, to be put back as it is (see <see cref="Rigidbody.KeepsBodyWhenDisabled"/>).</summary>
+    internal ColliderShape? KeptShape { get; set; }
+
     /// <summary>The rigid body the shape was built into; null for a static collider.</summary>
     internal Rigidbody? Owner { get; set; }
 
@@ -101,6 +104,7 @@ public abstract class Collider : Behaviour
     /// <summary>Size or role changed: the shape is rebuilt before the next step or query.</summary>
     protected void ShapeChanged()
     {
+        KeptShape = null;
         if (World != null && IsActiveAndEnabled)
             World.MarkForRebuild(this);
     }

@@ -48,11 +48,25 @@ public sealed class HingeJoint : Joint
 
     internal override void CreateConstraints(World world, RigidBody body, RigidBody connected, Vector3 pivot, Vector3 worldAxis)
     {
-        var limit = useLimits
-            ? AngularLimit.FromDegree(MathF.Min(minAngle, maxAngle), MathF.Max(minAngle, maxAngle))
-            : AngularLimit.Full;
-        var hinge = new Jitter2.Dynamics.Constraints.HingeJoint(world, connected, body, pivot.ToJ(), worldAxis.ToJ(), limit, JointDrive.None);
+        var hinge = new Jitter2.Dynamics.Constraints.HingeJoint(world, connected, body, pivot.ToJ(), worldAxis.ToJ(), Limit, JointDrive.None);
         foreach (var c in hinge.Constraints)
             Parts.Add(c);
     }
+
+    internal override void InitializeConstraints(Vector3 pivot, Vector3 worldAxis)
+    {
+        // Jitter2's hinge is an angle constraint about the axis and a ball socket at the pivot, made with
+        // their default softness and bias, as Initialize sets them.
+        foreach (var c in Parts)
+        {
+            if (c is HingeAngle angle)
+                angle.Initialize(worldAxis.ToJ(), Limit);
+            else if (c is BallSocket socket)
+                socket.Initialize(pivot.ToJ());
+        }
+    }
+
+    private AngularLimit Limit => useLimits
+        ? AngularLimit.FromDegree(MathF.Min(minAngle, maxAngle), MathF.Max(minAngle, maxAngle))
+        : AngularLimit.Full;
 }

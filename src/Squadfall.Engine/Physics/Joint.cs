@@ -99,8 +99,22 @@ public abstract class Joint : Behaviour
     /// <summary>The pair was entered into the world's no-collision book and must be taken out again.</summary>
     internal bool IgnoresPair { get; set; }
 
+    /// <summary>
+    /// The bodies (this one's, the connected one's) that the switched-off constraints in <see cref="Parts"/>
+    /// join while one of them is parked; null while the joint is live or has no constraints.
+    /// </summary>
+    internal RigidBody? ParkedBody1 { get; set; }
+
+    internal RigidBody? ParkedBody2 { get; set; }
+
+    /// <summary>A setting changed since the constraints were made: parked ones cannot be taken back.</summary>
+    internal bool SettingsChanged { get; set; }
+
     /// <summary>Adds this joint's constraints between two live bodies, given the pivot and axis in world space.</summary>
     internal abstract void CreateConstraints(World world, RigidBody body, RigidBody connected, Vector3 pivot, Vector3 worldAxis);
+
+    /// <summary>Measures the constraints in <see cref="Parts"/> again from the bodies' pose now, as <see cref="CreateConstraints"/> measured them.</summary>
+    internal abstract void InitializeConstraints(Vector3 pivot, Vector3 worldAxis);
 
     internal Vector3 WorldAnchor => Transform.TransformPoint(anchor);
 
@@ -127,6 +141,7 @@ public abstract class Joint : Behaviour
 
     protected void Changed()
     {
+        SettingsChanged = true;
         if (World != null && IsActiveAndEnabled)
             World.MarkForRebuild(this);
     }

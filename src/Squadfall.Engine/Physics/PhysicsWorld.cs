@@ -25,6 +25,13 @@ namespace Squadfall.Engine.Physics;
 /// woken) leaves the world as it is: Jitter2 is not
 /// stepped and the trigger overlaps, which cannot have changed, are not worked out again.
 /// Game code never runs inside the Jitter2 step, so every body change and query happens between steps.
+/// <para>
+/// A switched-off body that keeps its parts (<see cref="Rigidbody.KeepsBodyWhenDisabled"/>) is parked, not
+/// removed: its Jitter2 body turns static (never in the active set), its shapes leave the broad phase and
+/// stay with their colliders, and its joints' constraints are switched off. Switched on again, the body
+/// takes the pose, motion type and velocity a new one would have, its shapes go back in and its joints are
+/// measured again from the pose the bodies are in then, as new ones would be; nothing is allocated.
+/// </para>
 /// Queries see colliders added or removed since the last step, at the poses their bodies have.
 /// <para>
 /// A body woken between steps (<see cref="Rigidbody.WakeUp"/>, a switch to dynamic, or a collider it
@@ -335,19 +342,46 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             Detach(c, leaving: true);
             MarkForRebuild(c);
         }
+        var keep = rb.KeepsBodyWhenDisabled;
         foreach (var j in joints)
         {
             if (j.Body1 == body || j.Body2 == body)
             {
-                TearDown(j);
+                if (keep)
+                    Park(j);
+                else
+                    TearDown(j);
                 MarkForRebuild(j);
             }
         }
+        if (keep)
+        {
+            body.MotionType = MotionType.Static;
+            rb.ParkedBody = body;
+            rb.ParkedAtStep = steppedCount;
+        }
+        else
+        {
+            Discard(body);
+        }
+        rb.Body = null;
+        structureDirty = true;
+    }
+
+    /// <summary>A body that kept its parts is destroyed: its parked Jitter2 body, and the constraints on it, go.</summary>
+    internal void DiscardParked(Rigidbody rb)
+    {
+        if (rb.ParkedBody is not { } parked)
+            return;
+        rb.ParkedBody = null;
+        Discard(parked);
+    }
+
+    private void Discard(RigidBody body)
+    {
         body.BeginCollide -= contacts.OnBegin;
         body.EndCollide -= contacts.OnEnd;
         world.Remove(body);
-        rb.Body = null;
-        structureDirty = true;
     }
 
     internal void MarkMassDirty(Rigidbody rb)
@@ -455,11 +489,20 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     private void CreateBody(Rigidbody rb)
     {
         var t = rb.Transform;
-        var body = world.CreateRigidBody();
+        var parked = Unpark(rb);
+        var body = parked ?? world.CreateRigidBody();
+        if (parked == null)
+        {
+            body.BeginCollide += contacts.OnBegin;
+            body.EndCollide += contacts.OnEnd;
+        }
         body.Tag = rb;
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // A new body starts awake; a parked one is woken (after the switch: a static body cannot be).
+        if (parked != null)
+            body.SetActivationState(true);
         body.AllowedMotion = Rigidbody.ToMotionAxes(rb.Constraints);
         body.EnableCcd = rb.CollisionDetection == CollisionDetectionMode.Continuous;
         if (!rb.IsKinematic)
@@ -469,14 +512,30 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             body.AngularVelocity = rb.PendingAngularVelocity.ToJ();
         }
         body.SetMassInertia(rb.Mass);
-        body.BeginCollide += contacts.OnBegin;
-        body.EndCollide += contacts.OnEnd;
         rb.Body = body;
         rb.CenterOfMass = Vector3.Zero;
         rb.DampingDt = 0f;
         rb.MassDirty = true;
         rb.SyncedPosition = t.Position;
         rb.SyncedRotation = t.Rotation;
+    }
+
+    /// <summary>
+    /// The parked body of a body switched on again, or null for a new one. Jitter2 puts a body to sleep
+    /// two steps after it turns static, and a wake asked for between those steps is lost: a body parked
+    /// just one step ago is not taken back, but replaced (its constraints go with it and are made anew).
+    /// </summary>
+    private RigidBody? Unpark(Rigidbody rb)
+    {
+        if (rb.ParkedBody is not { } parked)
+            return null;
+        rb.ParkedBody = null;
+        if (parked.IsActive && rb.ParkedAtStep != steppedCount)
+        {
+            Discard(parked);
+            return null;
+        }
+        return parked;
     }
 
     private void Build(Collider c)
@@ -486,8 +545,8 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         var rb = c.AttachedRigidbody;
         var t = c.Transform;
         var scale = t.LossyScale;
-        var primitive = c.CreatePrimitive(scale, out var turn);
         ColliderShape shape;
+        Quaternion turn;
         if (rb != null)
         {
             // A switched-off body takes its colliders with it; they come back when it does.
@@ -497,7 +556,18 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             var inverse = Quaternion.Conjugate(bodyRot);
             c.RelativeCentre = Vector3.Transform(t.TransformPoint(c.Center) - rb.Transform.Position, inverse);
             c.RelativeRotation = Quaternion.Normalize(inverse * t.Rotation);
-            shape = new ColliderShape(c, primitive, (c.RelativeCentre - rb.CenterOfMass).ToJ(), (c.RelativeRotation * turn).ToJMatrix());
+            var translation = (c.RelativeCentre - rb.CenterOfMass).ToJ();
+            if (TakeKeptShape(c, scale) is { } kept)
+            {
+                turn = c.BuiltTurn;
+                shape = kept;
+                shape.Translation = translation;
+                shape.Transformation = (c.RelativeRotation * turn).ToJMatrix();
+            }
+            else
+            {
+                shape = new ColliderShape(c, c.CreatePrimitive(scale, out turn), translation, (c.RelativeRotation * turn).ToJMatrix());
+            }
             rb.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.Owner = rb;
             rb.Parts.Add(c);
@@ -505,10 +575,12 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         }
         else
         {
+            c.KeptShape = null;
             var body = world.CreateRigidBody();
             body.Tag = c;
             body.Position = t.Position.ToJ();
             body.Orientation = t.Rotation.ToJ();
+            var primitive = c.CreatePrimitive(scale, out turn);
             shape = new ColliderShape(c, primitive, (c.Center * scale).ToJ(), turn.ToJMatrix());
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.MotionType = MotionType.Static;
@@ -524,7 +596,20 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         byShape[shape.ShapeId] = c;
     }
 
-    /// <summary>Takes a collider's shape out of the world; one that is leaving sends the exits it owes.</summary>
+    /// <summary>The shape a collider kept from before its body was switched off, at the collider's size for <paramref name="scale"/>; null if it has none.</summary>
+    private static ColliderShape? TakeKeptShape(Collider c, Vector3 scale)
+    {
+        var kept = c.KeptShape;
+        c.KeptShape = null;
+        if (kept == null || (scale != c.BuiltScale && !c.Resize(kept.OriginalShape, scale)))
+            return null;
+        return kept;
+    }
+
+    /// <summary>
+    /// Takes a collider's shape out of the world; one that is leaving sends the exits it owes. A part of
+    /// a body that keeps its parts keeps the shape to be put back.
+    /// </summary>
     private void Detach(Collider c, bool leaving)
     {
         var shape = c.Shape;
@@ -549,6 +634,8 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             rb.Body?.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             rb.Parts.Remove(c);
             MarkMassDirty(rb);
+            if (rb.KeepsBodyWhenDisabled)
+                c.KeptShape = shape;
         }
         c.Owner = null;
         c.Shape = null;
@@ -599,7 +686,9 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     private void Build(Joint j)
     {
         j.NeedsBuild = false;
-        TearDown(j);
+        // Parked constraints wait for their bodies; live ones are made again.
+        if (j.ParkedBody1 == null)
+            TearDown(j);
         var own = j.GameObject.GetComponent<Rigidbody>();
         if (own?.Body is not { } body)
             return;
@@ -612,7 +701,23 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             PlaceKinematic(j.ConnectedBody);
         }
         PlaceKinematic(own);
-        j.CreateConstraints(world, body, connected, j.WorldAnchor, j.WorldAxis);
+        if (CanTakeBack(j, body, connected))
+        {
+            j.InitializeConstraints(j.WorldAnchor, j.WorldAxis);
+            foreach (var part in j.Parts)
+            {
+                part.ResetWarmStart();
+                part.IsEnabled = true;
+            }
+            j.ParkedBody1 = null;
+            j.ParkedBody2 = null;
+        }
+        else
+        {
+            TearDown(j);
+            j.CreateConstraints(world, body, connected, j.WorldAnchor, j.WorldAxis);
+        }
+        j.SettingsChanged = false;
         if (j.ConnectedPivot is { } pivot)
         {
             foreach (var part in j.Parts)
@@ -640,12 +745,42 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         body.Orientation = rot.ToJ();
     }
 
+    /// <summary>Whether a joint's parked constraints join these two bodies and can be switched on again as they are.</summary>
+    private static bool CanTakeBack(Joint j, RigidBody body, RigidBody connected)
+    {
+        if (j.ParkedBody1 != body || j.ParkedBody2 != connected || j.SettingsChanged || j.Parts.Count == 0)
+            return false;
+        foreach (var part in j.Parts)
+            if (!part.IsValid)
+                return false;
+        return true;
+    }
+
+    /// <summary>A joint whose body is parked: its constraints are switched off and kept, its bodies no longer count as jointed.</summary>
+    private void Park(Joint j)
+    {
+        foreach (var part in j.Parts)
+            if (part.IsValid)
+                part.IsEnabled = false;
+        var (b1, b2) = (j.Body1, j.Body2);
+        ReleasePair(j);
+        j.ParkedBody1 = b1;
+        j.ParkedBody2 = b2;
+    }
+
     private void TearDown(Joint j)
     {
         foreach (var part in j.Parts)
             if (part.IsValid)
                 world.Remove(part);
         j.Parts.Clear();
+        j.ParkedBody1 = null;
+        j.ParkedBody2 = null;
+        ReleasePair(j);
+    }
+
+    private void ReleasePair(Joint j)
+    {
         if (j.IgnoresPair && j.Body1 != null && j.Body2 != null)
         {
             var key = Key(j.Body1, j.Body2);

@@ -15,7 +15,8 @@ namespace Squadfall.Engine.Physics;
 /// them. Forces and joints do not move it.
 /// </para>
 /// The body exists while the component is enabled and its object active; switching it off takes its
-/// colliders out with it.
+/// colliders out with it. One that <see cref="KeepsBodyWhenDisabled"/> keeps what it was built of, out
+/// of the simulation, for the next time it is switched on.
 /// </summary>
 public sealed class Rigidbody : Behaviour
 {
@@ -28,6 +29,15 @@ public sealed class Rigidbody : Behaviour
     private CollisionDetectionMode collisionDetection;
     private Vector3 velocity;
     private Vector3 angularVelocity;
+
+    /// <summary>
+    /// Switched off, the body's physics-library body, its colliders' shapes and its joints are kept,
+    /// parked where the simulation never looks at them (no broad-phase entry, never stepped, joints off),
+    /// and switching it on again takes them back instead of building new ones: for bodies that the game
+    /// switches on later in the middle of play, such as a ragdoll's limbs. It behaves as any other body
+    /// otherwise; a body that was switched off before it was ever built is built when it is switched on.
+    /// </summary>
+    public bool KeepsBodyWhenDisabled { get; set; }
 
     public bool IsKinematic
     {
@@ -268,6 +278,12 @@ public sealed class Rigidbody : Behaviour
 
     internal RigidBody? Body { get; set; }
 
+    /// <summary>The body kept out of the simulation while this one is switched off (see <see cref="KeepsBodyWhenDisabled"/>).</summary>
+    internal RigidBody? ParkedBody { get; set; }
+
+    /// <summary>The world's count of Jitter2 steps when the body was parked.</summary>
+    internal int ParkedAtStep { get; set; }
+
     /// <summary>The colliders built into the body.</summary>
     internal List<Collider> Parts { get; } = [];
 
@@ -325,6 +341,8 @@ public sealed class Rigidbody : Behaviour
     }
 
     protected internal override void OnDisable() => World?.RemoveBody(this);
+
+    protected internal override void OnDestroy() => World?.DiscardParked(this);
 
     private RigidBody? DynamicBody()
     {

@@ -10,7 +10,9 @@ namespace Squadfall.Game.Battle;
 /// The switch that turns a dead character into a limp, grey ragdoll: while alive it is moved by its
 /// animator with only its main collider on, and the bodies of its limbs stay out of the physics world
 /// (nothing touches or asks for them while it lives) unless a limb carries a collider of something it
-/// holds; once switched, its limbs fall under physics on the "Dead" layer.
+/// holds; once switched, its limbs fall under physics on the "Dead" layer. The limbs' bodies, shapes and
+/// joints are kept parked while they are out (<see cref="Rigidbody.KeepsBodyWhenDisabled"/>), so the switch
+/// builds nothing.
 /// </summary>
 public sealed class RagdollController : Behaviour
 {
