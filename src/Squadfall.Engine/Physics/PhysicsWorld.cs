@@ -54,6 +54,9 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     private readonly List<Joint> joints = [];
     private readonly List<Rigidbody> pulled = [];
     private readonly List<Rigidbody> wakes = [];
+    private readonly List<Rigidbody> toPark = [];
+    private readonly List<Collider> toKeep = [];
+    private readonly List<RigidBody> settling = [];
     private readonly List<Collider> subtree = [];
     private readonly Dictionary<ulong, Collider> byShape = [];
     private readonly Dictionary<(ulong, ulong), int> jointedPairs = [];
@@ -180,7 +183,8 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
 
     public override void FixedStep(float fixedDelta)
     {
-        var moving = SyncColliders() | structureDirty | kicked;
+        // A body parked in the last steps is still put to sleep by them (see Unpark).
+        var moving = SyncColliders() | structureDirty | kicked | settling.Count > 0;
         kicked = false;
         SyncStructure();
         moving |= PushBodies(fixedDelta);
@@ -196,12 +200,24 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         pairTable.Trim();
         contacts.BeginStep();
         world.Step(fixedDelta, multiThread: false);
+        Settle();
         KeepWakes();
         PullBodies();
         contacts.UpdateFrozenContacts(bodies, world.DynamicTree);
         contacts.UpdateTriggers(triggers, world.DynamicTree);
         contacts.EndStep();
         contacts.Dispatch();
+    }
+
+    /// <summary>Parked bodies the steps have put to sleep, or that were taken back since, are settled.</summary>
+    private void Settle()
+    {
+        for (var i = settling.Count - 1; i >= 0; i--)
+        {
+            var b = settling[i];
+            if (!b.IsActive || b.MotionType != MotionType.Static)
+                settling.RemoveAt(i);
+        }
     }
 
     /// <summary>Something changed a body's motion or sleep outside the step: the next step must run.</summary>
@@ -298,6 +314,9 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
 
     internal void RemoveCollider(Collider c)
     {
+        // A part of a body that keeps its parts, switched off before it was ever built, gets its shape made to keep.
+        if (c.Shape == null && c.KeptShape == null && c.AttachedRigidbody is { KeepsBodyWhenDisabled: true })
+            toKeep.Add(c);
         Detach(c, leaving: true);
         c.NeedsBuild = false;
         colliders.Remove(c);
@@ -334,7 +353,15 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         bodies.Remove(rb);
         DropWake(rb);
         if (body == null)
+        {
+            // Switched off before it was ever built: it is built parked.
+            if (rb.KeepsBodyWhenDisabled && rb.ParkedBody == null)
+            {
+                toPark.Add(rb);
+                structureDirty = true;
+            }
             return;
+        }
         WakeTouching(body);
         for (var i = rb.Parts.Count - 1; i >= 0; i--)
         {
@@ -355,11 +382,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             }
         }
         if (keep)
-        {
-            body.MotionType = MotionType.Static;
-            rb.ParkedBody = body;
-            rb.ParkedAtStep = steppedCount;
-        }
+            Park(rb, body);
         else
         {
             Discard(body);
@@ -371,14 +394,24 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     /// <summary>A body that kept its parts is destroyed: its parked Jitter2 body, and the constraints on it, go.</summary>
     internal void DiscardParked(Rigidbody rb)
     {
+        toPark.Remove(rb);
         if (rb.ParkedBody is not { } parked)
             return;
         rb.ParkedBody = null;
         Discard(parked);
     }
 
+    private void Park(Rigidbody rb, RigidBody body)
+    {
+        body.MotionType = MotionType.Static;
+        rb.ParkedBody = body;
+        rb.ParkedAtStep = steppedCount;
+        settling.Add(body);
+    }
+
     private void Discard(RigidBody body)
     {
+        settling.Remove(body);
         body.BeginCollide -= contacts.OnBegin;
         body.EndCollide -= contacts.OnEnd;
         world.Remove(body);
@@ -470,6 +503,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         foreach (var j in joints)
             if (j.NeedsBuild)
                 Build(j);
+        BuildParked();
         triggers.Clear();
         foreach (var c in colliders)
             if (c.Shape != null && c.BuiltAsTrigger)
@@ -521,9 +555,79 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     }
 
     /// <summary>
+    /// Builds, parked, the bodies that keep their parts but were switched off before they were first
+    /// built (a character made in play, whose limbs go out at its start): each one's Jitter2 body, the
+    /// shapes of its colliders, and the constraints of the joints between it and a built or parked body.
+    /// </summary>
+    private void BuildParked()
+    {
+        foreach (var c in toKeep)
+            if (!c.IsDestroyed && c.Shape == null)
+                MakeKeptShape(c);
+        toKeep.Clear();
+        if (toPark.Count == 0)
+            return;
+        foreach (var rb in toPark)
+        {
+            if (rb.Body != null || rb.ParkedBody != null || rb.IsDestroyed)
+                continue;
+            var t = rb.Transform;
+            var body = world.CreateRigidBody();
+            body.BeginCollide += contacts.OnBegin;
+            body.EndCollide += contacts.OnEnd;
+            body.Tag = rb;
+            body.Position = t.Position.ToJ();
+            body.Orientation = t.Rotation.ToJ();
+            Park(rb, body);
+            subtree.Clear();
+            rb.GameObject.GetComponentsInChildren(subtree, includeInactive: true);
+            var parts = 0;
+            foreach (var c in subtree)
+            {
+                if (c.Shape == null && !c.IsDestroyed && c.AttachedRigidbody == rb)
+                {
+                    MakeKeptShape(c);
+                    parts++;
+                }
+            }
+            // Room for the parts now, not when they go in.
+            rb.Parts.EnsureCapacity(parts);
+        }
+        toPark.Clear();
+        subtree.Clear();
+        foreach (var j in joints)
+        {
+            if (j.Parts.Count > 0 || j.GameObject.GetComponent<Rigidbody>() is not { } own)
+                continue;
+            var connected = j.ConnectedBody;
+            var b1 = own.Body ?? own.ParkedBody;
+            var b2 = connected == null ? world.NullBody : connected.Body ?? connected.ParkedBody;
+            if (b1 == null || b2 == null || b1 == b2 || (b1 != own.ParkedBody && b2 != connected?.ParkedBody))
+                continue;
+            j.CreateConstraints(world, b1, b2, j.WorldAnchor, j.WorldAxis);
+            foreach (var part in j.Parts)
+                part.IsEnabled = false;
+            j.ParkedBody1 = b1;
+            j.ParkedBody2 = b2;
+            j.SettingsChanged = false;
+        }
+    }
+
+    private static void MakeKeptShape(Collider c)
+    {
+        if (c.KeptShape != null)
+            return;
+        var scale = c.Transform.LossyScale;
+        c.KeptShape = new ColliderShape(c, c.CreatePrimitive(scale, out var turn), JVector.Zero, JMatrix.Identity);
+        c.BuiltTurn = turn;
+        c.BuiltScale = scale;
+    }
+
+    /// <summary>
     /// The parked body of a body switched on again, or null for a new one. Jitter2 puts a body to sleep
-    /// two steps after it turns static, and a wake asked for between those steps is lost: a body parked
-    /// just one step ago is not taken back, but replaced (its constraints go with it and are made anew).
+    /// two steps after it turns static, and a wake asked for between those steps is lost (the world keeps
+    /// stepping until its parked bodies sleep): a body parked just one step ago is not taken back, but
+    /// replaced (its constraints go with it and are made anew).
     /// </summary>
     private RigidBody? Unpark(Rigidbody rb)
     {

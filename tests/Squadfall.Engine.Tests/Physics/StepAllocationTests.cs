@@ -141,6 +141,44 @@ public class StepAllocationTests
     }
 
     [Fact]
+    public void A_limb_that_keeps_its_parts_is_parked_and_let_fall_again_by_steps_that_allocate_nothing()
+    {
+        var s = new PhysicsScene();
+        s.Host.Destroy(PhysicsScene.Log(s.Floor()));
+        var limb = new ParkedBodyTests.Limb(s, keep: true, new Vector3(0f, 2f, 0f));
+        foreach (var l in limb.Links)
+            s.Host.Destroy(PhysicsScene.Log(l));
+        s.Step(6);
+
+        // Off, then on again limp to fall onto the floor and rest there, then held kinematic and raised
+        // again. The steps take the changes in: they park the bodies, take them back and let them fall.
+        // The first pass may still grow the books; the second, the same again, may not.
+        var allocated = 0L;
+        var fallen = 0f;
+        long Steps(int frames)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            s.Step(frames);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        for (var pass = 0; pass < 2; pass++)
+        {
+            limb.SwitchOff();
+            allocated = Steps(30);
+            limb.Bend(new Vector3(0f, 2f, 0f));
+            limb.SwitchOnLimp();
+            allocated += Steps(120);
+            fallen = limb.Upper.Transform.Position.Y;
+            foreach (var l in limb.Links)
+                ParkedBodyTests.Limb.Body(l).IsKinematic = true;
+            allocated += Steps(3);
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.InRange(fallen, 0.1f, 0.3f);
+    }
+
+    [Fact]
     public void A_host_s_first_scene_load_warms_the_first_contact_and_leaves_nothing_of_it_in_the_world()
     {
         var host = new EngineHost();
