@@ -24,10 +24,15 @@ public sealed class RagdollController : Behaviour
     public Collider[] ragdollColliders = [];
     public Rigidbody[] limbRigidbodies = [];
 
-    protected override void Start()
+    // The parts are gathered as the level loads, not in its first played frame.
+    protected override void Awake()
     {
         mainCollider = GetComponent<Collider>();
         GetRagdollBits();
+    }
+
+    protected override void Start()
+    {
         RagdollOff();
         if (mainCollider != null)
             mainCollider.Enabled = true;
@@ -46,8 +51,10 @@ public sealed class RagdollController : Behaviour
 
     private void RagdollOff()
     {
+        // The main collider stays on throughout: switched off and on again, it would be built anew.
         foreach (var c in ragdollColliders)
-            c.Enabled = false;
+            if (c != mainCollider)
+                c.Enabled = false;
         foreach (var body in limbRigidbodies)
         {
             body.IsKinematic = true;
