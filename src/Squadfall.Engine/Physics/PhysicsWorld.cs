@@ -54,15 +54,13 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     private readonly List<Joint> joints = [];
     private readonly List<Rigidbody> pulled = [];
     private readonly List<Rigidbody> wakes = [];
-    private readonly List<Rigidbody> toPark = [];
-    private readonly List<Collider> toKeep = [];
-    private readonly List<RigidBody> settling = [];
     private readonly List<Collider> subtree = [];
     private readonly Dictionary<ulong, Collider> byShape = [];
     private readonly Dictionary<(ulong, ulong), int> jointedPairs = [];
     private readonly ContactTracker contacts;
     private readonly SceneQueries queries;
     private readonly PairTableTrim pairTable;
+    private readonly ParkedBodies parked;
     private bool structureDirty;
     private bool poseRequests;
     private bool kicked = true;
@@ -96,6 +94,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         contacts = new ContactTracker(this);
         queries = new SceneQueries(world.DynamicTree);
         pairTable = new PairTableTrim(world.DynamicTree);
+        parked = new ParkedBodies(NewBody, Discard);
     }
 
     /// <summary>
@@ -183,8 +182,8 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
 
     public override void FixedStep(float fixedDelta)
     {
-        // A body parked in the last steps is still put to sleep by them (see Unpark).
-        var moving = SyncColliders() | structureDirty | kicked | settling.Count > 0;
+        // A body parked in the last steps is still put to sleep by them.
+        var moving = SyncColliders() | structureDirty | kicked | parked.Settling;
         kicked = false;
         SyncStructure();
         moving |= PushBodies(fixedDelta);
@@ -200,24 +199,13 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         pairTable.Trim();
         contacts.BeginStep();
         world.Step(fixedDelta, multiThread: false);
-        Settle();
+        parked.AfterStep();
         KeepWakes();
         PullBodies();
         contacts.UpdateFrozenContacts(bodies, world.DynamicTree);
         contacts.UpdateTriggers(triggers, world.DynamicTree);
         contacts.EndStep();
         contacts.Dispatch();
-    }
-
-    /// <summary>Parked bodies the steps have put to sleep, or that were taken back since, are settled.</summary>
-    private void Settle()
-    {
-        for (var i = settling.Count - 1; i >= 0; i--)
-        {
-            var b = settling[i];
-            if (!b.IsActive || b.MotionType != MotionType.Static)
-                settling.RemoveAt(i);
-        }
     }
 
     /// <summary>Something changed a body's motion or sleep outside the step: the next step must run.</summary>
@@ -314,9 +302,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
 
     internal void RemoveCollider(Collider c)
     {
-        // A part of a body that keeps its parts, switched off before it was ever built, gets its shape made to keep.
-        if (c.Shape == null && c.KeptShape == null && c.AttachedRigidbody is { KeepsBodyWhenDisabled: true })
-            toKeep.Add(c);
+        parked.QueueShape(c);
         Detach(c, leaving: true);
         c.NeedsBuild = false;
         colliders.Remove(c);
@@ -354,12 +340,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         DropWake(rb);
         if (body == null)
         {
-            // Switched off before it was ever built: it is built parked.
-            if (rb.KeepsBodyWhenDisabled && rb.ParkedBody == null)
-            {
-                toPark.Add(rb);
-                structureDirty = true;
-            }
+            structureDirty |= parked.QueueBody(rb);
             return;
         }
         WakeTouching(body);
@@ -382,36 +363,28 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             }
         }
         if (keep)
-            Park(rb, body);
+            parked.Park(rb, body, steppedCount);
         else
-        {
             Discard(body);
-        }
         rb.Body = null;
         structureDirty = true;
     }
 
     /// <summary>A body that kept its parts is destroyed: its parked Jitter2 body, and the constraints on it, go.</summary>
-    internal void DiscardParked(Rigidbody rb)
-    {
-        toPark.Remove(rb);
-        if (rb.ParkedBody is not { } parked)
-            return;
-        rb.ParkedBody = null;
-        Discard(parked);
-    }
+    internal void DiscardParked(Rigidbody rb) => parked.Discard(rb);
 
-    private void Park(Rigidbody rb, RigidBody body)
+    /// <summary>A Jitter2 body for a rigid body, its contacts reported.</summary>
+    private RigidBody NewBody()
     {
-        body.MotionType = MotionType.Static;
-        rb.ParkedBody = body;
-        rb.ParkedAtStep = steppedCount;
-        settling.Add(body);
+        var body = world.CreateRigidBody();
+        body.BeginCollide += contacts.OnBegin;
+        body.EndCollide += contacts.OnEnd;
+        return body;
     }
 
     private void Discard(RigidBody body)
     {
-        settling.Remove(body);
+        parked.Forget(body);
         body.BeginCollide -= contacts.OnBegin;
         body.EndCollide -= contacts.OnEnd;
         world.Remove(body);
@@ -503,7 +476,8 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         foreach (var j in joints)
             if (j.NeedsBuild)
                 Build(j);
-        BuildParked();
+        if (parked.BuildQueued(steppedCount))
+            BuildParkedJoints();
         triggers.Clear();
         foreach (var c in colliders)
             if (c.Shape != null && c.BuiltAsTrigger)
@@ -523,19 +497,14 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     private void CreateBody(Rigidbody rb)
     {
         var t = rb.Transform;
-        var parked = Unpark(rb);
-        var body = parked ?? world.CreateRigidBody();
-        if (parked == null)
-        {
-            body.BeginCollide += contacts.OnBegin;
-            body.EndCollide += contacts.OnEnd;
-        }
+        var takenBack = parked.TakeBack(rb, steppedCount);
+        var body = takenBack ?? NewBody();
         body.Tag = rb;
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         // A new body starts awake; a parked one is woken (after the switch: a static body cannot be).
-        if (parked != null)
+        if (takenBack != null)
             body.SetActivationState(true);
         body.AllowedMotion = Rigidbody.ToMotionAxes(rb.Constraints);
         body.EnableCcd = rb.CollisionDetection == CollisionDetectionMode.Continuous;
@@ -555,46 +524,12 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     }
 
     /// <summary>
-    /// Builds, parked, the bodies that keep their parts but were switched off before they were first
-    /// built (a character made in play, whose limbs go out at its start): each one's Jitter2 body, the
-    /// shapes of its colliders, and the constraints of the joints between it and a built or parked body.
+    /// After bodies were built parked (they keep their parts but were switched off before they were first
+    /// built: a character made in play, whose limbs go out at its start), the joints between one of them
+    /// and a built or parked body get their constraints, switched off.
     /// </summary>
-    private void BuildParked()
+    private void BuildParkedJoints()
     {
-        foreach (var c in toKeep)
-            if (!c.IsDestroyed && c.Shape == null)
-                MakeKeptShape(c);
-        toKeep.Clear();
-        if (toPark.Count == 0)
-            return;
-        foreach (var rb in toPark)
-        {
-            if (rb.Body != null || rb.ParkedBody != null || rb.IsDestroyed)
-                continue;
-            var t = rb.Transform;
-            var body = world.CreateRigidBody();
-            body.BeginCollide += contacts.OnBegin;
-            body.EndCollide += contacts.OnEnd;
-            body.Tag = rb;
-            body.Position = t.Position.ToJ();
-            body.Orientation = t.Rotation.ToJ();
-            Park(rb, body);
-            subtree.Clear();
-            rb.GameObject.GetComponentsInChildren(subtree, includeInactive: true);
-            var parts = 0;
-            foreach (var c in subtree)
-            {
-                if (c.Shape == null && !c.IsDestroyed && c.AttachedRigidbody == rb)
-                {
-                    MakeKeptShape(c);
-                    parts++;
-                }
-            }
-            // Room for the parts now, not when they go in.
-            rb.Parts.EnsureCapacity(parts);
-        }
-        toPark.Clear();
-        subtree.Clear();
         foreach (var j in joints)
         {
             if (j.Parts.Count > 0 || j.GameObject.GetComponent<Rigidbody>() is not { } own)
@@ -611,35 +546,6 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             j.ParkedBody2 = b2;
             j.SettingsChanged = false;
         }
-    }
-
-    private static void MakeKeptShape(Collider c)
-    {
-        if (c.KeptShape != null)
-            return;
-        var scale = c.Transform.LossyScale;
-        c.KeptShape = new ColliderShape(c, c.CreatePrimitive(scale, out var turn), JVector.Zero, JMatrix.Identity);
-        c.BuiltTurn = turn;
-        c.BuiltScale = scale;
-    }
-
-    /// <summary>
-    /// The parked body of a body switched on again, or null for a new one. Jitter2 puts a body to sleep
-    /// two steps after it turns static, and a wake asked for between those steps is lost (the world keeps
-    /// stepping until its parked bodies sleep): a body parked just one step ago is not taken back, but
-    /// replaced (its constraints go with it and are made anew).
-    /// </summary>
-    private RigidBody? Unpark(Rigidbody rb)
-    {
-        if (rb.ParkedBody is not { } parked)
-            return null;
-        rb.ParkedBody = null;
-        if (parked.IsActive && rb.ParkedAtStep != steppedCount)
-        {
-            Discard(parked);
-            return null;
-        }
-        return parked;
     }
 
     private void Build(Collider c)
@@ -661,7 +567,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             c.RelativeCentre = Vector3.Transform(t.TransformPoint(c.Center) - rb.Transform.Position, inverse);
             c.RelativeRotation = Quaternion.Normalize(inverse * t.Rotation);
             var translation = (c.RelativeCentre - rb.CenterOfMass).ToJ();
-            if (TakeKeptShape(c, scale) is { } kept)
+            if (ParkedBodies.TakeShape(c, scale) is { } kept)
             {
                 turn = c.BuiltTurn;
                 shape = kept;
@@ -698,16 +604,6 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         c.BuiltScale = scale;
         c.CachedLayer = c.GameObject.Layer;
         byShape[shape.ShapeId] = c;
-    }
-
-    /// <summary>The shape a collider kept from before its body was switched off, at the collider's size for <paramref name="scale"/>; null if it has none.</summary>
-    private static ColliderShape? TakeKeptShape(Collider c, Vector3 scale)
-    {
-        var kept = c.KeptShape;
-        c.KeptShape = null;
-        if (kept == null || (scale != c.BuiltScale && !c.Resize(kept.OriginalShape, scale)))
-            return null;
-        return kept;
     }
 
     /// <summary>
