@@ -25,13 +25,6 @@ namespace Squadfall.Engine.Physics;
 /// woken) leaves the world as it is: Jitter2 is not
 /// stepped and the trigger overlaps, which cannot have changed, are not worked out again.
 /// Game code never runs inside the Jitter2 step, so every body change and query happens between steps.
-/// <para>
-/// A switched-off body that keeps its parts (<see cref="Rigidbody.KeepsBodyWhenDisabled"/>) is parked, not
-/// removed: its Jitter2 body turns static (never in the active set), its shapes leave the broad phase and
-/// stay with their colliders, and its joints' constraints are switched off. Switched on again, the body
-/// takes the pose, motion type and velocity a new one would have, its shapes go back in and its joints are
-/// measured again from the pose the bodies are in then, as new ones would be; nothing is allocated.
-/// </para>
 /// Queries see colliders added or removed since the last step, at the poses their bodies have.
 /// <para>
 /// A body woken between steps (<see cref="Rigidbody.WakeUp"/>, a switch to dynamic, or a collider it
@@ -39,6 +32,14 @@ namespace Squadfall.Engine.Physics;
 /// that is still awake only restarts its sleep clock, and if its island came to rest in the last step
 /// the coming step puts it to sleep all the same, so a body whose floor vanished just then would hang in
 /// the air. Such a body is woken again after that step.
+/// </para>
+/// <para>
+/// A switched-off body that keeps its parts (<see cref="Rigidbody.KeepsBodyWhenDisabled"/>) is parked, not
+/// removed: its Jitter2 body turns static (never in the active set), its shapes leave the broad phase and
+/// stay with their colliders, and its joints' constraints are switched off. Switched on again, the body
+/// takes the pose, motion type and velocity a new one would have, its shapes go back in and its joints are
+/// measured again from the pose the bodies are in then, as new ones would be: no body, shape or constraint
+/// is made (see <see cref="ParkedBodies"/>).
 /// </para>
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem, IDisposable
