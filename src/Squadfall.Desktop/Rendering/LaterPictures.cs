@@ -10,6 +10,8 @@ namespace Squadfall.Desktop.Rendering;
 /// them one at a time (a single painting canvas alive at once, so the process does not swell as it would
 /// painting them all side by side); the window's thread uploads a few each frame, between frames. A
 /// picture that shows before its turn is uploaded as it shows, as any picture is, and its turn skips it.
+/// A picture whose preparing fails (a painting that throws, memory running out) is reported and left to
+/// its first showing; the others go on, and nothing of it is thrown at the window's quit.
 /// </summary>
 internal sealed class LaterPictures : IDisposable
 {
@@ -19,11 +21,13 @@ internal sealed class LaterPictures : IDisposable
     private readonly ConcurrentQueue<Prepared> ready = new();
     private readonly CancellationTokenSource cancel = new();
     private readonly Task worker;
+    private readonly Action<string>? report;
     private int left;
 
-    /// <summary>Starts preparing each of <paramref name="pictures"/> not in <paramref name="already"/>.</summary>
-    public LaterPictures(IReadOnlyList<Sprite> pictures, IReadOnlyList<Sprite> already)
+    /// <summary>Starts preparing each of <paramref name="pictures"/> not in <paramref name="already"/>; failures go to <paramref name="report"/>.</summary>
+    public LaterPictures(IReadOnlyList<Sprite> pictures, IReadOnlyList<Sprite> already, Action<string>? report = null)
     {
+        this.report = report;
         ArgumentNullException.ThrowIfNull(pictures);
         ArgumentNullException.ThrowIfNull(already);
         var skip = new HashSet<Sprite>(already);
@@ -45,8 +49,11 @@ internal sealed class LaterPictures : IDisposable
         ArgumentNullException.ThrowIfNull(textures);
         for (var n = 0; n < UploadsPerFrame && ready.TryDequeue(out var p); n++)
         {
-            textures.Add(p.Sprite, p.Chain, p.Levels);
             left--;
+            if (p.Chain == null)
+                report?.Invoke($"picture '{p.Sprite.Name}' could not be made ready ahead ({p.Failure}); it is made when it first shows");
+            else
+                textures.Add(p.Sprite, p.Chain, p.Levels);
         }
     }
 
@@ -70,10 +77,17 @@ internal sealed class LaterPictures : IDisposable
         {
             if (token.IsCancellationRequested)
                 return;
-            var chain = SpriteTextures.Prepare(sprite, out var levels);
-            ready.Enqueue(new Prepared(sprite, chain, levels));
+            try
+            {
+                var chain = SpriteTextures.Prepare(sprite, out var levels);
+                ready.Enqueue(new Prepared(sprite, chain, levels, null));
+            }
+            catch (Exception ex)
+            {
+                ready.Enqueue(new Prepared(sprite, null, 0, ex.GetType().Name + ": " + ex.Message));
+            }
         }
     }
 
-    private readonly record struct Prepared(Sprite Sprite, Color32[] Chain, int Levels);
+    private readonly record struct Prepared(Sprite Sprite, Color32[]? Chain, int Levels, string? Failure);
 }

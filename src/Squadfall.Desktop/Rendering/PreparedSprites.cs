@@ -9,6 +9,9 @@ namespace Squadfall.Desktop.Rendering;
 /// </summary>
 internal sealed class PreparedSprites
 {
+    /// <summary>Pictures prepared at once.</summary>
+    public const int SideBySide = 4;
+
     private PreparedSprites(Sprite[] sprites, Color32[][] chains, int[] levels)
     {
         Sprites = sprites;
@@ -25,7 +28,11 @@ internal sealed class PreparedSprites
     /// <summary>Levels in each chain.</summary>
     public IReadOnlyList<int> Levels { get; }
 
-    /// <summary>Prepares <paramref name="pictures"/> side by side on the thread pool; calls no graphics function.</summary>
+    /// <summary>
+    /// Prepares <paramref name="pictures"/> four at a time on the thread pool; calls no graphics function.
+    /// Four finish the start's pictures before the window is open; more only start more threads and keep
+    /// more canvases alive at once (4 MB more of the start's peak with every core, no sooner a first frame).
+    /// </summary>
     public static PreparedSprites Make(IReadOnlyList<Sprite> pictures)
     {
         ArgumentNullException.ThrowIfNull(pictures);
@@ -37,7 +44,7 @@ internal sealed class PreparedSprites
         var sprites = distinct.ToArray();
         var chains = new Color32[sprites.Length][];
         var levels = new int[sprites.Length];
-        Parallel.For(0, sprites.Length, i => chains[i] = SpriteTextures.Prepare(sprites[i], out levels[i]));
+        Parallel.For(0, sprites.Length, new ParallelOptions { MaxDegreeOfParallelism = SideBySide }, i => chains[i] = SpriteTextures.Prepare(sprites[i], out levels[i]));
         return new PreparedSprites(sprites, chains, levels);
     }
 }

@@ -6,7 +6,9 @@ namespace Squadfall.Desktop.Rendering;
 /// <summary>
 /// The shadow map's sampling state: a depth texture that compares in hardware (a shadow sampler's tap
 /// answers how lit the point is) and filters linearly, so one tap is a bilinear four-texel
-/// percentage-closer filter; clamped, so taps at the border never wrap to the far side.
+/// percentage-closer filter; clamped, so taps at the border never wrap to the far side. Its depth is
+/// 16-bit: a hundred metres of sun's view at under two millimetres a step, far finer than the shadow bias,
+/// at half the memory of the driver's default 32-bit depth (a software driver keeps it in main memory).
 /// </summary>
 internal static class ShadowMapTexture
 {
@@ -21,6 +23,22 @@ internal static class ShadowMapTexture
     private const int GlTextureWrapT = 0x2803;
     private const int GlLinear = 0x2601;
     private const int GlClampToEdge = 0x812F;
+    private const int GlDepthComponent = 0x1902;
+    private const int GlDepthComponent16 = 0x81A5;
+    private const int GlUnsignedShort = 0x1403;
+
+    /// <summary>A new <paramref name="resolution"/>² 16-bit depth texture, its contents undefined; 0 if none could be made.</summary>
+    public static unsafe uint Make(int resolution)
+    {
+        uint id = 0;
+        GlGenTextures(1, &id);
+        if (id == 0)
+            return 0;
+        GlBindTexture(GlTexture2D, id);
+        GlTexImage2D(GlTexture2D, 0, GlDepthComponent16, resolution, resolution, 0, GlDepthComponent, GlUnsignedShort, null);
+        GlBindTexture(GlTexture2D, 0);
+        return id;
+    }
 
     public static void SetUp(uint depthTexture)
     {
@@ -33,6 +51,15 @@ internal static class ShadowMapTexture
         GlTexParameteri(GlTexture2D, GlTextureCompareFunc, GlLessOrEqual);
         Rlgl.DisableTexture();
     }
+
+    [DllImport("libGL.so.1", EntryPoint = "glGenTextures")]
+    private static extern unsafe void GlGenTextures(int count, uint* ids);
+
+    [DllImport("libGL.so.1", EntryPoint = "glBindTexture")]
+    private static extern void GlBindTexture(int target, uint id);
+
+    [DllImport("libGL.so.1", EntryPoint = "glTexImage2D")]
+    private static extern unsafe void GlTexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, void* pixels);
 
     [DllImport("libGL.so.1", EntryPoint = "glTexParameteri")]
     private static extern void GlTexParameteri(int target, int name, int value);

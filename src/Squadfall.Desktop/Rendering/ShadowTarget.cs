@@ -33,7 +33,7 @@ internal sealed class ShadowTarget : IDisposable
         if (made.Id == 0)
             throw new InvalidOperationException("Could not create the shadow map framebuffer.");
         Rlgl.EnableFramebuffer(made.Id);
-        var depthId = Rlgl.LoadTextureDepth(resolution, resolution, false);
+        var depthId = ShadowMapTexture.Make(resolution);
         ShadowMapTexture.SetUp(depthId);
         made.Depth = new Texture2D { Id = depthId, Width = resolution, Height = resolution, Mipmaps = 1 };
         Rlgl.FramebufferAttach(made.Id, depthId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);

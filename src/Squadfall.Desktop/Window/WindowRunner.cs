@@ -204,7 +204,7 @@ internal sealed class WindowRunner
             if (session.Frames < 2)
                 return;
             laterStarted = true;
-            later = new LaterPictures(InterfacePictures.All, startPictures);
+            later = new LaterPictures(InterfacePictures.All, startPictures, line => error.WriteLine("squadfall: " + line));
             return;
         }
         if (later == null)

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using Squadfall.Engine.Core;
 
@@ -300,7 +299,7 @@ public sealed class SpriteRasterizer
         {
             // The float canvas is only scratch: borrowed for the painting, so that a picture costs its
             // pixels and not five times as much again.
-            var scratch = ArrayPool<Vector4>.Shared.Rent(width * height);
+            var scratch = PaintingCanvases.Rent(width * height);
             try
             {
                 var r = new SpriteRasterizer(width, height, scratch);
@@ -309,7 +308,7 @@ public sealed class SpriteRasterizer
             }
             finally
             {
-                ArrayPool<Vector4>.Shared.Return(scratch);
+                PaintingCanvases.Return(scratch);
             }
         }, pixelsPerUnit, border);
     }

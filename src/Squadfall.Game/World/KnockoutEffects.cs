@@ -45,6 +45,8 @@ public sealed class KnockoutEffects : Behaviour
     private static readonly Template Dust = Effects.Dust(Color.FromRgba(240, 228, 206), count: 12, size: 0.9f);
 
     private readonly List<EnemyStateManager> living = [];
+    private readonly HashSet<EnemyStateManager> tracked = [];
+    private readonly HashSet<EnemyStateManager> onRoster = [];
     private EffectPool? effects;
 
     /// <summary>Plays the knock-outs from <paramref name="pool"/>, where copies are made ready now.</summary>
@@ -60,12 +62,19 @@ public sealed class KnockoutEffects : Behaviour
         var roster = CharactersManager.instance;
         if (roster == null)
             return;
+        // Sets, not list searches: a frame's check stays a walk of the roster however large the battle.
+        onRoster.Clear();
+        for (var i = 0; i < roster.players.Count; i++)
+            onRoster.Add(roster.players[i]);
+        for (var i = 0; i < roster.enemies.Count; i++)
+            onRoster.Add(roster.enemies[i]);
         for (var i = living.Count - 1; i >= 0; i--)
         {
             var fighter = living[i];
-            if (roster.players.Contains(fighter) || roster.enemies.Contains(fighter))
+            if (onRoster.Contains(fighter))
                 continue;
             living.RemoveAt(i);
+            tracked.Remove(fighter);
             if (EngineObject.IsAlive(fighter))
                 KnockedOut(fighter.Transform.Position);
         }
@@ -76,7 +85,7 @@ public sealed class KnockoutEffects : Behaviour
     private void Track(List<EnemyStateManager> fighters)
     {
         for (var i = 0; i < fighters.Count; i++)
-            if (!living.Contains(fighters[i]))
+            if (tracked.Add(fighters[i]))
                 living.Add(fighters[i]);
     }
 

@@ -52,4 +52,30 @@ public sealed class LaterPicturesTests(RenderWindow window)
         Assert.Equal(2 + later.Count, paints);
         Assert.True(frames >= 2, "more pictures than one frame's uploads came in one frame");
     }
+
+    [Fact]
+    public void A_picture_that_fails_to_paint_is_reported_and_the_others_still_come()
+    {
+        if (window.SkipReason != null)
+            return;
+        var good = new Sprite("good", 4, 4, () => Enumerable.Repeat(new Color32(40, 200, 40, 255), 16).ToArray());
+        var broken = new Sprite("broken", 4, 4, () => throw new InvalidOperationException("no paint left"));
+        var after = new Sprite("after", 4, 4, () => Enumerable.Repeat(new Color32(40, 40, 200, 255), 16).ToArray());
+        var reports = new List<string>();
+        using var textures = new SpriteTextures();
+
+        var pictures = new LaterPictures([good, broken, after], [], reports.Add);
+        for (var frames = 0; pictures.Left > 0 && frames < 10_000; frames++)
+        {
+            pictures.UploadSome(textures);
+            Thread.Sleep(1);
+        }
+        pictures.Dispose();
+
+        Assert.Equal(0, pictures.Left);
+        Assert.Equal(2, textures.Count);
+        var line = Assert.Single(reports);
+        Assert.Contains("'broken'", line, StringComparison.Ordinal);
+        Assert.Contains("no paint left", line, StringComparison.Ordinal);
+    }
 }
