@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Squadfall.Desktop.Rendering;
@@ -9,7 +8,6 @@ namespace Squadfall.Desktop.Rendering;
 /// </summary>
 internal static class AlphaTextures
 {
-    private const int GlTexture2D = 0x0DE1;
     private const int GlTextureSwizzleRgba = 0x8E46;
     private const int GlRed = 0x1903;
     private const int GlOne = 1;
@@ -24,7 +22,7 @@ internal static class AlphaTextures
         try
         {
             Rlgl.EnableTexture(id);
-            GlTexParameteriv(GlTexture2D, GlTextureSwizzleRgba, swizzle);
+            GlCalls.TexParameteriv(GlCalls.Texture2D, GlTextureSwizzleRgba, swizzle);
             return true;
         }
         catch (DllNotFoundException)
@@ -52,7 +50,4 @@ internal static class AlphaTextures
         }
         return pixels;
     }
-
-    [DllImport("libGL.so.1", EntryPoint = "glTexParameteriv")]
-    private static extern unsafe void GlTexParameteriv(int target, int name, int* values);
 }

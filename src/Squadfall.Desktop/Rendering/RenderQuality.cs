@@ -47,7 +47,7 @@ public sealed record RenderQuality(string Name, int ShadowResolution, bool WideS
     {
         try
         {
-            var p = GlGetString(GlRenderer);
+            var p = GlCalls.GetString(GlRenderer);
             return p == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(p);
         }
         catch (DllNotFoundException)
@@ -69,9 +69,9 @@ public sealed record RenderQuality(string Name, int ShadowResolution, bool WideS
         try
         {
             if (on)
-                GlEnable(GlMultisample);
+                GlCalls.Enable(GlMultisample);
             else
-                GlDisable(GlMultisample);
+                GlCalls.Disable(GlMultisample);
         }
         catch (DllNotFoundException)
         {
@@ -80,13 +80,4 @@ public sealed record RenderQuality(string Name, int ShadowResolution, bool WideS
         {
         }
     }
-
-    [DllImport("libGL.so.1", EntryPoint = "glGetString")]
-    private static extern IntPtr GlGetString(uint name);
-
-    [DllImport("libGL.so.1", EntryPoint = "glEnable")]
-    private static extern void GlEnable(uint capability);
-
-    [DllImport("libGL.so.1", EntryPoint = "glDisable")]
-    private static extern void GlDisable(uint capability);
 }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Squadfall.Desktop.Rendering;
@@ -12,7 +11,6 @@ namespace Squadfall.Desktop.Rendering;
 /// </summary>
 internal static class ShadowMapTexture
 {
-    private const int GlTexture2D = 0x0DE1;
     private const int GlTextureCompareMode = 0x884C;
     private const int GlTextureCompareFunc = 0x884D;
     private const int GlCompareRefToTexture = 0x884E;
@@ -31,12 +29,12 @@ internal static class ShadowMapTexture
     public static unsafe uint Make(int resolution)
     {
         uint id = 0;
-        GlGenTextures(1, &id);
+        GlCalls.GenTextures(1, &id);
         if (id == 0)
             return 0;
-        GlBindTexture(GlTexture2D, id);
-        GlTexImage2D(GlTexture2D, 0, GlDepthComponent16, resolution, resolution, 0, GlDepthComponent, GlUnsignedShort, null);
-        GlBindTexture(GlTexture2D, 0);
+        Rlgl.EnableTexture(id);
+        GlCalls.TexImage2D(GlCalls.Texture2D, 0, GlDepthComponent16, resolution, resolution, 0, GlDepthComponent, GlUnsignedShort, null);
+        Rlgl.DisableTexture();
         return id;
     }
 
@@ -47,20 +45,8 @@ internal static class ShadowMapTexture
         Rlgl.TextureParameters(depthTexture, GlTextureWrapS, GlClampToEdge);
         Rlgl.TextureParameters(depthTexture, GlTextureWrapT, GlClampToEdge);
         Rlgl.EnableTexture(depthTexture);
-        GlTexParameteri(GlTexture2D, GlTextureCompareMode, GlCompareRefToTexture);
-        GlTexParameteri(GlTexture2D, GlTextureCompareFunc, GlLessOrEqual);
+        GlCalls.TexParameteri(GlCalls.Texture2D, GlTextureCompareMode, GlCompareRefToTexture);
+        GlCalls.TexParameteri(GlCalls.Texture2D, GlTextureCompareFunc, GlLessOrEqual);
         Rlgl.DisableTexture();
     }
-
-    [DllImport("libGL.so.1", EntryPoint = "glGenTextures")]
-    private static extern unsafe void GlGenTextures(int count, uint* ids);
-
-    [DllImport("libGL.so.1", EntryPoint = "glBindTexture")]
-    private static extern void GlBindTexture(int target, uint id);
-
-    [DllImport("libGL.so.1", EntryPoint = "glTexImage2D")]
-    private static extern unsafe void GlTexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, void* pixels);
-
-    [DllImport("libGL.so.1", EntryPoint = "glTexParameteri")]
-    private static extern void GlTexParameteri(int target, int name, int value);
 }

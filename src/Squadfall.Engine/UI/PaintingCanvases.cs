@@ -60,22 +60,4 @@ internal static class PaintingCanvases
                 Shelf[shortest] = canvas;
         }
     }
-
-    /// <summary>Canvases kept now, and their total length: what the shelf holds between paintings.</summary>
-    internal static (int Count, long Length) Held()
-    {
-        lock (Gate)
-        {
-            var count = 0;
-            var length = 0L;
-            foreach (var c in Shelf)
-            {
-                if (c == null)
-                    continue;
-                count++;
-                length += c.Length;
-            }
-            return (count, length);
-        }
-    }
 }
