@@ -1,7 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Squadfall.Engine.Core;
-using Squadfall.Engine.Routines;
+using Squadfall.Engine.MathUtil;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Util;
 
@@ -12,33 +11,102 @@ namespace Squadfall.Game.Screens;
 /// 0.5 s, asks for a splash on the counter as it lands and is gone 0.55 s after it set off. A pooled coin
 /// goes back to its pool and plays again each time it is handed out; a coin made on its own is destroyed.
 /// </summary>
+/// <remarks>
+/// The coin moves itself in Update rather than by timed routines, so a payout of dozens of coins
+/// allocates nothing. It keeps the frames a routine would give: the pop-in's first step is shown the
+/// moment the coin is handed out, each stage begins on the first later frame whose time has reached the
+/// stage's end, and the flight's first step is taken in that same frame.
+/// </remarks>
 public sealed class CoinUIMovementController : Behaviour
 {
     public const string SplashTag = "yellowSplash";
     public const float SplashScale = 100f;
+    public const float PopInTime = 0.2f;
+    public const float FlightTime = 0.5f;
+    public const float LingerTime = 0.05f;
 
-    private static readonly WaitForSeconds PopIn = new(0.2f);
-    private static readonly WaitForSeconds Flight = new(0.5f);
-    private static readonly WaitForSeconds Linger = new(0.05f);
+    private enum Stage { PoppingIn, Flying, Lingering }
 
-    protected override void OnEnable() => StartCoroutine(Fly());
+    private Stage stage;
+    private int enabledFrame;
+    private double stageEnds;
+    private float scaleElapsed;
+    private float flightElapsed;
+    private bool flying;
+    private Vector3 from;
+    private Vector3 to;
 
-    private IEnumerator Fly()
+    protected override void OnEnable()
     {
-        StartCoroutine(Helper.ScaleChanger(Transform, Vector3.Zero, Vector3.One, 0.2f));
-        yield return PopIn;
+        stage = Stage.PoppingIn;
+        enabledFrame = Host.Time.FrameCount;
+        stageEnds = Host.Time.TimeAsDouble + PopInTime;
+        scaleElapsed = 0f;
+        flying = false;
+        StepScale();
+    }
 
+    protected override void Update()
+    {
+        var time = Host.Time;
+        if (time.FrameCount == enabledFrame)
+            return;
+        if (time.TimeAsDouble >= stageEnds && NextStage())
+            return;
+        StepScale();
+        if (flying)
+            StepFlight();
+    }
+
+    /// <summary>Ends the stage that is over and begins the next; true when the coin is gone.</summary>
+    private bool NextStage()
+    {
         var ui = UIManager.Instance;
-        if (ui?.scoreHudCenter != null)
-            StartCoroutine(Helper.MovetoPoint(Transform, ui.scoreHudCenter.Transform.Position, 0.5f));
-        yield return Flight;
+        var now = Host.Time.TimeAsDouble;
+        switch (stage)
+        {
+            case Stage.PoppingIn:
+                stage = Stage.Flying;
+                stageEnds = now + FlightTime;
+                // It flies to where the counter's coin is as it sets off.
+                if (ui?.scoreHudCenter != null)
+                {
+                    flying = true;
+                    flightElapsed = 0f;
+                    from = Transform.Position;
+                    to = ui.scoreHudCenter.Transform.Position;
+                }
+                return false;
+            case Stage.Flying:
+                stage = Stage.Lingering;
+                stageEnds = now + LingerTime;
+                if (ui?.hudScore != null)
+                    Events.SpawnVFXForUIEvent?.Invoke(SplashTag, ui.hudScore.Transform.Position, SplashScale);
+                CounterPulse.Play(ui);
+                return false;
+            default:
+                if (PoolSystem.instance is not { } pool || !pool.Return(GameObject))
+                    Destroy(GameObject);
+                return true;
+        }
+    }
 
-        if (ui?.hudScore != null)
-            Events.SpawnVFXForUIEvent?.Invoke(SplashTag, ui.hudScore.Transform.Position, SplashScale);
-        CounterPulse.Play(ui);
-        yield return Linger;
+    private void StepScale()
+    {
+        if (!(scaleElapsed < PopInTime))
+            return;
+        scaleElapsed += Host.Time.DeltaTime;
+        Transform.LocalScale = Helper.Lerp(Vector3.Zero, Vector3.One, Mathx.Clamp01(scaleElapsed / PopInTime));
+    }
 
-        if (PoolSystem.instance is not { } pool || !pool.Return(GameObject))
-            Destroy(GameObject);
+    private void StepFlight()
+    {
+        if (!(flightElapsed < FlightTime))
+        {
+            flying = false;
+            return;
+        }
+        flightElapsed += Host.Time.DeltaTime;
+        Transform.Position = Helper.Lerp(from, to, Mathx.Clamp01(flightElapsed / FlightTime));
     }
 }

@@ -282,7 +282,7 @@ public static class Helper
     }
 
     /// <summary>Linear blend that returns <paramref name="b"/> itself at t = 1, so callers land exactly on their target despite rounding.</summary>
-    private static Vector3 Lerp(Vector3 a, Vector3 b, float t) => t >= 1f ? b : a + (b - a) * t;
+    internal static Vector3 Lerp(Vector3 a, Vector3 b, float t) => t >= 1f ? b : a + (b - a) * t;
 
     /// <summary>A point of the arc around <paramref name="center"/>; at t = 1 the formula's value is the end itself, written as such for an exact landing.</summary>
     private static Vector3 ArcPoint(Vector3 center, Vector3 startRelCenter, Vector3 end, float t) =>
