@@ -20,7 +20,7 @@ public sealed class BallObstacleController : Behaviour
     {
         if (other.GameObject.GetComponent<PlayerController>() == null)
             return;
-        Events.BombEvent?.Invoke();
+        Events.BombEvent.Invoke();
         Explode(other.GameObject);
         HazardBlast.Disarm(other.GameObject);
         UIManager.Instance?.LevelFailed();

@@ -43,7 +43,7 @@ public sealed class BossController : Behaviour
     /// <summary>The slam: called by the attack animation through <see cref="BossAnimationController"/>.</summary>
     public void BossTriggered()
     {
-        Events.BombEvent?.Invoke();
+        Events.BombEvent.Invoke();
         if (playerObject == null)
             return;
         Explode(playerObject);

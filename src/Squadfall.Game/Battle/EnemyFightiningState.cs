@@ -19,7 +19,7 @@ public sealed class EnemyFightiningState : EnemyBaseState
         if (enemy.characterIdentity == CharacterIdentity.Ally)
         {
             anim?.CrossFade(HumanoidClips.IdleState, 0.1f);
-            Events.TapEvent += enemy.AttackAnim;
+            Events.TapEvent += enemy.AttackOnTap;
         }
         else
         {
@@ -37,11 +37,11 @@ public sealed class EnemyFightiningState : EnemyBaseState
     {
         if (collision.GameObject != enemy.target)
             return;
-        Events.TapEvent -= enemy.AttackAnim;
+        Events.TapEvent -= enemy.AttackOnTap;
         if (enemy.GetComponent<NavMeshAgent>() is { } agent)
             agent.Speed = ChaseSpeed;
         enemy.SwitchState(enemy.MovementState);
     }
 
-    public override void ExitState(EnemyStateManager enemy) => Events.TapEvent -= enemy.AttackAnim;
+    public override void ExitState(EnemyStateManager enemy) => Events.TapEvent -= enemy.AttackOnTap;
 }

@@ -68,18 +68,34 @@ public sealed class EnemyStateManager : Behaviour
     /// <summary>The state the fighter is in; null before its start-up.</summary>
     public EnemyBaseState? CurrentState => currentState;
 
+    // The handlers are made once, so a fighter switched off at the level's end makes none.
+    private readonly Action gameStarted;
+    private readonly Action levelCompleted;
+    private readonly Action levelFailed;
+
+    public EnemyStateManager()
+    {
+        gameStarted = GameStarted;
+        levelCompleted = LevelCompleted;
+        levelFailed = LevelFailed;
+        AttackOnTap = AttackAnim;
+    }
+
+    /// <summary><see cref="AttackAnim"/> as the one handler the fighter hangs on the tap while it fights.</summary>
+    internal Action AttackOnTap { get; }
+
     protected override void OnEnable()
     {
-        Events.LevelStartedEvent += GameStarted;
-        Events.LevelCompletedEvent += LevelCompleted;
-        Events.LevelFailedEvent += LevelFailed;
+        Events.LevelStartedEvent += gameStarted;
+        Events.LevelCompletedEvent += levelCompleted;
+        Events.LevelFailedEvent += levelFailed;
     }
 
     protected override void OnDisable()
     {
-        Events.LevelStartedEvent -= GameStarted;
-        Events.LevelCompletedEvent -= LevelCompleted;
-        Events.LevelFailedEvent -= LevelFailed;
+        Events.LevelStartedEvent -= gameStarted;
+        Events.LevelCompletedEvent -= levelCompleted;
+        Events.LevelFailedEvent -= levelFailed;
         FightiningState.ExitState(this);
     }
 
@@ -240,7 +256,7 @@ public sealed class EnemyStateManager : Behaviour
         ragdoll?.RagdollOn();
         Explode(GameObject, pos);
         if (characterIdentity == CharacterIdentity.Enemy)
-            Events.SpawnMoneyEvent?.Invoke(chest != null ? chest.Position : Transform.Position, money);
+            Events.SpawnMoneyEvent.Invoke(chest != null ? chest.Position : Transform.Position, money);
         var roster = _charactersManager ?? CharactersManager.instance;
         if (characterIdentity == CharacterIdentity.Ally)
             roster?.players.Remove(this);

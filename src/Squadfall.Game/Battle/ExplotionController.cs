@@ -28,7 +28,7 @@ public sealed class ExplotionController : Behaviour
     {
         if (other.GameObject.GetComponent<PlayerController>() == null)
             return;
-        Events.BombEvent?.Invoke();
+        Events.BombEvent.Invoke();
         Explode(other.GameObject);
         HazardBlast.Disarm(other.GameObject);
         UIManager.Instance?.LevelFailed();

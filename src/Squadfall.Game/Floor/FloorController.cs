@@ -55,9 +55,14 @@ public sealed class FloorController : Behaviour
         _gameManager = GameManager.Instance;
     }
 
-    protected override void OnEnable() => Events.DelayForClickEvent += Clicked;
+    // Made once: a tile that leaves the list as it breaks makes no new handler for it.
+    private readonly Action clicked;
 
-    protected override void OnDisable() => Events.DelayForClickEvent -= Clicked;
+    public FloorController() => clicked = Clicked;
+
+    protected override void OnEnable() => Events.DelayForClickEvent += clicked;
+
+    protected override void OnDisable() => Events.DelayForClickEvent -= clicked;
 
     public void FloorSelected()
     {
@@ -128,7 +133,7 @@ public sealed class FloorController : Behaviour
                 Destroy(_boxCollider);
             Destroy(GameObject, RemoveDelay);
         }
-        Events.DelayForClickEvent?.Invoke();
+        Events.DelayForClickEvent.Invoke();
 
         elapsedTime = 0f;
         while (elapsedTime < FinishDelay)

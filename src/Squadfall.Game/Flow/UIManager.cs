@@ -165,7 +165,7 @@ public sealed class UIManager : Behaviour
         StartCoroutine(ProtectScreen());
         yield return new WaitForSecondsRealtime(0.5f);
         isGameStart = true;
-        Events.LevelStartedEvent?.Invoke();
+        Events.LevelStartedEvent.Invoke();
     }
 
     /// <summary>Blocks the screen for one second of game time.</summary>
@@ -185,7 +185,7 @@ public sealed class UIManager : Behaviour
     {
     }
 
-    public void TapFunction() => Events.TapEvent?.Invoke();
+    public void TapFunction() => Events.TapEvent.Invoke();
 
     /// <summary>Adds to the level's score; the counter shows the whole total, halves rounded to even.</summary>
     public void ScoreAdd(float a)
@@ -203,7 +203,7 @@ public sealed class UIManager : Behaviour
         isGameEnded = true;
 
         GameSounds.Play(Host, SoundId.LevelComplete);
-        Events.LevelCompletedEvent?.Invoke();
+        Events.LevelCompletedEvent.Invoke();
 
         score += inGameScore;
         Show(hudScore, score);
@@ -245,7 +245,7 @@ public sealed class UIManager : Behaviour
             return;
         isGameEnded = true;
         GameSounds.Play(Host, SoundId.LevelFailed);
-        Events.LevelFailedEvent?.Invoke();
+        Events.LevelFailedEvent.Invoke();
         StartCoroutine(LevelFailedDelay());
     }
 
@@ -293,8 +293,8 @@ public sealed class UIManager : Behaviour
         SetLevelText();
         inGameScore = 0f;
 
-        Events.StopConfettiesEvent?.Invoke();
-        Events.LevelStartedEvent?.Invoke();
+        Events.StopConfettiesEvent.Invoke();
+        Events.LevelStartedEvent.Invoke();
     }
 
     public void RestartLevel()
@@ -304,7 +304,7 @@ public sealed class UIManager : Behaviour
         FadeIn(levelFailed, Vector3.Zero);
         FadeIn(leaderBoardObject, Vector3.Zero);
         Host.Scenes.LoadScene(Host.Scenes.ActiveScene.BuildIndex);
-        Events.LevelStartedEvent?.Invoke();
+        Events.LevelStartedEvent.Invoke();
         isGameEnded = false;
     }
 

@@ -81,7 +81,7 @@ public sealed class CoinUIMovementController : Behaviour
                 stage = Stage.Lingering;
                 stageEnds = now + LingerTime;
                 if (ui?.hudScore != null)
-                    Events.SpawnVFXForUIEvent?.Invoke(SplashTag, ui.hudScore.Transform.Position, SplashScale);
+                    Events.SpawnVFXForUIEvent.Invoke(SplashTag, ui.hudScore.Transform.Position, SplashScale);
                 CounterPulse.Play(ui);
                 return false;
             default:

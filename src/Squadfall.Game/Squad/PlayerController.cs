@@ -205,7 +205,7 @@ public sealed class PlayerController : Behaviour
             yield return null;
         }
         CrossFadeAll(HumanoidClips.IdleState, 0.1f);
-        Events.MazeCompleteCamEvent?.Invoke();
+        Events.MazeCompleteCamEvent.Invoke();
         SetCharacters();
     }
 

@@ -96,7 +96,7 @@ internal sealed class BattleArena
     /// <summary>What the squad does on reaching the battle area: raise the event, then enter its fighters in order.</summary>
     public void EnterSquad()
     {
-        Events.MazeCompleteCamEvent?.Invoke();
+        Events.MazeCompleteCamEvent.Invoke();
         var animators = new List<Animator>();
         foreach (var member in squad)
             animators.Add(member.GetComponent<Animator>()!);

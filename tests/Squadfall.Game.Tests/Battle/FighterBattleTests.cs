@@ -9,7 +9,7 @@ namespace Squadfall.Game.Tests.Battle;
 public sealed class FighterBattleTests
 {
     private static bool Strikes(EnemyStateManager fighter) =>
-        Events.TapEvent?.GetInvocationList() is { } calls && Array.Exists(calls, c => c.Target == fighter);
+        Events.TapEvent.GetInvocationList() is { } calls && Array.Exists(calls, c => c.Target == fighter);
 
     /// <summary>After a kill the next opponent is the first living one of the other side's list, however far it stands.</summary>
     [Theory]
@@ -195,7 +195,7 @@ public sealed class FighterBattleTests
         Assert.Equal("Attack", BattleArena.AnimatorOf(close).CurrentStateName);
         Assert.NotEqual("Attack", BattleArena.AnimatorOf(far).CurrentStateName);
         Assert.NotEqual("Attack", BattleArena.AnimatorOf(farFoe).CurrentStateName);
-        var strikers = Array.ConvertAll(Events.TapEvent!.GetInvocationList(), c => c.Target);
+        var strikers = Array.ConvertAll(Events.TapEvent.GetInvocationList(), c => c.Target);
         Assert.Equal([close], strikers);
     }
 

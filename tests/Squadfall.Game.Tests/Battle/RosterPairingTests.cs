@@ -77,7 +77,7 @@ public sealed class RosterPairingTests
 
         arena.StartBattle();
 
-        var calls = Events.TapEvent!.GetInvocationList();
+        var calls = Events.TapEvent.GetInvocationList();
         var names = new List<string>();
         foreach (var call in calls)
             names.Add(((EnemyStateManager)call.Target!).GameObject.Name);

@@ -23,7 +23,7 @@ public class StalledFighterTests
         for (var i = 0; i < 60 * 20 && arena.Won == 0 && arena.Lost == 0; i++)
         {
             if (i % 15 == 0)
-                Events.TapEvent?.Invoke();
+                Events.TapEvent.Invoke();
             arena.Step();
         }
 

@@ -40,7 +40,7 @@ public sealed class StartWalkTests
         if (levelStarts)
         {
             arena.Ui.isGameStart = startedWhenItStarts;
-            Events.LevelStartedEvent?.Invoke();
+            Events.LevelStartedEvent.Invoke();
         }
         var animator = BattleArena.AnimatorOf(enemy);
 
@@ -71,7 +71,7 @@ public sealed class StartWalkTests
         var enemy = arena.Enemy("Stander", From);
         arena.Step();
         arena.Ui.isGameStart = true;
-        Events.LevelStartedEvent?.Invoke();
+        Events.LevelStartedEvent.Invoke();
 
         arena.StepSeconds(2f);
 

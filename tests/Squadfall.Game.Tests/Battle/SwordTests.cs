@@ -28,7 +28,7 @@ public sealed class SwordTests
         if (who == "fallen opponent")
             other.DeathFunction(other.Transform.Position);
 
-        Events.MazeCompleteCamEvent?.Invoke();
+        Events.MazeCompleteCamEvent.Invoke();
         other.Transform.Position = sword.Transform.Position - new Vector3(0f, 0.6f, 0f);
         arena.Step(3);
 

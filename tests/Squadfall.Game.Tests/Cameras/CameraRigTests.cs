@@ -111,7 +111,7 @@ public class CameraRigTests
 
         var started = game.Host.Time.FrameCount;
         game.Ui.isGameStart = true;
-        Events.LevelStartedEvent?.Invoke();
+        Events.LevelStartedEvent.Invoke();
         // 2.5 s is 150 frames: the switch comes on the 150th.
         game.Step(149);
         Assert.Equal(10, menu.Priority);
@@ -146,7 +146,7 @@ public class CameraRigTests
         Assert.True(switcher.orthoOn);
 
         game.StepSeconds(3f);
-        Events.MazeCompleteCamEvent?.Invoke();
+        Events.MazeCompleteCamEvent.Invoke();
         game.Step(2);
         Assert.Equal(11, menu.Priority);
         Assert.False(switcher.orthoOn);

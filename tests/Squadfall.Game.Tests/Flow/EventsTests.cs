@@ -23,9 +23,9 @@ public class EventsTests
     [Fact]
     public void Raising_an_event_nobody_listens_to_does_nothing()
     {
-        Events.LevelFailedEvent?.Invoke();
-        Events.SpawnVFXForUIEvent?.Invoke("yellowSplash", default, 100f);
-        Assert.Null(Events.LevelFailedEvent);
+        Events.LevelFailedEvent.Invoke();
+        Events.SpawnVFXForUIEvent.Invoke("yellowSplash", default, 100f);
+        Assert.Equal(0, Events.LevelFailedEvent.Count);
     }
 
     [Fact]
@@ -44,16 +44,46 @@ public class EventsTests
 
         Events.TapEvent += First;
         Events.TapEvent += second;
-        Events.TapEvent?.Invoke();
+        Events.TapEvent.Invoke();
         Assert.Equal(["first", "second"], order);
 
         // The second raise sees the late handler added by the first; the one First adds now waits for the third.
         order.Clear();
-        Events.TapEvent?.Invoke();
+        Events.TapEvent.Invoke();
         Assert.Equal(["first", "late"], order);
         order.Clear();
-        Events.TapEvent?.Invoke();
+        Events.TapEvent.Invoke();
         Assert.Equal(["first", "late", "late"], order);
+    }
+
+    [Fact]
+    public void A_raise_inside_a_raise_sees_the_changes_made_before_it_and_the_outer_one_still_walks_its_own_list()
+    {
+        var moment = new GameEvent();
+        var order = new List<string>();
+        var depth = 0;
+        void B() => order.Add("b");
+        void C() => order.Add("c");
+        void A()
+        {
+            order.Add("a");
+            if (depth++ > 0)
+                return;
+            moment -= B;
+            moment += C;
+            moment.Invoke();
+            moment += C;
+        }
+        moment += A;
+        moment += B;
+
+        moment.Invoke();
+        Assert.Equal(["a", "a", "c", "b"], order);
+
+        order.Clear();
+        moment.Invoke();
+        Assert.Equal(["a", "c", "c"], order);
+        Assert.Equal(3, moment.Count);
     }
 
     [Fact]
@@ -69,7 +99,7 @@ public class EventsTests
         // A fresh delegate for the same receiver and method is equal to the one added.
         Events.BombEvent -= new Counter(calls, 9).Hit;
         Events.BombEvent -= a.Hit;
-        Events.BombEvent?.Invoke();
+        Events.BombEvent.Invoke();
 
         Assert.Equal([1, 2], calls);
     }
@@ -91,13 +121,13 @@ public class EventsTests
         listener.Enabled = true;
         go.SetActive(false);
         go.SetActive(true);
-        Events.LevelStartedEvent?.Invoke();
+        Events.LevelStartedEvent.Invoke();
 
         Assert.Equal(1, listener.Calls);
-        Assert.Single(Events.LevelStartedEvent!.GetInvocationList());
+        Assert.Single(Events.LevelStartedEvent.GetInvocationList());
 
         host.Destroy(go);
         host.Step(1f / 60f);
-        Assert.Null(Events.LevelStartedEvent);
+        Assert.Equal(0, Events.LevelStartedEvent.Count);
     }
 }

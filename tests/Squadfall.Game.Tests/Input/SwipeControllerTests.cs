@@ -324,7 +324,7 @@ public sealed class SwipeControllerTests
         ReachRouteView();
         var taps = 0;
         Events.TapEvent += () => taps++;
-        Events.MazeCompleteCamEvent?.Invoke();
+        Events.MazeCompleteCamEvent.Invoke();
         var before = scene.Pulses;
         var from = scene.Player.Transform.Position + new Vector3(0f, 0.5f, 0f);
 

@@ -74,7 +74,7 @@ public class FlyOutTests
         var played = new SoundRecorder();
         game.Host.Audio.Backend = played;
 
-        Events.SpawnMoneyEvent?.Invoke(Fallen, 25f);
+        Events.SpawnMoneyEvent.Invoke(Fallen, 25f);
 
         var notes = RewardScreen.Copies(MoneyTransformer.MoneyTag).Where(c => c.ActiveInHierarchy).ToList();
         Assert.Equal(10, notes.Count);
@@ -112,7 +112,7 @@ public class FlyOutTests
         var game = Game();
         var ui = game.Ui;
         ui.ScoreAdd(6f);
-        Events.SpawnMoneyEvent?.Invoke(Fallen, 20f);
+        Events.SpawnMoneyEvent.Invoke(Fallen, 20f);
         game.Step(3);
 
         ui.LevelFailed();
@@ -125,7 +125,7 @@ public class FlyOutTests
 
         ui.RestartLevel();
         game.Step(2);
-        Events.SpawnMoneyEvent?.Invoke(Fallen, 10f);
+        Events.SpawnMoneyEvent.Invoke(Fallen, 10f);
         game.StepSeconds(1.5f);
         Assert.Equal(10f, ui.inGameScore);
     }
@@ -135,7 +135,7 @@ public class FlyOutTests
     {
         var game = Game();
         var ui = game.Ui;
-        Events.SpawnMoneyEvent?.Invoke(Fallen, 40f);
+        Events.SpawnMoneyEvent.Invoke(Fallen, 40f);
         // Each note flies 0.4 s, 0.05 s after the one before: a few have landed, most are on their way.
         game.Step(30);
         Assert.InRange(ui.inGameScore, 4f, 36f);
@@ -156,7 +156,7 @@ public class FlyOutTests
     {
         var game = Game();
         var ui = game.Ui;
-        Events.SpawnMoneyEvent?.Invoke(Fallen, 20f);
+        Events.SpawnMoneyEvent.Invoke(Fallen, 20f);
         ui.LevelCompleted();
         Assert.Equal(0f, ui.score);
 
@@ -179,7 +179,7 @@ public class FlyOutTests
         money.isCoin = true;
         money.objectToSpawn = null;
 
-        Events.SpawnMoneyEvent?.Invoke(Fallen, 15f);
+        Events.SpawnMoneyEvent.Invoke(Fallen, 15f);
 
         Assert.Equal(15f, ui.inGameScore);
         Assert.Equal(0, money.InFlight);
@@ -192,7 +192,7 @@ public class FlyOutTests
         var ui = game.Ui;
         var at = new Vector3(900f, 1650f, 0f);
 
-        Events.SpawnVFXForUIEvent?.Invoke("yellowSplash", at, 100f);
+        Events.SpawnVFXForUIEvent.Invoke("yellowSplash", at, 100f);
         var first = RewardScreen.Copies("yellowSplash").Single(c => c.ActiveInHierarchy);
         Assert.Same(ui.Transform, first.Transform.Parent);
         Assert.Equal(at, first.Transform.Position);
@@ -213,13 +213,13 @@ public class FlyOutTests
 
         // The pool hands the copies out in turn: the twentieth of a new round is the first one again.
         for (var i = 0; i < PoolSystemSize; i++)
-            Events.SpawnVFXForUIEvent?.Invoke("yellowSplash", at, 100f);
+            Events.SpawnVFXForUIEvent.Invoke("yellowSplash", at, 100f);
         Assert.True(first.ActiveSelf);
         game.Step(2);
         Assert.True(systems[1].GameObject.ActiveInHierarchy);
         Assert.True(systems[1].ParticleCount > 0);
 
-        Events.SpawnVFXForUIEvent?.Invoke("yellowSplash", at, 100f);
+        Events.SpawnVFXForUIEvent.Invoke("yellowSplash", at, 100f);
         Assert.Equal(PoolSystemSize, RewardScreen.ActiveCopies("yellowSplash"));
     }
 
@@ -230,8 +230,8 @@ public class FlyOutTests
     {
         var game = Game();
 
-        Events.SpawnVFXForUIEvent?.Invoke(LevelEndScoreMultiplierController.CoinTag, Vector3.Zero, 100f);
-        Events.SpawnVFXForUIEvent?.Invoke("no such effect", Vector3.Zero, 100f);
+        Events.SpawnVFXForUIEvent.Invoke(LevelEndScoreMultiplierController.CoinTag, Vector3.Zero, 100f);
+        Events.SpawnVFXForUIEvent.Invoke("no such effect", Vector3.Zero, 100f);
         game.Step();
 
         Assert.Equal(0, RewardScreen.ActiveCopies(LevelEndScoreMultiplierController.CoinTag));

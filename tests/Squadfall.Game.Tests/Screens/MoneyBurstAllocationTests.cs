@@ -23,7 +23,7 @@ public class MoneyBurstAllocationTests
         (int Leaving, int Left) Burst()
         {
             ui.inGameScore = 0f;
-            Events.SpawnMoneyEvent?.Invoke(Fallen, 25f);
+            Events.SpawnMoneyEvent.Invoke(Fallen, 25f);
             var leaving = money.InFlight;
             game.Step(60);
             return (leaving, money.InFlight);

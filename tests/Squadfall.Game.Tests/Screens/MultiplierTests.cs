@@ -91,7 +91,7 @@ public class MultiplierTests
         game.Host.Time.TimeScale = 0f;
 
         game.Ui.LevelCompleted();
-        Events.LevelCompletedEvent?.Invoke();
+        Events.LevelCompletedEvent.Invoke();
         game.Step(5);
 
         // Six steps of two degrees with the game's clock stopped: one swing, not two.
@@ -99,7 +99,7 @@ public class MultiplierTests
         Assert.True(needle.isStart);
 
         // A level start stops it before its next step.
-        Events.LevelStartedEvent?.Invoke();
+        Events.LevelStartedEvent.Invoke();
         game.Step(3);
         Assert.False(needle.isStart);
         Assert.Equal(360f - 12f, needle.NeedleAngle);

@@ -46,7 +46,7 @@ public class OverlayTests
     public void On_the_first_three_levels_the_swipe_hint_fades_in_at_4_s_holds_and_fades_out(int level)
     {
         var game = AtLevel(level);
-        Events.LevelStartedEvent?.Invoke();
+        Events.LevelStartedEvent.Invoke();
 
         var alphas = SwipeAlphaAt(game, 3.9f, 4.15f, 4.4f, 9.2f, 9.7f);
 
@@ -61,7 +61,7 @@ public class OverlayTests
     public void From_the_fourth_level_on_there_is_no_swipe_hint()
     {
         var game = AtLevel(3);
-        Events.LevelStartedEvent?.Invoke();
+        Events.LevelStartedEvent.Invoke();
 
         Assert.All(SwipeAlphaAt(game, 2f, 4.2f, 5f, 8f), a => Assert.Equal(0f, a));
         Assert.False(Hints(game).SwipeHintRunning);
@@ -71,9 +71,9 @@ public class OverlayTests
     public void A_restart_runs_one_swipe_hint_from_its_own_start()
     {
         var game = AtLevel(0);
-        Events.LevelStartedEvent?.Invoke();
+        Events.LevelStartedEvent.Invoke();
         game.StepSeconds(2f);
-        Events.LevelStartedEvent?.Invoke();
+        Events.LevelStartedEvent.Invoke();
 
         // The first start's routine would have faded in at 4 s; only the second one runs, from 4 s after
         // its own start to 9.6 s after it.
@@ -88,7 +88,7 @@ public class OverlayTests
     {
         var game = AtLevel(level);
         var tap = Hints(game).background!;
-        Events.MazeCompleteCamEvent?.Invoke();
+        Events.MazeCompleteCamEvent.Invoke();
 
         game.StepSeconds(delay - 0.1f);
         Assert.False(tap.ActiveSelf);
@@ -101,9 +101,9 @@ public class OverlayTests
     public void Both_hints_go_when_the_level_ends()
     {
         var game = AtLevel(0);
-        Events.LevelStartedEvent?.Invoke();
+        Events.LevelStartedEvent.Invoke();
         game.StepSeconds(5f);
-        Events.MazeCompleteCamEvent?.Invoke();
+        Events.MazeCompleteCamEvent.Invoke();
         game.StepSeconds(2.2f);
         Assert.Equal(1f, SwipeAlpha(game));
         Assert.True(Hints(game).background!.ActiveSelf);
@@ -123,7 +123,7 @@ public class OverlayTests
     public void A_battle_over_before_the_tap_hint_was_due_leaves_no_hint(bool won)
     {
         var game = AtLevel(1);
-        Events.MazeCompleteCamEvent?.Invoke();
+        Events.MazeCompleteCamEvent.Invoke();
         game.StepSeconds(1f);
         if (won)
             game.Ui.LevelCompleted();
@@ -140,7 +140,7 @@ public class OverlayTests
         var game = AtLevel(0);
         game.Tap(game.Find("Menu/StartButton"));
         game.StepSeconds(5f);
-        Events.MazeCompleteCamEvent?.Invoke();
+        Events.MazeCompleteCamEvent.Invoke();
         game.StepSeconds(2.5f);
         var hints = Hints(game);
         Assert.Equal(1f, SwipeAlpha(game));

@@ -237,7 +237,7 @@ public sealed class PlayerControllerTests
         var leaderAt = scene.Leader.Transform.Position;
         Assert.True(rootAt.X > 0.1f && rootAt.X < 1.4f, $"the walk should be under way, the squad is at {rootAt}");
 
-        Events.BombEvent?.Invoke();
+        Events.BombEvent.Invoke();
         scene.Seconds(1.5f);
 
         Assert.True(scene.Player.isBusy);

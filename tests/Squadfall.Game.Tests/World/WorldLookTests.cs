@@ -75,7 +75,7 @@ public class WorldLookTests
         GameStatics.Reset();
         shake.Enabled = false;
         shake.Enabled = true;
-        Events.BombEvent?.Invoke();
+        Events.BombEvent.Invoke();
         host.Step(GameHarness.Frame, 2);
         Assert.True(shake.Offset.Length() > strong, "the blast shook no harder than a knock-out");
     }
