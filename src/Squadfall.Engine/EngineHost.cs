@@ -419,11 +419,18 @@ public sealed class EngineHost
         if (b.Registered)
             return;
         b.Registered = true;
-        var phases = PhasesOfType.GetOrAdd(b.GetType(), static t => PhasesOf(t));
+        var phases = PhasesOfFor(b.GetType());
         for (var p = 0; p < byPhase.Length; p++)
             if ((phases & (1 << p)) != 0)
                 byPhase[p].Add(b);
     }
+
+    /// <summary>
+    /// Which phases a behaviour type has, looked up once per type and kept. Components ask as they are
+    /// added, so the lookup (reflection, with its garbage) falls in the level's build rather than in the
+    /// frame that first switches such a component on.
+    /// </summary>
+    internal static int PhasesOfFor(Type type) => PhasesOfType.GetOrAdd(type, static t => PhasesOf(t));
 
     /// <summary>Which of FixedUpdate, Update and LateUpdate (bits 0, 1, 2) a behaviour type overrides.</summary>
     private static int PhasesOf(Type type)

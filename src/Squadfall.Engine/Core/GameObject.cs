@@ -74,6 +74,8 @@ public sealed class GameObject : EngineObject
         var c = new T();
         c.Attach(this);
         components.Add(c);
+        if (c is Behaviour)
+            EngineHost.PhasesOfFor(typeof(T));
         if (activeInHierarchy)
             Wake(c);
         return c;
