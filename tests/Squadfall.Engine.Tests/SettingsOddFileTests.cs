@@ -88,6 +88,34 @@ public sealed class SettingsOddFileTests : IDisposable
         Assert.Equal(7, SettingsStore.Open(target).GetInt("Level"));
     }
 
+    [Fact]
+    public void A_link_pointed_elsewhere_after_a_failed_write_is_followed_by_the_retry()
+    {
+        var first = Path.Combine(folder.Root, "first.txt");
+        var second = Path.Combine(folder.Root, "second.txt");
+        File.CreateSymbolicLink(folder.FilePath, first);
+        var failing = false;
+        var store = SettingsStore.Open(folder.FilePath, folder.Report, path =>
+            failing ? throw new IOException("the disk is full") : new FileStream(path, FileMode.Create, FileAccess.Write));
+        store.SetInt("Level", 1);
+        store.Save();
+
+        failing = true;
+        store.SetInt("Level", 2);
+        store.Save();
+        File.Delete(folder.FilePath);
+        File.CreateSymbolicLink(folder.FilePath, second);
+        failing = false;
+        store.SaveIfChanged();
+
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal(1, SettingsStore.Open(first).GetInt("Level"));
+        Assert.Equal(2, SettingsStore.Open(second).GetInt("Level"));
+        Assert.Equal(second, new FileInfo(folder.FilePath).LinkTarget);
+        Assert.Equal(2, folder.Reports.Count);
+        Assert.Equal(["first.txt", "second.txt", "settings.txt"], folder.Listing());
+    }
+
     private static void MakeFifo(string path)
     {
         using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", path) { UseShellExecute = false })!;

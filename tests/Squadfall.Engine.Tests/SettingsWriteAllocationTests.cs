@@ -3,9 +3,9 @@ using Squadfall.Engine.Settings;
 namespace Squadfall.Engine.Tests;
 
 /// <summary>
-/// A payout banks a coin a frame and the store writes the file a few times a second while it runs: a
-/// write reuses its text and byte buffers and goes to the disk unbuffered, so it leaves about a kilobyte
-/// of garbage (the file system's own: the path strings, the file handle and its stream), not seven.
+/// A payout banks a coin a frame and the store writes the file a few times a second while it runs: over a
+/// long run of writes of a dozen keys each, the garbage stays far below the seven kilobytes a write once
+/// made. (What one steady write leaves exactly is pinned in Settings/SteadyWriteAllocationTests.)
 /// </summary>
 [Collection(AllocationMeasurements.Name)]
 public sealed class SettingsWriteAllocationTests
@@ -13,7 +13,7 @@ public sealed class SettingsWriteAllocationTests
     private const int Writes = 40;
 
     [Fact]
-    public void A_write_of_the_file_leaves_about_a_kilobyte_of_garbage_and_the_file_reads_back()
+    public void A_run_of_writes_leaves_little_garbage_and_the_file_reads_back()
     {
         using var folder = new SettingsTestFolder();
         var store = SettingsStore.Open(folder.FilePath, folder.Report);

@@ -8,40 +8,52 @@ internal static class SettingsFiles
     // Enough for years of broken files; a bound so a directory we cannot stat never loops for ever.
     private const int MaxAsideNames = 10000;
 
-    public static Stream OpenTempFile(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
-
     /// <summary>
-    /// Replaces <paramref name="path"/> with <paramref name="bytes"/> so that a reader sees either the old
-    /// file or the new one, never a mix: the bytes go to a temp file in the same folder (a rename is only
-    /// atomic within one file system), are flushed to the disk, and the temp file is renamed over the old
-    /// one. On failure the temp file is removed where possible and the exception goes to the caller.
-    /// A path that is a symbolic link is written through to the file the link points to (the link stays a
-    /// link), atomically in the target's own folder.
+    /// Replaces <paramref name="target"/> with <paramref name="bytes"/> so that a reader sees either the old
+    /// file or the new one, never a mix: the bytes go to <paramref name="temp"/>, a file in the same folder
+    /// (a rename is only atomic within one file system), are flushed to the disk, and the temp file is
+    /// renamed over the target. A missing folder is made. The temp file is written through a bare file
+    /// handle, or through the stream <paramref name="openTemp"/> gives when there is one. On failure the
+    /// temp file is removed where possible and the exception goes to the caller.
     /// </summary>
-    public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes, Func<string, Stream> openTemp)
+    public static void WriteAtomically(string target, string temp, ReadOnlySpan<byte> bytes, Func<string, Stream>? openTemp)
     {
-        var full = ThroughLinks(Path.GetFullPath(path));
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
-            Directory.CreateDirectory(folder);
-        var temp = full + ".tmp";
         try
         {
-            using (var stream = openTemp(temp))
+            try
             {
-                stream.Write(bytes);
-                if (stream is FileStream file)
-                    file.Flush(flushToDisk: true);
-                else
-                    stream.Flush();
+                WriteTemp(temp, bytes, openTemp);
             }
-            File.Move(temp, full, overwrite: true);
+            catch (DirectoryNotFoundException) when (Path.GetDirectoryName(temp) is { Length: > 0 })
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(temp)!);
+                WriteTemp(temp, bytes, openTemp);
+            }
+            File.Move(temp, target, overwrite: true);
         }
         catch
         {
             TryDelete(temp);
             throw;
         }
+    }
+
+    private static void WriteTemp(string temp, ReadOnlySpan<byte> bytes, Func<string, Stream>? openTemp)
+    {
+        if (openTemp != null)
+        {
+            using var stream = openTemp(temp);
+            stream.Write(bytes);
+            if (stream is FileStream file)
+                file.Flush(flushToDisk: true);
+            else
+                stream.Flush();
+            return;
+        }
+        // The same open, write and fsync a FileStream makes, without the stream and its strategy objects.
+        using var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None);
+        RandomAccess.Write(handle, bytes, fileOffset: 0);
+        RandomAccess.FlushToDisk(handle);
     }
 
     /// <summary>

@@ -33,47 +33,107 @@ internal static class SettingsFormat
 
     /// <summary>
     /// Formats the file into buffers it keeps, so a store that writes a few times a second during a
-    /// payout makes no garbage: the sorted keys, the text and its bytes are reused from write to write.
+    /// payout makes no garbage: the text is built in a reused char buffer (numbers through TryFormat, the
+    /// same calls string formatting makes), encoded into a reused byte buffer, and the sorted keys are
+    /// sorted again only when the set of keys has changed since the last write.
     /// </summary>
     internal sealed class Writer
     {
+        // Room for any int or "R" float text: the longest are "-2147483648" and "-1.17549435E-38".
+        private const int NumberRoom = 32;
+
         private readonly List<string> keys = [];
-        private readonly StringBuilder text = new();
-        private char[] chars = [];
+        private char[] chars = new char[256];
+        private int length;
         private byte[] bytes = [];
 
         /// <summary>The file's bytes, valid until the next call.</summary>
         public ReadOnlySpan<byte> Format(Dictionary<string, SettingsEntry> values)
         {
-            keys.Clear();
-            foreach (var key in values.Keys)
-                keys.Add(key);
-            keys.Sort(StringComparer.Ordinal);
-            text.Clear();
-            text.Append(Magic).Append(' ').Append(Invariant, $"{Version}").Append('\n');
+            if (!HoldsKeysOf(values))
+            {
+                keys.Clear();
+                foreach (var key in values.Keys)
+                    keys.Add(key);
+                keys.Sort(string.CompareOrdinal);
+            }
+            length = 0;
+            Append(Magic);
+            Append(' ');
+            AppendInt(Version);
+            Append('\n');
             foreach (var key in keys)
             {
                 var entry = values[key];
-                AppendEscaped(text, key);
-                text.Append('\t').Append(entry.IsInt ? IntType : FloatType).Append('\t');
-                // "R" is the shortest text that parses back to the same float. NaN is the one value whose bits
-                // are not kept: every NaN reads back as float.NaN.
+                Reserve(MaxEscapedLength(key));
+                length += Escape(key, chars.AsSpan(length));
+                Append('\t');
+                Append(entry.IsInt ? IntType : FloatType);
+                Append('\t');
                 if (entry.IsInt)
-                    text.Append(Invariant, $"{entry.Bits}");
+                    AppendInt(entry.Bits);
                 else
-                    text.Append(Invariant, $"{entry.Float:R}");
-                text.Append('\n');
+                    AppendFloat(entry.Float);
+                Append('\n');
             }
-            text.Append(EndWord).Append(' ').Append(Invariant, $"{keys.Count}").Append('\n');
-            if (chars.Length < text.Length)
-                chars = new char[Math.Max(text.Length, 2 * chars.Length)];
-            text.CopyTo(0, chars, 0, text.Length);
-            var source = chars.AsSpan(0, text.Length);
+            Append(EndWord);
+            Append(' ');
+            AppendInt(keys.Count);
+            Append('\n');
+            var source = chars.AsSpan(0, length);
             var needed = Utf8.GetByteCount(source);
             if (bytes.Length < needed)
                 bytes = new byte[Math.Max(needed, 2 * bytes.Length)];
             var written = Utf8.GetBytes(source, bytes);
             return bytes.AsSpan(0, written);
+        }
+
+        // The keys are a set on both sides, so the same count and every kept key still present means the
+        // same keys.
+        private bool HoldsKeysOf(Dictionary<string, SettingsEntry> values)
+        {
+            if (keys.Count != values.Count)
+                return false;
+            foreach (var key in keys)
+                if (!values.ContainsKey(key))
+                    return false;
+            return true;
+        }
+
+        private void Append(char c)
+        {
+            Reserve(1);
+            chars[length++] = c;
+        }
+
+        private void Append(string s)
+        {
+            Reserve(s.Length);
+            s.CopyTo(chars.AsSpan(length));
+            length += s.Length;
+        }
+
+        private void AppendInt(int value)
+        {
+            Reserve(NumberRoom);
+            value.TryFormat(chars.AsSpan(length), out var written, default, Invariant);
+            length += written;
+        }
+
+        // "R" is the shortest text that parses back to the same float. NaN is the one value whose bits are
+        // not kept: every NaN reads back as float.NaN.
+        private void AppendFloat(float value)
+        {
+            Reserve(NumberRoom);
+            value.TryFormat(chars.AsSpan(length), out var written, "R", Invariant);
+            length += written;
+        }
+
+        private void Reserve(int more)
+        {
+            if (length + more <= chars.Length)
+                return;
+            Array.Resize(ref chars, Math.Max(length + more, 2 * chars.Length));
         }
     }
 
@@ -183,42 +243,57 @@ internal static class SettingsFormat
 
     // Backslash escapes keep tabs and line breaks in keys from splitting a line. Other control characters
     // and lone surrogates (which UTF-8 cannot carry) are written as \uXXXX.
-    private static void AppendEscaped(StringBuilder text, string s)
+    private static int MaxEscapedLength(string s) => 6 * s.Length;
+
+    /// <summary>Writes <paramref name="s"/> escaped into <paramref name="into"/>, which has room for
+    /// <see cref="MaxEscapedLength(string)"/> chars, and returns how many it wrote.</summary>
+    private static int Escape(string s, Span<char> into)
     {
+        var n = 0;
         for (var i = 0; i < s.Length; i++)
         {
             var c = s[i];
             switch (c)
             {
                 case '\\':
-                    text.Append(@"\\");
+                    n += Put(into[n..], '\\', '\\');
                     break;
                 case '\t':
-                    text.Append(@"\t");
+                    n += Put(into[n..], '\\', 't');
                     break;
                 case '\n':
-                    text.Append(@"\n");
+                    n += Put(into[n..], '\\', 'n');
                     break;
                 case '\r':
-                    text.Append(@"\r");
+                    n += Put(into[n..], '\\', 'r');
                     break;
                 default:
                     if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
                     {
-                        text.Append(c).Append(s[i + 1]);
+                        n += Put(into[n..], c, s[i + 1]);
                         i++;
                     }
                     else if (char.IsControl(c) || char.IsSurrogate(c))
                     {
-                        text.Append(@"\u").Append(((int)c).ToString("X4", Invariant));
+                        n += Put(into[n..], '\\', 'u');
+                        ((int)c).TryFormat(into[n..], out var hex, "X4", Invariant);
+                        n += hex;
                     }
                     else
                     {
-                        text.Append(c);
+                        into[n++] = c;
                     }
                     break;
             }
         }
+        return n;
+    }
+
+    private static int Put(Span<char> into, char first, char second)
+    {
+        into[0] = first;
+        into[1] = second;
+        return 2;
     }
 
     private static string? Unescape(string s)
@@ -268,10 +343,9 @@ internal static class SettingsFormat
     // Text from the file quoted in a report: escaped so the report stays on one line, and short.
     private static string Shown(string s)
     {
-        var text = new StringBuilder();
-        AppendEscaped(text, s.Length > 40 ? s[..40] : s);
-        if (s.Length > 40)
-            text.Append("...");
-        return text.ToString();
+        var cut = s.Length > 40 ? s[..40] : s;
+        var text = new char[MaxEscapedLength(cut)];
+        var shown = new string(text, 0, Escape(cut, text));
+        return s.Length > 40 ? shown + "..." : shown;
     }
 }

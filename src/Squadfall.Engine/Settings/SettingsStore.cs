@@ -22,18 +22,19 @@ public sealed class SettingsStore
 
     private readonly Dictionary<string, SettingsEntry> values = new(StringComparer.Ordinal);
     private readonly Action<string>? report;
-    private readonly Func<string, Stream> openTemp;
+    private readonly SettingsFileWriter? file;
     private readonly SettingsFormat.Writer writer = new();
     private bool changed;
     private bool writesHeld;
     private int failedSaves;
     private double lastWriteAt = double.NegativeInfinity;
 
-    private SettingsStore(string? path, Action<string>? report, Func<string, Stream> openTemp)
+    private SettingsStore(string? path, Action<string>? report, Func<string, Stream>? openTemp)
     {
         Path = path;
         this.report = report;
-        this.openTemp = openTemp;
+        if (path != null)
+            file = new SettingsFileWriter(path, openTemp);
     }
 
     /// <summary>The file behind the store; null for a store that lives only in memory.</summary>
@@ -42,7 +43,7 @@ public sealed class SettingsStore
     /// <summary>True while a change has not reached the file (also after a failed write, until one lands).</summary>
     public bool HasUnsavedChanges => changed;
 
-    public static SettingsStore InMemory() => new(null, null, SettingsFiles.OpenTempFile);
+    public static SettingsStore InMemory() => new(null, null, null);
 
     /// <summary>
     /// Loads the store kept at <paramref name="path"/>. A missing file gives an empty store; its folder is
@@ -52,10 +53,11 @@ public sealed class SettingsStore
     /// empty so the game falls back to its defaults. If even the rename fails, this run writes nothing,
     /// since writing would replace the file the player may still want back.
     /// </summary>
-    public static SettingsStore Open(string path, Action<string>? report = null) => Open(path, report, SettingsFiles.OpenTempFile);
+    public static SettingsStore Open(string path, Action<string>? report = null) => Open(path, report, null);
 
-    /// <summary>As <see cref="Open(string, Action{string}?)"/>, with the stream each save writes its temp file through.</summary>
-    internal static SettingsStore Open(string path, Action<string>? report, Func<string, Stream> openTemp)
+    /// <summary>As <see cref="Open(string, Action{string}?)"/>, with the stream each save writes its temp file
+    /// through (null: a bare file handle, as the game writes).</summary>
+    internal static SettingsStore Open(string path, Action<string>? report, Func<string, Stream>? openTemp)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var store = new SettingsStore(path, report, openTemp);
@@ -135,14 +137,14 @@ public sealed class SettingsStore
     /// </summary>
     public void Save()
     {
-        if (Path == null || writesHeld)
+        if (file == null || writesHeld)
         {
             changed = false;
             return;
         }
         try
         {
-            SettingsFiles.WriteAtomically(Path, writer.Format(values), openTemp);
+            file.Write(writer.Format(values));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
