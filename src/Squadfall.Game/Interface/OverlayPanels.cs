@@ -54,6 +54,8 @@ internal static class OverlayPanels
         UiKit.Line(host, "Caption", tap.Transform, UiKit.Centre, new Vector2(0, -180), new Vector2(900, 90), "TAP TO FIGHT!", InterfaceStyle.BannerSize * 0.8f, Color.White);
         var animator = tap.AddComponent<Animator>();
         animator.Controller = InterfaceClips.CreateTapHintController("Hand", "Ring");
+        // The hint stays hidden until the battle: its states are laid out now, not in the frame it first shows.
+        host.Animators.Prepare(animator.Controller);
         tap.SetActive(false);
         controller.background = tap;
         return controller;
