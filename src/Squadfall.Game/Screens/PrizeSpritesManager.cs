@@ -76,7 +76,6 @@ public sealed class PrizeSpritesManager : Behaviour
 
     private Coroutine? increasing;
     private int loads;
-    private int shownWhole = int.MinValue;
     private int shownAtLoad = -1;
 
     private int Count => prizeSprites.Count;
@@ -313,12 +312,8 @@ public sealed class PrizeSpritesManager : Behaviour
 
     private void ShowPercentage(float value)
     {
-        // Rewritten only when the whole number changes, so the filling label does not make a string a frame.
-        var whole = Mathx.RoundToInt(value);
-        if (percentageText == null || whole == shownWhole)
-            return;
-        shownWhole = whole;
-        percentageText.Value = Label(value);
+        // Written into the label's own characters, the same as Label(value): the filling label makes no string.
+        percentageText?.SetNumber(Mathx.RoundToInt(value), suffix: "%");
     }
 
     /// <summary>A progress as the panel shows it: a whole number, halves to the even neighbour, and "%".</summary>
