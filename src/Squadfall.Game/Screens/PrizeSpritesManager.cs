@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.MathUtil;
@@ -310,12 +309,8 @@ public sealed class PrizeSpritesManager : Behaviour
         }
     }
 
-    private void ShowPercentage(float value)
-    {
-        // Written into the label's own characters, the same as Label(value): the filling label makes no string.
-        percentageText?.SetNumber(Mathx.RoundToInt(value), suffix: "%");
-    }
-
     /// <summary>A progress as the panel shows it: a whole number, halves to the even neighbour, and "%".</summary>
-    public static string Label(float value) => Mathx.RoundToInt(value).ToString(CultureInfo.InvariantCulture) + "%";
+    private void ShowPercentage(float value) =>
+        // Written into the label's own characters: the filling label makes no string.
+        percentageText?.SetNumber(Mathx.RoundToInt(value), suffix: "%");
 }
