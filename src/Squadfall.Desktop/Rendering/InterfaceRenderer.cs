@@ -330,7 +330,8 @@ internal sealed class InterfaceRenderer : IDisposable
 
     private void DrawText(Text text, RectTransform rt, Matrix3x2 m, EngineColor color)
     {
-        var value = text.Value;
+        // The characters, not Value: a counting label's text is never made as a string for drawing.
+        var value = text.Chars;
         if (value.Length == 0 || !(text.FontSize > 0f))
             return;
         var font = text.Bold ? bold : regular;
@@ -362,9 +363,8 @@ internal sealed class InterfaceRenderer : IDisposable
         var start = 0;
         while (start <= value.Length)
         {
-            var end = value.IndexOf('\n', start);
-            if (end < 0)
-                end = value.Length;
+            var end = value[start..].IndexOf('\n');
+            end = end < 0 ? value.Length : start + end;
             var width = MeasureLine(font, value, start, end) * scale;
             var x = horizontal switch
             {
@@ -398,7 +398,7 @@ internal sealed class InterfaceRenderer : IDisposable
     }
 
     /// <summary>The pen advance of a line in atlas pixels.</summary>
-    internal static float MeasureLine(InterfaceFont font, string value, int start, int end)
+    internal static float MeasureLine(InterfaceFont font, ReadOnlySpan<char> value, int start, int end)
     {
         var width = 0f;
         for (var i = start; i < end; i++)
@@ -406,7 +406,7 @@ internal sealed class InterfaceRenderer : IDisposable
         return width;
     }
 
-    private static int ReadCodepoint(string s, ref int i, int end)
+    private static int ReadCodepoint(ReadOnlySpan<char> s, ref int i, int end)
     {
         var c = s[i];
         if (char.IsHighSurrogate(c) && i + 1 < end && char.IsLowSurrogate(s[i + 1]))

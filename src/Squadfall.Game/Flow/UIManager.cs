@@ -191,8 +191,7 @@ public sealed class UIManager : Behaviour
     public void ScoreAdd(float a)
     {
         inGameScore += a;
-        if (hudScore != null)
-            hudScore.Value = Mathx.RoundToInt(score + inGameScore).ToString(CultureInfo.InvariantCulture);
+        hudScore?.SetNumber(Mathx.RoundToInt(score + inGameScore));
     }
 
     public void LevelCompleted()
@@ -355,11 +354,7 @@ public sealed class UIManager : Behaviour
             levelText.Value = "Level " + (currentLevel + 1).ToString(CultureInfo.InvariantCulture);
     }
 
-    private static void Show(Text? label, float value)
-    {
-        if (label != null)
-            label.Value = value.ToString(CultureInfo.InvariantCulture);
-    }
+    private static void Show(Text? label, float value) => label?.SetNumber(value);
 
     private static int Modulo(int a, int n) => ((a % n) + n) % n;
 

@@ -203,13 +203,13 @@ public sealed class LeaderBoardManager : Behaviour
                 if (rank != lastRank || last)
                 {
                     lastRank = rank;
-                    SetText(row.rank, "#" + shownRank.ToString("F0", CultureInfo.InvariantCulture));
+                    row.rank?.SetNumber(shownRank, "F0", prefix: "#");
                 }
                 var score = Math.Round(shownScore, MidpointRounding.ToEven);
                 if (score != lastScore || last)
                 {
                     lastScore = score;
-                    SetText(row.score, shownScore.ToString("F0", CultureInfo.InvariantCulture));
+                    row.score?.SetNumber(shownScore, "F0");
                 }
             }
             yield return null;

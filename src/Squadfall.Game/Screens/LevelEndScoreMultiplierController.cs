@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.MathUtil;
@@ -43,8 +42,6 @@ public sealed class LevelEndScoreMultiplierController : Behaviour
     private Coroutine? swing;
     private bool paidOut;
     private readonly WaitForSecondsRealtime frameWait = new(0f);
-    private readonly string?[] previewTexts = new string?[MultiplierZone.Best.Preview + 1];
-    private float previewBase = float.NaN;
 
     /// <summary>The needle's angle about its z axis in [0, 360), read to a thousandth of a degree so that rounding in the rotation never moves it across a zone boundary.</summary>
     public float NeedleAngle
@@ -113,20 +110,9 @@ public sealed class LevelEndScoreMultiplierController : Behaviour
         var ui = UIManager.Instance;
         if (ui?.finalScore == null)
             return;
-        // The label is written every frame of the swing: each factor's text is made once per level score.
-        if (ui.inGameScore != previewBase)
-        {
-            previewBase = ui.inGameScore;
-            Array.Clear(previewTexts);
-        }
-        var text = multiplier >= 0 && multiplier < previewTexts.Length ? previewTexts[multiplier] : null;
-        if (text == null)
-        {
-            text = (ui.inGameScore * multiplier).ToString(CultureInfo.InvariantCulture);
-            if (multiplier >= 0 && multiplier < previewTexts.Length)
-                previewTexts[multiplier] = text;
-        }
-        ui.finalScore.Value = text;
+        // Written every frame of the swing, as the float's own text: money lands in shares, so the level
+        // score (and the preview) can carry a fraction, and it shows as it always has.
+        ui.finalScore.SetNumber(ui.inGameScore * multiplier);
     }
 
     /// <summary>The multiplier button: pays out with the zone under the needle, once per completed level.</summary>
@@ -149,11 +135,9 @@ public sealed class LevelEndScoreMultiplierController : Behaviour
 
         var whole = (int)ui.inGameScore;
         ui.ScoreAdd(whole * (multiplier - 1));
-        if (ui.finalScore != null)
-            ui.finalScore.Value = Mathx.RoundToInt(ui.inGameScore).ToString(CultureInfo.InvariantCulture);
+        ui.finalScore?.SetNumber(Mathx.RoundToInt(ui.inGameScore));
         ui.score += ui.inGameScore;
-        if (ui.hudScore != null)
-            ui.hudScore.Value = ui.score.ToString(CultureInfo.InvariantCulture);
+        ui.hudScore?.SetNumber(ui.score);
         ui.inGameScore = 0f;
         Host.Settings.SetFloat(UIManager.ScoreKey, ui.score);
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.MathUtil;
@@ -204,8 +203,7 @@ public sealed class MoneyTransformer : Behaviour
                 // as it lands, so the payout grows the total by the previewed factor whatever the timing.
                 ui.score += share;
                 Host.Settings.SetFloat(UIManager.ScoreKey, ui.score);
-                if (ui.hudScore != null)
-                    ui.hudScore.Value = Mathx.RoundToInt(ui.score).ToString(CultureInfo.InvariantCulture);
+                ui.hudScore?.SetNumber(Mathx.RoundToInt(ui.score));
             }
         }
         Vibration.Vibrate(5);

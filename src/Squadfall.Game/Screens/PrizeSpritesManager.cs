@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.MathUtil;
@@ -76,7 +75,6 @@ public sealed class PrizeSpritesManager : Behaviour
 
     private Coroutine? increasing;
     private int loads;
-    private int shownWhole = int.MinValue;
     private int shownAtLoad = -1;
 
     private int Count => prizeSprites.Count;
@@ -311,16 +309,8 @@ public sealed class PrizeSpritesManager : Behaviour
         }
     }
 
-    private void ShowPercentage(float value)
-    {
-        // Rewritten only when the whole number changes, so the filling label does not make a string a frame.
-        var whole = Mathx.RoundToInt(value);
-        if (percentageText == null || whole == shownWhole)
-            return;
-        shownWhole = whole;
-        percentageText.Value = Label(value);
-    }
-
     /// <summary>A progress as the panel shows it: a whole number, halves to the even neighbour, and "%".</summary>
-    public static string Label(float value) => Mathx.RoundToInt(value).ToString(CultureInfo.InvariantCulture) + "%";
+    private void ShowPercentage(float value) =>
+        // Written into the label's own characters: the filling label makes no string.
+        percentageText?.SetNumber(Mathx.RoundToInt(value), suffix: "%");
 }

@@ -224,6 +224,41 @@ public sealed class InterfaceRenderingTests(RenderWindow window)
         }
     }
 
+    /// <summary>A number written into the label's characters draws exactly as the same text set as a string.</summary>
+    [SkippableTheory]
+    [InlineData(45, "", "%", "45%")]
+    [InlineData(4592, "#", "", "#4592")]
+    [InlineData(-120, "", "", "-120")]
+    public void A_number_shown_without_a_string_draws_as_its_text(int number, string prefix, string suffix, string same)
+    {
+        Skip.If(window.SkipReason != null, window.SkipReason);
+        var host = new EngineHost();
+        var canvas = NewCanvas(host);
+        var back = AddImage(host, canvas.Transform, Vector2.Zero, new Vector2(900f, 600f), Color.Black);
+        var text = AddText(host, back.Transform, Vector2.Zero, new Vector2(900f, 600f), same, 120f, TextAlignment.MiddleCenter);
+        text.Bold = true;
+        host.Add(canvas.GameObject);
+        using var renderer = new GameRenderer(host);
+
+        var asString = RenderWindow.Render(renderer, View);
+        text.Value = "0";
+        var other = RenderWindow.Render(renderer, View);
+        text.SetNumber(number, prefix: prefix, suffix: suffix);
+        var asNumber = RenderWindow.Render(renderer, View);
+
+        int differ = 0, differFromOther = 0;
+        for (var y = View.Y; y < View.Y + View.Height; y++)
+            for (var x = View.X; x < View.X + View.Width; x++)
+            {
+                if (!asNumber.At(x, y).Equals(asString.At(x, y)))
+                    differ++;
+                if (!other.At(x, y).Equals(asString.At(x, y)))
+                    differFromOther++;
+            }
+        Assert.True(differFromOther > 100, $"Another text differs in only {differFromOther} pixels.");
+        Assert.Equal(0, differ);
+    }
+
     [SkippableFact]
     public void A_scroll_view_shows_its_content_only_inside_its_viewport()
     {
