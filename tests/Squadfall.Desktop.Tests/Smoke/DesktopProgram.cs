@@ -79,10 +79,36 @@ internal sealed class DesktopProgram : IDisposable
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(Limit))
         {
+            // Say where it was: what it printed last tells a hang in a frame from one on the way out.
+            var state = ProcessState(process.Id);
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"squadfall {string.Join(' ', args)} did not finish within {Limit}.");
+            process.WaitForExit(5000);
+            Assert.Fail($"squadfall {string.Join(' ', args)} did not finish within {Limit} ({state}).\n" +
+                $"its output ended with:\n{Tail(stdout)}\nits errors ended with:\n{Tail(stderr)}");
         }
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>The kernel's word for a process (running, sleeping, stopped by a signal) and its thread count.</summary>
+    private static string ProcessState(int pid)
+    {
+        try
+        {
+            var lines = File.ReadAllLines($"/proc/{pid}/status");
+            return string.Join(", ", Array.FindAll(lines, l => l.StartsWith("State:", StringComparison.Ordinal) || l.StartsWith("Threads:", StringComparison.Ordinal)));
+        }
+        catch (IOException)
+        {
+            return "state unknown";
+        }
+    }
+
+    private static string Tail(Task<string> printed)
+    {
+        if (!printed.Wait(TimeSpan.FromSeconds(5)))
+            return "(not closed)";
+        var text = printed.Result;
+        return text.Length <= 2000 ? text : text[^2000..];
     }
 
     public void Dispose()
