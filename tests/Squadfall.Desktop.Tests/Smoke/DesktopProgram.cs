@@ -89,6 +89,15 @@ internal sealed class DesktopProgram : IDisposable
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>True when this process ignores the signal numbered <paramref name="number"/>, as a child started by nohup ignores hangups.</summary>
+    public static bool IgnoresSignal(int number)
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                return (ulong.Parse(line.AsSpan(7).Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture) & (1UL << (number - 1))) != 0;
+        return false;
+    }
+
     /// <summary>The kernel's word for a process (running, sleeping, stopped by a signal) and its thread count.</summary>
     private static string ProcessState(int pid)
     {

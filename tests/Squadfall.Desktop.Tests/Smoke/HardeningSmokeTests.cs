@@ -23,11 +23,14 @@ public sealed class HardeningSmokeTests : IDisposable
         Assert.Contains("--headless", run.Error);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(PosixSignal.SIGTERM)]
     [InlineData(PosixSignal.SIGHUP)]
     public void A_kill_or_a_closed_terminal_stops_like_esc_esc_saving_progress(PosixSignal signal)
     {
+        // Started under nohup, the tests pass their ignored hangups on to the program, which keeps
+        // ignoring them, as a program started that way should.
+        Skip.If(signal == PosixSignal.SIGHUP && DesktopProgram.IgnoresSignal(1), "hangups are ignored in this process (started under nohup), so the program it starts ignores them too");
         using var process = program.Start("", "--headless", "--autoplay", "--levels", "100000", "--settings", program.SettingsPath);
         // Wait for the first level's end, so there is progress to lose.
         while (!process.StandardOutput.EndOfStream)
