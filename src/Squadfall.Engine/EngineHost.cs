@@ -419,7 +419,7 @@ public sealed class EngineHost
         if (b.Registered)
             return;
         b.Registered = true;
-        var phases = PhasesOfFor(b.GetType());
+        var phases = CachedPhasesOf(b.GetType());
         for (var p = 0; p < byPhase.Length; p++)
             if ((phases & (1 << p)) != 0)
                 byPhase[p].Add(b);
@@ -430,7 +430,7 @@ public sealed class EngineHost
     /// added, so the lookup (reflection, with its garbage) falls in the level's build rather than in the
     /// frame that first switches such a component on.
     /// </summary>
-    internal static int PhasesOfFor(Type type) => PhasesOfType.GetOrAdd(type, static t => PhasesOf(t));
+    internal static int CachedPhasesOf(Type type) => PhasesOfType.GetOrAdd(type, static t => PhasesOf(t));
 
     /// <summary>Which of FixedUpdate, Update and LateUpdate (bits 0, 1, 2) a behaviour type overrides.</summary>
     private static int PhasesOf(Type type)

@@ -75,7 +75,7 @@ public sealed class GameObject : EngineObject
         c.Attach(this);
         components.Add(c);
         if (c is Behaviour)
-            EngineHost.PhasesOfFor(typeof(T));
+            EngineHost.CachedPhasesOf(typeof(T));
         if (activeInHierarchy)
             Wake(c);
         return c;
