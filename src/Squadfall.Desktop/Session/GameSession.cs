@@ -11,6 +11,7 @@ using Squadfall.Engine.Settings;
 using Squadfall.Engine.UI;
 using Squadfall.Game;
 using Squadfall.Game.Flow;
+using Squadfall.Game.Input;
 using Squadfall.Game.Levels;
 
 namespace Squadfall.Desktop.Session;
@@ -113,7 +114,7 @@ internal sealed class GameSession : IDisposable
         {
             var s = steps[i];
             if (s.Kind == ScriptStepKind.Screenshot && s.Frame == Frames)
-                paths.Add(s.Argument!);
+                paths.Add(s.ScreenshotPath!);
         }
     }
 
@@ -150,38 +151,18 @@ internal sealed class GameSession : IDisposable
                 case ScriptStepKind.Release:
                     Touch(TouchPhase.Up, point);
                     break;
-                case ScriptStepKind.Key:
-                    KeyGesture(step.Argument!);
+                case ScriptStepKind.Key when step.Gesture is { } gesture:
+                    KeyGesture(gesture);
                     break;
             }
         }
-        gestures.Emit(this);
+        if (gestures.TryNext(out var phase, out var at))
+            Touch(phase, at);
         autoplay?.BeforeFrame();
     }
 
-    /// <summary>A key's gesture: an arrow swipes, space taps, both from the middle of the view.</summary>
-    public void KeyGesture(string key)
-    {
-        var centre = ViewSize * 0.5f;
-        switch (key)
-        {
-            case "left":
-                gestures.Swipe(centre, -Vector2.UnitX);
-                break;
-            case "right":
-                gestures.Swipe(centre, Vector2.UnitX);
-                break;
-            case "up":
-                gestures.Swipe(centre, Vector2.UnitY);
-                break;
-            case "down":
-                gestures.Swipe(centre, -Vector2.UnitY);
-                break;
-            default:
-                gestures.Tap(centre);
-                break;
-        }
-    }
+    /// <summary>A gesture made for the player (by a key, the gamepad or the script), from the middle of the view.</summary>
+    public void KeyGesture(Gesture gesture) => gestures.Play(gesture, ViewSize * 0.5f);
 
     /// <summary>A touch at a point of the view (pixels, (0, 0) lower left) through the game's input path.</summary>
     public void Touch(TouchPhase phase, Vector2 viewPoint)

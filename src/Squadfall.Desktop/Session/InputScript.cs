@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Squadfall.Engine.Files;
+using Squadfall.Game.Input;
 
 namespace Squadfall.Desktop.Session;
 
@@ -25,6 +26,16 @@ internal sealed class InputScript
 
     /// <summary>The largest script read: some hundred thousand steps.</summary>
     public const int MaxFileBytes = 4 << 20;
+
+    /// <summary>The keys a key step names, each with the gesture that key makes in the window.</summary>
+    private static readonly (string Name, Gesture Gesture)[] Keys =
+    [
+        ("left", Gesture.Left),
+        ("right", Gesture.Right),
+        ("up", Gesture.Up),
+        ("down", Gesture.Down),
+        ("space", Gesture.Tap),
+    ];
 
     private readonly List<ScriptStep> steps;
 
@@ -76,19 +87,28 @@ internal sealed class InputScript
             case "move":
             case "release":
                 var kind = verb == "press" ? ScriptStepKind.Press : verb == "move" ? ScriptStepKind.Move : ScriptStepKind.Release;
-                return new ScriptStep(frame, kind, ParsePoint(rest, Fault), null, number);
+                return new ScriptStep(frame, kind, ParsePoint(rest, Fault), null, null, number);
             case "key":
-                var key = rest.ToLowerInvariant();
-                if (key is not ("left" or "right" or "up" or "down" or "space"))
-                    throw Fault($"key '{Excerpt.Of(rest, 20)}' is not one of left, right, up, down, space");
-                return new ScriptStep(frame, ScriptStepKind.Key, Vector2.Zero, key, number);
+                return new ScriptStep(frame, ScriptStepKind.Key, Vector2.Zero, KeyGesture(rest, Fault), null, number);
             case "screenshot":
                 if (rest.Length == 0 || !Path.IsPathFullyQualified(rest))
                     throw Fault("a screenshot needs a full path (such as /tmp/shot.png)");
-                return new ScriptStep(frame, ScriptStepKind.Screenshot, Vector2.Zero, rest, number);
+                return new ScriptStep(frame, ScriptStepKind.Screenshot, Vector2.Zero, null, rest, number);
             default:
                 throw Fault($"'{Excerpt.Of(words[0], 20)}' is not a step; the steps are press, move, release, key and screenshot");
         }
+    }
+
+    /// <summary>The gesture of a key named in any case; a name outside <see cref="Keys"/> is refused, never read as some other key.</summary>
+    private static Gesture KeyGesture(string name, Func<string, FormatException> fault)
+    {
+        foreach (var key in Keys)
+        {
+            if (key.Name.Equals(name, StringComparison.OrdinalIgnoreCase))
+                return key.Gesture;
+        }
+        var names = string.Join(", ", Array.ConvertAll(Keys, k => k.Name));
+        throw fault($"key '{Excerpt.Of(name, 20)}' is not one of {names}");
     }
 
     private static Vector2 ParsePoint(string text, Func<string, FormatException> fault)
@@ -112,5 +132,8 @@ internal enum ScriptStepKind
     Screenshot,
 }
 
-/// <summary>One line of a script: at <see cref="Frame"/>, do <see cref="Kind"/> at <see cref="Point"/> (reference units) or with <see cref="Argument"/>.</summary>
-internal readonly record struct ScriptStep(int Frame, ScriptStepKind Kind, Vector2 Point, string? Argument, int Line);
+/// <summary>
+/// One line of a script: at <see cref="Frame"/>, do <see cref="Kind"/>: a touch at <see cref="Point"/>
+/// (reference units), the <see cref="Gesture"/> of a key, or a screenshot to <see cref="ScreenshotPath"/>.
+/// </summary>
+internal readonly record struct ScriptStep(int Frame, ScriptStepKind Kind, Vector2 Point, Gesture? Gesture, string? ScreenshotPath, int Line);

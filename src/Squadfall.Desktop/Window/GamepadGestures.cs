@@ -1,10 +1,12 @@
+using Squadfall.Game.Input;
+
 namespace Squadfall.Desktop.Window;
 
 /// <summary>One frame's look at a gamepad: the left stick (y down, as raylib gives it), the d-pad and the two buttons the game uses.</summary>
 internal readonly record struct PadState(float StickX, float StickY, bool PadLeft, bool PadRight, bool PadUp, bool PadDown, bool South, bool Start);
 
 /// <summary>What a gamepad asked for in one frame.</summary>
-internal readonly record struct PadActions(string? Swipe, bool Tap, bool Pause);
+internal readonly record struct PadActions(Gesture? Swipe, bool Tap, bool Pause);
 
 /// <summary>
 /// Turns a gamepad into the game's gestures: a push of the stick or a press of the d-pad is one swipe in
@@ -22,15 +24,15 @@ internal sealed class GamepadGestures
 
     public PadActions Next(PadState now)
     {
-        string? swipe = null;
+        Gesture? swipe = null;
         if (Began(now.PadLeft, last.PadLeft))
-            swipe = "left";
+            swipe = Gesture.Left;
         else if (Began(now.PadRight, last.PadRight))
-            swipe = "right";
+            swipe = Gesture.Right;
         else if (Began(now.PadUp, last.PadUp))
-            swipe = "up";
+            swipe = Gesture.Up;
         else if (Began(now.PadDown, last.PadDown))
-            swipe = "down";
+            swipe = Gesture.Down;
 
         var lean = MathF.Max(MathF.Abs(now.StickX), MathF.Abs(now.StickY));
         if (lean < Rest)
@@ -41,8 +43,8 @@ internal sealed class GamepadGestures
         {
             stickArmed = false;
             swipe ??= MathF.Abs(now.StickX) >= MathF.Abs(now.StickY)
-                ? (now.StickX < 0f ? "left" : "right")
-                : (now.StickY < 0f ? "up" : "down");
+                ? (now.StickX < 0f ? Gesture.Left : Gesture.Right)
+                : (now.StickY < 0f ? Gesture.Up : Gesture.Down);
         }
 
         var actions = new PadActions(swipe, Began(now.South, last.South), Began(now.Start, last.Start));

@@ -6,6 +6,7 @@ using Squadfall.Desktop.Rendering;
 using Squadfall.Desktop.Session;
 using Squadfall.Engine.Input;
 using Squadfall.Engine.UI;
+using Gesture = Squadfall.Game.Input.Gesture;
 using Squadfall.Game.Interface;
 
 namespace Squadfall.Desktop.Window;
@@ -279,15 +280,15 @@ internal sealed class WindowRunner
             return;
         }
         if (Pressed(KeyboardKey.Left))
-            session.KeyGesture("left");
+            session.KeyGesture(Gesture.Left);
         if (Pressed(KeyboardKey.Right))
-            session.KeyGesture("right");
+            session.KeyGesture(Gesture.Right);
         if (Pressed(KeyboardKey.Up))
-            session.KeyGesture("up");
+            session.KeyGesture(Gesture.Up);
         if (Pressed(KeyboardKey.Down))
-            session.KeyGesture("down");
+            session.KeyGesture(Gesture.Down);
         if (Pressed(KeyboardKey.Space))
-            session.KeyGesture("space");
+            session.KeyGesture(Gesture.Tap);
     }
 
     /// <summary>The mouse's left button (or the first touch point, where the system reports touches) as the game's finger.</summary>
@@ -466,9 +467,9 @@ internal sealed class WindowRunner
         }
         if (paused)
             return;
-        if (pad.Swipe != null)
-            session.KeyGesture(pad.Swipe);
+        if (pad.Swipe is { } swipe)
+            session.KeyGesture(swipe);
         if (pad.Tap)
-            session.KeyGesture("space");
+            session.KeyGesture(Gesture.Tap);
     }
 }

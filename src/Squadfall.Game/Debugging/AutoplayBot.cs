@@ -10,6 +10,7 @@ using Squadfall.Game.Battle;
 using Squadfall.Game.Cameras;
 using Squadfall.Game.Floor;
 using Squadfall.Game.Flow;
+using Squadfall.Game.Input;
 using Squadfall.Game.Levels;
 using Squadfall.Game.Screens;
 using Squadfall.Game.Squad;
@@ -177,13 +178,7 @@ public sealed class AutoplayBot
         var from = camera.WorldToScreenPoint(squad.Transform.Position + new Vector3(0f, 0.5f, 0f));
         var start = new Vector2(from.X, from.Y);
         var scale = camera.PixelWidth / 1080f;
-        var direction = level.Solution[step] switch
-        {
-            Swipe.Down => -Vector2.UnitY,
-            Swipe.Up => Vector2.UnitY,
-            Swipe.Left => -Vector2.UnitX,
-            _ => Vector2.UnitX,
-        };
+        var direction = Gestures.Direction(Gestures.Of(level.Solution[step]));
         var end = start + direction * SwipeLength * scale;
         Queue(frame, TouchPhase.Down, start);
         Queue(frame + 1, TouchPhase.Move, (start + end) / 2f);

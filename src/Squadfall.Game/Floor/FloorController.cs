@@ -11,8 +11,9 @@ namespace Squadfall.Game.Floor;
 
 /// <summary>
 /// A breakable floor tile. A swipe selects it; it then runs its break: its first list fires (the level
-/// wires it to the squad's fall, walk or kick), after 0.25 s it bursts, vanishes (unless it is an outside
-/// tile) and locks every tile for 1.25 s, and 0.8 s later its last list fires. Ground tiles never break.
+/// wires the squad's fall or a wall kick there), after 0.25 s it bursts, vanishes (unless it is an
+/// outside tile) and locks every tile for 1.25 s, and 0.8 s later its last list fires (the walk into the
+/// tile's place). Ground tiles never break.
 /// </summary>
 public sealed class FloorController : Behaviour
 {
@@ -38,6 +39,8 @@ public sealed class FloorController : Behaviour
     public bool isOutside;
     public readonly CallbackList floorDropEvent = new();
     public readonly CallbackList animationFinishEvent = new();
+    // Raised by the squad's side test or the two calls below, for a tile meant to answer differently by the
+    // side the squad stands on. The built levels have no such tile: their walk is the same from either side.
     public readonly CallbackList floorRightEvent = new();
     public readonly CallbackList floorLeftEvent = new();
     public readonly CallbackList fellEvent = new();

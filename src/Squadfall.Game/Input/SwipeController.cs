@@ -131,33 +131,33 @@ public sealed class SwipeController : Behaviour
         var squad = _playerController ?? PlayerController.instance;
         if (squad == null)
             return;
-        var t = directionThreshold;
         var root = squad.Transform;
-        if (Vector2.Dot(direction, -Vector2.UnitY) > t)
+        switch (Gestures.SwipeAlong(direction, directionThreshold))
         {
-            var tile = TileAlong(root, -root.Up);
-            if (tile == null || squad.isFalling)
-                return;
-            tile.FloorSelected();
-        }
-        else if (Vector2.Dot(direction, Vector2.UnitY) > t)
-        {
-            if (!squad.MayHop)
-                return;
-            foreach (var member in squad.animators)
-            {
-                var mt = member.Transform;
-                StartCoroutine(Helper.MovetoStartPoint(mt, mt.Position + new Vector3(0f, 0.5f, 0f), 0.3f));
-                member.Play(HumanoidClips.StandingJumpState);
-            }
-        }
-        else if (Vector2.Dot(direction, -Vector2.UnitX) > t)
-        {
-            TileAlong(root, -root.Right)?.FloorSelected();
-        }
-        else if (Vector2.Dot(direction, Vector2.UnitX) > t)
-        {
-            TileAlong(root, root.Right)?.FloorSelected();
+            case Gesture.Down:
+                {
+                    var tile = TileAlong(root, -root.Up);
+                    if (tile == null || squad.isFalling)
+                        return;
+                    tile.FloorSelected();
+                    break;
+                }
+            case Gesture.Up:
+                if (!squad.MayHop)
+                    return;
+                foreach (var member in squad.animators)
+                {
+                    var mt = member.Transform;
+                    StartCoroutine(Helper.MovetoStartPoint(mt, mt.Position + new Vector3(0f, 0.5f, 0f), 0.3f));
+                    member.Play(HumanoidClips.StandingJumpState);
+                }
+                break;
+            case Gesture.Left:
+                TileAlong(root, -root.Right)?.FloorSelected();
+                break;
+            case Gesture.Right:
+                TileAlong(root, root.Right)?.FloorSelected();
+                break;
         }
     }
 

@@ -11,6 +11,7 @@ using Squadfall.Game.Battle;
 using Squadfall.Game.Cameras;
 using Squadfall.Game.Characters;
 using Squadfall.Game.Floor;
+using Squadfall.Game.Flow;
 using Squadfall.Game.Input;
 using Squadfall.Game.Squad;
 using Squadfall.Game.World;
@@ -24,8 +25,10 @@ namespace Squadfall.Game.Levels;
 /// <para>
 /// Each tile's lists are wired from the route: a tile the intended solution breaks is wired for the
 /// move the solution makes there; any other tile for the move its place suggests (a tile with open air
-/// above drops the squad, a wall is kicked, a tile beside a ledge is walked into). A side tile asks the
-/// squad which side it stands on, so it works from either side.
+/// above drops the squad, a wall is kicked, a tile beside a ledge is walked into). A side tile's walk
+/// goes to the tile's own place, which is the same walk whether the squad broke it from the left or the
+/// right, so the walk sits in the tile's last list and no side test is made: its left and right lists stay
+/// empty.
 /// </para>
 /// </summary>
 public static class LevelBuilder
@@ -170,7 +173,6 @@ public static class LevelBuilder
         PlayerController player, Transform points)
     {
         var kind = plan.BreakOf(p)?.Kind ?? SuggestedMove(geo.Level, p, cell);
-        var name = floor.GameObject.Name;
         switch (kind)
         {
             case MoveKind.Fall:
@@ -186,12 +188,21 @@ public static class LevelBuilder
             default:
                 {
                     var point = Point(host, geo, p, points);
-                    floor.animationFinishEvent.Add($"Squad.DetectLocation({name})", () => player.DetectLocation(floor));
-                    floor.floorLeftEvent.Add($"Squad.WalkAnimation({point.Name})", () => player.WalkAnimation(point));
-                    floor.floorRightEvent.Add($"Squad.WalkAnimation({point.Name})", () => player.WalkAnimation(point));
+                    floor.animationFinishEvent.Add($"Squad.WalkAnimation({point.Name})", () => WalkInto(player, point));
                     break;
                 }
         }
+    }
+
+    /// <summary>
+    /// The walk that ends a side tile's break, made only while a break still holds the selection. The
+    /// selection is already gone only when two breaks overlapped and the other one ended first: its walk
+    /// is then under way, and a second walk now would turn it into the finish walk and end the route.
+    /// </summary>
+    private static void WalkInto(PlayerController player, Transform point)
+    {
+        if (GameManager.Instance?.selectedObject != null)
+            player.WalkAnimation(point);
     }
 
     /// <summary>The move a tile the solution does not break is wired for, from its place in the route.</summary>

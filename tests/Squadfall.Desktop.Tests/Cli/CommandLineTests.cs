@@ -2,6 +2,7 @@ using System.Numerics;
 using Squadfall.Desktop.Cli;
 using Squadfall.Desktop.Rendering;
 using Squadfall.Desktop.Session;
+using Squadfall.Game.Input;
 
 namespace Squadfall.Desktop.Tests.Cli;
 
@@ -106,7 +107,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal([60, 60, 62, 90], steps.Select(s => s.Frame));
         Assert.Equal([ScriptStepKind.Press, ScriptStepKind.Move, ScriptStepKind.Release, ScriptStepKind.Key], steps.Select(s => s.Kind));
         Assert.Equal(new Vector2(541.5f, 640f), steps[1].Point);
-        Assert.Equal("right", steps[3].Argument);
+        Assert.Equal(Gesture.Right, steps[3].Gesture);
     }
 
     [Theory]

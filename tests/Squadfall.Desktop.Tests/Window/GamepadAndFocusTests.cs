@@ -1,4 +1,5 @@
 using Squadfall.Desktop.Window;
+using Squadfall.Game.Input;
 
 namespace Squadfall.Desktop.Tests.Window;
 
@@ -7,11 +8,11 @@ public class GamepadAndFocusTests
     private static PadState Stick(float x, float y) => new(x, y, false, false, false, false, false, false);
 
     [Theory]
-    [InlineData(-0.9f, 0f, "left")]
-    [InlineData(0.9f, 0.2f, "right")]
-    [InlineData(0.1f, -0.8f, "up")]
-    [InlineData(-0.2f, 0.95f, "down")]
-    public void A_push_of_the_stick_is_one_swipe_until_the_stick_comes_back(float x, float y, string direction)
+    [InlineData(-0.9f, 0f, Gesture.Left)]
+    [InlineData(0.9f, 0.2f, Gesture.Right)]
+    [InlineData(0.1f, -0.8f, Gesture.Up)]
+    [InlineData(-0.2f, 0.95f, Gesture.Down)]
+    public void A_push_of_the_stick_is_one_swipe_until_the_stick_comes_back(float x, float y, Gesture direction)
     {
         var pad = new GamepadGestures();
         Assert.Null(pad.Next(Stick(x * 0.5f, y * 0.5f)).Swipe);
@@ -33,7 +34,7 @@ public class GamepadAndFocusTests
         var south = new PadState(0, 0, false, false, false, false, true, false);
         var start = new PadState(0, 0, false, false, false, false, false, true);
 
-        Assert.Equal(new PadActions("left", false, false), pad.Next(left));
+        Assert.Equal(new PadActions(Gesture.Left, false, false), pad.Next(left));
         Assert.Equal(new PadActions(null, false, false), pad.Next(left));
         Assert.Equal(new PadActions(null, true, false), pad.Next(south));
         Assert.Equal(new PadActions(null, false, false), pad.Next(south));

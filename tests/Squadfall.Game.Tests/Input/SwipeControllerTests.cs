@@ -194,6 +194,23 @@ public sealed class SwipeControllerTests
     }
 
     [Theory]
+    [InlineData(-1f)]
+    [InlineData(1f)]
+    public void A_side_swipe_walks_the_squad_into_the_place_of_the_tile_it_broke_from_either_side(float x)
+    {
+        ReachRouteView();
+        var tile = x < 0f ? LeftTile : RightTile;
+        var place = tile.Transform.Position.X;
+
+        Swipe(new Vector2(x, 0f), 2f);
+        scene.Game.StepUntil(() => scene.Player.isBusy, 90);
+        scene.Game.StepUntil(() => !scene.Player.isBusy, 60);
+
+        Assert.Equal(place, scene.Player.Transform.Position.X, 3);
+        Assert.False(scene.Player.HasLeftRoute);
+    }
+
+    [Theory]
     [InlineData(0f, -1f, 0.1f, 2)]
     [InlineData(0f, -1f, 2f, 70)]
     [InlineData(1f, -1f, 2f, 2)]
