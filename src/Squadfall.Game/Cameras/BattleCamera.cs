@@ -1,9 +1,7 @@
 using System.Numerics;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.MathUtil;
-using Squadfall.Engine.Rendering;
 using Squadfall.Game.Battle;
-using Squadfall.Game.Flow;
 
 namespace Squadfall.Game.Cameras;
 
@@ -13,9 +11,10 @@ namespace Squadfall.Game.Cameras;
 /// route to the fight, never through the route's blocks, and from then on frames the fight: every living
 /// fighter in the portrait view, as close as that allows, following them as they move.
 /// <para>
-/// The flight replaces the brain's straight-line blends (which would cut through the route): the brain is
-/// set to cut, and this camera and the in-between shot's camera both start at the main camera's placement
-/// and fly together, so the priority changes of the battle moment show no jump.
+/// The <see cref="CameraController"/> starts the flight at the battle moment, with the brain set to cut:
+/// the flight replaces the brain's straight-line blends (which would cut through the route). This camera
+/// and the in-between shot's camera both start at the main camera's placement and fly together, so the
+/// priority changes that follow show no jump.
 /// </para>
 /// </summary>
 public sealed class BattleCamera : Behaviour
@@ -67,6 +66,12 @@ public sealed class BattleCamera : Behaviour
     /// <summary>The in-between shot's camera, flown along with this one.</summary>
     public Transform? companion;
 
+    /// <summary>The main camera's projections, whose field of view, shape and far plane the framing fits to.</summary>
+    public PerspectiveSwitcher? switcher;
+
+    /// <summary>The rig's shake, added to every placement.</summary>
+    public ViewShake? shake;
+
     private readonly Vector3[] path = new Vector3[4];
     private Vector3[] feet = new Vector3[32];
     private int heading = -1;
@@ -78,7 +83,6 @@ public sealed class BattleCamera : Behaviour
     private Vector3 startLook;
     private Vector3 framePosition;
     private Vector3 frameLook;
-    private ViewShake? shake;
     private readonly FramingMemo lastFraming = new();
 
     /// <summary>True once the view belongs to the fight (the flight has begun).</summary>
@@ -86,22 +90,12 @@ public sealed class BattleCamera : Behaviour
 
     public bool IsFlying => flying;
 
-    protected override void OnEnable() => Events.MazeCompleteCamEvent += CameraChange;
-
-    protected override void OnDisable() => Events.MazeCompleteCamEvent -= CameraChange;
-
-    protected override void Start() => shake = GetComponentInParent<ViewShake>();
-
-    /// <summary>The battle moment: take the view from wherever the main camera is now.</summary>
-    public void CameraChange()
+    /// <summary>Starts the flight from where <paramref name="from"/> (the main camera) stands now, or from this camera's own place.</summary>
+    public void StartFlight(Transform? from)
     {
-        var main = Camera.Main(Host);
-        var t = main != null ? main.Transform : Transform;
+        var t = from ?? Transform;
         startPosition = t.Position;
         startLook = startPosition + t.Forward * (MathF.Abs(route.Min.Z - startPosition.Z) + 1f);
-        var brain = main?.GetComponent<CameraBrain>();
-        if (brain != null)
-            brain.DefaultBlendSeconds = 0f;
         heading = -1;
         (framePosition, frameLook) = Framing();
         flying = true;
@@ -152,7 +146,6 @@ public sealed class BattleCamera : Behaviour
     public (Vector3 position, Vector3 look) Framing()
     {
         var count = CollectFeet();
-        var switcher = PerspectiveSwitcher.instance;
         var fov = switcher?.fov ?? 60f;
         var aspect = switcher is { aspect: > 0f } ? switcher.aspect : 9f / 16f;
         var farPlane = switcher?.far ?? 50f;
@@ -223,9 +216,8 @@ public sealed class BattleCamera : Behaviour
     /// The look point moved, if need be, so that <paramref name="point"/> stays inside the middle of the view
     /// from <paramref name="position"/>: on the way in, the camera passes close beside the squad.
     /// </summary>
-    private static Vector3 KeepInView(Vector3 position, Vector3 look, Vector3 point)
+    private Vector3 KeepInView(Vector3 position, Vector3 look, Vector3 point)
     {
-        var switcher = PerspectiveSwitcher.instance;
         var tanY = MathF.Tan((switcher?.fov ?? 60f) * Mathx.Deg2Rad / 2f);
         var tanX = tanY * (switcher is { aspect: > 0f } ? switcher.aspect : 9f / 16f);
         var toLook = look - position;

@@ -7,16 +7,53 @@ using Squadfall.Game.Flow;
 namespace Squadfall.Game.Cameras;
 
 /// <summary>
-/// Switches the level's main virtual camera: it gives way 2.5 s after the level starts, when the view
-/// turns orthographic for the route, and takes over again when the squad reaches the battle.
+/// The one owner of the level's view changes. It holds the parts the scene handed it and is the only
+/// camera part that hears the level start and the squad reaching the battle, so what happens at each
+/// moment happens in the order written here, whoever else hears the same moment and in whatever order.
+/// <para>
+/// Into the route view, 2.5 s after the level starts (or after start-up, when the run is already on):
+/// <list type="number">
+/// <item>the main virtual camera (<see cref="camera1"/>) drops to priority 0;</item>
+/// <item>the projection starts its 2 s morph to orthographic;</item>
+/// <item>the in-between shot rises to 11, above every other camera, for 0.9 s, then steps back, leaving
+/// the route camera live.</item>
+/// </list>
+/// Into the battle, when the squad reaches the battle area:
+/// <list type="number">
+/// <item>at once: the brain stops blending (the battle camera's flight replaces its straight lines, which
+/// would cut through the route) and the battle camera starts its flight from the main camera's current
+/// placement, carrying the in-between shot's camera along;</item>
+/// <item>on the next frame: the main virtual camera rises to 11, the projection starts its 2 s morph back
+/// to perspective, then the in-between shot rises to 11 (last raised, so live on the tie) for 0.9 s and
+/// steps back, leaving the main virtual camera live; both stand where the flight has them, so the
+/// switches show no jump;</item>
+/// <item>the flight ends by itself (<see cref="BattleCamera"/>) in the fight's framing, which follows the
+/// fighters from then on.</item>
+/// </list>
+/// </para>
 /// </summary>
 public sealed class CameraController : Behaviour
 {
     public const float StartDelay = 2.5f;
     public const int Raised = 11;
 
+    /// <summary>The main virtual camera: the menu's opening shot, then the battle's.</summary>
     public VirtualCamera? camera1;
+
+    /// <summary>The route camera; its follower moves it, its designer priority makes it live in the route view.</summary>
     public VirtualCamera? camera2;
+
+    /// <summary>The short in-between shot shown at each view change.</summary>
+    public FakeCameraController? fake;
+
+    /// <summary>The main camera's projections and their morph.</summary>
+    public PerspectiveSwitcher? switcher;
+
+    /// <summary>The main camera's brain, which follows the live virtual camera.</summary>
+    public CameraBrain? brain;
+
+    /// <summary>The flight to the fight and its framing, on <see cref="camera1"/>'s object; none in a level without a battle ground.</summary>
+    public BattleCamera? battle;
 
     protected override void OnEnable()
     {
@@ -36,15 +73,27 @@ public sealed class CameraController : Behaviour
             StartCoroutine(ChangeCameraPriority(0, StartDelay));
     }
 
+    /// <summary>The level has started: into the route view after the start delay.</summary>
     public void GameStarted() => StartCoroutine(ChangeCameraPriority(0, StartDelay));
 
-    public void CameraChange() => StartCoroutine(ChangeCameraPriority(Raised, 0f));
+    /// <summary>The squad has reached the battle area: the flight starts now, the switches come next frame.</summary>
+    public void CameraChange()
+    {
+        if (battle is { IsActiveAndEnabled: true })
+        {
+            if (brain != null)
+                brain.DefaultBlendSeconds = 0f;
+            battle.StartFlight(brain != null ? brain.Transform : null);
+        }
+        StartCoroutine(ChangeCameraPriority(Raised, 0f));
+    }
 
     private IEnumerator ChangeCameraPriority(int priority, float duration)
     {
         yield return new WaitForSeconds(duration);
         if (camera1 != null)
             camera1.Priority = priority;
-        PerspectiveSwitcher.instance?.ChangeCam();
+        switcher?.ChangeCam();
+        fake?.Show(Raised);
     }
 }

@@ -27,9 +27,11 @@ public sealed class RouteCameraFollow : Behaviour
     /// <summary>Distance from the route's front face to the camera.</summary>
     public float distance = 19f;
 
+    /// <summary>The rig's shake, added to where the camera stands.</summary>
+    public ViewShake? shake;
+
     private bool placed;
     private Vector3 rest;
-    private ViewShake? shake;
 
     /// <summary>Where the camera wants to be for a squad at <paramref name="squad"/>.</summary>
     public Vector3 Goal(Vector3 squad)
@@ -45,11 +47,7 @@ public sealed class RouteCameraFollow : Behaviour
         return new Vector3(x, y, route.Min.Z - distance);
     }
 
-    protected override void Start()
-    {
-        shake = GetComponentInParent<ViewShake>();
-        Follow(snap: true);
-    }
+    protected override void Start() => Follow(snap: true);
 
     protected override void LateUpdate() => Follow(snap: false);
 

@@ -20,29 +20,32 @@ public static class RouteShots
         Looking(new Vector3(squad.X - 3f, squad.Y + 0.5f, MathF.Min(route.FrontZ, squad.Z) - 15f), squad + new Vector3(0f, -2.5f, 0f));
 
     /// <summary>
-    /// Puts the followers on the rig's cameras: the route camera follows <paramref name="squad"/>, the main
-    /// camera flies to and frames the battle, taking the in-between shot's camera along.
+    /// Puts the followers on the rig's cameras and hands them to its <paramref name="cameras"/> controller:
+    /// the route camera follows <paramref name="squad"/>, the main virtual camera flies to and frames the
+    /// battle, taking the in-between shot's camera along; both add the rig's shake.
     /// </summary>
-    public static void Attach(GameObject rig, Transform squad, RouteBox route, Vector3 battleCentre, float orthographicSize, float aspect)
+    public static void Attach(CameraController cameras, Transform squad, RouteBox route, Vector3 battleCentre, float orthographicSize, float aspect)
     {
-        rig.AddComponent<ViewShake>();
-        var routeCamera = rig.Transform.Find("RouteCamera");
-        if (routeCamera != null)
+        var shake = cameras.GameObject.AddComponent<ViewShake>();
+        if (cameras.camera2 != null)
         {
-            var follow = routeCamera.GameObject.AddComponent<RouteCameraFollow>();
+            var follow = cameras.camera2.GameObject.AddComponent<RouteCameraFollow>();
             follow.target = squad;
             follow.route = route;
             follow.halfHeight = orthographicSize;
             follow.halfWidth = orthographicSize * aspect;
+            follow.shake = shake;
         }
-        var main = rig.Transform.Find("MenuCamera");
-        if (main != null)
+        if (cameras.camera1 != null)
         {
-            var battle = main.GameObject.AddComponent<BattleCamera>();
+            var battle = cameras.camera1.GameObject.AddComponent<BattleCamera>();
             battle.squad = squad;
             battle.route = route;
             battle.battleCentre = battleCentre;
-            battle.companion = rig.Transform.Find("FakeCamera");
+            battle.companion = cameras.fake?.Transform;
+            battle.switcher = cameras.switcher;
+            battle.shake = shake;
+            cameras.battle = battle;
         }
     }
 

@@ -52,7 +52,7 @@ public static class LevelBuilder
             MenuPosition: opening.position, MenuEuler: opening.euler,
             RoutePosition: new Vector3(0f, geo.MiddleHeight, box.Min.Z - 19f),
             FakePosition: between.position, FakeEuler: between.euler);
-        var rig = LevelScene.AddCommon(b, options, marks);
+        var cameras = LevelScene.AddCommon(b, options, marks);
 
         b.Create("Roster").AddComponent<CharactersManager>();
 
@@ -65,7 +65,7 @@ public static class LevelBuilder
         BuildBattle(b, geo);
         BuildInput(b);
         Scenery.Build(b, Style, box, battle, effects);
-        RouteShots.Attach(rig, squad.Transform, box, battle, orthographicSize: 11f, aspect: 9f / 16f);
+        RouteShots.Attach(cameras, squad.Transform, box, battle, orthographicSize: 11f, aspect: 9f / 16f);
     }
 
     private static GameObject BuildSquad(SceneBuilder b, RouteGeometry geo)

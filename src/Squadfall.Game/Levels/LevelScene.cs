@@ -32,8 +32,11 @@ public static class LevelScene
     /// <summary>Far enough for the hills and clouds around the level.</summary>
     public const float FarClip = 260f;
 
-    /// <summary>Adds what every level holds and returns the camera rig, for the level to put its followers on.</summary>
-    public static GameObject AddCommon(SceneBuilder b, GameOptions options, CameraMarks? marks = null)
+    /// <summary>
+    /// Adds what every level holds and returns the camera rig's controller, which holds the rig's parts,
+    /// for the level to put its followers on.
+    /// </summary>
+    public static CameraController AddCommon(SceneBuilder b, GameOptions options, CameraMarks? marks = null)
     {
         marks ??= CameraMarks.Default;
 
@@ -47,23 +50,29 @@ public static class LevelScene
         camera.Transform.LocalRotation = Mathx.Euler(marks.MenuEuler);
         camera.AddComponent<Camera>();
         camera.AddComponent<AudioListener>();
-        camera.AddComponent<CameraBrain>();
+        var brain = camera.AddComponent<CameraBrain>();
         camera.AddComponent<MatrixBlender>();
-        camera.AddComponent<PerspectiveSwitcher>().far = FarClip;
+        var switcher = camera.AddComponent<PerspectiveSwitcher>();
+        switcher.far = FarClip;
 
         var rig = b.Create("CameraRig");
         var menu = VirtualCameraAt(b, rig, "MenuCamera", marks.MenuPosition, marks.MenuEuler, MenuCameraPriority);
-        VirtualCameraAt(b, rig, "RouteCamera", marks.RoutePosition, Vector3.Zero, RouteCameraPriority);
+        var route = VirtualCameraAt(b, rig, "RouteCamera", marks.RoutePosition, Vector3.Zero, RouteCameraPriority);
         var controller = rig.AddComponent<CameraController>();
         controller.camera1 = menu;
+        controller.camera2 = route;
+        controller.switcher = switcher;
+        controller.brain = brain;
 
         var fake = VirtualCameraAt(b, rig, "FakeCamera", marks.FakePosition, marks.FakeEuler, 0);
-        fake.GameObject.AddComponent<FakeCameraController>();
+        var shot = fake.GameObject.AddComponent<FakeCameraController>();
+        shot.camera1 = fake;
+        controller.fake = shot;
 
         // The interface and the game manager live across loads; only the first scene needs to bring them.
         if (!EngineObject.IsAlive(UIManager.Instance))
             PersistentInterface.Build(b, options);
-        return rig;
+        return controller;
     }
 
     private static VirtualCamera VirtualCameraAt(SceneBuilder b, GameObject rig, string name, Vector3 position, Vector3 euler, int priority)
