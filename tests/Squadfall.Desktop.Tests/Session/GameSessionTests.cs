@@ -150,6 +150,33 @@ public sealed class GameSessionTests : IDisposable
         Assert.StartsWith("squadfall: stopped after ", lines.Last(l => l.Length > 0));
     }
 
+    /// <summary>A level's name is the file's text: printed, its control characters must not reach the terminal as such.</summary>
+    [Theory]
+    [InlineData("\u001b]0;owned\u0007", "\\x1B]0;owned\\x07")]
+    [InlineData("left\rright", "left\\rright")]
+    [InlineData("\u009b2J gone", "\\x9B2J gone")]
+    [InlineData("\u202eevil", "\\u202Eevil")]
+    public void A_level_name_is_printed_with_its_control_characters_escaped(string name, string printed)
+    {
+        // No enemies: the level is won as soon as the squad reaches the battle.
+        var level = LevelParser.Parse("named.level", $"name: {name}\nroute:\n  S.\n  #.\n  F.\n  ==\nsolution: down\n");
+        var output = new StringWriter();
+        var options = new RunOptions { Headless = true, Autoplay = true, LevelFiles = [level] };
+        using (var session = new GameSession(options, output, TextWriter.Null))
+        {
+            for (var f = 0; f < 3000 && !output.ToString().Contains("autoplay: level 1 (", StringComparison.Ordinal); f++)
+            {
+                session.BeginFrame(session.ViewSize);
+                session.Step(Dt);
+            }
+        }
+
+        var text = output.ToString();
+        Assert.Contains($"autoplay: level 1 ({printed}): won", text);
+        foreach (var c in text)
+            Assert.False(char.IsControl(c) && c != '\n' || char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format, $"U+{(int)c:X4} printed in:\n{text}");
+    }
+
     private static void Frames(GameSession session, int count)
     {
         for (var i = 0; i < count; i++)
