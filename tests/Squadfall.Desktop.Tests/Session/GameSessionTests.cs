@@ -58,6 +58,37 @@ public sealed class GameSessionTests : IDisposable
     }
 
     [Fact]
+    public void A_read_only_settings_file_is_played_from_said_once_on_stderr_and_never_replaced()
+    {
+        var path = Path.Combine(folder, "settings.txt");
+        var first = Engine.Settings.SettingsStore.Open(path);
+        first.SetInt(UIManager.LevelKey, 4);
+        first.Save();
+        var mode = UnixFileMode.UserRead | UnixFileMode.GroupRead;
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(path, mode);
+        var bytes = File.ReadAllBytes(path);
+        var error = new StringWriter();
+        var options = new RunOptions { Headless = true, SettingsPath = path };
+
+        using (var session = new GameSession(options, TextWriter.Null, error))
+        {
+            Assert.Equal(5, session.CurrentLevel);
+            session.Settings.SetInt("read-only-test", 1);
+            Frames(session, 30);
+            session.Settings.SetInt("read-only-test", 2);
+            Frames(session, 30);
+        }
+
+        Assert.Equal(bytes, File.ReadAllBytes(path));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(mode, File.GetUnixFileMode(path));
+        Assert.Equal(["settings.txt"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+        var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"squadfall: settings file {path}: it is read-only", line);
+    }
+
+    [Fact]
     public void Button_clicks_and_level_ends_make_their_sounds_until_the_sound_switch_is_turned_off()
     {
         var output = new StringWriter();
