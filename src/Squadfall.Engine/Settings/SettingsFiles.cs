@@ -16,18 +16,18 @@ internal static class SettingsFiles
     /// handle, or through the stream <paramref name="openTemp"/> gives when there is one. On failure the
     /// temp file is removed where possible and the exception goes to the caller.
     /// </summary>
-    public static void WriteAtomically(string target, string temp, ReadOnlySpan<byte> bytes, Func<string, Stream>? openTemp)
+    public static void WriteAtomically(string target, string temp, ReadOnlySpan<byte> bytes, Func<string, Stream>? openTemp, UnixFileMode? mode = null)
     {
         try
         {
             try
             {
-                WriteTemp(temp, bytes, openTemp);
+                WriteTemp(temp, bytes, openTemp, mode);
             }
             catch (DirectoryNotFoundException) when (Path.GetDirectoryName(temp) is { Length: > 0 })
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(temp)!);
-                WriteTemp(temp, bytes, openTemp);
+                WriteTemp(temp, bytes, openTemp, mode);
             }
             File.Move(temp, target, overwrite: true);
         }
@@ -38,22 +38,60 @@ internal static class SettingsFiles
         }
     }
 
-    private static void WriteTemp(string temp, ReadOnlySpan<byte> bytes, Func<string, Stream>? openTemp)
+    private static void WriteTemp(string temp, ReadOnlySpan<byte> bytes, Func<string, Stream>? openTemp, UnixFileMode? mode)
     {
         if (openTemp != null)
         {
-            using var stream = openTemp(temp);
-            stream.Write(bytes);
-            if (stream is FileStream file)
-                file.Flush(flushToDisk: true);
-            else
-                stream.Flush();
+            using (var stream = openTemp(temp))
+            {
+                stream.Write(bytes);
+                if (stream is FileStream file)
+                    file.Flush(flushToDisk: true);
+                else
+                    stream.Flush();
+            }
+            if (mode is { } m && !OperatingSystem.IsWindows())
+                File.SetUnixFileMode(temp, m);
             return;
         }
         // The same open, write and fsync a FileStream makes, without the stream and its strategy objects.
         using var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None);
+        // The new file takes the old one's permissions, whatever the temp file was made with.
+        if (mode is { } kept && !OperatingSystem.IsWindows())
+            File.SetUnixFileMode(handle, kept);
         RandomAccess.Write(handle, bytes, fileOffset: 0);
         RandomAccess.FlushToDisk(handle);
+    }
+
+    /// <summary>The permissions of an existing file, for its replacement to keep; null where there is none to keep.</summary>
+    public static UnixFileMode? ModeOf(string path)
+    {
+        if (OperatingSystem.IsWindows())
+            return null;
+        try
+        {
+            return File.GetUnixFileMode(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// True when the file's own permissions keep this process from writing it. Its folder may still let a
+    /// rename replace it, but a file made read-only is one the player means to keep as it is.
+    /// </summary>
+    public static bool IsReadOnly(string path)
+    {
+        try
+        {
+            return (File.GetAttributes(ThroughLinks(Path.GetFullPath(path))) & FileAttributes.ReadOnly) != 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>

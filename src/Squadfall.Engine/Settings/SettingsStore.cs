@@ -51,7 +51,8 @@ public sealed class SettingsStore
     /// "name.broken-n" beside it (the first free n; nothing is deleted or overwritten),
     /// <paramref name="report"/> gets one line saying which file and what was wrong, and the store starts
     /// empty so the game falls back to its defaults. If even the rename fails, this run writes nothing,
-    /// since writing would replace the file the player may still want back.
+    /// since writing would replace the file the player may still want back. A file made read-only is read
+    /// and never written over (said once); a save keeps the permissions of the file it replaces.
     /// </summary>
     public static SettingsStore Open(string path, Action<string>? report = null) => Open(path, report, null);
 
@@ -185,10 +186,17 @@ public sealed class SettingsStore
             return;
         }
         var fault = SettingsFormat.Read(bytes, values);
-        if (fault == null)
+        if (fault != null)
+        {
+            values.Clear();
+            SetAside(path, fault);
             return;
-        values.Clear();
-        SetAside(path, fault);
+        }
+        if (SettingsFiles.IsReadOnly(path))
+        {
+            writesHeld = true;
+            Report($"settings file {path}: it is read-only, so it is left as it is and settings will not be saved this run");
+        }
     }
 
     private void SetAside(string path, string fault)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Squadfall.Engine;
 using Squadfall.Engine.Core;
+using Squadfall.Engine.Files;
 using Squadfall.Engine.Input;
 using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Scenes;
@@ -229,9 +230,10 @@ public sealed class AutoplayBot
             if (won)
                 wins++;
             var meant = !won && LevelOf(index)?.Expect == ExpectedEnd.Failed ? ", as its file expects," : "";
+            // The name is the level file's own text: escaped, it cannot steer the terminal it is printed on.
             var battle = reachedBattle ? $", {membersAtBattle} at the battle, {standing} standing" : ", never reached the battle";
             report?.Invoke(string.Create(CultureInfo.InvariantCulture,
-                $"autoplay: level {ui.currentLevel + (won ? 0 : 1)} ({name}): {(won ? "won" : "lost")}{meant} after {frame - sceneStartFrame} frames{battle}"));
+                $"autoplay: level {ui.currentLevel + (won ? 0 : 1)} ({Excerpt.Of(name)}): {(won ? "won" : "lost")}{meant} after {frame - sceneStartFrame} frames{battle}"));
         }
         // A level meant to be lost has shown what it shows: retrying would only lose it again, for ever.
         if (!won && LevelOf(host.Scenes.ActiveScene.BuildIndex)?.Expect == ExpectedEnd.Failed)

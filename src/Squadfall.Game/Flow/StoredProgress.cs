@@ -1,14 +1,17 @@
 using System.Globalization;
 using Squadfall.Engine.Settings;
+using Squadfall.Game.Characters;
+using Squadfall.Game.Screens;
 
 namespace Squadfall.Game.Flow;
 
 /// <summary>
 /// Checks the stored progress before the game reads it: a value no run of the game can have written (a
 /// negative level, a counter at the edge of overflow, a score that is not a number, a switch that is
-/// neither on nor off) is put back in range, and each change is reported in one line. The interface
-/// trusts what it reads, so the program calls this before the game starts and nothing out of range is
-/// ever played.
+/// neither on nor off, a prize that is not on the list) is put back in range, and each change is reported
+/// in one line. The interface trusts what it reads, so the program calls this before the game starts and
+/// nothing out of range is ever played. The game's own counters stop at the highest values accepted here,
+/// so what a run stores is always read back as it was.
 /// </summary>
 public static class StoredProgress
 {
@@ -28,15 +31,22 @@ public static class StoredProgress
         CheckInt(store, UIManager.CurrentLevelRankKey, 1, MaxRank, null, "leaderboard rank", report);
         CheckInt(store, UIManager.SoundKey, 0, 1, 1, "sound switch", report);
         CheckInt(store, UIManager.VibrationKey, 0, 1, 1, "vibration switch", report);
-        if (store.HasKey(UIManager.ScoreKey))
-        {
-            var score = store.GetFloat(UIManager.ScoreKey, float.NaN);
-            if (!float.IsFinite(score) || score < 0f || score > MaxScore)
-            {
-                store.SetFloat(UIManager.ScoreKey, 0f);
-                report($"stored score {Shown(score)} makes no sense; starting from 0");
-            }
-        }
+        // A prize off the list is not one the player was working towards: the list starts again at its first.
+        CheckInt(store, PrizeSpritesManager.OrderKey, 0, SquadOutfit.Prizes.Count - 1, 0, "prize", report);
+        CheckFloat(store, UIManager.ScoreKey, MaxScore, "score", report);
+        CheckFloat(store, PrizeSpritesManager.PercentageKey, 100f, "prize progress", report);
+    }
+
+    /// <summary>Starts a float from 0 unless it is a number from 0 to <paramref name="max"/>.</summary>
+    private static void CheckFloat(SettingsStore store, string key, float max, string what, Action<string> report)
+    {
+        if (!store.HasKey(key))
+            return;
+        var value = store.GetFloat(key, float.NaN);
+        if (float.IsFinite(value) && value >= 0f && value <= max)
+            return;
+        store.SetFloat(key, 0f);
+        report($"stored {what} {Shown(value)} makes no sense; starting from 0");
     }
 
     /// <summary>Puts an int back in [min, max]: to <paramref name="fallback"/> if given, else to the nearer end.</summary>

@@ -213,7 +213,7 @@ public sealed class UIManager : Behaviour
 
         var store = Host.Settings;
         store.SetFloat(ScoreKey, score);
-        currentLevel += 1;
+        currentLevel = Math.Min(currentLevel + 1, StoredProgress.MaxLevelIndex);
         store.SetInt(LevelKey, currentLevel);
 
         if (randomHappening && finishSprites.Count > 0 && congratsImage != null)
@@ -272,7 +272,7 @@ public sealed class UIManager : Behaviour
         int next;
         if (active + 1 >= count)
         {
-            loopCount += 1;
+            loopCount = Math.Min(loopCount + 1, StoredProgress.MaxLoopCount);
             Host.Settings.SetFloat(ScoreKey, score);
             Host.Settings.SetInt(LoopCountKey, loopCount);
             next = loopStartIndex;

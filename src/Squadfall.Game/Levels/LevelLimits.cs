@@ -25,6 +25,13 @@ public static class LevelLimits
     /// <summary>Enemies in all, and squad members an allies' cell may bring: more do not fit the battle ground.</summary>
     public const int MaxEnemies = 12;
     public const int MaxAlliesPerCell = 12;
+
+    /// <summary>
+    /// Fighters in one battle: the squad at its largest (the leader and every ally on the route) and the
+    /// enemies. The biggest shipped battle has twelve a side; half as many again leaves designers room,
+    /// while a crowd of hundreds would fight on for many minutes.
+    /// </summary>
+    public const int MaxFighters = 36;
     public const int MaxPoints = 100_000;
 
     /// <summary>How far the battle may lie from the finish, along the route (x) and behind it (z).</summary>
@@ -98,6 +105,26 @@ public static class LevelLimits
         {
             if (allies.Count > MaxAlliesPerCell)
                 throw Fault(level, allies.Spot, $"{Number(allies.Count)} allies in one cell; at most {MaxAlliesPerCell}");
+        }
+        CheckFighters(level);
+    }
+
+    /// <summary>Counts the fighters in the order they are written, so the fault is at the line that goes past the limit.</summary>
+    private static void CheckFighters(LevelFile level)
+    {
+        var groups = new List<(SourceSpot spot, int count)>(level.Allies.Count + level.Enemies.Count);
+        foreach (var allies in level.Allies)
+            groups.Add((allies.Spot, allies.Count));
+        foreach (var enemies in level.Enemies)
+            groups.Add((enemies.Spot, enemies.Count));
+        groups.Sort((a, b) => a.spot.Line != b.spot.Line ? a.spot.Line.CompareTo(b.spot.Line) : a.spot.Column.CompareTo(b.spot.Column));
+        // The squad starts as its leader alone.
+        long fighters = 1;
+        foreach (var (spot, count) in groups)
+        {
+            fighters += count;
+            if (fighters > MaxFighters)
+                throw Fault(level, spot, $"this brings the battle to {Number(fighters)} fighters (the squad with every ally, and the enemies); at most {MaxFighters} in all");
         }
     }
 

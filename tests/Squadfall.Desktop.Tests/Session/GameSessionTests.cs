@@ -58,6 +58,37 @@ public sealed class GameSessionTests : IDisposable
     }
 
     [Fact]
+    public void A_read_only_settings_file_is_played_from_said_once_on_stderr_and_never_replaced()
+    {
+        var path = Path.Combine(folder, "settings.txt");
+        var first = Engine.Settings.SettingsStore.Open(path);
+        first.SetInt(UIManager.LevelKey, 4);
+        first.Save();
+        var mode = UnixFileMode.UserRead | UnixFileMode.GroupRead;
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(path, mode);
+        var bytes = File.ReadAllBytes(path);
+        var error = new StringWriter();
+        var options = new RunOptions { Headless = true, SettingsPath = path };
+
+        using (var session = new GameSession(options, TextWriter.Null, error))
+        {
+            Assert.Equal(5, session.CurrentLevel);
+            session.Settings.SetInt("read-only-test", 1);
+            Frames(session, 30);
+            session.Settings.SetInt("read-only-test", 2);
+            Frames(session, 30);
+        }
+
+        Assert.Equal(bytes, File.ReadAllBytes(path));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(mode, File.GetUnixFileMode(path));
+        Assert.Equal(["settings.txt"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+        var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"squadfall: settings file {path}: it is read-only", line);
+    }
+
+    [Fact]
     public void Button_clicks_and_level_ends_make_their_sounds_until_the_sound_switch_is_turned_off()
     {
         var output = new StringWriter();
@@ -148,6 +179,33 @@ public sealed class GameSessionTests : IDisposable
         if (lessonFirst)
             Assert.DoesNotContain(lines, l => l.StartsWith("level 2:"));
         Assert.StartsWith("squadfall: stopped after ", lines.Last(l => l.Length > 0));
+    }
+
+    /// <summary>A level's name is the file's text: printed, its control characters must not reach the terminal as such.</summary>
+    [Theory]
+    [InlineData("\u001b]0;owned\u0007", "\\x1B]0;owned\\x07")]
+    [InlineData("left\rright", "left\\rright")]
+    [InlineData("\u009b2J gone", "\\x9B2J gone")]
+    [InlineData("\u202eevil", "\\u202Eevil")]
+    public void A_level_name_is_printed_with_its_control_characters_escaped(string name, string printed)
+    {
+        // No enemies: the level is won as soon as the squad reaches the battle.
+        var level = LevelParser.Parse("named.level", $"name: {name}\nroute:\n  S.\n  #.\n  F.\n  ==\nsolution: down\n");
+        var output = new StringWriter();
+        var options = new RunOptions { Headless = true, Autoplay = true, LevelFiles = [level] };
+        using (var session = new GameSession(options, output, TextWriter.Null))
+        {
+            for (var f = 0; f < 3000 && !output.ToString().Contains("autoplay: level 1 (", StringComparison.Ordinal); f++)
+            {
+                session.BeginFrame(session.ViewSize);
+                session.Step(Dt);
+            }
+        }
+
+        var text = output.ToString();
+        Assert.Contains($"autoplay: level 1 ({printed}): won", text);
+        foreach (var c in text)
+            Assert.False(char.IsControl(c) && c != '\n' || char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format, $"U+{(int)c:X4} printed in:\n{text}");
     }
 
     private static void Frames(GameSession session, int count)

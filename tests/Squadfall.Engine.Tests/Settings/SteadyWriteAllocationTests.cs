@@ -15,10 +15,15 @@ public sealed class SteadyWriteAllocationTests
     // handle type, about 220 bytes more; hence the collection comes before the warm-up, not after it.)
     private const long OneFileHandle = 64;
 
-    [Fact]
-    public void A_write_with_the_keys_of_the_last_leaves_only_its_file_handle_and_lands_whole()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_write_with_the_keys_of_the_last_leaves_only_its_file_handle_and_lands_whole(bool fileThereBefore)
     {
         using var folder = new SettingsTestFolder();
+        // A file already there gives its permissions to every file that replaces it.
+        if (fileThereBefore)
+            File.WriteAllText(folder.FilePath, "squadfall-settings 1\nend 0\n");
         var store = SettingsStore.Open(folder.FilePath, folder.Report);
 
         // No assertion inside the measured write: it would count the assertion's own allocations.

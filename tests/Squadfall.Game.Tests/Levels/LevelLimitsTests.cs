@@ -24,7 +24,21 @@ public class LevelLimitsTests
         { "route:\n  S" + new string('.', 30) + "\n  F" + new string('.', 30) + "\n  " + new string('=', 31) + "\nsolution: down\nenemy: melee hp=1 damage=1\n", 2, 27, "at most 24 fit" },
         { "name: " + new string('x', 2000) + "\n" + Route, 1, 1001, "longer than 1000 characters" },
         { "route:\n  SA\n  #.\n  F.\n  ==\nsolution: down\nallies: 1,2 count=500\nenemy: melee hp=1 damage=1\n", 7, 9, "500 allies in one cell" },
+        { Crowd(2, 12) + "enemy: melee hp=5 damage=1 count=12\n", 9, 8, "brings the battle to 37 fighters" },
+        { Crowd(3, 12) + "enemy: melee hp=5 damage=1\n", 9, 9, "at most 36 in all" },
+        { "enemy: melee hp=5 damage=1 count=12\n" + Crowd(2, 12), 9, 9, "brings the battle to 37 fighters" },
+        // 'A' cells without a line of their own bring one ally each, counted at the cell.
+        { "route:\n  S" + new string('A', 23) + "\n  " + new string('#', 24) + "\n  " + new string('A', 13) + "F" + new string('.', 10) + "\n  " + new string('=', 24) + "\nsolution: down\nenemy: melee hp=5 damage=1\n", 4, 15, "brings the battle to 37 fighters" },
     };
+
+    /// <summary>A route of <paramref name="cells"/> allies' cells (lines 3 on), then one 'allies:' line of <paramref name="count"/> for each.</summary>
+    private static string Crowd(int cells, int count)
+    {
+        var route = "route:\n  S" + new string('A', cells) + "\n  " + new string('#', cells + 1) + "\n  F" + new string('.', cells) + "\n  " + new string('=', cells + 1) + "\nsolution: down\n";
+        for (var c = 0; c < cells; c++)
+            route += $"allies: 1,{c + 2} count={count}\n";
+        return route;
+    }
 
     [Theory]
     [MemberData(nameof(Refused))]
@@ -35,6 +49,15 @@ public class LevelLimitsTests
         Assert.Equal((line, column), (ex.Line, ex.Column));
         Assert.Contains(problem, ex.Message);
         Assert.StartsWith($"try.level:{line}:{column}: ", ex.Message);
+    }
+
+    [Fact]
+    public void A_battle_of_as_many_fighters_as_allowed_is_read()
+    {
+        // The leader, two cells of twelve allies and eleven enemies.
+        var level = LevelParser.Parse("try.level", Crowd(2, 12) + "enemy: melee hp=5 damage=1 count=11\n");
+
+        Assert.Equal(LevelLimits.MaxFighters, 1 + level.Allies.Sum(a => a.Count) + level.Enemies.Sum(e => e.Count));
     }
 
     [Fact]
