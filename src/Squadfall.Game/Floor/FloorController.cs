@@ -13,7 +13,8 @@ namespace Squadfall.Game.Floor;
 /// A breakable floor tile. A swipe selects it; it then runs its break: its first list fires (the level
 /// wires the squad's fall or a wall kick there), after 0.25 s it bursts, vanishes (unless it is an
 /// outside tile) and locks every tile for 1.25 s, and 0.8 s later its last list fires (the walk into the
-/// tile's place). Ground tiles never break.
+/// tile's place). Ground tiles never break, and while one tile's break runs no tile takes a selection,
+/// so each break's moves are played out before the next one starts.
 /// </summary>
 public sealed class FloorController : Behaviour
 {
@@ -65,14 +66,32 @@ public sealed class FloorController : Behaviour
 
     protected override void OnEnable() => Events.DelayForClickEvent += clicked;
 
-    protected override void OnDisable() => Events.DelayForClickEvent -= clicked;
-
-    public void FloorSelected()
+    protected override void OnDisable()
     {
-        if (!Enabled || waitining || isGround)
-            return;
+        Events.DelayForClickEvent -= clicked;
+        // A tile put away mid-break ends its break with it: it must not hold every other tile back.
+        EndBreak();
+    }
+
+    private void EndBreak()
+    {
+        if (_gameManager != null && _gameManager.breakRunning == this)
+            _gameManager.breakRunning = null;
+    }
+
+    /// <summary>Selects the tile for breaking, unless something refuses it; says which.</summary>
+    public TileAnswer FloorSelected()
+    {
+        if (!Enabled)
+            return TileAnswer.Off;
+        if (waitining)
+            return TileAnswer.Locked;
+        if (isGround)
+            return TileAnswer.Ground;
         if (PlayerController.instance is { isBusy: true })
-            return;
+            return TileAnswer.SquadBusy;
+        if (_gameManager != null && EngineObject.IsAlive(_gameManager.breakRunning))
+            return TileAnswer.AnotherBreak;
         if (!isClicked)
         {
             isClicked = true;
@@ -81,7 +100,13 @@ public sealed class FloorController : Behaviour
         }
         if (!isOutside && _boxCollider != null)
             _boxCollider.Enabled = false;
+        if (_gameManager != null)
+        {
+            _gameManager.breakRunning = this;
+            _gameManager.CountMove();
+        }
         StartCoroutine(DelayDestroy());
+        return TileAnswer.Breaks;
     }
 
     public void ResetClick()
@@ -148,6 +173,7 @@ public sealed class FloorController : Behaviour
         animationFinishEvent.Raise();
         if (_gameManager != null)
             _gameManager.selectedObject = null;
+        EndBreak();
     }
 
     /// <summary>The effect plays where the tile is, at the tile's own size.</summary>

@@ -14,6 +14,18 @@ public sealed class GameManager : Behaviour
     /// <summary>The tile the player's swipe selected, until its break has finished; null otherwise.</summary>
     public FloorController? selectedObject;
 
+    /// <summary>
+    /// The tile whose break runs now, from its selection to its last list, whether or not it became the
+    /// selected tile; null between breaks. While one runs no other selection is taken: a second tile
+    /// broken before the first one's lock would have its walk answered by the first and never made.
+    /// </summary>
+    public FloorController? breakRunning;
+
+    /// <summary>Swipes the game has taken on the route, breaks and hops: what a player sees answered by a move.</summary>
+    public int MovesTaken { get; private set; }
+
+    public void CountMove() => MovesTaken++;
+
     protected override void Awake()
     {
         Time.VSyncCount = 0;

@@ -225,7 +225,14 @@ public sealed class FloorControllerTests
         if (guard == Guard.Disabled)
             tile.Enabled = false;
 
-        Select(tile);
+        framesSinceSelection = 0;
+        var expected = guard switch
+        {
+            Guard.Ground => TileAnswer.Ground,
+            Guard.BusySquad => TileAnswer.SquadBusy,
+            _ => TileAnswer.Off,
+        };
+        Assert.Equal(expected, tile.FloorSelected());
         AtFrame(FrameOf(3.5f));
 
         Assert.Equal(0, counts.Drop);
@@ -331,21 +338,47 @@ public sealed class FloorControllerTests
     }
 
     [Fact]
-    public void An_outside_tile_selected_twice_before_its_burst_runs_two_breaks_each_with_its_lists_and_lock()
+    public void While_one_break_runs_no_other_selection_is_taken_not_even_the_same_outside_tile_again()
     {
+        // Two quick swipes before the first burst: the second tile's walk would be answered by the first
+        // break and never made, leaving the squad beside a gap it cannot enter.
         var (tile, counts) = Tile("Outside", Vector3.Zero, outside: true);
+        var (other, otherCounts) = Tile("Other", new Vector3(5f, 0f, 0f));
         Settle();
         var locks = 0;
         Events.DelayForClickEvent += () => locks++;
 
         Select(tile);
         host.Step(Frame, 5);
-        tile.FloorSelected();
-        Assert.Equal(2, counts.Drop);
+        Assert.Equal(TileAnswer.AnotherBreak, tile.FloorSelected());
+        Assert.Equal(TileAnswer.AnotherBreak, other.FloorSelected());
+        Assert.Equal(1, counts.Drop);
+        Assert.Equal(0, otherCounts.Drop);
+        Assert.False(other.IsClicked);
+        Assert.True(ColliderOn(other));
+        Assert.Same(tile, manager.selectedObject);
         AtFrame(FrameOf(2f));
 
-        Assert.Equal(2, counts.Finish);
-        Assert.Equal(2, locks);
+        Assert.Equal(1, counts.Finish);
+        Assert.Equal(1, locks);
+        Assert.Null(manager.breakRunning);
+        Assert.Equal(TileAnswer.Breaks, other.FloorSelected());
+        Assert.Equal(2, manager.MovesTaken);
+    }
+
+    [Fact]
+    public void A_tile_put_away_in_the_middle_of_its_break_no_longer_holds_the_others_back()
+    {
+        var (tile, _) = Tile("Tile", Vector3.Zero);
+        var (other, otherCounts) = Tile("Other", new Vector3(5f, 0f, 0f));
+        Settle();
+        Select(tile);
+        host.Step(Frame, 5);
+        tile.GameObject.SetActive(false);
+
+        Assert.Null(manager.breakRunning);
+        Assert.Equal(TileAnswer.Breaks, other.FloorSelected());
+        Assert.Equal(1, otherCounts.Drop);
     }
 
     [Fact]
