@@ -44,6 +44,8 @@ public sealed class AutoplayBot
     private int sceneStartFrame;
     private int step;
     private int quietFrames;
+    private int answerDue = -1;
+    private int takenBefore;
     private bool reachedBattle;
     private int membersAtBattle;
     private bool reported;
@@ -63,8 +65,11 @@ public sealed class AutoplayBot
         Events.MazeCompleteCamEvent += OnBattle;
     }
 
-    /// <summary>Swipes of the current level's solution made so far.</summary>
+    /// <summary>Swipes of the current level's solution the game has taken so far.</summary>
     public int SwipesMade => step;
+
+    /// <summary>Swipes of the bot's the game did not take (a stray press in the way, a lock), over the run; each is made again.</summary>
+    public int SwipesRefused { get; private set; }
 
     /// <summary>True while the bot is in the middle of a press, tap or swipe of its own.</summary>
     public bool IsPlayingGesture => script.Count > 0;
@@ -115,6 +120,7 @@ public sealed class AutoplayBot
             sceneStartFrame = frame;
             step = 0;
             quietFrames = 0;
+            answerDue = -1;
             reachedBattle = false;
             membersAtBattle = 0;
             reported = false;
@@ -162,7 +168,21 @@ public sealed class AutoplayBot
     {
         var level = LevelOf(host.Scenes.ActiveScene.BuildIndex);
         var squad = PlayerController.instance;
-        if (level == null || squad == null || step >= level.Solution.Count)
+        if (level == null || squad == null)
+            return;
+        if (answerDue >= 0)
+        {
+            // Counted only once the game has taken it, the way the player sees it taken: a tile breaking
+            // for a swipe down or to the side, a hop for a swipe up. One it refused is made again.
+            if (frame <= answerDue)
+                return;
+            answerDue = -1;
+            if (Taken(level.Solution[step]) > takenBefore)
+                step++;
+            else
+                SwipesRefused++;
+        }
+        if (step >= level.Solution.Count)
             return;
         if (!SquadMayAct(squad))
         {
@@ -181,10 +201,19 @@ public sealed class AutoplayBot
         var scale = camera.PixelWidth / 1080f;
         var direction = Gestures.Direction(Gestures.Of(level.Solution[step]));
         var end = start + direction * SwipeLength * scale;
+        takenBefore = Taken(level.Solution[step]);
         Queue(frame, TouchPhase.Down, start);
         Queue(frame + 1, TouchPhase.Move, (start + end) / 2f);
         Queue(frame + 2, TouchPhase.Up, end);
-        step++;
+        answerDue = frame + 2;
+    }
+
+    private static int Taken(Swipe swipe)
+    {
+        var manager = GameManager.Instance;
+        if (manager == null)
+            return 0;
+        return swipe == Swipe.Up ? manager.HopsTaken : manager.BreaksTaken;
     }
 
     private static bool SquadMayAct(PlayerController squad)

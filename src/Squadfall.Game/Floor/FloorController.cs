@@ -103,7 +103,7 @@ public sealed class FloorController : Behaviour
         if (_gameManager != null)
         {
             _gameManager.breakRunning = this;
-            _gameManager.CountMove();
+            _gameManager.CountBreak();
         }
         StartCoroutine(DelayDestroy());
         return TileAnswer.Breaks;

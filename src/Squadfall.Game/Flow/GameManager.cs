@@ -21,10 +21,15 @@ public sealed class GameManager : Behaviour
     /// </summary>
     public FloorController? breakRunning;
 
-    /// <summary>Swipes the game has taken on the route, breaks and hops: what a player sees answered by a move.</summary>
-    public int MovesTaken { get; private set; }
+    /// <summary>Selections a tile took and began to break, over the run.</summary>
+    public int BreaksTaken { get; private set; }
 
-    public void CountMove() => MovesTaken++;
+    /// <summary>Swipes up that made the squad hop, over the run.</summary>
+    public int HopsTaken { get; private set; }
+
+    public void CountBreak() => BreaksTaken++;
+
+    public void CountHop() => HopsTaken++;
 
     protected override void Awake()
     {

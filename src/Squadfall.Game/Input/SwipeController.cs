@@ -145,7 +145,7 @@ public sealed class SwipeController : Behaviour
             case Gesture.Up:
                 if (!squad.MayHop)
                     return;
-                GameManager.Instance?.CountMove();
+                GameManager.Instance?.CountHop();
                 foreach (var member in squad.animators)
                 {
                     var mt = member.Transform;

@@ -363,7 +363,7 @@ public sealed class FloorControllerTests
         Assert.Equal(1, locks);
         Assert.Null(manager.breakRunning);
         Assert.Equal(TileAnswer.Breaks, other.FloorSelected());
-        Assert.Equal(2, manager.MovesTaken);
+        Assert.Equal(2, manager.BreaksTaken);
     }
 
     [Fact]
