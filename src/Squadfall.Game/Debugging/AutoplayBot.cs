@@ -3,6 +3,7 @@ using System.Numerics;
 using Squadfall.Engine;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Files;
+using Squadfall.Engine.Frame;
 using Squadfall.Engine.Input;
 using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Scenes;
@@ -46,6 +47,11 @@ public sealed class AutoplayBot
     private int quietFrames;
     private int answerDue = -1;
     private int takenBefore;
+    private Swipe swipeInFlight;
+    private bool rescueInFlight;
+    private int refusedInARow;
+    private bool rescuing;
+    private int idleFrames;
     private bool reachedBattle;
     private int membersAtBattle;
     private bool reported;
@@ -100,6 +106,17 @@ public sealed class AutoplayBot
     /// <summary>True once the bot has stopped for good: a level meant to be lost was lost as its file says.</summary>
     public bool Stopped { get; private set; }
 
+    /// <summary>
+    /// When set, the bot finds its own way down once the recorded solution no longer fits the route
+    /// (other hands broke tiles it needed): after its solution is spent short of the finish, or its next
+    /// swipe was refused three times in a row, it swipes down, left or right at random, as a player
+    /// trying things would, until the level ends.
+    /// </summary>
+    public SeededRandom? Rescue { get; set; }
+
+    /// <summary>Random swipes the rescue has made so far, over the run.</summary>
+    public int RescueSwipes { get; private set; }
+
     /// <summary>Whether the bot presses on to the next level after a result.</summary>
     public bool Continue { get; set; } = true;
 
@@ -121,6 +138,9 @@ public sealed class AutoplayBot
             step = 0;
             quietFrames = 0;
             answerDue = -1;
+            refusedInARow = 0;
+            rescuing = false;
+            idleFrames = 0;
             reachedBattle = false;
             membersAtBattle = 0;
             reported = false;
@@ -177,18 +197,27 @@ public sealed class AutoplayBot
             if (frame <= answerDue)
                 return;
             answerDue = -1;
-            if (Taken(level.Solution[step]) > takenBefore)
+            var taken = Taken(swipeInFlight) > takenBefore;
+            if (rescueInFlight)
+                RescueSwipes++;
+            else if (taken)
                 step++;
             else
                 SwipesRefused++;
+            refusedInARow = taken ? 0 : refusedInARow + 1;
         }
-        if (step >= level.Solution.Count)
-            return;
-        if (!SquadMayAct(squad))
+        // Once the solution no longer fits, the rest of the level is the rescue's.
+        if (Rescue != null && (refusedInARow >= 3 || (step >= level.Solution.Count && idleFrames > 120)))
+            rescuing = true;
+        if (!SquadMayAct(squad) || squad.HasLeftRoute)
         {
             quietFrames = 0;
+            idleFrames = 0;
             return;
         }
+        idleFrames++;
+        if (step >= level.Solution.Count && !rescuing)
+            return;
         // A few quiet frames in a row, so a landing or a lock that ends this frame has settled.
         if (++quietFrames < 6)
             return;
@@ -199,14 +228,23 @@ public sealed class AutoplayBot
         var from = camera.WorldToScreenPoint(squad.Transform.Position + new Vector3(0f, 0.5f, 0f));
         var start = new Vector2(from.X, from.Y);
         var scale = camera.PixelWidth / 1080f;
-        var direction = Gestures.Direction(Gestures.Of(level.Solution[step]));
+        swipeInFlight = rescuing ? RescueSwipe(Rescue!) : level.Solution[step];
+        rescueInFlight = rescuing;
+        var direction = Gestures.Direction(Gestures.Of(swipeInFlight));
         var end = start + direction * SwipeLength * scale;
-        takenBefore = Taken(level.Solution[step]);
+        takenBefore = Taken(swipeInFlight);
         Queue(frame, TouchPhase.Down, start);
         Queue(frame + 1, TouchPhase.Move, (start + end) / 2f);
         Queue(frame + 2, TouchPhase.Up, end);
         answerDue = frame + 2;
     }
+
+    private static Swipe RescueSwipe(SeededRandom random) => random.Range(0, 3) switch
+    {
+        0 => Swipe.Down,
+        1 => Swipe.Left,
+        _ => Swipe.Right,
+    };
 
     private static int Taken(Swipe swipe)
     {
