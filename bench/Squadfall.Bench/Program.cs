@@ -6,7 +6,7 @@ namespace Squadfall.Bench;
 /// `dotnet run -c Release --project bench/Squadfall.Bench` runs the whole-run measurements (frame cost
 /// and allocations of the headless game); `-- --realtime [levels]` times the bot playing the first level and a
 /// run of levels (30 unless given) against real time; `-- --bdn [filter]` hands over to BenchmarkDotNet instead;
-/// `-- --soak [levels]` plays a long bot session (<see cref="Soak"/>); `-- --allocations [levels]` samples
+/// `-- --soak [levels] [--restless [seed]]` plays a long bot session (<see cref="Soak"/>), with a restless hand's input mixed in; `-- --allocations [levels]` samples
 /// which types the bot's levels allocate (<see cref="AllocationSampler"/>).
 /// </summary>
 public static class Program
@@ -30,7 +30,12 @@ public static class Program
             return 0;
         }
         if (args.Length > 0 && args[0] == "--soak")
-            return Soak.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : Soak.DefaultLevels);
+        {
+            var count = args.Length > 1 && int.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : Soak.DefaultLevels;
+            var restless = Array.IndexOf(args, "--restless");
+            var seed = restless >= 0 && restless + 1 < args.Length && int.TryParse(args[restless + 1], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 1;
+            return Soak.Run(Console.Out, count, restless >= 0, seed);
+        }
         FrameRun.Report(Console.Out);
         return 0;
     }

@@ -1,10 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
 using Squadfall.Engine;
+using Squadfall.Engine.Frame;
 using Squadfall.Engine.Settings;
 using Squadfall.Game;
 using Squadfall.Game.Debugging;
+using Squadfall.Game.Flow;
 using Squadfall.Game.Levels;
+using Squadfall.Game.Squad;
 
 namespace Squadfall.Bench;
 
@@ -12,7 +15,10 @@ namespace Squadfall.Bench;
 /// `-- --soak [levels]`: the bot plays level after level (2,000 by default) through the real input path
 /// in one headless host, as a long session would, and the run reports how many were won and lost, any
 /// fault (an exception, or a level that does not end within its frame limit), the frames played and the
-/// memory at the start and the end, so a leak or a level that can hang shows up.
+/// memory at the start and the end, so a leak or a level that can hang shows up. With `--restless`, a
+/// seeded restless hand mixes its own hops, swipes, taps and clicks into the bot's input over the first
+/// 40 s of every level while the squad is on the move or fighting, and the bot rescues a route its
+/// solution no longer fits with plain swipes: every level must still end.
 /// </summary>
 public static class Soak
 {
@@ -21,11 +27,19 @@ public static class Soak
     /// <summary>Frames a level may take before it counts as one that never ends (a level takes about 1,500).</summary>
     public const int FramesPerLevelLimit = 60 * 120;
 
-    public static int Run(TextWriter output, int levels)
+    /// <summary>Frames of each level in which the restless hand may add its input.</summary>
+    public const int RestlessFrames = 2400;
+
+    public static int Run(TextWriter output, int levels, bool restless = false, int seed = 1)
     {
-        var host = new EngineHost(seed: 1, SettingsStore.InMemory());
+        var host = new EngineHost(seed, SettingsStore.InMemory());
         SquadfallGame.Start(host, new GameOptions());
         var bot = new AutoplayBot(host, ShippedLevels.Files());
+        var hand = restless ? new RestlessHand(new SeededRandom(seed * 7919), host) : null;
+        if (restless)
+            bot.Rescue = new SeededRandom(seed * 31);
+        var scene = host.Scenes.ActiveScene;
+        var sceneFrames = 0;
         var clock = Stopwatch.StartNew();
         var startMemory = Memory();
         var errors = 0;
@@ -38,8 +52,19 @@ public static class Soak
                 var before = bot.Results.Count;
                 try
                 {
+                    if (host.Scenes.ActiveScene != scene)
+                    {
+                        scene = host.Scenes.ActiveScene;
+                        sceneFrames = 0;
+                        hand?.ForgetLog();
+                    }
+                    if (hand != null && sceneFrames < RestlessFrames && !bot.IsPlayingGesture)
+                        hand.Tick((int)frames, onTheMove: bot.ReachedBattle || PlayerController.instance is not { } squad || squad.isBusy || squad.isFalling || GameManager.Instance?.selectedObject != null);
                     bot.Tick();
+                    if (bot.IsPlayingGesture)
+                        hand?.LiftFinger();
                     host.Step(1f / 60f);
+                    sceneFrames++;
                 }
                 catch (Exception ex)
                 {
@@ -53,7 +78,7 @@ public static class Soak
                 if (sinceLastEnd > FramesPerLevelLimit)
                 {
                     errors++;
-                    output.WriteLine($"error: level {bot.Results.Count + 1} did not end within {FramesPerLevelLimit} frames");
+                    output.WriteLine($"error: level {bot.Results.Count + 1} did not end within {FramesPerLevelLimit} frames{(hand != null ? $"; the hand's input: {hand.Log}" : "")}");
                     break;
                 }
                 if (bot.Results.Count > before && bot.Results.Count % 250 == 0)
@@ -71,6 +96,8 @@ public static class Soak
                 won++;
         output.WriteLine($"soak: {bot.Results.Count} levels played by the bot in {frames.ToString(CultureInfo.InvariantCulture)} frames ({clock.Elapsed.TotalSeconds:F0} s)");
         output.WriteLine($"  won {won}, lost {bot.Results.Count - won}, errors {errors}");
+        if (restless)
+            output.WriteLine($"  restless hand: the bot's swipes refused {bot.SwipesRefused}, rescue swipes {bot.RescueSwipes}; the hand made {hand!.Made[0]} hops, {hand.Made[1]} taps, {hand.Made[2]} quick clicks and {hand.Made[3]} swipes");
         output.WriteLine($"  memory at start: {Megabytes(startMemory.Managed)} MB managed, {Megabytes(startMemory.WorkingSet)} MB working set");
         output.WriteLine($"  memory at end:   {Megabytes(endMemory.Managed)} MB managed, {Megabytes(endMemory.WorkingSet)} MB working set");
         return errors == 0 && bot.Results.Count == levels ? 0 : 1;

@@ -21,18 +21,32 @@ public sealed class RestlessHand(SeededRandom random, EngineHost host)
     private readonly InputSystem input = InputSystem.For(host);
     private int next = 60;
 
+    /// <summary>The chance that a gesture due while the squad stands still is made.</summary>
+    public const float StillChance = 0.25f;
+
     /// <summary>What the hand did, frame by frame: H a hop, S a swipe down or to the side, T a tap, Q a quick click.</summary>
     public string Log { get; private set; } = "";
 
     /// <summary>Whether swipes down and to the side are among its gestures (they break tiles the bot may need).</summary>
     public bool Swipes { get; init; } = true;
 
+    /// <summary>Gestures made over the run, by kind: hops, taps, quick clicks, swipes.</summary>
+    public int[] Made { get; } = new int[4];
+
+    /// <summary>Starts the log afresh, as a long run does at each level.</summary>
+    public void ForgetLog() => Log = "";
+
     /// <summary>Forgets the rest of the gesture in flight; another press has let it go.</summary>
     public void LiftFinger() => pending.Clear();
 
     public bool Busy => pending.Count > 0;
 
-    public void Tick(int frame, bool startNew)
+    /// <summary>
+    /// Sends the touches due this frame and may begin a new gesture: always when <paramref name="onTheMove"/>
+    /// (the squad falls, walks, breaks a tile or fights: where the timing faults live), and at one chance
+    /// in four when the squad stands still, so its swipes also break tiles the bot's solution needs.
+    /// </summary>
+    public void Tick(int frame, bool onTheMove)
     {
         for (var i = 0; i < pending.Count; i++)
         {
@@ -41,15 +55,18 @@ public sealed class RestlessHand(SeededRandom random, EngineHost host)
             input.Touch(pending[i].Phase, pending[i].At);
             pending.RemoveAt(i--);
         }
-        if (frame < next || pending.Count > 0 || !startNew)
+        if (frame < next || pending.Count > 0)
             return;
         next = frame + random.Range(3, 40);
+        if (!onTheMove && random.Value >= StillChance)
+            return;
         var screen = host.Interface.ScreenSize;
         var anywhere = new Vector2(random.Range(0f, screen.X), random.Range(0f, screen.Y));
         var squad = PlayerController.instance;
         var start = squad != null && random.Value < 0.7f ? SquadOnScreen(squad) ?? anywhere : anywhere;
         var kind = random.Range(0, Swipes ? 4 : 3);
         Log += $" {frame}:{"HTQS"[kind]}";
+        Made[kind]++;
         switch (kind)
         {
             case 0:

@@ -54,7 +54,7 @@ public class RandomInputTests
                 // The stray finger comes while the squad is on the move (where the timing faults live) and
                 // keeps off the bot's own gestures: one would cut the other's swipe short.
                 if (frame < StrayFrames && !bot.IsPlayingGesture)
-                    stray.Tick(frame, startNew: handedOver || PlayerController.instance is not { } moving || !StandsStill(moving));
+                    stray.Tick(frame, onTheMove: handedOver || PlayerController.instance is not { } moving || !StandsStill(moving));
                 bot.Tick();
                 if (bot.IsPlayingGesture)
                     stray.LiftFinger();
