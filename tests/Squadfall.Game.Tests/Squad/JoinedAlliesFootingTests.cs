@@ -4,7 +4,7 @@ using Squadfall.Game.Flow;
 using Squadfall.Game.Levels;
 using Squadfall.Game.Squad;
 
-namespace Squadfall.Game.Tests.Route;
+namespace Squadfall.Game.Tests.Squad;
 
 /// <summary>
 /// Friends join while the squad is still dropping into their cell; once it has landed they must stand on

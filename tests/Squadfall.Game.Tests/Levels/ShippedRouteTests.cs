@@ -4,7 +4,7 @@ using Squadfall.Game.Debugging;
 using Squadfall.Game.Levels;
 using Squadfall.Game.Squad;
 
-namespace Squadfall.Game.Tests.Route;
+namespace Squadfall.Game.Tests.Levels;
 
 [Collection(GameStatics.Collection)]
 public class ShippedRouteTests

@@ -3,7 +3,7 @@ using Squadfall.Game.Battle;
 using Squadfall.Game.Debugging;
 using Squadfall.Game.Levels;
 
-namespace Squadfall.Game.Tests.Route;
+namespace Squadfall.Game.Tests.Levels;
 
 [Collection(GameStatics.Collection)]
 public class ShippedBattleTests

@@ -1,9 +1,8 @@
 using Squadfall.Engine.Settings;
 using Squadfall.Game.Debugging;
 using Squadfall.Game.Levels;
-using Squadfall.Game.Tests.Levels;
 
-namespace Squadfall.Game.Tests.Route;
+namespace Squadfall.Game.Tests.Levels;
 
 /// <summary>
 /// Where a level's route can reach the finish without friends the solution picks up, the friends decide

@@ -4,7 +4,7 @@ using Squadfall.Game.Flow;
 using Squadfall.Game.Levels;
 using Squadfall.Game.Screens;
 
-namespace Squadfall.Game.Tests.Route;
+namespace Squadfall.Game.Tests.Levels;
 
 [Collection(GameStatics.Collection)]
 public class ShippedRewardTests
