@@ -10,7 +10,7 @@ using Squadfall.Engine.Scenes;
 using Squadfall.Engine.UI;
 using Squadfall.Game.Audio;
 using Squadfall.Game.Debugging;
-using Squadfall.Game.Screens;
+using Squadfall.Game.Screens.Leaderboard;
 using Squadfall.Game.Util;
 
 namespace Squadfall.Game.Flow;

@@ -6,6 +6,8 @@ using Squadfall.Engine.UI;
 using Squadfall.Game.Debugging;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Screens;
+using Squadfall.Game.Screens.Leaderboard;
+using Squadfall.Game.Screens.Prize;
 using Squadfall.Game.Util;
 
 namespace Squadfall.Game.Interface;
