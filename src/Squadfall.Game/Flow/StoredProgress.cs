@@ -19,8 +19,6 @@ public static class StoredProgress
 
     public const int MaxRank = 1_000_000;
 
-    public const float MaxScore = 1e12f;
-
     public static void Check(SettingsStore store, Action<string> report)
     {
         CheckInt(store, UIManager.LevelKey, 0, MaxLevelIndex, null, "level counter", report);
@@ -28,15 +26,7 @@ public static class StoredProgress
         CheckInt(store, UIManager.CurrentLevelRankKey, 1, MaxRank, null, "leaderboard rank", report);
         CheckInt(store, UIManager.SoundKey, 0, 1, 1, "sound switch", report);
         CheckInt(store, UIManager.VibrationKey, 0, 1, 1, "vibration switch", report);
-        if (store.HasKey(UIManager.ScoreKey))
-        {
-            var score = store.GetFloat(UIManager.ScoreKey, float.NaN);
-            if (!float.IsFinite(score) || score < 0f || score > MaxScore)
-            {
-                store.SetFloat(UIManager.ScoreKey, 0f);
-                report($"stored score {Shown(score)} makes no sense; starting from 0");
-            }
-        }
+        ScoreBank.CheckStored(store, report);
     }
 
     /// <summary>Puts an int back in [min, max]: to <paramref name="fallback"/> if given, else to the nearer end.</summary>
@@ -60,6 +50,4 @@ public static class StoredProgress
         store.SetInt(key, mended);
         report($"stored {what} {value.ToString(CultureInfo.InvariantCulture)} is out of range ({min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}); using {mended.ToString(CultureInfo.InvariantCulture)}");
     }
-
-    private static string Shown(float value) => value.ToString(CultureInfo.InvariantCulture);
 }
