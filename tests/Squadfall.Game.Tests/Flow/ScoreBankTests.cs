@@ -63,13 +63,13 @@ public class ScoreBankTests
     /// again: 7.6 at ×4 adds 21, shows 29 and banks 28.6.
     /// </summary>
     [Theory]
-    [InlineData(40f, 12f, 4, "52", "48", 100f)]
-    [InlineData(100f, 7.6f, 4, "107.6", "29", 136.2f)]
-    [InlineData(5f, 30f, 2, "35", "60", 95f)]
-    [InlineData(0f, 0.5f, 1, "0.5", "0", 1f)]
-    [InlineData(8f, 0f, 3, "8", "0", 8f)]
+    [InlineData(40f, 12f, 4, "52", "48", "100")]
+    [InlineData(100f, 7.6f, 4, "107.6", "29", "136.2")]
+    [InlineData(5f, 30f, 2, "35", "60", "95")]
+    [InlineData(0f, 0.5f, 1, "0.5", "0", "1")]
+    [InlineData(8f, 0f, 3, "8", "0", "8")]
     public void Completion_banks_the_level_once_and_the_payout_banks_it_again_multiplied(
-        float stored, float earned, int multiplier, string counterAtCompletion, string levelEndAfterPayout, float total)
+        float stored, float earned, int multiplier, string counterAtCompletion, string levelEndAfterPayout, string total)
     {
         var till = new Till(stored);
         till.Bank.Add(earned);
@@ -82,9 +82,9 @@ public class ScoreBankTests
         till.Bank.PayOut(multiplier);
 
         Assert.Equal(levelEndAfterPayout, till.LevelEnd.Value);
-        Assert.Equal(total, till.Bank.Banked, 3);
+        Assert.Equal(total, till.Counter.Value);
+        Assert.Equal(float.Parse(total, System.Globalization.CultureInfo.InvariantCulture), till.Bank.Banked, 3);
         Assert.Equal(till.Bank.Banked, till.Kept);
-        Assert.Equal(till.Bank.Banked.ToString(System.Globalization.CultureInfo.InvariantCulture), till.Counter.Value);
         Assert.Equal(0f, till.Bank.LevelScore);
     }
 
