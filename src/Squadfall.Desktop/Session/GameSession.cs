@@ -195,6 +195,8 @@ internal sealed class GameSession : IDisposable
         if (disposed)
             return;
         disposed = true;
+        // Money of a completed level still flying to the counter is banked before the last save.
+        status.SettleBeforeQuit();
         status.LevelEnded -= LevelEnded;
         status.Dispose();
         autoplay?.Dispose();

@@ -15,6 +15,8 @@ using Squadfall.Game.Flow;
 using Squadfall.Game.Input;
 using Squadfall.Game.Levels;
 using Squadfall.Game.Screens;
+using Squadfall.Game.Screens.Leaderboard;
+using Squadfall.Game.Screens.Prize;
 using Squadfall.Game.Squad;
 
 namespace Squadfall.Game.Debugging;

@@ -37,6 +37,12 @@ public sealed class GameStatus : IDisposable
     /// <summary>Makes a game started on <paramref name="settings"/> open at <paramref name="level"/> (from 1).</summary>
     public static void StoreLevel(SettingsStore settings, int level) => settings.SetInt(UIManager.LevelKey, level - 1);
 
+    /// <summary>
+    /// The run is about to end: what a completed level has earned and is still on its way to the counter
+    /// is banked now, so the save that follows keeps all of it.
+    /// </summary>
+    public void SettleBeforeQuit() => UIManager.Instance?.Bank.BankOwed();
+
     public void Dispose()
     {
         Events.LevelCompletedEvent -= completed;

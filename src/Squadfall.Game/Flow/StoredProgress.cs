@@ -1,7 +1,7 @@
 using System.Globalization;
 using Squadfall.Engine.Settings;
 using Squadfall.Game.Characters;
-using Squadfall.Game.Screens;
+using Squadfall.Game.Screens.Prize;
 
 namespace Squadfall.Game.Flow;
 
@@ -22,8 +22,6 @@ public static class StoredProgress
 
     public const int MaxRank = 1_000_000;
 
-    public const float MaxScore = 1e12f;
-
     public static void Check(SettingsStore store, Action<string> report)
     {
         CheckInt(store, UIManager.LevelKey, 0, MaxLevelIndex, null, "level counter", report);
@@ -33,8 +31,8 @@ public static class StoredProgress
         CheckInt(store, UIManager.VibrationKey, 0, 1, 1, "vibration switch", report);
         // A prize off the list is not one the player was working towards: the list starts again at its first.
         CheckInt(store, PrizeSpritesManager.OrderKey, 0, SquadOutfit.Prizes.Count - 1, 0, "prize", report);
-        CheckFloat(store, UIManager.ScoreKey, MaxScore, "score", report);
         CheckFloat(store, PrizeSpritesManager.PercentageKey, 100f, "prize progress", report);
+        ScoreBank.CheckStored(store, report);
     }
 
     /// <summary>Starts a float from 0 unless it is a number from 0 to <paramref name="max"/>.</summary>

@@ -3,26 +3,26 @@ using System.Globalization;
 using System.Numerics;
 using Squadfall.Engine.Audio;
 using Squadfall.Engine.Core;
-using Squadfall.Engine.MathUtil;
 using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Routines;
 using Squadfall.Engine.Scenes;
 using Squadfall.Engine.UI;
 using Squadfall.Game.Audio;
 using Squadfall.Game.Debugging;
-using Squadfall.Game.Screens;
+using Squadfall.Game.Screens.Leaderboard;
 using Squadfall.Game.Util;
 
 namespace Squadfall.Game.Flow;
 
 /// <summary>
-/// The game state and the screen interface: which level scene comes next, the score, the level
-/// number and loop count, the start menu and the level-end panels, the sound and vibration switches.
-/// One instance lives across scene loads on the root of the interface.
+/// The game state and the screen interface: which level scene comes next, when the score is banked
+/// or dropped (its figures, texts and stored total belong to <see cref="Bank"/>), the level number and
+/// loop count, the start menu and the level-end panels, the sound and vibration switches. One instance
+/// lives across scene loads on the root of the interface.
 /// </summary>
 public sealed class UIManager : Behaviour
 {
-    public const string ScoreKey = "Score";
+    public const string ScoreKey = ScoreBank.Key;
     public const string LevelKey = "Level";
     public const string LoopCountKey = "LoopCount";
     public const string CurrentLevelRankKey = "currentLevelRank";
@@ -46,16 +46,11 @@ public sealed class UIManager : Behaviour
     public Sprite? vibrationOnImage;
     public Sprite? vibrationOffImage;
     public bool isVibrationEnabled = true;
-    public float score;
-    public float inGameScore;
-    public Text? hudScore;
-    public Text? finalScore;
     public Text? multiplierText;
     public Text? levelText;
     public GameObject? menu;
     public GameObject? levelCompleted;
     public GameObject? levelFailed;
-    public GameObject? scoreHudCenter;
     public GameObject? tapButton;
     public bool randomHappening;
     public int loopStartIndex;
@@ -72,6 +67,26 @@ public sealed class UIManager : Behaviour
     public GameObject? leaderBoardObject;
     public bool isGameEnded;
 
+    /// <summary>The score's one owner: what the names below read, it alone changes.</summary>
+    public ScoreBank Bank { get; } = new();
+
+#pragma warning disable IDE1006 // the names the screens have always read the score by
+    /// <summary>The banked total.</summary>
+    public float score => Bank.Banked;
+
+    /// <summary>The score of the level on show, not yet banked.</summary>
+    public float inGameScore => Bank.LevelScore;
+
+    /// <summary>The score counter's label.</summary>
+    public Text? hudScore => Bank.Counter;
+
+    /// <summary>The level-complete panel's label of the level's score.</summary>
+    public Text? finalScore => Bank.LevelEndLabel;
+
+    /// <summary>The coin beside the counter, where thrown coins land.</summary>
+    public GameObject? scoreHudCenter => Bank.CounterCoin;
+#pragma warning restore IDE1006
+
     private bool IsRegistered => Instance == this;
 
     protected override void Awake()
@@ -83,11 +98,7 @@ public sealed class UIManager : Behaviour
         if (!store.HasKey(CurrentLevelRankKey))
             store.SetInt(CurrentLevelRankKey, FirstLevelRank);
 
-        Show(hudScore, score);
-        Show(finalScore, score);
-
-        score = store.GetFloat(ScoreKey);
-        Show(hudScore, score);
+        Bank.Open(store);
 
         if (!store.HasKey(LevelKey))
             store.SetInt(LevelKey, 0);
@@ -188,11 +199,7 @@ public sealed class UIManager : Behaviour
     public void TapFunction() => Events.TapEvent.Invoke();
 
     /// <summary>Adds to the level's score; the counter shows the whole total, halves rounded to even.</summary>
-    public void ScoreAdd(float a)
-    {
-        inGameScore += a;
-        hudScore?.SetNumber(Mathx.RoundToInt(score + inGameScore));
-    }
+    public void ScoreAdd(float a) => Bank.Add(a);
 
     public void LevelCompleted()
     {
@@ -204,17 +211,13 @@ public sealed class UIManager : Behaviour
         GameSounds.Play(Host, SoundId.LevelComplete);
         Events.LevelCompletedEvent.Invoke();
 
-        score += inGameScore;
-        Show(hudScore, score);
-        Show(finalScore, inGameScore);
+        Bank.BankLevel();
 
         FadeIn(levelCompleted, Vector3.One);
         LeaderBoardCount();
 
-        var store = Host.Settings;
-        store.SetFloat(ScoreKey, score);
         currentLevel = Math.Min(currentLevel + 1, StoredProgress.MaxLevelIndex);
-        store.SetInt(LevelKey, currentLevel);
+        Host.Settings.SetInt(LevelKey, currentLevel);
 
         if (randomHappening && finishSprites.Count > 0 && congratsImage != null)
         {
@@ -251,9 +254,7 @@ public sealed class UIManager : Behaviour
     private IEnumerator LevelFailedDelay()
     {
         StateTap(false);
-        inGameScore = 0f;
-        Show(hudScore, score);
-        Show(finalScore, score);
+        Bank.DropLevel();
         yield return new WaitForSeconds(2f);
         FadeIn(levelFailed, Vector3.One);
     }
@@ -273,7 +274,7 @@ public sealed class UIManager : Behaviour
         if (active + 1 >= count)
         {
             loopCount = Math.Min(loopCount + 1, StoredProgress.MaxLoopCount);
-            Host.Settings.SetFloat(ScoreKey, score);
+            Bank.Keep();
             Host.Settings.SetInt(LoopCountKey, loopCount);
             next = loopStartIndex;
         }
@@ -290,7 +291,7 @@ public sealed class UIManager : Behaviour
         scenes.LoadScene(next);
 
         SetLevelText();
-        inGameScore = 0f;
+        Bank.StartLevel();
 
         Events.StopConfettiesEvent.Invoke();
         Events.LevelStartedEvent.Invoke();
@@ -303,6 +304,7 @@ public sealed class UIManager : Behaviour
         FadeIn(levelFailed, Vector3.Zero);
         FadeIn(leaderBoardObject, Vector3.Zero);
         Host.Scenes.LoadScene(Host.Scenes.ActiveScene.BuildIndex);
+        Bank.StartLevel();
         Events.LevelStartedEvent.Invoke();
         isGameEnded = false;
     }
@@ -353,8 +355,6 @@ public sealed class UIManager : Behaviour
         if (levelText != null)
             levelText.Value = "Level " + (currentLevel + 1).ToString(CultureInfo.InvariantCulture);
     }
-
-    private static void Show(Text? label, float value) => label?.SetNumber(value);
 
     private static int Modulo(int a, int n) => ((a % n) + n) % n;
 

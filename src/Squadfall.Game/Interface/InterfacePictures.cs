@@ -1,4 +1,5 @@
 using Squadfall.Engine.UI;
+using Squadfall.Game.Screens.Prize;
 
 namespace Squadfall.Game.Interface;
 

@@ -6,6 +6,8 @@ using Squadfall.Engine.UI;
 using Squadfall.Game.Debugging;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Screens;
+using Squadfall.Game.Screens.Leaderboard;
+using Squadfall.Game.Screens.Prize;
 using Squadfall.Game.Util;
 
 namespace Squadfall.Game.Interface;
@@ -100,8 +102,7 @@ public static class PersistentInterface
         var coin = UiKit.Node(host, "Coin", counter.Transform, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(110, 110));
         UiKit.Picture(coin, sprites.Coin, Color.White);
         coin.AddComponent<CounterBounce>();
-        ui.scoreHudCenter = coin;
-        ui.hudScore = UiKit.Line(host, "Amount", counter.Transform, UiKit.Centre, new Vector2(40, 0), new Vector2(230, 100), "0", InterfaceStyle.LabelSize, Color.White);
+        ui.Bank.ShowCounterOn(UiKit.Line(host, "Amount", counter.Transform, UiKit.Centre, new Vector2(40, 0), new Vector2(230, 100), "0", InterfaceStyle.LabelSize, Color.White), coin);
     }
 
     private static GameObject BuildMenu(EngineHost host, Transform root, InterfaceSprites sprites, UIManager ui)
@@ -150,7 +151,7 @@ public static class PersistentInterface
         var amount = UiKit.Node(host, "Amount", card.Transform, UiKit.Centre, new Vector2(0, -85), new Vector2(340, 90));
         var coin = UiKit.Node(host, "Coin", amount.Transform, new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(76, 76));
         UiKit.Picture(coin, sprites.Coin, Color.White);
-        ui.finalScore = UiKit.Line(host, "FinalScore", amount.Transform, UiKit.Centre, new Vector2(36, 0), new Vector2(280, 90), "0", InterfaceStyle.LabelSize * 1.1f, InterfaceStyle.Ink);
+        ui.Bank.ShowLevelScoreOn(UiKit.Line(host, "FinalScore", amount.Transform, UiKit.Centre, new Vector2(36, 0), new Vector2(280, 90), "0", InterfaceStyle.LabelSize * 1.1f, InterfaceStyle.Ink));
 
         PrizePanel.Build(host, Shrunk(host, panel.Transform, "Prize", new Vector2(190, -60), PrizePanel.CardSize, 0.7f), Vector2.Zero, sprites);
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Squadfall.Engine.Core;
-using Squadfall.Engine.MathUtil;
 using Squadfall.Engine.Routines;
 using Squadfall.Game.Audio;
 using Squadfall.Game.Flow;
@@ -105,15 +104,7 @@ public sealed class LevelEndScoreMultiplierController : Behaviour
         }
     }
 
-    public void MultiplierPreview(int multiplier)
-    {
-        var ui = UIManager.Instance;
-        if (ui?.finalScore == null)
-            return;
-        // Written every frame of the swing, as the float's own text: money lands in shares, so the level
-        // score (and the preview) can carry a fraction, and it shows as it always has.
-        ui.finalScore.SetNumber(ui.inGameScore * multiplier);
-    }
+    public void MultiplierPreview(int multiplier) => UIManager.Instance?.Bank.Preview(multiplier);
 
     /// <summary>The multiplier button: pays out with the zone under the needle, once per completed level.</summary>
     public void ScoreMultiplier()
@@ -133,13 +124,7 @@ public sealed class LevelEndScoreMultiplierController : Behaviour
         StartCoroutine(ui.ProtectScreen());
         isStart = false;
 
-        var whole = (int)ui.inGameScore;
-        ui.ScoreAdd(whole * (multiplier - 1));
-        ui.finalScore?.SetNumber(Mathx.RoundToInt(ui.inGameScore));
-        ui.score += ui.inGameScore;
-        ui.hudScore?.SetNumber(ui.score);
-        ui.inGameScore = 0f;
-        Host.Settings.SetFloat(UIManager.ScoreKey, ui.score);
+        ui.Bank.PayOut(multiplier);
 
         for (var i = 0; i < multiplier * 5; i++)
         {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Squadfall.Engine.Core;
-using Squadfall.Engine.MathUtil;
 using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Scenes;
 using Squadfall.Engine.Tweening;
@@ -22,10 +21,10 @@ namespace Squadfall.Game.Screens;
 /// then costs no allocation after the first. The items leave 0.05 s apart; each moves to the counter
 /// in 0.4 s (in-out quad, the fly-out's in-out flash with its default settings) while it shrinks to half
 /// its size (out-quad). A new scene recalls every
-/// item still on its way (the money of a level that is gone has nowhere to go), and once the level is
-/// lost, money still flying lands without adding to the score, so a failed level's score stays lost.
-/// Money that lands after the level was completed is banked as it lands, as the level's score was at
-/// completion.
+/// item still on its way (the money of a level that is gone has nowhere to go). Each item tells the
+/// score's bank (<see cref="ScoreBank"/>) when it sets off, lands or is recalled; what a landing counts
+/// for (the level's score, the banked total once the level is complete, nothing once it is lost) is the
+/// bank's to say, and so is what the items still on their way are owed when the run ends.
 /// </remarks>
 public sealed class MoneyTransformer : Behaviour
 {
@@ -58,7 +57,6 @@ public sealed class MoneyTransformer : Behaviour
     }
 
     private readonly List<Flight> flights = new(4 * ItemsPerBurst);
-    private bool levelLost;
 
     /// <summary>Items on the screen, waiting to fly or on their way to the counter.</summary>
     public int InFlight => flights.Count;
@@ -70,16 +68,12 @@ public sealed class MoneyTransformer : Behaviour
     protected override void OnEnable()
     {
         Events.SpawnMoneyEvent += SpawnMoney;
-        Events.LevelFailedEvent += LevelLost;
-        Events.LevelStartedEvent += LevelStarted;
         Host.Scenes.SceneLoaded += SceneLoaded;
     }
 
     protected override void OnDisable()
     {
         Events.SpawnMoneyEvent -= SpawnMoney;
-        Events.LevelFailedEvent -= LevelLost;
-        Events.LevelStartedEvent -= LevelStarted;
         Host.Scenes.SceneLoaded -= SceneLoaded;
         RecallAll();
     }
@@ -116,8 +110,7 @@ public sealed class MoneyTransformer : Behaviour
         if (count == 0)
         {
             // Nothing to show it with (no counter, camera or free item): the score still counts.
-            if (!levelLost)
-                ui.ScoreAdd(moneyCount);
+            ui.Bank.Earn(moneyCount);
             return;
         }
         var share = moneyCount / count;
@@ -126,6 +119,7 @@ public sealed class MoneyTransformer : Behaviour
             var flight = flights[i];
             flight.Share = share;
             flights[i] = flight;
+            ui.Bank.SetOff(share);
         }
         // The first item leaves at once.
         Move(first, 0f);
@@ -150,6 +144,7 @@ public sealed class MoneyTransformer : Behaviour
         {
             // Gone with whatever held it: nothing lands.
             flights.RemoveAt(index);
+            UIManager.Instance?.Bank.Recalled(flight.Share);
             return true;
         }
         if (!flight.Left)
@@ -194,18 +189,7 @@ public sealed class MoneyTransformer : Behaviour
     private void Arrive(GameObject item, float share)
     {
         var ui = UIManager.Instance;
-        if (ui != null && !levelLost)
-        {
-            ui.ScoreAdd(share);
-            if (ui.isGameEnded)
-            {
-                // The level is complete and its score was banked then: money landing later is banked
-                // as it lands, so the payout grows the total by the previewed factor whatever the timing.
-                ui.score += share;
-                Host.Settings.SetFloat(UIManager.ScoreKey, ui.score);
-                ui.hudScore?.SetNumber(Mathx.RoundToInt(ui.score));
-            }
-        }
+        ui?.Bank.Landed(share);
         Vibration.Vibrate(5);
         CounterPulse.Play(ui, SoundId.Money);
         Release(item);
@@ -225,22 +209,19 @@ public sealed class MoneyTransformer : Behaviour
             Destroy(item);
     }
 
-    private void LevelLost() => levelLost = true;
-
-    private void LevelStarted() => levelLost = false;
-
     private void SceneLoaded(Scene scene, LoadSceneMode mode) => RecallAll();
 
     /// <summary>Ends every burst: the items still flying or waiting to fly go back without adding anything.</summary>
     private void RecallAll()
     {
+        var bank = UIManager.Instance?.Bank;
         for (var i = flights.Count - 1; i >= 0; i--)
         {
-            var item = flights[i].Item;
-            if (!item.IsDestroyed)
-                Release(item);
+            var flight = flights[i];
+            if (!flight.Item.IsDestroyed)
+                Release(flight.Item);
+            bank?.Recalled(flight.Share);
         }
         flights.Clear();
-        levelLost = false;
     }
 }

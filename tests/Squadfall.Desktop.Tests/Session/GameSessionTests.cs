@@ -57,6 +57,32 @@ public sealed class GameSessionTests : IDisposable
             Assert.Contains("quit-test", File.ReadAllText(path));
     }
 
+    /// <summary>
+    /// The bot wins the first level and the run is stopped in the frame the level ends, while the last
+    /// enemy's money is still flying to the counter: the level is saved as done with all its money.
+    /// </summary>
+    [Fact]
+    public void Quitting_as_a_won_level_s_money_still_flies_saves_all_of_it()
+    {
+        var path = Path.Combine(folder, "settings.txt");
+        var level = ShippedLevels.Files()[0];
+        var options = new RunOptions { Headless = true, Autoplay = true, SettingsPath = path, LevelFiles = [level] };
+        var session = new GameSession(options, TextWriter.Null, TextWriter.Null);
+        for (var frames = 0; session.LevelsEnded == 0 && frames < 60 * 90; frames++)
+        {
+            session.BeginFrame(session.ViewSize);
+            session.Step(Dt);
+        }
+        Assert.Equal(1, session.LevelsEnded);
+        Assert.True(UIManager.Instance!.GetComponent<Squadfall.Game.Screens.MoneyTransformer>()!.InFlight > 0);
+
+        session.Dispose();
+
+        var saved = Squadfall.Engine.Settings.SettingsStore.Open(path);
+        Assert.Equal(1, saved.GetInt("Level"));
+        Assert.Equal(level.Enemies.Sum(e => e.Count * e.Money), saved.GetFloat("Score"));
+    }
+
     [Fact]
     public void A_read_only_settings_file_is_played_from_said_once_on_stderr_and_never_replaced()
     {

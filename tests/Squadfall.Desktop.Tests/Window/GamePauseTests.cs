@@ -6,6 +6,7 @@ using Squadfall.Desktop.Window;
 using Squadfall.Engine.UI;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Screens;
+using Squadfall.Game.Screens.Leaderboard;
 
 namespace Squadfall.Desktop.Tests.Window;
 

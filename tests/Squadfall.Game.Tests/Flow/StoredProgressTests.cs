@@ -1,6 +1,6 @@
 using Squadfall.Engine.Settings;
 using Squadfall.Game.Flow;
-using Squadfall.Game.Screens;
+using Squadfall.Game.Screens.Prize;
 using Squadfall.Game.Tests.Levels;
 
 namespace Squadfall.Game.Tests.Flow;

@@ -2,7 +2,8 @@ using Squadfall.Engine.Core;
 using Squadfall.Engine.Effects;
 using Squadfall.Engine.UI;
 using Squadfall.Game.Interface;
-using Squadfall.Game.Screens;
+using Squadfall.Game.Screens.Leaderboard;
+using Squadfall.Game.Screens.Prize;
 
 namespace Squadfall.Game.Tests.Interface;
 

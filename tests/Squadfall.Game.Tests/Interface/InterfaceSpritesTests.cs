@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Squadfall.Engine.UI;
 using Squadfall.Game.Interface;
+using Squadfall.Game.Screens.Prize;
 
 namespace Squadfall.Game.Tests.Interface;
 

@@ -1,4 +1,5 @@
-using Squadfall.Game.Screens;
+using Squadfall.Game.Screens.Leaderboard;
+using Squadfall.Game.Screens.Prize;
 
 namespace Squadfall.Game.Tests.Screens;
 

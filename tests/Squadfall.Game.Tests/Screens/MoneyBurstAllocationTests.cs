@@ -22,7 +22,7 @@ public class MoneyBurstAllocationTests
         // No assertion inside: the measurement would count the assertion's own allocations.
         (int Leaving, int Left) Burst()
         {
-            ui.inGameScore = 0f;
+            ui.Bank.StartLevel();
             Events.SpawnMoneyEvent.Invoke(Fallen, 25f);
             var leaving = money.InFlight;
             game.Step(60);

@@ -3,7 +3,7 @@ using Squadfall.Game.Characters;
 using Squadfall.Game.Debugging;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Levels;
-using Squadfall.Game.Screens;
+using Squadfall.Game.Screens.Prize;
 
 namespace Squadfall.Game.Tests.Screens;
 

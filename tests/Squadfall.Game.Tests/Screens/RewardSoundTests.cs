@@ -2,6 +2,7 @@ using Squadfall.Engine.Audio;
 using Squadfall.Engine.Settings;
 using Squadfall.Game.Audio;
 using Squadfall.Game.Screens;
+using Squadfall.Game.Screens.Prize;
 
 namespace Squadfall.Game.Tests.Screens;
 

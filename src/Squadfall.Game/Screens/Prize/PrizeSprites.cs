@@ -1,7 +1,7 @@
 using Squadfall.Engine.Core;
 using Squadfall.Engine.UI;
 
-namespace Squadfall.Game.Screens;
+namespace Squadfall.Game.Screens.Prize;
 
 /// <summary>One prize of the prize panel: where it stands in the list, its two pictures and what claiming it does.</summary>
 public sealed class PrizeSprites

@@ -1,7 +1,7 @@
 using Squadfall.Engine.Core;
 using Squadfall.Engine.UI;
 
-namespace Squadfall.Game.Screens;
+namespace Squadfall.Game.Screens.Leaderboard;
 
 /// <summary>The view of one leaderboard row: rank, first name, score and country flag.</summary>
 public sealed class NamesAndScores : Behaviour

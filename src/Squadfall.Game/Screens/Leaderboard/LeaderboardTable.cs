@@ -1,6 +1,6 @@
 using Squadfall.Engine.Frame;
 
-namespace Squadfall.Game.Screens;
+namespace Squadfall.Game.Screens.Leaderboard;
 
 /// <summary>The made-up side of the leaderboard: the rank bands that place the board, and the players' first names.</summary>
 public static class LeaderboardTable

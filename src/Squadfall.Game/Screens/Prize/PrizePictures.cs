@@ -2,8 +2,9 @@ using System.Numerics;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.UI;
 using Squadfall.Game.Characters;
+using Squadfall.Game.Interface;
 
-namespace Squadfall.Game.Interface;
+namespace Squadfall.Game.Screens.Prize;
 
 /// <summary>
 /// The prize panel's pictures, painted the first time something reads their pixels: for every squad outfit a portrait of a

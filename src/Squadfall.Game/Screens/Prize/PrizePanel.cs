@@ -4,9 +4,9 @@ using Squadfall.Engine.Core;
 using Squadfall.Engine.UI;
 using Squadfall.Game.Audio;
 using Squadfall.Game.Characters;
-using Squadfall.Game.Screens;
+using Squadfall.Game.Interface;
 
-namespace Squadfall.Game.Interface;
+namespace Squadfall.Game.Screens.Prize;
 
 /// <summary>
 /// Builds the prize card of the level-complete screen: the prize picture filling over its locked

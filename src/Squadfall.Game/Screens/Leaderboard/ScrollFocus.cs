@@ -4,7 +4,7 @@ using Squadfall.Engine.MathUtil;
 using Squadfall.Engine.Routines;
 using Squadfall.Engine.UI;
 
-namespace Squadfall.Game.Screens;
+namespace Squadfall.Game.Screens.Leaderboard;
 
 /// <summary>
 /// Scrolls a list so that one of its rows sits in the middle of the view, easing out. The list's content

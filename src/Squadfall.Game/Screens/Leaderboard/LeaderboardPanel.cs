@@ -2,10 +2,10 @@ using System.Numerics;
 using Squadfall.Engine;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.UI;
-using Squadfall.Game.Screens;
+using Squadfall.Game.Interface;
 using Squadfall.Game.Util;
 
-namespace Squadfall.Game.Interface;
+namespace Squadfall.Game.Screens.Leaderboard;
 
 /// <summary>
 /// Builds the leaderboard card of the level-complete screen: a scrolling list of made-up players whose

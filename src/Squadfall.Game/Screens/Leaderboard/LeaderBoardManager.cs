@@ -7,7 +7,7 @@ using Squadfall.Engine.UI;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Util;
 
-namespace Squadfall.Game.Screens;
+namespace Squadfall.Game.Screens.Leaderboard;
 
 /// <summary>
 /// The leaderboard list: made-up players around the player's stored rank, rows from the pool under the

@@ -9,7 +9,7 @@ using Squadfall.Engine.UI;
 using Squadfall.Game.Audio;
 using Squadfall.Game.Flow;
 
-namespace Squadfall.Game.Screens;
+namespace Squadfall.Game.Screens.Prize;
 
 /// <summary>
 /// The prize panel of the level-complete screen: a locked picture that fills a quarter per completed

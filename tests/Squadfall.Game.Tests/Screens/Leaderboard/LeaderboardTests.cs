@@ -4,9 +4,9 @@ using Squadfall.Engine.Core;
 using Squadfall.Engine.Settings;
 using Squadfall.Engine.UI;
 using Squadfall.Game.Flow;
-using Squadfall.Game.Screens;
+using Squadfall.Game.Screens.Leaderboard;
 
-namespace Squadfall.Game.Tests.Screens;
+namespace Squadfall.Game.Tests.Screens.Leaderboard;
 
 [Collection(GameStatics.Collection)]
 public class LeaderboardTests

@@ -2,9 +2,9 @@ using Squadfall.Engine.Settings;
 using Squadfall.Engine.Tweening;
 using Squadfall.Engine.UI;
 using Squadfall.Game.Characters;
-using Squadfall.Game.Screens;
+using Squadfall.Game.Screens.Prize;
 
-namespace Squadfall.Game.Tests.Screens;
+namespace Squadfall.Game.Tests.Screens.Prize;
 
 [Collection(GameStatics.Collection)]
 public class PrizeProgressTests
