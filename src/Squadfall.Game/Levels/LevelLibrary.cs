@@ -21,13 +21,22 @@ public static class LevelLibrary
     /// <summary>Reads one shipped level; a fault in it is reported with the file's name, line and column.</summary>
     public static LevelFile Load(string name)
     {
-        using var stream = typeof(LevelLibrary).Assembly.GetManifestResourceStream(name)
-            ?? throw new FileNotFoundException($"No shipped level named '{name}'.", name);
-        using var reader = new StreamReader(stream);
-        var level = LevelParser.Parse($"Levels/Files/{name}", reader.ReadToEnd());
+        var level = LevelParser.Parse(SourceOf(name), Text(name));
         RoutePlan.Make(level);
         return level;
     }
+
+    /// <summary>The text of one shipped level file, as it was written.</summary>
+    public static string Text(string name)
+    {
+        using var stream = typeof(LevelLibrary).Assembly.GetManifestResourceStream(name)
+            ?? throw new FileNotFoundException($"No shipped level named '{name}'.", name);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>The name messages give a shipped level's file by.</summary>
+    public static string SourceOf(string name) => $"Levels/Files/{name}";
 
     /// <summary>
     /// Reads a level file from disk, for designers trying a level out. Only a regular file of at most
