@@ -105,6 +105,7 @@ public class LevelWriterTests
         draft[new GridPoint(2, 1)] = Cell.Finish;
         draft.Solution.Add(Swipe.Down);
         draft.Enemies.Add(new EnemyEntry(FighterWeapon.Melee, 10, 2, 2, null, null, default));
+        draft[new GridPoint(2, 0)] = Cell.Pickup;
         draft.Details.Add(CellDetail.PickupOf(new GridPoint(2, 0), Collectibles.Sword));
         return draft;
     }
