@@ -1,4 +1,5 @@
 using Squadfall.Game.Levels;
+using Squadfall.Game.Levels.Solving;
 using Squadfall.Game.Squad;
 
 namespace Squadfall.Game.Tests.Levels;

@@ -1,6 +1,7 @@
 using Squadfall.Engine.Settings;
 using Squadfall.Game.Debugging;
 using Squadfall.Game.Levels;
+using Squadfall.Game.Levels.Solving;
 
 namespace Squadfall.Game.Tests.Levels;
 
@@ -48,7 +49,7 @@ public class WrongTurnTests
         // The scenes are wired from the shipped solutions; only the bot swipes the other way.
         var game = new GameHarness(settings: store, levels: ShippedLevels.Create(new GameOptions(), files));
         var played = new List<LevelFile>(files);
-        played[index] = WithSolution(files[index], swipes);
+        played[index] = RouteSolver.WithSolution(files[index], Swipes(swipes), files[index].Expect);
         var bot = new AutoplayBot(game.Host, played) { Continue = false };
         try
         {
@@ -67,29 +68,11 @@ public class WrongTurnTests
         }
     }
 
-    private static LevelFile WithSolution(LevelFile level, string swipes)
+    private static List<Swipe> Swipes(string words)
     {
         var solution = new List<Swipe>();
-        foreach (var word in swipes.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var word in words.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             solution.Add(Enum.Parse<Swipe>(word, ignoreCase: true));
-        var spots = new List<SourceSpot>();
-        foreach (var _ in solution)
-            spots.Add(new SourceSpot(1, 1));
-        return new LevelFile
-        {
-            Source = level.Source,
-            Name = level.Name,
-            Expect = level.Expect,
-            Grid = level.Grid,
-            CellSpots = level.CellSpots,
-            Start = level.Start,
-            Finish = level.Finish,
-            BattleOffset = level.BattleOffset,
-            Enemies = level.Enemies,
-            Allies = level.Allies,
-            Pickups = level.Pickups,
-            Solution = solution,
-            SolutionSpots = spots,
-        };
+        return solution;
     }
 }
