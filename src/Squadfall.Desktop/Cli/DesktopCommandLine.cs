@@ -91,6 +91,19 @@ internal static class DesktopCommandLine
         HelpName = "DIR",
     };
 
+    private static readonly Option<string?> SolveOption = new("--solve")
+    {
+        Description = "Solve this level file without a window: whether it can be won, in how many ways, the shortest win, the ways into a hazard "
+            + "and the places that strand the squad. Exit 0 when it can be won, 3 when it cannot, 2 for a file the level reader refuses.",
+        HelpName = "FILE",
+    };
+
+    private static readonly Option<string?> EditOption = new("--edit")
+    {
+        Description = "Open the level editor in the window on this level file (a new level if the file does not exist).",
+        HelpName = "FILE",
+    };
+
     /// <summary>Most level files a folder may hold for one run.</summary>
     public const int MaxLevelFiles = 200;
 
@@ -115,10 +128,11 @@ internal static class DesktopCommandLine
         var root = new RootCommand(
             "Squadfall: a one-finger 3D squad game.\n"
             + "Keys: arrows swipe, Space taps, F11 fullscreen, F12 screenshot, Esc pauses (Esc again quits, a click or Space resumes).\n"
-            + "Exit codes: 0 done, 1 could not run (no display), 2 bad command line.")
+            + "Exit codes: 0 done, 1 could not run (no display), 2 bad command line, 3 a level --solve finds cannot be won.")
         {
             LevelOption, ResetOption, SettingsOption, SeedOption, FramesOption, ScreenshotOption,
             HeadlessOption, AutoplayOption, LevelsOption, DebugOption, ScriptOption, LevelFileOption, LevelDirOption, QualityOption,
+            SolveOption, EditOption,
         };
         root.SetAction(_ => Success);
         return root;
@@ -145,6 +159,19 @@ internal static class DesktopCommandLine
         }
 
         var problems = new List<string>();
+        var solve = result.GetValue(SolveOption);
+        var edit = result.GetValue(EditOption);
+        if (solve != null)
+            return Alone("--solve", solve, result, error) ?? new CommandLineOutcome(null, SolveCommand.Run(solve, output, error));
+        if (edit != null)
+        {
+            if (result.GetValue(HeadlessOption))
+                problems.Add("--edit needs a window; it cannot be used with --headless.");
+            else if (edit.Length == 0)
+                problems.Add("--edit: give a level file's path.");
+            else if (EditTarget.Problem(edit) is { } refused)
+                problems.Add(refused);
+        }
         var level = result.GetValue(LevelOption);
         if (level is < 1)
             problems.Add($"--level {level}: levels count from 1.");
@@ -236,7 +263,29 @@ internal static class DesktopCommandLine
             Script = script,
             LevelFiles = levelFiles,
             Quality = quality ?? RenderQualityChoice.Auto,
+            EditPath = edit == null ? null : Path.GetFullPath(edit),
         }, Success);
+    }
+
+    /// <summary>A flag that does its own work and takes no other: null when it is given alone, else the refusal.</summary>
+    private static CommandLineOutcome? Alone(string flag, string value, ParseResult result, TextWriter error)
+    {
+        foreach (var child in result.RootCommandResult.Children)
+        {
+            if (child is System.CommandLine.Parsing.OptionResult { Implicit: false } option && option.Option.Name != flag)
+            {
+                error.WriteLine($"squadfall: {flag} takes no other flags (found {option.Option.Name}).");
+                return new CommandLineOutcome(null, Usage);
+            }
+        }
+        return value.Length == 0 ? Refuse($"{flag}: give a level file's path.", error) : null;
+    }
+
+    private static CommandLineOutcome Refuse(string problem, TextWriter error)
+    {
+        error.WriteLine($"squadfall: {problem}");
+        error.WriteLine("Run with --help to see the options.");
+        return new CommandLineOutcome(null, Usage);
     }
 
     /// <summary>The levels of --level-file or --level-dir, each read and checked; null for the shipped ones.</summary>

@@ -40,4 +40,7 @@ internal sealed record RunOptions
 
     /// <summary>The drawing quality asked for with --quality; by default the window chooses by its graphics driver.</summary>
     public RenderQualityChoice Quality { get; init; }
+
+    /// <summary>The level file the editor opens (--edit, a full path), or null to play the game.</summary>
+    public string? EditPath { get; init; }
 }

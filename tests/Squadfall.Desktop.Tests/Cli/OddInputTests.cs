@@ -35,6 +35,10 @@ public sealed class OddInputTests : IDisposable
     [InlineData("--settings", "/dev/zero", "is a character device, not a regular file")]
     [InlineData("--level-file", "fifo", "is a named pipe (FIFO), not a regular file")]
     [InlineData("--level-file", "/dev/zero", "is a character device, not a regular file")]
+    [InlineData("--solve", "fifo", "is a named pipe (FIFO), not a regular file")]
+    [InlineData("--solve", "/dev/zero", "is a character device, not a regular file")]
+    [InlineData("--edit", "fifo", "is a named pipe (FIFO), not a regular file")]
+    [InlineData("--edit", "/dev/zero", "is a character device, not a regular file")]
     public void A_pipe_or_a_device_is_refused_without_being_opened(string flag, string path, string expected)
     {
         var (outcome, error) = Parse(flag, path == "fifo" ? Fifo() : path);
