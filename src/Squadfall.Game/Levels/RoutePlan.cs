@@ -65,20 +65,9 @@ public sealed class RoutePlan
             return new LevelFormatException(level.Source, spot.Line, spot.Column, problem);
         }
 
-        for (var r = 0; r < level.Rows; r++)
-        {
-            for (var c = 0; c < level.Columns; c++)
-            {
-                var p = new GridPoint(r, c);
-                var cell = level.At(p);
-                if (cell is not (Cell.Allies or Cell.Boss) || Cells.IsSolid(level.At(p.Below)))
-                    continue;
-                var spot = level.CellSpots[r, c];
-                throw new LevelFormatException(level.Source, spot.Line, spot.Column, cell == Cell.Boss
-                    ? $"the boss at {p} has nothing to stand on"
-                    : $"the allies at {p} have nothing to stand on");
-            }
-        }
+        var standing = StandingFaults(level);
+        if (standing.Count > 0)
+            throw standing[0];
 
         var s = level.Start;
         if (!Cells.IsSolid(At(s.Below)))
@@ -154,6 +143,27 @@ public sealed class RoutePlan
         if (level.Expect == ExpectedEnd.Failed && hazard == null)
             throw Error(level.Solution.Count, "the level should be failed by a hazard, but the solution meets none");
         return new RoutePlan(moves, s, finished, hazard, met);
+    }
+
+    /// <summary>Every ally group and boss with nothing solid under it, top row first.</summary>
+    public static List<LevelFormatException> StandingFaults(LevelFile level)
+    {
+        var faults = new List<LevelFormatException>();
+        for (var r = 0; r < level.Rows; r++)
+        {
+            for (var c = 0; c < level.Columns; c++)
+            {
+                var p = new GridPoint(r, c);
+                var cell = level.At(p);
+                if (cell is not (Cell.Allies or Cell.Boss) || Cells.IsSolid(level.At(p.Below)))
+                    continue;
+                var spot = level.CellSpots[r, c];
+                faults.Add(new LevelFormatException(level.Source, spot.Line, spot.Column, cell == Cell.Boss
+                    ? $"the boss at {p} has nothing to stand on"
+                    : $"the allies at {p} have nothing to stand on"));
+            }
+        }
+        return faults;
     }
 
     private static void Visit(Cell cell, GridPoint p, List<GridPoint> met, ref bool finished, ref GridPoint? hazard)
