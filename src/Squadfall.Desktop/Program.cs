@@ -24,6 +24,9 @@ public static class Program
             return DesktopCommandLine.Failure;
         }
 
+        if (options.EditPath != null)
+            return Editor.EditorRunner.Run(options, output, error);
+
         if (!options.Headless)
         {
             // The session and the fonts are made on a worker while this thread opens the window.

@@ -30,6 +30,9 @@ internal sealed class EditorDocument
 
     public LevelDraft Draft { get; private set; }
 
+    /// <summary>Goes up by one whenever the draft changes (a step, an undo, a redo, a cell of a drag), for what is worked out from it.</summary>
+    public int Revision { get; private set; }
+
     public bool CanUndo => undo.Count > 0;
 
     public bool CanRedo => redo.Count > 0;
@@ -71,7 +74,10 @@ internal sealed class EditorDocument
     public void Paint(GridPoint p, EditorBrush brush)
     {
         if (strokeStart != null)
+        {
             Put(Draft, p, brush);
+            Revision++;
+        }
         else
             Change(d => Put(d, p, brush));
     }
@@ -107,6 +113,7 @@ internal sealed class EditorDocument
         redo.Add(Draft);
         Draft = undo[^1];
         undo.RemoveAt(undo.Count - 1);
+        Revision++;
         return true;
     }
 
@@ -118,6 +125,7 @@ internal sealed class EditorDocument
         undo.Add(Draft);
         Draft = redo[^1];
         redo.RemoveAt(redo.Count - 1);
+        Revision++;
         return true;
     }
 
@@ -176,6 +184,7 @@ internal sealed class EditorDocument
     private void Push(LevelDraft before)
     {
         undo.Add(before);
+        Revision++;
         if (undo.Count > MaxUndo)
             undo.RemoveAt(0);
         redo.Clear();

@@ -1,0 +1,90 @@
+using Raylib_cs;
+using Squadfall.Desktop.Cli;
+
+namespace Squadfall.Desktop.Editor;
+
+/// <summary>
+/// <c>--edit FILE</c>: the level editor in its own window and loop. The editor's frames run until it is
+/// quit; Play swaps in the game on the level being edited, and its end (Esc) brings the editor back as
+/// it was.
+/// </summary>
+internal static class EditorRunner
+{
+    public const string WindowTitle = "Squadfall level editor";
+    public const int Width = 1240;
+    public const int Height = 900;
+
+    public static int Run(RunOptions options, TextWriter output, TextWriter error)
+    {
+        var path = options.EditPath!;
+        var document = EditorFile.Open(path, out var problem, out var refused);
+        if (document == null)
+        {
+            error.WriteLine($"squadfall: {problem}");
+            return DesktopCommandLine.Usage;
+        }
+        if (problem != null)
+            error.WriteLine($"squadfall: {problem} (the editor opens what can be read of it)");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Width, Height, WindowTitle);
+        if (!Raylib.IsWindowReady())
+        {
+            error.WriteLine($"squadfall: could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'");
+            return DesktopCommandLine.Failure;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(60);
+            using var ui = new EditorUi();
+            var screen = new EditorScreen(document, ui, problem, refused);
+            output.WriteLine($"squadfall: editing {path}");
+            Loop(screen, options, output, error);
+            output.WriteLine($"squadfall: editor closed ({(document.Dirty ? "changes not saved" : "saved")})");
+            return DesktopCommandLine.Success;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void Loop(EditorScreen screen, RunOptions options, TextWriter output, TextWriter error)
+    {
+        while (true)
+        {
+            Raylib.BeginDrawing();
+            var request = screen.Frame(Raylib.WindowShouldClose());
+            Raylib.EndDrawing();
+            switch (request)
+            {
+                case EditorRequest.Quit:
+                    return;
+                case EditorRequest.PlayByHand or EditorRequest.PlayWithBot when screen.Playable is { } level:
+                    Play(screen, level, request == EditorRequest.PlayWithBot, options, output, error);
+                    break;
+            }
+        }
+    }
+
+    private static void Play(EditorScreen screen, Squadfall.Game.Levels.LevelFile level, bool bot, RunOptions options, TextWriter output, TextWriter error)
+    {
+        try
+        {
+            using var play = new PlayInEditor(level, bot, options, output, error);
+            while (play.Frame())
+            {
+            }
+            screen.Say(bot
+                ? $"The bot played the level: {(play.Session.LevelsEnded > 0 ? "it ended" : "stopped")}; back in the editor."
+                : "Back in the editor.");
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or IOException)
+        {
+            screen.Say($"Play stopped: {ex.Message}", fault: true);
+        }
+        // Play's frames leave the last Esc in raylib's key state; the editor starts on a fresh frame.
+        Raylib.SetTargetFPS(60);
+    }
+}

@@ -1,0 +1,86 @@
+using Raylib_cs;
+using Squadfall.Desktop.Cli;
+using Squadfall.Desktop.Rendering;
+using Squadfall.Desktop.Session;
+using Squadfall.Desktop.Window;
+using Gesture = Squadfall.Game.Input.Gesture;
+using Squadfall.Game.Levels;
+
+namespace Squadfall.Desktop.Editor;
+
+/// <summary>
+/// The level being edited, played in the editor's window as the game plays it: a game session of just
+/// this level (progress in memory, silent), drawn into the window's 9:16 view. By hand the mouse swipes
+/// and taps and the arrows and Space work as in the game; with the bot it plays the level's solution and
+/// the battle. Esc (or the bot's level ending) goes back to the editor.
+/// </summary>
+internal sealed class PlayInEditor : IDisposable
+{
+    private readonly GameSession session;
+    private readonly GameRenderer renderer;
+    private readonly SessionStepper stepper;
+    private readonly FramePacing pacing = new();
+
+    public PlayInEditor(LevelFile level, bool bot, RunOptions options, TextWriter output, TextWriter error)
+    {
+        var run = new RunOptions
+        {
+            LevelFiles = [level],
+            Autoplay = bot,
+            // The bot's run ends once its level has ended and paid out; by hand it lasts until Esc.
+            Levels = bot ? 1 : null,
+            Seed = options.Seed,
+            Quality = options.Quality,
+        };
+        session = new GameSession(run, output, error);
+        try
+        {
+            renderer = new GameRenderer(session.Host);
+            renderer.Layers.Add(new EffectsLayer(session.Host));
+            renderer.ChooseQuality(options.Quality);
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
+        stepper = new SessionStepper(session);
+    }
+
+    public GameSession Session => session;
+
+    /// <summary>One frame of play; false once play is over (Esc, the window closed, or the bot done).</summary>
+    public bool Frame()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.WindowShouldClose() || session.IsFinished)
+            return false;
+        pacing.Follow(session.Host.Time);
+        if (Raylib.IsKeyPressed(KeyboardKey.Left))
+            session.KeyGesture(Gesture.Left);
+        if (Raylib.IsKeyPressed(KeyboardKey.Right))
+            session.KeyGesture(Gesture.Right);
+        if (Raylib.IsKeyPressed(KeyboardKey.Up))
+            session.KeyGesture(Gesture.Up);
+        if (Raylib.IsKeyPressed(KeyboardKey.Down))
+            session.KeyGesture(Gesture.Down);
+        if (Raylib.IsKeyPressed(KeyboardKey.Space))
+            session.KeyGesture(Gesture.Tap);
+        var view = ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        stepper.Run(view, PointerSample.Read(), 0, FramePacing.FrameSeconds());
+        renderer.ShakeOffset = session.Shake.Offset;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(24, 30, 46, 255));
+        renderer.Draw(view);
+        Raylib.DrawText("Esc: back to the editor", 12, 12, 20, new Color(240, 244, 255, 255));
+        Raylib.EndDrawing();
+        return true;
+    }
+
+    public void Dispose()
+    {
+        stepper.Finish();
+        renderer.Dispose();
+        session.Dispose();
+    }
+
+}
