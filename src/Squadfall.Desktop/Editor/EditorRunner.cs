@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Squadfall.Desktop.Cli;
+using Squadfall.Desktop.Window;
 
 namespace Squadfall.Desktop.Editor;
 
@@ -26,6 +27,7 @@ internal static class EditorRunner
         if (problem != null)
             error.WriteLine($"squadfall: {problem} (the editor opens what can be read of it)");
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        using var x = XConnection.Open();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Width, Height, WindowTitle);
         if (!Raylib.IsWindowReady())
@@ -40,7 +42,7 @@ internal static class EditorRunner
             using var ui = new EditorUi();
             var screen = new EditorScreen(document, ui, problem, refused);
             output.WriteLine($"squadfall: editing {path}");
-            Loop(screen, options, output, error);
+            Loop(screen, new EditorInput(new MissedClicks(X11Clicks.Open(x))), options, output, error);
             output.WriteLine($"squadfall: editor closed ({(document.Dirty ? "changes not saved" : "saved")})");
             return DesktopCommandLine.Success;
         }
@@ -50,32 +52,33 @@ internal static class EditorRunner
         }
     }
 
-    private static void Loop(EditorScreen screen, RunOptions options, TextWriter output, TextWriter error)
+    private static void Loop(EditorScreen screen, EditorInput input, RunOptions options, TextWriter output, TextWriter error)
     {
         while (true)
         {
+            input.Take();
             Raylib.BeginDrawing();
-            var request = screen.Frame(Raylib.WindowShouldClose());
+            var request = screen.Frame(Raylib.WindowShouldClose(), input.Keys, input.LostClicks);
             Raylib.EndDrawing();
             switch (request)
             {
                 case EditorRequest.Quit:
                     return;
                 case EditorRequest.PlayByHand or EditorRequest.PlayWithBot when screen.Playable is { } level:
-                    Play(screen, level, request == EditorRequest.PlayWithBot, options, output, error);
+                    Play(screen, input, level, request == EditorRequest.PlayWithBot, options, output, error);
                     break;
             }
         }
     }
 
-    private static void Play(EditorScreen screen, Squadfall.Game.Levels.LevelFile level, bool bot, RunOptions options, TextWriter output, TextWriter error)
+    private static void Play(EditorScreen screen, EditorInput input, Squadfall.Game.Levels.LevelFile level, bool bot, RunOptions options, TextWriter output, TextWriter error)
     {
         try
         {
             using var play = new PlayInEditor(level, bot, options, output, error);
-            while (play.Frame())
-            {
-            }
+            do
+                input.Take();
+            while (play.Frame(input.Keys, input.LostClicks));
             screen.Say(bot
                 ? $"The bot played the level: {(play.Session.LevelsEnded > 0 ? "it ended" : "stopped")}; back in the editor."
                 : "Back in the editor.");
@@ -84,7 +87,5 @@ internal static class EditorRunner
         {
             screen.Say($"Play stopped: {ex.Message}", fault: true);
         }
-        // Play's frames leave the last Esc in raylib's key state; the editor starts on a fresh frame.
-        Raylib.SetTargetFPS(60);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Raylib_cs;
+using Squadfall.Desktop.Window;
 using Squadfall.Game.Levels;
 using Squadfall.Game.Levels.Solving;
 
@@ -82,9 +83,9 @@ internal sealed class EditorScreen
     }
 
     /// <summary>One frame: input, then drawing (between the caller's BeginDrawing and EndDrawing).</summary>
-    public EditorRequest Frame(bool closeAsked)
+    public EditorRequest Frame(bool closeAsked, KeyPresses keys, int lostClicks)
     {
-        ui.BeginFrame();
+        ui.BeginFrame(lostClicks);
         Refresh();
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
@@ -96,7 +97,7 @@ internal sealed class EditorScreen
             request = AskToQuit();
         closeSeen = closeAsked;
         if (!asking)
-            request = Keys(request);
+            request = Keys(request, keys);
 
         var gridSpace = new Rectangle(LeftWidth + 16f, TopBar + 16f, width - LeftWidth - RightWidth - 32f, height - TopBar - 80f);
         grid.Fit(gridSpace, Document.Draft.Rows, Document.Draft.Columns);
@@ -116,7 +117,7 @@ internal sealed class EditorScreen
         ui.Wrapped(status, gridSpace.X, height - 58f, gridSpace.Width, 16f, statusColor);
 
         if (asking)
-            request = QuitPrompt(width, height, escapeCancels: wasAsking);
+            request = QuitPrompt(width, height, escapeCancels: wasAsking && keys.Pressed(KeyboardKey.Escape));
         else if (!ui.ClickTaken)
             GridInput();
         return request;
@@ -134,22 +135,22 @@ internal sealed class EditorScreen
         selectedEnemy = Math.Clamp(selectedEnemy, 0, Math.Max(0, Document.Draft.Enemies.Count - 1));
     }
 
-    private EditorRequest Keys(EditorRequest request)
+    private EditorRequest Keys(EditorRequest request, KeyPresses keys)
     {
         var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        if (control && Raylib.IsKeyPressed(KeyboardKey.Z))
+        if (control && keys.Pressed(KeyboardKey.Z))
         {
             if (shift)
                 Document.Redo();
             else
                 Document.Undo();
         }
-        if (control && Raylib.IsKeyPressed(KeyboardKey.Y))
+        if (control && keys.Pressed(KeyboardKey.Y))
             Document.Redo();
-        if (control && Raylib.IsKeyPressed(KeyboardKey.S))
+        if (control && keys.Pressed(KeyboardKey.S))
             Save();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (keys.Pressed(KeyboardKey.Escape))
             return AskToQuit();
         return request;
     }
@@ -387,6 +388,21 @@ internal sealed class EditorScreen
         }
         if (cell is not { } at || !Document.Draft.Contains(at))
             return;
+        if (ui.LostClicks > 0 && !leftDown)
+        {
+            // A click too quick for raylib: the tool's whole press and release on this one cell.
+            if (tool == EditorTool.Pick)
+            {
+                brush = EditorBrush.Of(Document.Draft, at);
+                tool = EditorTool.Paint;
+                Say($"Picked {brush.Label}.");
+            }
+            else
+            {
+                Document.FillRectangle(at, at, brush);
+            }
+            return;
+        }
         if (Raylib.IsMouseButtonPressed(MouseButton.Right))
         {
             erasing = true;
@@ -483,7 +499,7 @@ internal sealed class EditorScreen
         }
         if (ui.Button(new Rectangle(box.X + 165f, y, 130f, 34f), "Don't save"))
             return EditorRequest.Quit;
-        if (ui.Button(new Rectangle(box.X + 310f, y, 130f, 34f), "Cancel") || (escapeCancels && Raylib.IsKeyPressed(KeyboardKey.Escape)))
+        if (ui.Button(new Rectangle(box.X + 310f, y, 130f, 34f), "Cancel") || escapeCancels)
             asking = false;
         return EditorRequest.None;
     }

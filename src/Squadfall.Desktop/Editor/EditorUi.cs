@@ -57,10 +57,14 @@ internal sealed class EditorUi : IDisposable
     /// <summary>Set once a button or panel took this frame's click, so the grid under it does not.</summary>
     public bool ClickTaken { get; set; }
 
-    public void BeginFrame()
+    /// <summary>Clicks pressed and let go between two frames, which raylib never saw down (see MissedClicks): each is a click where the pointer is.</summary>
+    public int LostClicks { get; private set; }
+
+    public void BeginFrame(int lostClicks)
     {
         Mouse = Raylib.GetMousePosition();
-        Clicked = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        LostClicks = lostClicks;
+        Clicked = Raylib.IsMouseButtonPressed(MouseButton.Left) || lostClicks > 0;
         ClickTaken = false;
     }
 

@@ -50,23 +50,23 @@ internal sealed class PlayInEditor : IDisposable
     public GameSession Session => session;
 
     /// <summary>One frame of play; false once play is over (Esc, the window closed, or the bot done).</summary>
-    public bool Frame()
+    public bool Frame(KeyPresses keys, int lostClicks)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.WindowShouldClose() || session.IsFinished)
+        if (keys.Pressed(KeyboardKey.Escape) || Raylib.WindowShouldClose() || session.IsFinished)
             return false;
         pacing.Follow(session.Host.Time);
-        if (Raylib.IsKeyPressed(KeyboardKey.Left))
+        if (keys.Pressed(KeyboardKey.Left))
             session.KeyGesture(Gesture.Left);
-        if (Raylib.IsKeyPressed(KeyboardKey.Right))
+        if (keys.Pressed(KeyboardKey.Right))
             session.KeyGesture(Gesture.Right);
-        if (Raylib.IsKeyPressed(KeyboardKey.Up))
+        if (keys.Pressed(KeyboardKey.Up))
             session.KeyGesture(Gesture.Up);
-        if (Raylib.IsKeyPressed(KeyboardKey.Down))
+        if (keys.Pressed(KeyboardKey.Down))
             session.KeyGesture(Gesture.Down);
-        if (Raylib.IsKeyPressed(KeyboardKey.Space))
+        if (keys.Pressed(KeyboardKey.Space))
             session.KeyGesture(Gesture.Tap);
         var view = ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        stepper.Run(view, PointerSample.Read(), 0, FramePacing.FrameSeconds());
+        stepper.Run(view, PointerSample.Read(), lostClicks, FramePacing.FrameSeconds());
         renderer.ShakeOffset = session.Shake.Offset;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(24, 30, 46, 255));
