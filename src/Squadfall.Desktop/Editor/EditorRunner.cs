@@ -42,9 +42,10 @@ internal static class EditorRunner
             using var ui = new EditorUi();
             var screen = new EditorScreen(document, ui, problem, refused);
             output.WriteLine($"squadfall: editing {path}");
-            Loop(screen, new EditorInput(new MissedClicks(X11Clicks.Open(x))), options, output, error);
+            var shots = new WindowShots(output, error);
+            Loop(screen, new EditorInput(new MissedClicks(X11Clicks.Open(x))), shots, options, output, error);
             output.WriteLine($"squadfall: editor closed ({(document.Dirty ? "changes not saved" : "saved")})");
-            return DesktopCommandLine.Success;
+            return shots.Failed ? DesktopCommandLine.Failure : DesktopCommandLine.Success;
         }
         finally
         {
@@ -52,14 +53,20 @@ internal static class EditorRunner
         }
     }
 
-    private static void Loop(EditorScreen screen, EditorInput input, RunOptions options, TextWriter output, TextWriter error)
+    private static void Loop(EditorScreen screen, EditorInput input, WindowShots shots, RunOptions options, TextWriter output, TextWriter error)
     {
-        while (true)
+        for (var frame = 1; ; frame++)
         {
             input.Take();
             Raylib.BeginDrawing();
             var request = screen.Frame(Raylib.WindowShouldClose(), input.Keys, input.LostClicks);
+            // --frames ends a run of the editor as it ends the game's, unsaved changes left unsaved.
+            var last = options.Frames is { } frames && frame >= frames;
+            if (last && options.ScreenshotPath != null)
+                shots.Take(options.ScreenshotPath);
             Raylib.EndDrawing();
+            if (last)
+                return;
             switch (request)
             {
                 case EditorRequest.Quit:
@@ -75,7 +82,7 @@ internal static class EditorRunner
     {
         try
         {
-            using var play = new PlayInEditor(level, bot, options, output, error);
+            using var play = new PlayInEditor(level, bot, screen.Ui, options, output, error);
             do
                 input.Take();
             while (play.Frame(input.Keys, input.LostClicks));

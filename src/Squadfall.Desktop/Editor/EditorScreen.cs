@@ -73,6 +73,9 @@ internal sealed class EditorScreen
 
     public EditorDocument Document { get; }
 
+    /// <summary>The drawing helpers, which play shares for its own few words.</summary>
+    public EditorUi Ui => ui;
+
     /// <summary>The level as the last check read it, for Play (null when it does not load).</summary>
     public LevelFile? Playable => check.Playable ? check.Level : null;
 
@@ -454,8 +457,9 @@ internal sealed class EditorScreen
         checkedRevision = -1;
         Refresh();
         solvedLines = answer.Report();
-        solvedLines.RemoveAt(0);
-        solvedLines.Insert(0, answer.Winnable ? "Winnable." : "Not winnable.");
+        solvedLines[0] = answer.Winnable ? "Winnable." : "Not winnable.";
+        if (answer.Winnable && answer.RecordedProblem != null)
+            solvedLines[1] = $"the shortest win is now the solution (the one before did not play: {answer.RecordedProblem})";
         moves = [];
         if (answer.ShortestWin is { } win)
             moves = RoutePlan.Make(RouteSolver.WithSolution(answer.Level, win, ExpectedEnd.Won)).Moves;

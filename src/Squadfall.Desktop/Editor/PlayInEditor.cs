@@ -21,8 +21,11 @@ internal sealed class PlayInEditor : IDisposable
     private readonly SessionStepper stepper;
     private readonly FramePacing pacing = new();
 
-    public PlayInEditor(LevelFile level, bool bot, RunOptions options, TextWriter output, TextWriter error)
+    private readonly EditorUi ui;
+
+    public PlayInEditor(LevelFile level, bool bot, EditorUi ui, RunOptions options, TextWriter output, TextWriter error)
     {
+        this.ui = ui;
         var run = new RunOptions
         {
             LevelFiles = [level],
@@ -71,7 +74,7 @@ internal sealed class PlayInEditor : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(24, 30, 46, 255));
         renderer.Draw(view);
-        Raylib.DrawText("Esc: back to the editor", 12, 12, 20, new Color(240, 244, 255, 255));
+        ui.Text("Esc: back to the editor", 14f, 12f, 20f, EditorUi.Ink);
         Raylib.EndDrawing();
         return true;
     }
