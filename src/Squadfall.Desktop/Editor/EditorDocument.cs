@@ -18,6 +18,8 @@ internal sealed class EditorDocument
     private readonly List<LevelDraft> redo = [];
     private LevelDraft? strokeStart;
     private string savedText;
+    private int dirtyRevision = -1;
+    private bool dirty;
 
     public EditorDocument(string path, LevelDraft draft, bool isNew = false)
     {
@@ -37,8 +39,19 @@ internal sealed class EditorDocument
 
     public bool CanRedo => redo.Count > 0;
 
-    /// <summary>True when the draft is not what the file holds (a new level is unsaved until saved).</summary>
-    public bool Dirty => LevelWriter.Text(Draft) != savedText;
+    /// <summary>True when the draft is not what the file holds (a new level is unsaved until saved); worked out once a revision.</summary>
+    public bool Dirty
+    {
+        get
+        {
+            if (dirtyRevision != Revision)
+            {
+                dirty = LevelWriter.Text(Draft) != savedText;
+                dirtyRevision = Revision;
+            }
+            return dirty;
+        }
+    }
 
     /// <summary>A new level: an empty route with ground along its bottom and one group of enemies to fight.</summary>
     public static LevelDraft NewLevel(string name, int rows = 8, int columns = 5)
@@ -152,6 +165,7 @@ internal sealed class EditorDocument
         EndStroke();
         LevelWriter.Save(Draft, Path);
         savedText = LevelWriter.Text(Draft);
+        dirtyRevision = -1;
     }
 
     /// <summary>Puts a brush in a cell: a second start or finish moves the one there was; an 'A' or 'P' cell gets its detail, any other loses it.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Raylib_cs;
 using Squadfall.Desktop.Window;
 using Squadfall.Game.Levels;
@@ -39,6 +38,7 @@ internal sealed class EditorScreen
 
     private readonly EditorUi ui;
     private readonly GridView grid = new();
+    private readonly EditorLabels labels = new();
     private string? refusedText;
     private EditorBrush brush = new(Cell.Tile);
     private EditorTool tool = EditorTool.Paint;
@@ -90,6 +90,7 @@ internal sealed class EditorScreen
     {
         ui.BeginFrame(lostClicks);
         Refresh();
+        labels.Refresh(Document, brush, selectedEnemy, shownMoves, moves.Count);
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         Raylib.ClearBackground(new Color(24, 30, 46, 255));
@@ -169,27 +170,21 @@ internal sealed class EditorScreen
     private EditorRequest TopBarFrame(int width)
     {
         ui.PanelAt(new Rectangle(0, 0, width, TopBar));
-        var title = $"{Document.Draft.Name}{(Document.Dirty ? " *" : "")}";
-        ui.Text(title, 16f, 8f, 22f, EditorUi.Ink);
+        ui.Text(labels.Title, 16f, 8f, 22f, EditorUi.Ink);
         ui.Text(Document.Path, 16f, 34f, 13f, EditorUi.Dim);
         var x = width - 16f;
         var request = EditorRequest.None;
-        Rectangle Next(float w)
-        {
-            x -= w + Gap;
-            return new Rectangle(x, 12f, w, 32f);
-        }
-        if (ui.Button(Next(76f), "Save"))
+        if (ui.Button(Leftward(ref x, 76f), "Save"))
             Save();
-        if (ui.Button(Next(110f), "Play: hand", enabled: check.Playable))
+        if (ui.Button(Leftward(ref x, 110f), "Play: hand", enabled: check.Playable))
             request = EditorRequest.PlayByHand;
-        if (ui.Button(Next(100f), "Play: bot", enabled: check.Playable))
+        if (ui.Button(Leftward(ref x, 100f), "Play: bot", enabled: check.Playable))
             request = EditorRequest.PlayWithBot;
-        if (ui.Button(Next(76f), "Solve"))
+        if (ui.Button(Leftward(ref x, 76f), "Solve"))
             Solve();
-        if (ui.Button(Next(70f), "Redo", enabled: Document.CanRedo))
+        if (ui.Button(Leftward(ref x, 70f), "Redo", enabled: Document.CanRedo))
             Document.Redo();
-        if (ui.Button(Next(70f), "Undo", enabled: Document.CanUndo))
+        if (ui.Button(Leftward(ref x, 70f), "Undo", enabled: Document.CanUndo))
             Document.Undo();
         if (request != EditorRequest.None && !check.Playable)
             request = EditorRequest.None;
@@ -207,8 +202,8 @@ internal sealed class EditorScreen
             var r = new Rectangle(10f, y, LeftWidth - 20f, Row);
             var label = cell switch
             {
-                Cell.Allies => $"allies x{Number(brush.AllyCount)} {LevelWriter.Word(brush.AllyWeapon)}",
-                Cell.Pickup => $"pickup: {PickupKinds.Word(brush.PickupKind)}",
+                Cell.Allies => labels.AlliesBrush,
+                Cell.Pickup => labels.PickupBrush,
                 _ => EditorPalette.Name(cell),
             };
             if (ui.Button(r, label, on: brush.Cell == cell && tool != EditorTool.Pick, swatch: GridView.Sky))
@@ -224,18 +219,18 @@ internal sealed class EditorScreen
         ui.Text("Allies", 12f, y + 6f, 16f, EditorUi.Dim);
         if (ui.Button(new Rectangle(80f, y, 30f, Row), "-"))
             brush = brush with { AllyCount = Math.Max(1, brush.AllyCount - 1), Cell = Cell.Allies };
-        ui.Text(Number(brush.AllyCount), 118f, y + 6f, 16f, EditorUi.Ink);
+        ui.Text(labels.AllyCount, 118f, y + 6f, 16f, EditorUi.Ink);
         if (ui.Button(new Rectangle(140f, y, 30f, Row), "+"))
             brush = brush with { AllyCount = Math.Min(LevelLimits.MaxAlliesPerCell, brush.AllyCount + 1), Cell = Cell.Allies };
         y += Row + 4f;
-        if (ui.Button(new Rectangle(10f, y, LeftWidth - 20f, Row), $"weapon: {LevelWriter.Word(brush.AllyWeapon)}"))
+        if (ui.Button(new Rectangle(10f, y, LeftWidth - 20f, Row), labels.AllyWeapon))
             brush = brush with { AllyWeapon = Weapons[(Array.IndexOf(Weapons, brush.AllyWeapon) + 1) % Weapons.Length], Cell = Cell.Allies };
         y += Row + 4f;
         var kinds = EditorPalette.PickupKinds;
         var at = Array.IndexOf(kinds, brush.PickupKind);
         if (ui.Button(new Rectangle(10f, y, 30f, Row), "<"))
             brush = brush with { PickupKind = kinds[(at + kinds.Length - 1) % kinds.Length], Cell = Cell.Pickup };
-        ui.Text($"pickup {PickupKinds.Word(brush.PickupKind)}", 48f, y + 6f, 16f, EditorUi.Ink);
+        ui.Text(labels.PickupKind, 48f, y + 6f, 16f, EditorUi.Ink);
         if (ui.Button(new Rectangle(LeftWidth - 40f, y, 30f, Row), ">"))
             brush = brush with { PickupKind = kinds[(at + 1) % kinds.Length], Cell = Cell.Pickup };
         y += Row + 14f;
@@ -261,24 +256,22 @@ internal sealed class EditorScreen
         var y = TopBar + 10f;
         var d = Document.Draft;
 
-        ui.Text($"Grid {Number(d.Rows)} rows x {Number(d.Columns)} columns", x, y, 16f, EditorUi.Ink);
+        ui.Text(labels.GridSize, x, y, 16f, EditorUi.Ink);
         y += 24f;
-        Stepper(x, y, "rows", () => Document.Resize(d.Rows - 1, d.Columns), () => Document.Resize(d.Rows + 1, d.Columns));
-        Stepper(x + inner / 2f, y, "columns", () => Document.Resize(d.Rows, d.Columns - 1), () => Document.Resize(d.Rows, d.Columns + 1));
+        var rows = Stepper(x, y, "rows");
+        var columns = Stepper(x + inner / 2f, y, "columns");
+        if (rows != 0 || columns != 0)
+            Document.Resize(d.Rows + rows, d.Columns + columns);
         y += Row + 12f;
 
         ui.Text("Enemies", x, y, 16f, EditorUi.Ink);
         if (ui.Button(new Rectangle(x + inner - 80f, y - 4f, 80f, 24f), "+ enemy", enabled: d.Enemies.Count < LevelLimits.MaxEnemies))
-        {
-            Document.Change(level => level.Enemies.Add(new EnemyEntry(FighterWeapon.Melee, 12, 3, 1, null, null, default)));
-            selectedEnemy = Document.Draft.Enemies.Count - 1;
-        }
+            AddEnemy();
         y += 26f;
-        for (var i = 0; i < d.Enemies.Count; i++)
+        // The labels are this frame's: a group added by the click just taken shows from the next frame.
+        for (var i = 0; i < labels.Enemies.Count && i < d.Enemies.Count; i++)
         {
-            var e = d.Enemies[i];
-            var label = $"{Number(e.Count)}x {LevelWriter.Word(e.Weapon)}  hp {Number(e.Health)}  dmg {Number(e.Damage)}  ${Number(e.Money)}";
-            if (ui.Button(new Rectangle(x, y, inner, 26f), label, on: i == selectedEnemy))
+            if (ui.Button(new Rectangle(x, y, inner, 26f), labels.Enemies[i], on: i == selectedEnemy))
                 selectedEnemy = i;
             y += 30f;
         }
@@ -286,10 +279,12 @@ internal sealed class EditorScreen
             y = EnemyControls(x, y, inner, selectedEnemy);
         y += 6f;
 
-        ui.Text($"Battle offset {Number(d.BattleOffset.X)},{Number(d.BattleOffset.Y)} (x, z)", x, y, 16f, EditorUi.Ink);
+        ui.Text(labels.Battle, x, y, 16f, EditorUi.Ink);
         y += 24f;
-        Stepper(x, y, "x", () => Offset(-1f, 0f), () => Offset(1f, 0f));
-        Stepper(x + inner / 2f, y, "z", () => Offset(0f, -1f), () => Offset(0f, 1f));
+        var side = Stepper(x, y, "x");
+        var depth = Stepper(x + inner / 2f, y, "z");
+        if (side != 0 || depth != 0)
+            Offset(side, depth);
         y += Row + 12f;
 
         ui.Text("Check", x, y, 16f, EditorUi.Ink);
@@ -315,7 +310,7 @@ internal sealed class EditorScreen
                 y += 4f;
                 if (ui.Button(new Rectangle(x, y, 60f, 26f), "<", enabled: shownMoves > 1))
                     shownMoves--;
-                ui.Text($"move {Number(shownMoves)} of {Number(moves.Count)}", x + 70f, y + 4f, 16f, EditorUi.Ink);
+                ui.Text(labels.Move, x + 70f, y + 4f, 16f, EditorUi.Ink);
                 if (ui.Button(new Rectangle(x + inner - 60f, y, 60f, 26f), ">", enabled: shownMoves < moves.Count))
                     shownMoves++;
             }
@@ -326,17 +321,22 @@ internal sealed class EditorScreen
     private float EnemyControls(float x, float y, float inner, int index)
     {
         var e = Document.Draft.Enemies[index];
-        void Set(EnemyEntry changed) => Document.Change(level => level.Enemies[index] = changed);
-        if (ui.Button(new Rectangle(x, y, inner / 2f - Gap, 26f), $"weapon: {LevelWriter.Word(e.Weapon)}"))
-            Set(e with { Weapon = Weapons[(Array.IndexOf(Weapons, e.Weapon) + 1) % Weapons.Length] });
+        if (ui.Button(new Rectangle(x, y, inner / 2f - Gap, 26f), labels.EnemyWeapon))
+            SetEnemy(index, e with { Weapon = Weapons[(Array.IndexOf(Weapons, e.Weapon) + 1) % Weapons.Length] });
         if (ui.Button(new Rectangle(x + inner / 2f, y, inner / 2f, 26f), "remove"))
-            Document.Change(level => level.Enemies.RemoveAt(index));
+            RemoveEnemy(index);
         y += Row + 2f;
-        Stepper(x, y, "hp", () => Set(Points(e, e.Health - 2, e.Damage)), () => Set(Points(e, e.Health + 2, e.Damage)));
-        Stepper(x + inner / 2f, y, "damage", () => Set(Points(e, e.Health, e.Damage - 1)), () => Set(Points(e, e.Health, e.Damage + 1)));
+        var health = Stepper(x, y, "hp");
+        var damage = Stepper(x + inner / 2f, y, "damage");
+        if (health != 0 || damage != 0)
+            SetEnemy(index, Points(e, e.Health + 2 * health, e.Damage + damage));
         y += Row + 2f;
-        Stepper(x, y, "count", () => Set(e with { Count = Math.Max(1, e.Count - 1) }), () => Set(e with { Count = e.Count + 1 }));
-        Stepper(x + inner / 2f, y, "money", () => Set(e with { Money = Math.Max(0, e.Money - 5) }), () => Set(e with { Money = e.Money + 5 }));
+        var count = Stepper(x, y, "count");
+        if (count != 0)
+            SetEnemy(index, e with { Count = Math.Max(1, e.Count + count) });
+        var money = Stepper(x + inner / 2f, y, "money");
+        if (money != 0)
+            SetEnemy(index, e with { Money = Math.Max(0, e.Money + 5 * money) });
         return y + Row + 2f;
     }
 
@@ -354,14 +354,30 @@ internal sealed class EditorScreen
             Math.Clamp(level.BattleOffset.X + dx, -LevelLimits.MaxBattleSide, LevelLimits.MaxBattleSide),
             Math.Clamp(level.BattleOffset.Y + dz, LevelLimits.MinBattleDepth, LevelLimits.MaxBattleDepth)));
 
-    private void Stepper(float x, float y, string label, Action less, Action more)
+    /// <summary>A "- label +" pair: -1 or +1 when one of its buttons was clicked, else 0.</summary>
+    private int Stepper(float x, float y, string label)
     {
-        if (ui.Button(new Rectangle(x, y, 30f, Row), "-"))
-            less();
+        var step = ui.Button(new Rectangle(x, y, 30f, Row), "-") ? -1 : 0;
         ui.Text(label, x + 38f, y + 6f, 15f, EditorUi.Dim);
-        if (ui.Button(new Rectangle(x + 118f, y, 30f, Row), "+"))
-            more();
+        return ui.Button(new Rectangle(x + 118f, y, 30f, Row), "+") ? 1 : step;
     }
+
+    /// <summary>The next button's place along the top bar, from the right.</summary>
+    private static Rectangle Leftward(ref float x, float width)
+    {
+        x -= width + Gap;
+        return new Rectangle(x, 12f, width, 32f);
+    }
+
+    private void AddEnemy()
+    {
+        Document.Change(level => level.Enemies.Add(new EnemyEntry(FighterWeapon.Melee, 12, 3, 1, null, null, default)));
+        selectedEnemy = Document.Draft.Enemies.Count - 1;
+    }
+
+    private void SetEnemy(int index, EnemyEntry changed) => Document.Change(level => level.Enemies[index] = changed);
+
+    private void RemoveEnemy(int index) => Document.Change(level => level.Enemies.RemoveAt(index));
 
     private void GridInput()
     {
@@ -493,7 +509,7 @@ internal sealed class EditorScreen
         Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 0, 150));
         var box = new Rectangle(width / 2f - 230f, height / 2f - 80f, 460f, 160f);
         Raylib.DrawRectangleRounded(box, 0.1f, 6, EditorUi.Panel);
-        ui.Wrapped($"Save the changes to {Document.Draft.Name} before closing?", box.X + 20f, box.Y + 20f, box.Width - 40f, 20f, EditorUi.Ink);
+        ui.Wrapped(labels.QuitQuestion, box.X + 20f, box.Y + 20f, box.Width - 40f, 20f, EditorUi.Ink);
         var y = box.Y + box.Height - 52f;
         if (ui.Button(new Rectangle(box.X + 20f, y, 130f, 34f), "Save"))
         {
@@ -508,7 +524,5 @@ internal sealed class EditorScreen
         return EditorRequest.None;
     }
 
-    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    private static string Number(float n) => n.ToString("0.###", CultureInfo.InvariantCulture);
+    private static string Number(int n) => EditorLabels.Number(n);
 }

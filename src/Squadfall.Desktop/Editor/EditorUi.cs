@@ -27,6 +27,9 @@ internal sealed class EditorUi : IDisposable
         "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
     ];
 
+    private const int MaxWrapped = 256;
+
+    private readonly Dictionary<(string, float, float), string[]> wrapped = [];
     private readonly Font font;
     private readonly bool ownsFont;
 
@@ -73,18 +76,35 @@ internal sealed class EditorUi : IDisposable
 
     public float Measure(string text, float size) => Raylib.MeasureTextEx(font, text, size, 1f).X;
 
-    /// <summary>Text cut into lines that fit <paramref name="width"/>; gives the height it took.</summary>
+    /// <summary>Text cut into lines that fit <paramref name="width"/>; gives the height it took. The lines are worked out once for each text, width and size.</summary>
     public float Wrapped(string text, float x, float y, float width, float size, Color color)
     {
+        var key = (text, width, size);
+        if (!wrapped.TryGetValue(key, out var lines))
+        {
+            if (wrapped.Count > MaxWrapped)
+                wrapped.Clear();
+            lines = Wrap(text, width, size);
+            wrapped[key] = lines;
+        }
+        foreach (var line in lines)
+        {
+            Text(line, x, y, size, color);
+            y += size * 1.2f;
+        }
+        return lines.Length * size * 1.2f;
+    }
+
+    private string[] Wrap(string text, float width, float size)
+    {
+        var lines = new List<string>();
         var line = "";
-        var top = y;
         foreach (var word in text.Split(' '))
         {
             var candidate = line.Length == 0 ? word : line + " " + word;
             if (line.Length > 0 && Measure(candidate, size) > width)
             {
-                Text(line, x, y, size, color);
-                y += size * 1.2f;
+                lines.Add(line);
                 line = word;
             }
             else
@@ -93,11 +113,8 @@ internal sealed class EditorUi : IDisposable
             }
         }
         if (line.Length > 0)
-        {
-            Text(line, x, y, size, color);
-            y += size * 1.2f;
-        }
-        return y - top;
+            lines.Add(line);
+        return [.. lines];
     }
 
     /// <summary>A button; true when it was clicked this frame.</summary>

@@ -29,6 +29,12 @@ internal sealed class GridView
 
     private static readonly string[] Numbers = MakeNumbers();
 
+    /// <summary>An ally group's sign, "+N", for every count a cell may hold.</summary>
+    private static readonly string[] Joining = Array.ConvertAll(MakeNumbers(LevelLimits.MaxAlliesPerCell + 1), n => "+" + n);
+
+    /// <summary>A pickup's mark: its word cut to three letters, by kind.</summary>
+    private static readonly string[] Shorts = Array.ConvertAll(Enum.GetValues<Squadfall.Game.Squad.Collectibles>(), Short);
+
     /// <summary>Where the grid is drawn this frame and the size of one cell.</summary>
     public Rectangle Area { get; private set; }
 
@@ -123,11 +129,11 @@ internal sealed class GridView
                 break;
             case Cell.Allies:
                 Raylib.DrawCircleV(centre, s * 0.34f, Ally);
-                Centred(ui, detail == null ? "+1" : "+" + Number(detail.Count), centre, s * 0.36f, Color.White);
+                Centred(ui, Joining[Math.Clamp(detail?.Count ?? 1, 0, Joining.Length - 1)], centre, s * 0.36f, Color.White);
                 break;
             case Cell.Pickup:
                 Raylib.DrawPoly(centre, 4, s * 0.36f, 0f, Pickup);
-                Centred(ui, detail?.Pickup is { } kind ? Short(kind) : "?", centre, s * 0.26f, new Color(60, 70, 100, 255));
+                Centred(ui, detail?.Pickup is { } kind ? Shorts[(int)kind] : "?", centre, s * 0.26f, new Color(60, 70, 100, 255));
                 break;
             case Cell.Bomb:
                 Raylib.DrawCircleV(centre with { Y = centre.Y + s * 0.06f }, s * 0.3f, Bomb);
@@ -192,9 +198,9 @@ internal sealed class GridView
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private static string[] MakeNumbers()
+    private static string[] MakeNumbers(int count = LevelLimits.MaxSolutionSteps + 2)
     {
-        var numbers = new string[LevelLimits.MaxSolutionSteps + 2];
+        var numbers = new string[count];
         for (var i = 0; i < numbers.Length; i++)
             numbers[i] = Number(i);
         return numbers;

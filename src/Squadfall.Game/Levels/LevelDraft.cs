@@ -54,7 +54,13 @@ public sealed class LevelDraft
         set => Grid[p.Row, p.Column] = value;
     }
 
-    public CellDetail? DetailAt(GridPoint p) => Details.Find(d => d.Cell == p);
+    public CellDetail? DetailAt(GridPoint p)
+    {
+        foreach (var d in Details)
+            if (d.Cell == p)
+                return d;
+        return null;
+    }
 
     /// <summary>Sets or replaces the detail of its cell, keeping the place in the order an earlier one had.</summary>
     public void SetDetail(CellDetail detail)
