@@ -118,29 +118,9 @@ internal sealed class EditorDocument
         d.Solution.AddRange(solution);
     });
 
-    public bool Undo()
-    {
-        EndStroke();
-        if (undo.Count == 0)
-            return false;
-        redo.Add(Draft);
-        Draft = undo[^1];
-        undo.RemoveAt(undo.Count - 1);
-        Revision++;
-        return true;
-    }
+    public bool Undo() => Step(undo, redo);
 
-    public bool Redo()
-    {
-        EndStroke();
-        if (redo.Count == 0)
-            return false;
-        undo.Add(Draft);
-        Draft = redo[^1];
-        redo.RemoveAt(redo.Count - 1);
-        Revision++;
-        return true;
-    }
+    public bool Redo() => Step(redo, undo);
 
     public LevelCheck Check() => LevelCheck.Run(Path, Draft);
 
@@ -193,6 +173,19 @@ internal sealed class EditorDocument
                 d.RemoveDetail(p);
                 break;
         }
+    }
+
+    /// <summary>Goes back (or forward) one step: the draft now is kept on the other side.</summary>
+    private bool Step(List<LevelDraft> from, List<LevelDraft> to)
+    {
+        EndStroke();
+        if (from.Count == 0)
+            return false;
+        to.Add(Draft);
+        Draft = from[^1];
+        from.RemoveAt(from.Count - 1);
+        Revision++;
+        return true;
     }
 
     private void Push(LevelDraft before)

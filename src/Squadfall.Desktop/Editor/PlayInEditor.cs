@@ -3,7 +3,6 @@ using Squadfall.Desktop.Cli;
 using Squadfall.Desktop.Rendering;
 using Squadfall.Desktop.Session;
 using Squadfall.Desktop.Window;
-using Gesture = Squadfall.Game.Input.Gesture;
 using Squadfall.Game.Levels;
 
 namespace Squadfall.Desktop.Editor;
@@ -58,16 +57,7 @@ internal sealed class PlayInEditor : IDisposable
         if (keys.Pressed(KeyboardKey.Escape) || Raylib.WindowShouldClose() || session.IsFinished)
             return false;
         pacing.Follow(session.Host.Time);
-        if (keys.Pressed(KeyboardKey.Left))
-            session.KeyGesture(Gesture.Left);
-        if (keys.Pressed(KeyboardKey.Right))
-            session.KeyGesture(Gesture.Right);
-        if (keys.Pressed(KeyboardKey.Up))
-            session.KeyGesture(Gesture.Up);
-        if (keys.Pressed(KeyboardKey.Down))
-            session.KeyGesture(Gesture.Down);
-        if (keys.Pressed(KeyboardKey.Space))
-            session.KeyGesture(Gesture.Tap);
+        KeyboardControls.PlayGestures(keys, session);
         var view = ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         stepper.Run(view, PointerSample.Read(), lostClicks, FramePacing.FrameSeconds());
         renderer.ShakeOffset = session.Shake.Offset;

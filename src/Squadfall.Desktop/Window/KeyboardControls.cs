@@ -44,10 +44,11 @@ internal sealed class KeyboardControls
                 play.PlayOn();
             return;
         }
-        PlayGestures(session);
+        PlayGestures(keys, session);
     }
 
-    private void PlayGestures(GameSession session)
+    /// <summary>The arrows swipe and Space taps, for the game wherever it is played.</summary>
+    internal static void PlayGestures(KeyPresses keys, GameSession session)
     {
         if (keys.Pressed(KeyboardKey.Left))
             session.KeyGesture(Gesture.Left);
