@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Squadfall.Game.Levels;
 
 namespace Squadfall.Desktop.Editor;
@@ -12,7 +14,7 @@ internal sealed record CheckIssue(string Message, GridPoint? Cell);
 /// first fault; once it reads the file, every ally group or boss with nothing under it is listed, then the
 /// recorded solution's fault.
 /// </summary>
-internal sealed class LevelCheck
+internal sealed partial class LevelCheck
 {
     private LevelCheck(LevelFile? level, List<CheckIssue> issues)
     {
@@ -58,6 +60,22 @@ internal sealed class LevelCheck
         return new LevelCheck(level, issues);
     }
 
+    /// <summary>The fault on the cell its line and column name, or else (a solution's swipe, say) the first cell its words name.</summary>
     private static CheckIssue Issue(LevelFormatException ex, WrittenLevel written, LevelDraft draft) =>
-        new(ex.Message, written.CellAt(ex.Line, ex.Column, draft.Rows, draft.Columns));
+        new(ex.Message, written.CellAt(ex.Line, ex.Column, draft.Rows, draft.Columns) ?? NamedCell(ex.Problem, draft));
+
+    /// <summary>The first "row R, column C" in a message, as the reader and the route check name cells, when it is in the grid.</summary>
+    public static GridPoint? NamedCell(string problem, LevelDraft draft)
+    {
+        var match = CellWords().Match(problem);
+        if (!match.Success
+            || !int.TryParse(match.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var row)
+            || !int.TryParse(match.Groups[2].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var column))
+            return null;
+        var p = new GridPoint(row - 1, column - 1);
+        return draft.Contains(p) ? p : null;
+    }
+
+    [GeneratedRegex(@"row (\d{1,4}), column (\d{1,4})")]
+    private static partial Regex CellWords();
 }

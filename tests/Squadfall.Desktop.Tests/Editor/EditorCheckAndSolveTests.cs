@@ -41,6 +41,18 @@ public sealed class EditorCheckAndSolveTests : IDisposable
         Assert.Contains($"squadfall: {issues[0].Message}\n", error.ToString(), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_solution_swipe_that_does_not_play_is_shown_on_the_cell_it_names()
+    {
+        var doc = Painted();
+        doc.SetSolution([Swipe.Down]);
+
+        var issue = Assert.Single(doc.Check().Issues);
+
+        Assert.EndsWith("down: the ground at row 2, column 2 never breaks", issue.Message, StringComparison.Ordinal);
+        Assert.Equal(P(1, 1), issue.Cell);
+    }
+
     [Theory]
     [InlineData("no start", "the route has no squad start 'S'", false)]
     [InlineData("no solution", "the solution ends before the squad reaches the finish", false)]
