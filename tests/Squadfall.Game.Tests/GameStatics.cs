@@ -1,8 +1,4 @@
-using Squadfall.Game.Battle;
-using Squadfall.Game.Cameras;
 using Squadfall.Game.Flow;
-using Squadfall.Game.Squad;
-using Squadfall.Game.Util;
 
 namespace Squadfall.Game.Tests;
 
@@ -15,16 +11,5 @@ public sealed class GameStatics
 {
     public const string Collection = "GameStatics";
 
-    public static void Reset()
-    {
-        Events.ResetForTests();
-        UIManager.ResetForTests();
-        GameManager.ResetForTests();
-        Vibration.ResetForTests();
-        PoolSystem.ResetInstance();
-        PerspectiveSwitcher.instance = null;
-        PlayerController.instance = null;
-        CharactersManager.instance = null;
-        EnemyStateManager.isEnded = false;
-    }
+    public static void Reset() => RunStatics.Clear();
 }

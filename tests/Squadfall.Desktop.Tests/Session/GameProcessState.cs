@@ -1,8 +1,4 @@
-using Squadfall.Game.Battle;
-using Squadfall.Game.Cameras;
 using Squadfall.Game.Flow;
-using Squadfall.Game.Squad;
-using Squadfall.Game.Util;
 
 namespace Squadfall.Desktop.Tests.Session;
 
@@ -12,18 +8,7 @@ namespace Squadfall.Desktop.Tests.Session;
 /// </summary>
 internal static class GameProcessState
 {
-    public static void Reset()
-    {
-        Events.ResetForTests();
-        UIManager.ResetForTests();
-        GameManager.ResetForTests();
-        Vibration.ResetForTests();
-        PoolSystem.ResetInstance();
-        PerspectiveSwitcher.instance = null;
-        PlayerController.instance = null;
-        CharactersManager.instance = null;
-        EnemyStateManager.isEnded = false;
-    }
+    public static void Reset() => RunStatics.Clear();
 }
 
 /// <summary>Tests that make game sessions run one at a time: the game's singletons are process-wide.</summary>
