@@ -36,6 +36,30 @@ internal static class EditorFile
         }
     }
 
+    /// <summary>
+    /// The file to edit for the level at <paramref name="index"/> of the run's list: a level read from disk
+    /// is its own file; a shipped one is its file in the source tree when the program runs from the
+    /// repository's root (<paramref name="folder"/>, where it runs), else a copy written there (an existing
+    /// file of that name is opened as it is).
+    /// </summary>
+    public static string PickedPath(int index, IReadOnlyList<LevelFile>? files, string folder, TextWriter output)
+    {
+        if (files != null)
+            return System.IO.Path.GetFullPath(files[index].Source);
+        var name = LevelLibrary.Names()[index];
+        var fileName = System.IO.Path.GetFileName(name);
+        var source = System.IO.Path.GetFullPath(System.IO.Path.Combine(folder, "src", "Squadfall.Game", "Levels", "Files", fileName));
+        if (File.Exists(source))
+            return source;
+        var copy = System.IO.Path.GetFullPath(System.IO.Path.Combine(folder, fileName));
+        if (!File.Exists(copy))
+        {
+            Squadfall.Engine.Files.AtomicFile.Write(copy, System.Text.Encoding.UTF8.GetBytes(LevelLibrary.Text(name)));
+            output.WriteLine($"squadfall: shipped level {(index + 1).ToString(CultureInfo.InvariantCulture)} copied to {copy} for editing");
+        }
+        return copy;
+    }
+
     /// <summary>Keeps a refused file's text beside it before the first save replaces it; gives where it went.</summary>
     public static string KeepAside(string path, string text)
     {

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Squadfall.Desktop.Cli;
 using Squadfall.Desktop.Window;
+using Squadfall.Game.Flow;
 
 namespace Squadfall.Desktop.Editor;
 
@@ -24,8 +25,6 @@ internal static class EditorRunner
             error.WriteLine($"squadfall: {problem}");
             return DesktopCommandLine.Usage;
         }
-        if (problem != null)
-            error.WriteLine($"squadfall: {problem} (the editor opens what can be read of it)");
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         using var x = XConnection.Open();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -37,20 +36,57 @@ internal static class EditorRunner
         }
         try
         {
-            Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(60);
-            using var ui = new EditorUi();
-            var screen = new EditorScreen(document, ui, problem, refused);
-            output.WriteLine($"squadfall: editing {path}");
-            var shots = new WindowShots(output, error);
-            Loop(screen, new EditorInput(new MissedClicks(X11Clicks.Open(x))), shots, options, output, error);
-            output.WriteLine($"squadfall: editor closed ({(document.Dirty ? "changes not saved" : "saved")})");
-            return shots.Failed ? DesktopCommandLine.Failure : DesktopCommandLine.Success;
+            return Edit(document, problem, refused, options, output, error, x);
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>The editor in the game's open window, on the level the testers' picker chose (the game's run has ended).</summary>
+    public static int RunPicked(int level, RunOptions options, TextWriter output, TextWriter error, XConnection? x)
+    {
+        RunStatics.Clear();
+        string path;
+        try
+        {
+            path = EditorFile.PickedPath(level, options.LevelFiles, Environment.CurrentDirectory, output);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
+        {
+            error.WriteLine($"squadfall: level {level + 1} cannot be edited: {ex.Message}");
+            return DesktopCommandLine.Failure;
+        }
+        var document = EditorFile.Open(path, out var problem, out var refused);
+        if (document == null)
+        {
+            error.WriteLine($"squadfall: {problem}");
+            return DesktopCommandLine.Failure;
+        }
+        Raylib.SetWindowTitle(WindowTitle);
+        // The game's tall window becomes the editor's wide one, kept on the monitor.
+        var monitor = Raylib.GetCurrentMonitor();
+        var (width, height) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var (w, h) = width > 0 && height > 0 ? (Math.Min(Width, width), Math.Min(Height, height)) : (Width, Height);
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition(Math.Max(0, (width - w) / 2), Math.Max(0, (height - h) / 2));
+        return Edit(document, problem, refused, options, output, error, x);
+    }
+
+    private static int Edit(EditorDocument document, string? problem, string? refused, RunOptions options, TextWriter output, TextWriter error, XConnection? x)
+    {
+        if (problem != null)
+            error.WriteLine($"squadfall: {problem} (the editor opens what can be read of it)");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        using var ui = new EditorUi();
+        var screen = new EditorScreen(document, ui, problem, refused);
+        output.WriteLine($"squadfall: editing {document.Path}");
+        var shots = new WindowShots(output, error);
+        Loop(screen, new EditorInput(new MissedClicks(X11Clicks.Open(x))), shots, options, output, error);
+        output.WriteLine($"squadfall: editor closed ({(document.Dirty ? "changes not saved" : "saved")})");
+        return shots.Failed ? DesktopCommandLine.Failure : DesktopCommandLine.Success;
     }
 
     private static void Loop(EditorScreen screen, EditorInput input, WindowShots shots, RunOptions options, TextWriter output, TextWriter error)

@@ -57,7 +57,8 @@ internal sealed class GameSession : IDisposable
         Input = Host.Input;
         Audio = Host.Audio;
 
-        var gameOptions = new GameOptions { ShowDebugLauncher = options.Debug };
+        // In a window the testers' picker can hand a level to the editor (see WindowRunner).
+        var gameOptions = new GameOptions { ShowDebugLauncher = options.Debug, EditLevel = options.Debug && !options.Headless ? RequestEdit : null };
         status = SquadfallGame.Start(Host, gameOptions, options.LevelFiles is { } files ? ShippedLevels.Create(gameOptions, files) : null);
         status.LevelEnded += LevelEnded;
         levelLimit = options.Levels ?? (options.Autoplay ? Host.Scenes.SceneCount : null);
@@ -123,6 +124,15 @@ internal sealed class GameSession : IDisposable
     private int StoredLevel => GameStatus.StoredLevel(Settings);
 
     public void RequestStop() => stopRequested = true;
+
+    /// <summary>The level the testers' picker asked to edit (its place in the level list), once it has; the run then stops.</summary>
+    public int? EditRequested { get; private set; }
+
+    private void RequestEdit(int index)
+    {
+        EditRequested = index;
+        RequestStop();
+    }
 
     /// <summary>Sets the view size for the coming frame and feeds the run's own input due in it.</summary>
     public void BeginFrame(Vector2 viewSize)

@@ -62,9 +62,12 @@ internal sealed class WindowRunner
         {
             var parts = start.Take();
             StartTrace.Mark("session, fonts, pictures and sounds taken from the workers");
+            int code;
             using (parts.Session)
             using (parts.Fonts)
-                return new WindowRunner(parts.Session, options, output, error).Play(parts, x);
+                code = new WindowRunner(parts.Session, options, output, error).Play(parts, x);
+            // The testers' picker asked for a level's editor: it takes over the window.
+            return parts.Session.EditRequested is { } level ? Editor.EditorRunner.RunPicked(level, options, output, error, x) : code;
         }
         finally
         {

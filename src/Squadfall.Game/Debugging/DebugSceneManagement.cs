@@ -9,7 +9,8 @@ namespace Squadfall.Game.Debugging;
 /// <summary>
 /// The launcher of the testers' level picker. A tap (not a drag) fills the list with one button per
 /// scene of the build list and opens it; a pick loads that scene as the current level without touching
-/// the stored progress.
+/// the stored progress. Where the program can edit levels, the list starts with an edit switch: a pick
+/// while it is on asks for the level to be edited instead.
 /// </summary>
 public sealed class DebugSceneManagement : Behaviour, IPointerDownHandler, IDragHandler
 {
@@ -21,6 +22,8 @@ public sealed class DebugSceneManagement : Behaviour, IPointerDownHandler, IDrag
     public DebugController? debugController;
     public Vector2 startPos;
     public Vector2 endPos;
+    public Action<int>? editLevel;
+    public bool editing;
 
     protected override void Start() => debugController = GetComponentInParent<DebugController>();
 
@@ -35,6 +38,8 @@ public sealed class DebugSceneManagement : Behaviour, IPointerDownHandler, IDrag
             return;
         if (buttonTemplate == null || contentObject == null || debugController == null)
             return;
+        if (editLevel != null)
+            AddEditSwitch(buttonTemplate, contentObject, debugController);
         var count = Host.Scenes.SceneCount;
         for (var x = 0; x < count; x++)
         {
@@ -52,10 +57,33 @@ public sealed class DebugSceneManagement : Behaviour, IPointerDownHandler, IDrag
 
     public void ItemLoadScene(int a)
     {
+        if (editing && editLevel != null)
+        {
+            editLevel(a);
+            return;
+        }
         Host.Scenes.LoadScene(a);
         if (UIManager.Instance != null)
             UIManager.Instance.currentLevel = a;
     }
+
+    private void AddEditSwitch(Template template, GameObject content, DebugController controller)
+    {
+        var copy = Instantiate(template, content.Transform);
+        var label = copy.GetComponentInChildren<Text>(includeInactive: true);
+        editing = false;
+        if (label != null)
+            label.Value = EditLabel(editing);
+        copy.GetComponentInChildren<Button>(includeInactive: true)?.OnClick.AddListener(() =>
+        {
+            editing = !editing;
+            if (label != null)
+                label.Value = EditLabel(editing);
+        });
+        controller.AddList(copy);
+    }
+
+    private static string EditLabel(bool on) => on ? "EDIT: ON" : "EDIT: OFF";
 
     private Vector2 OwnPosition()
     {

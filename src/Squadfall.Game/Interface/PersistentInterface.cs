@@ -295,6 +295,7 @@ public static class PersistentInterface
             UiKit.CaptionButton(h, "LevelButton", null, Top, Vector2.Zero, new Vector2(640, 140),
                 sprites, "Level", InterfaceStyle.Play, InterfaceStyle.PlayShade, null).GameObject);
         launcher.contentObject = content;
+        launcher.editLevel = options.EditLevel;
         controller.debugScene = launcher;
         controller.debugMenu = menu;
         ui._debugController = controller;

@@ -155,4 +155,27 @@ public sealed class EditorCheckAndSolveTests : IDisposable
         Assert.Null(EditorFile.Open(folder, out problem, out _));
         Assert.Contains("is a folder", problem, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_level_picked_to_edit_is_its_own_file_or_the_source_trees_or_a_copy_beside_the_program()
+    {
+        var disk = Path.Combine(folder, "disk.level");
+        File.WriteAllText(disk, LevelLibrary.Text(LevelLibrary.Names()[0]));
+        Assert.Equal(disk, EditorFile.PickedPath(0, [LevelLibrary.LoadFile(disk)], "/nowhere", TextWriter.Null));
+
+        var output = new StringWriter();
+        var copy = EditorFile.PickedPath(1, null, folder, output);
+        Assert.Equal(Path.Combine(folder, "02-side-step.level"), copy);
+        Assert.Equal(LevelLibrary.Text(LevelLibrary.Names()[1]), File.ReadAllText(copy));
+        Assert.Contains($"shipped level 2 copied to {copy} for editing", output.ToString(), StringComparison.Ordinal);
+        // A copy already there is the designer's: it is opened, not written over.
+        File.WriteAllText(copy, "mine");
+        Assert.Equal(copy, EditorFile.PickedPath(1, null, folder, TextWriter.Null));
+        Assert.Equal("mine", File.ReadAllText(copy));
+
+        var tree = Path.Combine(folder, "src", "Squadfall.Game", "Levels", "Files");
+        Directory.CreateDirectory(tree);
+        File.WriteAllText(Path.Combine(tree, "03-solid-ground.level"), "tree");
+        Assert.Equal(Path.Combine(tree, "03-solid-ground.level"), EditorFile.PickedPath(2, null, folder, TextWriter.Null));
+    }
 }
