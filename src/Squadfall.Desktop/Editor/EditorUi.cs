@@ -143,6 +143,14 @@ internal sealed class EditorUi : IDisposable
         return false;
     }
 
+    /// <summary>A "- label +" pair: -1 or +1 when one of its buttons was clicked, else 0.</summary>
+    public int Stepper(float x, float y, float height, string label)
+    {
+        var step = Button(new Rectangle(x, y, 30f, height), "-") ? -1 : 0;
+        Text(label, x + 38f, y + 6f, 15f, Dim);
+        return Button(new Rectangle(x + 118f, y, 30f, height), "+") ? 1 : step;
+    }
+
     /// <summary>A panel's background; a click on it goes no further.</summary>
     public void PanelAt(Rectangle r)
     {

@@ -128,4 +128,25 @@ public class EditorDocumentTests
         Assert.False(doc.Dirty);
         Assert.True(new EditorDocument("/tmp/new.level", EditorDocument.NewLevel("New"), isNew: true).Dirty);
     }
+
+    [Theory]
+    [InlineData(15, 20, 2, 25)]
+    [InlineData(99, 20, 2, 99)]
+    public void New_hit_points_move_default_money_with_them_and_leave_money_set_by_hand(int money, int health, int damage, int expected)
+    {
+        var enemy = new EnemyEntry(FighterWeapon.Melee, 10, 2, 1, null, null, default) { Money = money };
+
+        var changed = LevelPanel.Points(enemy, health, damage);
+
+        Assert.Equal((health, damage, expected), (changed.Health, changed.Damage, changed.Money));
+        Assert.Equal((1, 1), (LevelPanel.Points(enemy, -5, 0).Health, LevelPanel.Points(enemy, -5, 0).Damage));
+    }
+
+    [Fact]
+    public void The_palettes_lists_go_round_both_ways()
+    {
+        Assert.Equal(FighterWeapon.Melee, PalettePanel.Next(PalettePanel.Weapons, FighterWeapon.Crossbow, 1));
+        Assert.Equal(Collectibles.Shield, PalettePanel.Next(EditorPalette.PickupKinds, Collectibles.Bow, -1));
+        Assert.DoesNotContain(Collectibles.Empty, EditorPalette.PickupKinds);
+    }
 }
