@@ -191,7 +191,13 @@ internal sealed class EditorScreen
             foreach (var issue in check.Issues)
                 y += ui.Wrapped(issue.Message, x, y, inner, 14f, EditorUi.Fault) + 4f;
         }
-        solve.DrawPanel(ui, labels, x, y + 10f, inner);
+        solve.DrawPanel(ui, labels, x, y + 10f, inner, out var useShortest);
+        if (useShortest && solve.Answer?.ShortestWin is { } win)
+        {
+            Document.SetSolution(win);
+            Solve();
+            Say("The shortest win is now the level's solution (Undo takes the one before back).");
+        }
     }
 
     private void Solve()

@@ -19,6 +19,9 @@ internal sealed class SolveView
 
     public IReadOnlyList<RouteMove> Moves { get; private set; } = [];
 
+    /// <summary>True when the level's own solution plays but is not the shortest win, which can be taken instead.</summary>
+    public bool OffersShortest { get; private set; }
+
     /// <summary>How many of the moves are drawn (the last of them stands out).</summary>
     public int Shown { get; private set; }
 
@@ -32,6 +35,7 @@ internal sealed class SolveView
             lines[1] = $"the shortest win is now the solution (the one before did not play: {answer.RecordedProblem})";
         Moves = answer.ShortestWin is { } win ? RoutePlan.Make(RouteSolver.WithSolution(answer.Level, win, ExpectedEnd.Won)).Moves : [];
         Shown = Moves.Count;
+        OffersShortest = answer.RecordedProblem == null && answer.ShortestWin is { } shortest && !Same(shortest, answer.Level.Solution);
     }
 
     /// <summary>Puts the answer away once the level has changed since it was solved.</summary>
@@ -47,8 +51,10 @@ internal sealed class SolveView
             grid.DrawMoves(ui, Moves, Shown);
     }
 
-    public float DrawPanel(EditorUi ui, EditorLabels labels, float x, float y, float inner)
+    /// <summary>The answer's words and the move stepper; <paramref name="useShortest"/> when the shortest win was asked for as the solution.</summary>
+    public float DrawPanel(EditorUi ui, EditorLabels labels, float x, float y, float inner, out bool useShortest)
     {
+        useShortest = false;
         if (Answer == null)
             return y;
         ui.Text("Solver", x, y, 16f, EditorUi.Ink);
@@ -63,6 +69,22 @@ internal sealed class SolveView
         ui.Text(labels.Move, x + 70f, y + 4f, 16f, EditorUi.Ink);
         if (ui.Button(new Rectangle(x + inner - 60f, y, 60f, 26f), ">", enabled: Shown < Moves.Count))
             Shown++;
-        return y + 30f;
+        y += 30f;
+        if (OffersShortest)
+        {
+            useShortest = ui.Button(new Rectangle(x, y + 4f, inner, 28f), "Make the shortest win the solution");
+            y += 36f;
+        }
+        return y;
+    }
+
+    private static bool Same(IReadOnlyList<Swipe> a, IReadOnlyList<Swipe> b)
+    {
+        if (a.Count != b.Count)
+            return false;
+        for (var i = 0; i < a.Count; i++)
+            if (a[i] != b[i])
+                return false;
+        return true;
     }
 }
