@@ -3,6 +3,7 @@ using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Settings;
 using Squadfall.Game.Debugging;
 using Squadfall.Game.Levels;
+using Squadfall.Game.Tests.Battle;
 using Squadfall.Game.World;
 
 namespace Squadfall.Game.Tests.Hosts;
@@ -16,24 +17,7 @@ namespace Squadfall.Game.Tests.Hosts;
 [Collection(GameStatics.Collection)]
 public sealed class TwoHostsTests
 {
-    private const string BombLevel = """
-        expect: failed
-        route:
-          o..S..o
-          o==#==o
-          o..A..o
-          o==#==o
-          o.....o
-          o..*..o
-          o.....o
-          o==#==o
-          o..F..o
-          =======
-        solution: down down
-        allies: 3,4 count=2
-        """;
-
-    private static IReadOnlyList<LevelFile> Files() => [ShippedLevels.Files()[0], LevelParser.Parse("bomb.level", BombLevel)];
+    private static IReadOnlyList<LevelFile> Files() => [ShippedLevels.Files()[0], LevelParser.Parse("bomb.level", HazardTests.BombLevel)];
 
     /// <summary>One game being played by the bot, with what it did frame by frame.</summary>
     private sealed class Play
