@@ -22,7 +22,7 @@ namespace Squadfall.Engine;
 /// <summary>
 /// One world and its clock. <see cref="Step(float)"/> runs one whole frame:
 /// <list type="number">
-/// <item>pending Start calls; input events are delivered;</item>
+/// <item>the systems hear the frame begin, before any behaviour runs; pending Start calls; input events are delivered;</item>
 /// <item>fixed steps of 0.02 s of scaled time, as many as are due (capped): FixedUpdate, the physics
 /// step with its contact callbacks, routines waiting for the fixed update;</item>
 /// <item>Update;</item>
@@ -242,9 +242,11 @@ public sealed class EngineHost
     public void Step(float deltaSeconds)
     {
         Time.BeginFrame(deltaSeconds);
+        // A system added from inside a hook joins the pass: walk by index.
+        for (var i = 0; i < systems.Count; i++)
+            systems[i].BeginFrame();
         FlushStarts();
 
-        // A system added from inside a hook joins the pass: walk by index.
         for (var i = 0; i < systems.Count; i++)
             systems[i].DeliverInput();
 

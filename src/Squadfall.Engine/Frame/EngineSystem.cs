@@ -8,6 +8,12 @@ namespace Squadfall.Engine.Frame;
 /// </summary>
 public abstract class EngineSystem
 {
+    /// <summary>
+    /// Frame step 1, first of all: before the frame's pending Start calls, its input or anything else
+    /// that may run a behaviour. A system makes ready here what every behaviour of the frame relies on.
+    /// </summary>
+    public virtual void BeginFrame() { }
+
     /// <summary>Frame step 1: deliver the input events of the frame.</summary>
     public virtual void DeliverInput() { }
 

@@ -25,7 +25,7 @@ public sealed class EnemyStateManager : Behaviour
     public const float DeathPushForce = 25f;
     public const float DeathPushRadius = 2.5f;
 
-    /// <summary>True once the battle of the running scene has ended, either way.</summary>
+    /// <summary>True once the battle of the running scene has ended, either way; the game in play's (<see cref="GameStatics"/>).</summary>
     public static bool isEnded;
 
     // BodyParts
@@ -265,15 +265,15 @@ public sealed class EnemyStateManager : Behaviour
         characterIdentity = CharacterIdentity.Dead;
     }
 
-    private static readonly List<Rigidbody> BodiesScratch = [];
+    private readonly List<Rigidbody> limbBodies = [];
 
-    private static void Explode(GameObject player, Vector3 pos)
+    private void Explode(GameObject player, Vector3 pos)
     {
-        BodiesScratch.Clear();
-        player.GetComponentsInChildren(BodiesScratch, includeInactive: true);
-        foreach (var body in BodiesScratch)
+        limbBodies.Clear();
+        player.GetComponentsInChildren(limbBodies, includeInactive: true);
+        foreach (var body in limbBodies)
             body.AddExplosionForce(DeathPushForce, pos, DeathPushRadius, 0f, ForceMode.Impulse);
-        BodiesScratch.Clear();
+        limbBodies.Clear();
     }
 
     private void SetCharacterData()

@@ -26,7 +26,8 @@ namespace Squadfall.Game.Debugging;
 /// swipes each level's recorded solution once the squad may act, taps through the battle at a steady
 /// four taps a second and presses on at the level's end: after a win it watches the multiplier needle
 /// and presses the multiplier button once, as the needle is about to enter the best zone; after a loss
-/// it presses retry. Call <see cref="Tick"/> before each frame.
+/// it presses retry. Call <see cref="Tick"/> before each frame. It plays its own host's game, whichever
+/// host played last.
 /// </summary>
 public sealed class AutoplayBot
 {
@@ -70,6 +71,7 @@ public sealed class AutoplayBot
         this.host = host;
         this.levels = levels;
         this.report = report;
+        GameStatics.Enter(host);
         Events.MazeCompleteCamEvent += OnBattle;
     }
 
@@ -95,9 +97,15 @@ public sealed class AutoplayBot
     public List<(int scene, int multiplier, float banked)> Payouts { get; } = [];
 
     /// <summary>A won level has not paid out yet (the needle swings, or the bot has not reported the payout).</summary>
-    public bool AwaitingPayout =>
-        Continue && (wins > Payouts.Count
-            || UIManager.Instance?.levelCompleted?.GetComponentInChildren<LevelEndScoreMultiplierController>() is { isStart: true });
+    public bool AwaitingPayout
+    {
+        get
+        {
+            GameStatics.Enter(host);
+            return Continue && (wins > Payouts.Count
+                || UIManager.Instance?.levelCompleted?.GetComponentInChildren<LevelEndScoreMultiplierController>() is { isStart: true });
+        }
+    }
 
     /// <summary>Frames the bot waits for the best zone before it presses the multiplier button anyway.</summary>
     public const int NeedlePatience = 180;
@@ -128,10 +136,15 @@ public sealed class AutoplayBot
         membersAtBattle = PlayerController.instance?.animators.Count ?? 0;
     }
 
-    public void Detach() => Events.MazeCompleteCamEvent -= OnBattle;
+    public void Detach()
+    {
+        GameStatics.Enter(host);
+        Events.MazeCompleteCamEvent -= OnBattle;
+    }
 
     public void Tick()
     {
+        GameStatics.Enter(host);
         var frame = host.Time.FrameCount + 1;
         if (host.Scenes.ActiveScene != scene)
         {

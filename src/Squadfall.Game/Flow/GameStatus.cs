@@ -29,7 +29,14 @@ public sealed class GameStatus : IDisposable
     public event Action<bool>? LevelEnded;
 
     /// <summary>The level shown to the player (from 1), as the interface or else the store has it.</summary>
-    public int Level => (UIManager.Instance?.currentLevel ?? host.Settings.GetInt(UIManager.LevelKey)) + 1;
+    public int Level
+    {
+        get
+        {
+            GameStatics.Enter(host);
+            return (UIManager.Instance?.currentLevel ?? host.Settings.GetInt(UIManager.LevelKey)) + 1;
+        }
+    }
 
     /// <summary>The level (from 1) a game started on <paramref name="settings"/> opens at.</summary>
     public static int StoredLevel(SettingsStore settings) => settings.GetInt(UIManager.LevelKey) + 1;
@@ -45,6 +52,7 @@ public sealed class GameStatus : IDisposable
 
     public void Dispose()
     {
+        GameStatics.Enter(host);
         Events.LevelCompletedEvent -= completed;
         Events.LevelFailedEvent -= failed;
     }

@@ -33,7 +33,8 @@ public sealed class UIManager : Behaviour
     /// <summary>The fewest and the most places the player climbs the leaderboard at a level's end.</summary>
     public const int MinRankClimb = 7, MaxRankClimb = 12;
 
-    public static UIManager? Instance { get; private set; }
+    /// <summary>The registered interface of the game in play (<see cref="GameStatics"/>).</summary>
+    public static UIManager? Instance { get; internal set; }
 
     public float fadeInOutDuration = 0.2f;
     public bool isGameStart;
@@ -357,6 +358,4 @@ public sealed class UIManager : Behaviour
     }
 
     private static int Modulo(int a, int n) => ((a % n) + n) % n;
-
-    internal static void ResetForTests() => Instance = null;
 }

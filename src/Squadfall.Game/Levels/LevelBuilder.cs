@@ -33,8 +33,6 @@ namespace Squadfall.Game.Levels;
 /// </summary>
 public static class LevelBuilder
 {
-    public static readonly WorldStyle Style = new();
-
     public static SceneDefinition Scene(LevelFile level, GameOptions options) => new(level.Name, b => Build(b, level, options));
 
     public static void Build(SceneBuilder b, LevelFile level, GameOptions options)
@@ -44,7 +42,8 @@ public static class LevelBuilder
 
         var battle = geo.BattleCentre;
         var box = geo.Box;
-        Style.Apply(WorldTheme.ForLevel(b.Scene.BuildIndex));
+        // The level's own materials, in its theme: nothing shared with another level or another game.
+        var style = new WorldStyle(WorldTheme.ForLevel(b.Scene.BuildIndex));
         var start = geo.Floor(geo.Level.Start);
         var opening = RouteShots.Opening(start, box);
         var between = RouteShots.InBetween(start, box);
@@ -57,18 +56,18 @@ public static class LevelBuilder
         b.Create("Roster").AddComponent<CharactersManager>();
 
         var effects = b.Create("Effects").AddComponent<EffectPool>();
-        var squad = BuildSquad(b, geo);
+        var squad = BuildSquad(b, geo, style);
         var player = squad.GetComponent<PlayerController>()!;
-        BuildRoute(b, geo, plan, player, effects);
-        RouteContents.Build(b, geo, Style);
-        BuildFinish(b, geo);
-        BuildBattle(b, geo);
+        BuildRoute(b, geo, plan, player, effects, style);
+        RouteContents.Build(b, geo, style);
+        BuildFinish(b, geo, style);
+        BuildBattle(b, geo, style);
         BuildInput(b);
-        Scenery.Build(b, Style, box, battle, effects);
+        Scenery.Build(b, style, box, battle, effects);
         RouteShots.Attach(cameras, squad.Transform, box, battle, orthographicSize: 11f, aspect: 9f / 16f);
     }
 
-    private static GameObject BuildSquad(SceneBuilder b, RouteGeometry geo)
+    private static GameObject BuildSquad(SceneBuilder b, RouteGeometry geo, WorldStyle style)
     {
         var host = b.Host;
         var root = b.Create("Squad");
@@ -86,7 +85,7 @@ public static class LevelBuilder
         var members = new GameObject(host, "Members");
         members.Transform.SetParent(root.Transform, worldPositionStays: false);
         var data = new CharacterData { name = "Leader", enemyHealth = 40, enemyDamage = 6 };
-        var leader = Fighters.SquadMember(host, Style, data, FighterWeapon.Melee, "Leader");
+        var leader = Fighters.SquadMember(host, style, data, FighterWeapon.Melee, "Leader");
         leader.Transform.SetParent(members.Transform, worldPositionStays: false);
         leader.Transform.LocalRotation = Mathx.Euler(0f, 180f, 0f);
         return root;
@@ -95,7 +94,7 @@ public static class LevelBuilder
     /// <summary>Ready copies of each tile-burst effect: a burst is over before the lock it starts ends, two cover a double swipe.</summary>
     public const int TileBurstCopies = 2;
 
-    private static void BuildRoute(SceneBuilder b, RouteGeometry geo, RoutePlan plan, PlayerController player, EffectPool effects)
+    private static void BuildRoute(SceneBuilder b, RouteGeometry geo, RoutePlan plan, PlayerController player, EffectPool effects, WorldStyle style)
     {
         var host = b.Host;
         var level = geo.Level;
@@ -113,7 +112,7 @@ public static class LevelBuilder
                 var cell = level.Grid[r, c];
                 if (cell is not (Cell.Tile or Cell.Ground or Cell.Outside or Cell.Wall))
                     continue;
-                var tile = BuildTile(host, geo, p, cell, effects, bursts);
+                var tile = BuildTile(host, geo, p, cell, effects, bursts, style);
                 tile.Transform.SetParent(route.Transform);
                 var floor = tile.GetComponent<FloorController>()!;
                 if (cell is Cell.Tile or Cell.Wall)
@@ -122,7 +121,8 @@ public static class LevelBuilder
         }
     }
 
-    private static GameObject BuildTile(EngineHost host, RouteGeometry geo, GridPoint p, Cell cell, EffectPool effects, Dictionary<(bool Dust, Color Color), Template> bursts)
+    private static GameObject BuildTile(EngineHost host, RouteGeometry geo, GridPoint p, Cell cell, EffectPool effects,
+        Dictionary<(bool Dust, Color Color), Template> bursts, WorldStyle style)
     {
         var go = new GameObject(host, $"{Kind(cell)} {p.Row + 1},{p.Column + 1}");
         go.Transform.LocalPosition = geo.Centre(p);
@@ -132,16 +132,16 @@ public static class LevelBuilder
         renderer.Mesh = PrimitiveMesh.Cube;
         renderer.Material = cell switch
         {
-            Cell.Ground => Style.Ground,
-            Cell.Outside => Style.Outside,
-            Cell.Wall => Style.Wall,
-            _ => Style.Tile,
+            Cell.Ground => style.Ground,
+            Cell.Outside => style.Outside,
+            Cell.Wall => style.Wall,
+            _ => style.Tile,
         };
         go.AddComponent<BoxCollider>();
         var floor = go.AddComponent<FloorController>();
         floor.isGround = cell == Cell.Ground;
         floor.isOutside = cell == Cell.Outside;
-        var dust = cell == Cell.Wall ? Style.WallDust : Style.TileDust;
+        var dust = cell == Cell.Wall ? style.WallDust : style.TileDust;
         if (cell == Cell.Ground)
             return go;
         floor.destroyParticle = Shared(bursts, (false, renderer.Material.Color), static c => Effects.Debris(c), effects);
@@ -221,7 +221,7 @@ public static class LevelBuilder
         return go.Transform;
     }
 
-    private static void BuildFinish(SceneBuilder b, RouteGeometry geo)
+    private static void BuildFinish(SceneBuilder b, RouteGeometry geo, WorldStyle style)
     {
         var host = b.Host;
         var finish = b.Create("Finish");
@@ -233,10 +233,10 @@ public static class LevelBuilder
         var controller = finish.AddComponent<FinishController>();
 
         var glow = Child(host, finish, "Glow", new Vector3(0f, -RouteGeometry.CellSize / 2f + 0.03f, 0f));
-        Shape(glow, PrimitiveMesh.Cylinder, Style.FinishGlow, Vector3.Zero, new Vector3(1.3f, 0.02f, 1.3f));
+        Shape(glow, PrimitiveMesh.Cylinder, style.FinishGlow, Vector3.Zero, new Vector3(1.3f, 0.02f, 1.3f));
         var flag = Child(host, finish, "Flag", new Vector3(0.55f, -RouteGeometry.CellSize / 2f, 0.5f));
-        Shape(flag, PrimitiveMesh.Cylinder, Style.Pole, new Vector3(0f, 0.7f, 0f), new Vector3(0.06f, 0.7f, 0.06f));
-        Shape(flag, PrimitiveMesh.Cube, Style.FinishFlag, new Vector3(-0.22f, 1.2f, 0f), new Vector3(0.42f, 0.28f, 0.03f));
+        Shape(flag, PrimitiveMesh.Cylinder, style.Pole, new Vector3(0f, 0.7f, 0f), new Vector3(0.06f, 0.7f, 0.06f));
+        Shape(flag, PrimitiveMesh.Cube, style.FinishFlag, new Vector3(-0.22f, 1.2f, 0f), new Vector3(0.42f, 0.28f, 0.03f));
         var sparkle = Child(host, finish, "Sparkle", new Vector3(0f, 0f, 0f));
         var ps = sparkle.AddComponent<ParticleSystem>();
         ps.Looping = true;
@@ -255,7 +255,7 @@ public static class LevelBuilder
         controller._target = entry.Transform;
     }
 
-    private static void BuildBattle(SceneBuilder b, RouteGeometry geo)
+    private static void BuildBattle(SceneBuilder b, RouteGeometry geo, WorldStyle style)
     {
         var host = b.Host;
         var centre = geo.BattleCentre;
@@ -267,7 +267,7 @@ public static class LevelBuilder
         // A hair below the route's bottom row, so the two tops never fight over the same pixels.
         ground.Transform.LocalPosition = new Vector3((minX + maxX) / 2f, -0.52f, (minZ + maxZ) / 2f);
         ground.Transform.LocalScale = new Vector3(maxX - minX, 1f, maxZ - minZ);
-        Shape(ground, PrimitiveMesh.Cube, Style.Grass, Vector3.Zero, Vector3.One);
+        Shape(ground, PrimitiveMesh.Cube, style.Grass, Vector3.Zero, Vector3.One);
         ground.AddComponent<BoxCollider>();
 
         var surface = b.Create("BattleSurface");
@@ -285,7 +285,7 @@ public static class LevelBuilder
             for (var i = 0; i < group.Count; i++)
             {
                 var name = $"Enemy {index + 1}";
-                var fighter = Fighters.Enemy(host, Style, data, group.Weapon, name, helmet: index % 2 == 1, variety: index);
+                var fighter = Fighters.Enemy(host, style, data, group.Weapon, name, helmet: index % 2 == 1, variety: index);
                 fighter.Transform.SetParent(enemies.Transform);
                 var at = group.At is { } a
                     ? centre + new Vector3(a.X + i * 1.2f, 0f, a.Y)

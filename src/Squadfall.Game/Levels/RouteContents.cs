@@ -111,7 +111,7 @@ public static class RouteContents
             ally.Transform.LocalPosition = new Vector3(spot.X, 0f, spot.Y);
             ally.Transform.LocalRotation = Mathx.Euler(0f, 180f, 0f);
         }
-        var badge = AllyBadges.Build(host, entry.Count);
+        var badge = AllyBadges.Build(host, world, entry.Count);
         badge.Transform.SetParent(go.Transform, worldPositionStays: false);
         badge.Transform.LocalPosition = new Vector3(0f, AllyBadgeHeight, -RouteGeometry.Depth / 2f - 0.2f);
         return go;

@@ -4,6 +4,7 @@ using Squadfall.Desktop.Session;
 using Squadfall.Desktop.Tests.Session;
 using Squadfall.Desktop.Window;
 using Squadfall.Engine.UI;
+using Squadfall.Game;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Screens;
 using Squadfall.Game.Screens.Leaderboard;
@@ -29,7 +30,7 @@ public sealed class GamePauseTests : IDisposable
 
     public GamePauseTests()
     {
-        GameProcessState.Reset();
+        GameStatics.Reset();
         session = new GameSession(new RunOptions { Headless = true, Seed = 1 }, TextWriter.Null, TextWriter.Null);
         play = new SessionStepper(session);
         Events.LevelStartedEvent += CountLevelStart;

@@ -6,6 +6,8 @@ public class FixedStepTests
 {
     private sealed class CountingSystem(List<string> journal) : EngineSystem
     {
+        public override void BeginFrame() => journal.Add("begin");
+
         public override void DeliverInput() => journal.Add("input");
 
         public override void FixedStep(float fixedDelta) => journal.Add($"physics {fixedDelta}");
@@ -18,7 +20,7 @@ public class FixedStepTests
     }
 
     [Fact]
-    public void One_frame_runs_input_fixed_steps_update_routines_animation_and_late_update_in_order()
+    public void One_frame_begins_before_any_start_then_runs_input_fixed_steps_update_routines_animation_and_late_update_in_order()
     {
         var host = new EngineHost();
         var journal = new List<string>();
@@ -30,7 +32,7 @@ public class FixedStepTests
         host.Step(0.05f);
 
         Assert.Equal(
-            ["a:Start@1", "input",
+            ["begin", "a:Start@1", "input",
              "a:FixedUpdate@1", "physics 0.02", "a:FixedUpdate@1", "physics 0.02",
              "a:Update@1", "tweens", "animate", "a:LateUpdate@1", "cameras"],
             journal);

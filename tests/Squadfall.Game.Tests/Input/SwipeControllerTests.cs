@@ -12,6 +12,7 @@ using Squadfall.Game.Flow;
 using Squadfall.Game.Input;
 using Squadfall.Game.Levels;
 using Squadfall.Game.Tests.Squad;
+using Squadfall.Game.World;
 
 namespace Squadfall.Game.Tests.Input;
 
@@ -269,7 +270,7 @@ public sealed class SwipeControllerTests
     {
         ReachRouteView();
         var members = scene.Player.Transform.GetChild(0);
-        var template = new Template("Ally", h => Fighters.Ally(h, LevelBuilder.Style,
+        var template = new Template("Ally", h => Fighters.Ally(h, new WorldStyle(),
             new CharacterData { name = "Ally", enemyHealth = 20, enemyDamage = 3 }, FighterWeapon.Melee, "Ally"));
         var ally = scene.Game.Host.Instantiate(template, members);
         ally.Transform.LocalPosition = new Vector3(0.35f, 0f, 0.2f);
