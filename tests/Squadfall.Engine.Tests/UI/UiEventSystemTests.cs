@@ -4,7 +4,7 @@ using Squadfall.Engine.Core;
 using Squadfall.Engine.Scenes;
 using Squadfall.Engine.UI;
 
-namespace Squadfall.Engine.Tests;
+namespace Squadfall.Engine.Tests.UI;
 
 [Collection(AllocationMeasurements.Name)]
 public class UiEventSystemTests

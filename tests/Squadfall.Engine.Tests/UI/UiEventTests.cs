@@ -1,6 +1,6 @@
 using Squadfall.Engine.UI;
 
-namespace Squadfall.Engine.Tests;
+namespace Squadfall.Engine.Tests.UI;
 
 public class UiEventTests
 {
