@@ -157,9 +157,6 @@ public sealed class ParticleSystem : Behaviour
 
     public bool IsEmitting => emitting;
 
-    /// <summary>Seconds of the current run's clock (it keeps counting across loops).</summary>
-    public double PlaybackTime => playbackTime;
-
     /// <summary>Still emitting, or with particles alive, here or (by default) in any particle system below.</summary>
     public bool IsAlive(bool withChildren = true)
     {

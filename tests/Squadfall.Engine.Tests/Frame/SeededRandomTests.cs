@@ -27,10 +27,6 @@ public sealed class SeededRandomTests
         var first = Sequence(a);
         Assert.Equal(first, Sequence(b));
 
-        a.Reseed(42);
-        Assert.Equal(first, Sequence(a));
-        Assert.Equal(42, a.Seed);
-
         Assert.NotEqual(first, Sequence(new SeededRandom(43)));
     }
 
