@@ -1,7 +1,6 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
-using Jitter2.Dynamics.Constraints;
 
 namespace Squadfall.Engine.Physics;
 
@@ -53,12 +52,6 @@ internal sealed class JointBuilder(World world)
             j.CreateConstraints(world, body, connected, j.WorldAnchor, j.WorldAxis);
         }
         j.SettingsChanged = false;
-        if (j.ConnectedPivot is { } pivot)
-        {
-            foreach (var part in j.Parts)
-                if (part is BallSocket socket)
-                    socket.Anchor1 = pivot.ToJ();
-        }
         j.Body1 = body;
         j.Body2 = connected;
         if (!j.EnableCollision && connected != world.NullBody)

@@ -73,25 +73,8 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
 
     public CollisionMatrix CollisionMatrix { get; } = new();
 
-    public Vector3 Gravity
-    {
-        get => world.Gravity.ToNumerics();
-        set
-        {
-            world.Gravity = value.ToJ();
-            wakes.Kick();
-        }
-    }
-
     /// <summary>Steps in which Jitter2 was stepped, and steps left out because nothing could move.</summary>
     public (int Stepped, int Idle) StepCounts => (steppedCount, idleCount);
-
-    /// <summary>Solver passes per step: more holds long joint chains stiffer at a higher cost.</summary>
-    public (int Solver, int Relaxation) SolverIterations
-    {
-        get => world.SolverIterations;
-        set => world.SolverIterations = value;
-    }
 
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => CollisionMatrix.IgnoreLayerCollision(layerA, layerB, ignore);
 

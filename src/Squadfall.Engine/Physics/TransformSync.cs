@@ -139,10 +139,7 @@ internal sealed class TransformSync(EngineHost host, BodyRegistry registry, Cont
             {
                 if (rb.MoveTarget is { } p)
                     rb.Transform.Position = p;
-                if (rb.RotateTarget is { } q)
-                    rb.Transform.Rotation = q;
                 rb.MoveTarget = null;
-                rb.RotateTarget = null;
             }
         }
         registry.OrderParentsFirst(host.HierarchyVersion);

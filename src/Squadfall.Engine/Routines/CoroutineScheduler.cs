@@ -59,13 +59,6 @@ public sealed class CoroutineScheduler
 
     public void Stop(Coroutine c) => Finish(c, stopped: true);
 
-    public void Stop(Behaviour owner, IEnumerator routine)
-    {
-        foreach (var c in running)
-            if (c.Owner == owner && ReferenceEquals(c.Routine, routine) && !c.IsDone)
-                Finish(c, stopped: true);
-    }
-
     public void StopAll(Behaviour owner)
     {
         for (var i = 0; i < running.Count; i++)

@@ -273,17 +273,6 @@ public sealed class SpriteRasterizer
         return corners;
     }
 
-    /// <summary>The corners of a regular polygon, the first corner pointing up.</summary>
-    public static Vector2[] RegularPolygonPoints(Vector2 centre, float radius, int sides)
-    {
-        if (sides < 3)
-            throw new ArgumentOutOfRangeException(nameof(sides), sides, "A polygon needs at least three sides.");
-        var corners = new Vector2[sides];
-        for (var i = 0; i < sides; i++)
-            corners[i] = centre + ScreenDirection(MathF.PI / 2f + i * MathF.Tau / sides) * radius;
-        return corners;
-    }
-
     /// <summary>A sprite of the picture as it is now; later painting does not change it.</summary>
     public Sprite ToSprite(string name, float pixelsPerUnit = 100f, SpriteBorder border = default) =>
         new(name, Width, Height, ToPixels(), pixelsPerUnit, border);

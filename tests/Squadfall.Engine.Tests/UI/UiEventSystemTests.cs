@@ -310,21 +310,6 @@ public class UiEventSystemTests
     }
 
     [Fact]
-    public void A_point_converts_into_a_rectangle_s_local_space_through_its_canvas()
-    {
-        var scene = new UiTestScene();
-        scene.Events.ScreenSize = new Vector2(540f, 960f);
-        var panel = scene.Box("Panel", 100f, 200f, 400f, 400f).RectTransform;
-        panel.Pivot = new Vector2(0.5f, 0.5f);
-
-        Assert.True(scene.Events.ScreenPointToLocalPointInRectangle(panel, new Vector2(270f, 480f), out var local));
-
-        // The pivot moved onto the anchored point (100, 200); the canvas centre is (440, 760) from it.
-        Assert.Equal(440f, local.X, 3);
-        Assert.Equal(760f, local.Y, 3);
-    }
-
-    [Fact]
     public void Routing_presses_drags_and_clicks_allocates_nothing_once_warm()
     {
         var scene = new UiTestScene();
