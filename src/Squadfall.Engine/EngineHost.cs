@@ -233,7 +233,6 @@ public sealed class EngineHost
         Time.BeginFrame(deltaSeconds);
         FlushStarts();
 
-        // A system added from inside a hook joins the pass: walk by index.
         for (var i = 0; i < systems.Count; i++)
             systems[i].DeliverInput();
 

@@ -5,8 +5,6 @@ public sealed class SeededRandom(int seed)
 {
     private readonly Random random = new(seed);
 
-    public int Seed { get; } = seed;
-
     /// <summary>An integer in [min, max); min itself when the range is empty.</summary>
     public int Range(int min, int max) => max <= min ? min : random.Next(min, max);
 

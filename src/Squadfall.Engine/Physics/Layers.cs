@@ -1,8 +1,8 @@
 namespace Squadfall.Engine.Physics;
 
 /// <summary>
-/// The names of the 32 physics layers of one host. The built-in ones are fixed; a game names more with
-/// <see cref="Set"/>. <see cref="Core.GameObject.Layer"/> holds the index.
+/// The names of the 32 physics layers of one host: the built-in ones, fixed.
+/// <see cref="Core.GameObject.Layer"/> holds the index.
 /// </summary>
 public sealed class Layers
 {
@@ -37,24 +37,4 @@ public sealed class Layers
                 return i;
         return -1;
     }
-
-    /// <summary>The name of a layer; empty for an unnamed or out-of-range index.</summary>
-    public string LayerToName(int layer) => (uint)layer < Count ? names[layer] : "";
-
-    /// <summary>Names a layer, replacing what it was called; built-in layers keep their names.</summary>
-    public void Set(int layer, string name)
-    {
-        if ((uint)layer >= Count)
-            throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are 0 to 31.");
-        ArgumentException.ThrowIfNullOrEmpty(name);
-        if (IsBuiltIn(layer))
-            throw new InvalidOperationException($"Layer {layer} is the built-in \"{names[layer]}\".");
-        var existing = NameToLayer(name);
-        if (existing >= 0 && existing != layer)
-            throw new InvalidOperationException($"\"{name}\" already names layer {existing}.");
-        names[layer] = name;
-    }
-
-    private static bool IsBuiltIn(int layer) =>
-        layer is Default or TransparentFX or IgnoreRaycast or Water or UI or Dead;
 }

@@ -88,13 +88,6 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         return queries.Raycast(origin, direction, maxDistance, layerMask, out hit);
     }
 
-    /// <summary>Every collider along the ray, nearest first, into <paramref name="results"/> (cleared first); returns the count.</summary>
-    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = Physics.DefaultRaycastLayers)
-    {
-        SyncStructure();
-        return queries.RaycastAll(origin, direction, maxDistance, layerMask, results);
-    }
-
     /// <summary>Colliders touching or inside the sphere, triggers included, into <paramref name="results"/> (cleared first); returns the count.</summary>
     public int OverlapSphere(Vector3 centre, float radius, List<Collider> results, int layerMask = Physics.AllLayers)
     {

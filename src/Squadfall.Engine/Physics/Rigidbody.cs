@@ -159,8 +159,6 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    public Quaternion Rotation => Body != null ? Body.Orientation.ToNumerics() : Transform.Rotation;
-
     /// <summary>The centre of mass in the object's frame (rotation, no scale), from its solid colliders.</summary>
     public Vector3 CenterOfMass { get; internal set; }
 

@@ -31,7 +31,7 @@ public sealed class CoroutineScheduler
     }
 
     /// <summary>Routines started and not yet done.</summary>
-    public int Count
+    internal int Count
     {
         get
         {

@@ -60,7 +60,7 @@ public sealed class SpriteRasterizer
         Array.Fill(buffer, new Vector4(color.R, color.G, color.B, color.A), 0, area);
     }
 
-    public Color GetPixel(int x, int y)
+    internal Color GetPixel(int x, int y)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
             throw new ArgumentOutOfRangeException(x < 0 || x >= Width ? nameof(x) : nameof(y), $"({x}, {y}) is outside the {Width} × {Height} picture.");
