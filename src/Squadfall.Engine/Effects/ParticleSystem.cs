@@ -202,14 +202,6 @@ public sealed class ParticleSystem : Behaviour
             ForChildren(clear ? static ps => ps.Stop(withChildren: false, clear: true) : static ps => ps.Stop(withChildren: false));
     }
 
-    /// <summary>Removes every live particle, here and (by default) below; emission goes on if it was running.</summary>
-    public void Clear(bool withChildren = true)
-    {
-        count = 0;
-        if (withChildren)
-            ForChildren(static ps => ps.Clear(withChildren: false));
-    }
-
     /// <summary>
     /// Makes room now for what the settings can keep alive at once (the room the first emission would
     /// make), so that the first play allocates nothing. A system that has room already keeps it. Scenes
