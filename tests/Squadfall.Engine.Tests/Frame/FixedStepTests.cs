@@ -1,6 +1,6 @@
 using Squadfall.Engine.Frame;
 
-namespace Squadfall.Engine.Tests.Routines;
+namespace Squadfall.Engine.Tests.Frame;
 
 public class FixedStepTests
 {
