@@ -125,15 +125,16 @@ public sealed class EngineHost
     /// <summary>Root objects that are alive, in order.</summary>
     public IReadOnlyList<GameObject> Roots => roots;
 
-    public IReadOnlyList<EngineSystem> Systems => systems;
+    /// <summary>The host's systems in frame order (for the tests that check it).</summary>
+    internal IReadOnlyList<EngineSystem> Systems => systems;
 
     /// <summary>Counts changes of any transform's parent, so a system that keeps objects ordered by depth knows when to order them again.</summary>
     internal int HierarchyVersion { get; private set; }
 
     internal void HierarchyChanged() => HierarchyVersion++;
 
-    /// <summary>Adds a system of the caller's own after the host's, even from inside a hook (it joins that hook's pass).</summary>
-    public void AddSystem(EngineSystem system) => systems.Add(system);
+    /// <summary>Adds a system after the host's own: the tests' probe of the frame's order, nothing the game has.</summary>
+    internal void AddSystem(EngineSystem system) => systems.Add(system);
 
     public T? GetSystem<T>() where T : EngineSystem
     {
@@ -220,18 +221,6 @@ public sealed class EngineHost
         {
             var c = children[i];
             var found = FindIn(c, name);
-            if (found != null)
-                return found;
-        }
-        return null;
-    }
-
-    /// <summary>The first component of type T on an active object, searching the roots depth first.</summary>
-    public T? FindFirst<T>() where T : class
-    {
-        foreach (var r in roots)
-        {
-            var found = r.GetComponentInChildren<T>();
             if (found != null)
                 return found;
         }

@@ -6,7 +6,7 @@ namespace Squadfall.Engine.Animation;
 /// <summary>
 /// Plays a controller's states on the bones below its object. Once per frame, after Update and the timed
 /// routines (frame step 5), the host's <see cref="AnimatorSystem"/> advances every enabled animator of an
-/// active object by the frame's scaled time × <see cref="Speed"/>, fires the events whose time the clips
+/// active object by the frame's scaled time, fires the events whose time the clips
 /// passed, and writes the pose into the bones' local rotation, position and scale.
 /// <list type="bullet">
 /// <item><see cref="Play"/> switches at once. A state that is already current keeps running unless a
@@ -24,8 +24,7 @@ namespace Squadfall.Engine.Animation;
 /// <item>Disabling the animator, or its object, freezes the pose and fires nothing; enabling it again
 /// goes on where it stopped.</item>
 /// </list>
-/// Bones are looked up by path the first time the animator plays; after changing the tree under a
-/// playing animator, <see cref="Rebind"/>.
+/// Bones are looked up by path the first time the animator plays.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -41,7 +40,6 @@ public sealed class Animator : Behaviour
     private Binding? binding;
     private EventReceivers? receivers;
     private Dictionary<Transform, RestPose>? restPoses;
-    private float speed = 1f;
 
     private int current = -1;
     private double currentTime;
@@ -78,18 +76,6 @@ public sealed class Animator : Behaviour
         }
     }
 
-    /// <summary>Multiplies the time the animator advances by; 0 holds it still (events included).</summary>
-    public float Speed
-    {
-        get => speed;
-        set
-        {
-            if (!(value >= 0f) || float.IsInfinity(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "An animator's speed is finite and not negative.");
-            speed = value;
-        }
-    }
-
     /// <summary>The state last played or cross-faded to (the controller's default before that); null without a controller.</summary>
     public string? CurrentStateName
     {
@@ -122,8 +108,6 @@ public sealed class Animator : Behaviour
 
     /// <summary>True while a cross-fade (or the fade into a one-shot's next state) is running.</summary>
     public bool IsInTransition => blending;
-
-    public bool HasState(string name) => EnsureLayout()?.FindState(name) >= 0;
 
     /// <summary>
     /// Switches to <paramref name="state"/> at once, with no blend. With no start time, a state that is
@@ -170,13 +154,6 @@ public sealed class Animator : Behaviour
         BeginBlend(leaving, index, duration);
     }
 
-    /// <summary>Looks the bones up again (after the tree below the animator changed) and the event receivers with them.</summary>
-    public void Rebind()
-    {
-        binding = null;
-        receivers = null;
-    }
-
     protected internal override void Awake() => AnimatorSystem.For(Host).Register(this);
 
     protected internal override void OnDestroy() => Host.Animators.AnimatorDestroyed();
@@ -195,8 +172,8 @@ public sealed class Animator : Behaviour
         return l;
     }
 
-    /// <summary>One frame of animation: advance by <paramref name="deltaSeconds"/> of scaled time, fire events, write the pose.</summary>
-    internal void Tick(float deltaSeconds)
+    /// <summary>One frame of animation: advance by <paramref name="step"/> seconds of scaled time, fire events, write the pose.</summary>
+    internal void Tick(float step)
     {
         var l = EnsureLayout();
         if (l == null)
@@ -211,7 +188,6 @@ public sealed class Animator : Behaviour
         if (receivers == null || receivers.ComponentCount != GameObject.Components.Count)
             receivers = EventReceivers.Resolve(GameObject, l.Signatures, receivers);
 
-        var step = deltaSeconds * speed;
         interrupted = false;
         if (blending)
         {

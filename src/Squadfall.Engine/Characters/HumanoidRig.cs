@@ -29,7 +29,6 @@ public sealed class HumanoidRig : Component
 
     private readonly Dictionary<string, Transform> bones = [];
     private readonly List<MeshRenderer> bodyRenderers = [];
-    private readonly List<MeshRenderer> skinRenderers = [];
     private readonly List<RagdollBone> ragdollBones = [];
 
     public HumanoidStyle Style { get; private set; } = new();
@@ -49,7 +48,7 @@ public sealed class HumanoidRig : Component
     public Transform HandRightMount { get; private set; } = null!;
 
     /// <summary>The parts drawn with the body material.</summary>
-    public IReadOnlyList<MeshRenderer> BodyRenderers => bodyRenderers;
+    internal IReadOnlyList<MeshRenderer> BodyRenderers => bodyRenderers;
 
     /// <summary>The ragdoll's bodies, the root (hips) first and every parent before its children.</summary>
     public IReadOnlyList<RagdollBone> RagdollBones => ragdollBones;
@@ -64,15 +63,6 @@ public sealed class HumanoidRig : Component
         ArgumentNullException.ThrowIfNull(material);
         BodyMaterial = material;
         foreach (var r in bodyRenderers)
-            r.Material = material;
-    }
-
-    /// <summary>Puts <paramref name="material"/> on the head and hands.</summary>
-    public void SetSkinMaterial(Material material)
-    {
-        ArgumentNullException.ThrowIfNull(material);
-        SkinMaterial = material;
-        foreach (var r in skinRenderers)
             r.Material = material;
     }
 
@@ -241,7 +231,7 @@ public sealed class HumanoidRig : Component
         bodyRenderers.Add(Part(bone, mesh, BodyMaterial, offset, scale));
 
     private void Skin(Transform bone, PrimitiveMesh mesh, Vector3 offset, Vector3 scale) =>
-        skinRenderers.Add(Part(bone, mesh, SkinMaterial, offset, scale));
+        Part(bone, mesh, SkinMaterial, offset, scale);
 
     private static MeshRenderer Part(Transform bone, PrimitiveMesh mesh, Material material, Vector3 offset, Vector3 scale)
     {

@@ -2,9 +2,8 @@ namespace Squadfall.Engine.Frame;
 
 /// <summary>
 /// A service that the host drives at fixed points of every frame (input, physics, tweens, animation,
-/// cameras). Each hook runs once per frame over the systems in order (the host's own, made in its
-/// constructor, then any added with <see cref="EngineHost.AddSystem"/>), except <see cref="FixedStep"/>,
-/// which runs once per fixed step after every FixedUpdate.
+/// cameras). Each hook runs once per frame over the host's systems in the order its constructor made
+/// them, except <see cref="FixedStep"/>, which runs once per fixed step after every FixedUpdate.
 /// </summary>
 public abstract class EngineSystem
 {

@@ -57,19 +57,6 @@ public sealed class NavMeshAgent : Behaviour
         return true;
     }
 
-    public void ResetPath()
-    {
-        HasPath = false;
-        Velocity = Vector3.Zero;
-    }
-
-    /// <summary>Puts the agent at a point at once, as a teleport.</summary>
-    public void Warp(Vector3 position)
-    {
-        Transform.Position = position;
-        Velocity = Vector3.Zero;
-    }
-
     protected internal override void OnEnable() => NavigationSystem.For(Host).Add(this);
 
     protected internal override void OnDisable()

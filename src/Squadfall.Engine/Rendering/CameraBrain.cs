@@ -22,8 +22,6 @@ public sealed class CameraBrain : Behaviour
 
     public VirtualCamera? LiveCamera => live;
 
-    public bool IsBlending => blendElapsed < blendDuration;
-
     protected internal override void OnEnable() => VirtualCameraSystem.For(Host);
 
     internal void Place(VirtualCamera? next)

@@ -38,7 +38,7 @@ public sealed class TweenSystem : EngineSystem
     public bool IsUpdating { get; private set; }
 
     /// <summary>Active tweens that are not inside a sequence, paused ones included.</summary>
-    public int ActiveCount
+    internal int ActiveCount
     {
         get
         {
@@ -62,9 +62,6 @@ public sealed class TweenSystem : EngineSystem
         ArgumentNullException.ThrowIfNull(target);
         return KillWhere(target, complete);
     }
-
-    /// <summary>Kills every tween of this host; returns how many.</summary>
-    public int KillAll(bool complete = false) => KillWhere(null, complete);
 
     public override void AfterUpdate()
     {

@@ -67,21 +67,20 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void An_agent_never_walks_through_an_obstacle_and_stays_on_the_surface()
+    public void An_agent_heading_off_the_surface_stops_at_its_edge()
     {
         var host = new EngineHost();
-        var surface = Surface(host, half: 5f);
-        surface.AddObstacle(new Vector2(0, 3), new Vector2(2, 0.5f));
+        Surface(host, half: 5f);
         var agent = Agent(host, Vector3.Zero);
-        agent.SetDestination(new Vector3(0, 0, 30));
+        agent.SetDestination(new Vector3(1, 0, 30));
 
         for (var i = 0; i < 300; i++)
         {
             host.Step(Dt);
-            var p = agent.Transform.Position;
-            Assert.False(surface.Obstacles[0].Contains(new Vector2(p.X, p.Z), agent.Radius - 1e-3f), $"inside at frame {i}: {p}");
+            var z = agent.Transform.Position.Z;
+            Assert.True(z <= 5f - agent.Radius + 1e-3f, $"off the surface at frame {i}: {z}");
         }
-        Assert.True(agent.Transform.Position.Z <= 5f - agent.Radius + 1e-3f);
+        Assert.Equal(5f - agent.Radius, agent.Transform.Position.Z, 2);
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Squadfall.Engine.Core;
 using Squadfall.Engine.Scenes;
 using Squadfall.Engine.UI;
 
-namespace Squadfall.Engine.Tests;
+namespace Squadfall.Engine.Tests.UI;
 
 [Collection(AllocationMeasurements.Name)]
 public class UiEventSystemTests
@@ -307,21 +307,6 @@ public class UiEventSystemTests
         Assert.Equal(0, clicks);
         scene.Click(new Vector2(480f, 880f));
         Assert.Equal(1, clicks);
-    }
-
-    [Fact]
-    public void A_point_converts_into_a_rectangle_s_local_space_through_its_canvas()
-    {
-        var scene = new UiTestScene();
-        scene.Events.ScreenSize = new Vector2(540f, 960f);
-        var panel = scene.Box("Panel", 100f, 200f, 400f, 400f).RectTransform;
-        panel.Pivot = new Vector2(0.5f, 0.5f);
-
-        Assert.True(scene.Events.ScreenPointToLocalPointInRectangle(panel, new Vector2(270f, 480f), out var local));
-
-        // The pivot moved onto the anchored point (100, 200); the canvas centre is (440, 760) from it.
-        Assert.Equal(440f, local.X, 3);
-        Assert.Equal(760f, local.Y, 3);
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Squadfall.Engine.Characters;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Rendering;
 
-namespace Squadfall.Engine.Tests.Animation;
+namespace Squadfall.Engine.Tests.Characters;
 
 public class HumanoidRigTests
 {

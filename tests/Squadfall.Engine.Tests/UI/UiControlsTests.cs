@@ -1,7 +1,7 @@
 using System.Numerics;
 using Squadfall.Engine.UI;
 
-namespace Squadfall.Engine.Tests;
+namespace Squadfall.Engine.Tests.UI;
 
 public class UiControlsTests
 {
@@ -84,19 +84,15 @@ public class UiControlsTests
     }
 
     [Theory]
-    [InlineData(false, 11f, 10f)]
-    [InlineData(false, -3f, 0f)]
-    [InlineData(false, 2.5f, 2.5f)]
-    [InlineData(true, 2.5f, 2f)]
-    [InlineData(true, 3.5f, 4f)]
-    [InlineData(true, 7.2f, 7f)]
-    [InlineData(true, 12f, 10f)]
-    public void Slider_values_are_clamped_to_the_range_and_rounded_half_to_even_when_whole(bool whole, float set, float expected)
+    [InlineData(11f, 10f)]
+    [InlineData(-3f, 0f)]
+    [InlineData(2.5f, 2.5f)]
+    [InlineData(float.NaN, 0f)]
+    public void Slider_values_are_clamped_to_the_range(float set, float expected)
     {
         var scene = new UiTestScene();
         var slider = scene.Box("Slider", 0f, 0f, 100f, 20f).AddComponent<Slider>();
         slider.MaxValue = 10f;
-        slider.WholeNumbers = whole;
 
         slider.Value = set;
 

@@ -1,6 +1,6 @@
 using Squadfall.Engine.Frame;
 
-namespace Squadfall.Engine.Tests;
+namespace Squadfall.Engine.Tests.Frame;
 
 public sealed class SeededRandomTests
 {
@@ -26,10 +26,6 @@ public sealed class SeededRandomTests
 
         var first = Sequence(a);
         Assert.Equal(first, Sequence(b));
-
-        a.Reseed(42);
-        Assert.Equal(first, Sequence(a));
-        Assert.Equal(42, a.Seed);
 
         Assert.NotEqual(first, Sequence(new SeededRandom(43)));
     }

@@ -1,6 +1,6 @@
 using Squadfall.Engine.Settings;
 
-namespace Squadfall.Engine.Tests;
+namespace Squadfall.Engine.Tests.Settings;
 
 public sealed class SettingsStoreTests : IDisposable
 {

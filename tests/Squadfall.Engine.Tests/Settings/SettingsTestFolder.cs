@@ -1,4 +1,4 @@
-namespace Squadfall.Engine.Tests;
+namespace Squadfall.Engine.Tests.Settings;
 
 /// <summary>A fresh temp folder per test, removed with everything in it afterwards.</summary>
 public sealed class SettingsTestFolder : IDisposable

@@ -2,7 +2,7 @@ using System.Numerics;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.UI;
 
-namespace Squadfall.Engine.Tests;
+namespace Squadfall.Engine.Tests.UI;
 
 public class UiSpriteTests
 {

@@ -1,6 +1,6 @@
 using Squadfall.Engine.Settings;
 
-namespace Squadfall.Engine.Tests;
+namespace Squadfall.Engine.Tests.Settings;
 
 /// <summary>
 /// A payout banks a coin a frame and the store writes the file a few times a second while it runs: over a

@@ -1,6 +1,6 @@
 using Squadfall.Engine.Frame;
 
-namespace Squadfall.Engine.Tests;
+namespace Squadfall.Engine.Tests.Frame;
 
 public sealed class FixedStepAccumulatorTests
 {

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Squadfall.Engine.Settings;
 
-namespace Squadfall.Engine.Tests;
+namespace Squadfall.Engine.Tests.Settings;
 
 /// <summary>Settings paths that are not plain files: a named pipe, a device, a link, a giant file.</summary>
 public sealed class SettingsOddFileTests : IDisposable

@@ -2,7 +2,7 @@ using System.Numerics;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.UI;
 
-namespace Squadfall.Engine.Tests;
+namespace Squadfall.Engine.Tests.UI;
 
 /// <summary>A host with one 1080 × 1920 canvas and an event system; the screen matches the canvas unless a test changes it.</summary>
 internal sealed class UiTestScene

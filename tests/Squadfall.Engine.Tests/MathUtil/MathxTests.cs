@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Squadfall.Engine.MathUtil;
 
-namespace Squadfall.Engine.Tests;
+namespace Squadfall.Engine.Tests.MathUtil;
 
 public sealed class MathxTests
 {

@@ -1,7 +1,7 @@
 using System.Text;
 using Squadfall.Engine.Settings;
 
-namespace Squadfall.Engine.Tests;
+namespace Squadfall.Engine.Tests.Settings;
 
 public sealed class SettingsFileFaultTests : IDisposable
 {

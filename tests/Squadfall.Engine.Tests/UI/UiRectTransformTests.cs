@@ -1,7 +1,7 @@
 using System.Numerics;
 using Squadfall.Engine.UI;
 
-namespace Squadfall.Engine.Tests;
+namespace Squadfall.Engine.Tests.UI;
 
 public class UiRectTransformTests
 {

@@ -1,7 +1,7 @@
 using Squadfall.Engine.Core;
 using Squadfall.Engine.UI;
 
-namespace Squadfall.Engine.Tests;
+namespace Squadfall.Engine.Tests.UI;
 
 /// <summary>What on-demand paintings leave behind: their pictures' pixels, and only a bounded few scratch canvases.</summary>
 [Collection(AllocationMeasurements.Name)]

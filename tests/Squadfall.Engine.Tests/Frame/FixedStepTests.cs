@@ -1,6 +1,6 @@
 using Squadfall.Engine.Frame;
 
-namespace Squadfall.Engine.Tests.Routines;
+namespace Squadfall.Engine.Tests.Frame;
 
 public class FixedStepTests
 {
@@ -62,27 +62,5 @@ public class FixedStepTests
     private sealed class FixedProbe(EngineHost host, List<float> seen) : EngineSystem
     {
         public override void FixedStep(float fixedDelta) => seen.Add(host.Time.DeltaTime);
-    }
-
-    private sealed class LateJoiner(EngineHost host, List<string> journal) : EngineSystem
-    {
-        public override void DeliverInput()
-        {
-            if (host.GetSystem<CountingSystem>() == null)
-                host.AddSystem(new CountingSystem(journal));
-        }
-    }
-
-    [Fact]
-    public void A_service_may_join_from_inside_another_services_hook()
-    {
-        var host = new EngineHost();
-        var journal = new List<string>();
-        host.AddSystem(new LateJoiner(host, journal));
-
-        host.Step(0.02f);
-
-        // It joined during input and takes part in the rest of that same frame.
-        Assert.Equal(["input", "physics 0.02", "tweens", "animate", "cameras"], journal);
     }
 }
