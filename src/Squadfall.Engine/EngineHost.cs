@@ -133,8 +133,11 @@ public sealed class EngineHost
 
     internal void HierarchyChanged() => HierarchyVersion++;
 
-    /// <summary>Adds a system after the host's own: the tests' probe of the frame's order, nothing the game has.</summary>
-    internal void AddSystem(EngineSystem system) => systems.Add(system);
+    /// <summary>
+    /// Adds a system after the host's own; its hooks run in the frame's order after theirs. The game adds
+    /// the one that puts its state in play as the host's frame begins; the tests add probes of the order.
+    /// </summary>
+    public void AddSystem(EngineSystem system) => systems.Add(system);
 
     public T? GetSystem<T>() where T : EngineSystem
     {

@@ -71,7 +71,7 @@ public sealed class GamePauseTests : IDisposable
         Ui.LevelCompleted();
         // Past the board's short wait: the scroll and the needle's swing are both under way.
         Frames(45);
-        var needle = session.Host.FindFirst<LevelEndScoreMultiplierController>()!;
+        var needle = Ui.levelCompleted!.GetComponentInChildren<LevelEndScoreMultiplierController>()!;
         var scroll = Ui.leaderBoardManager!.myScrollRect!;
         var before = (needle.NeedleAngle, ScrollFocus.GetVertical(scroll));
         Frames(1);
