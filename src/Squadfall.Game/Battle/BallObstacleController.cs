@@ -23,7 +23,7 @@ public sealed class BallObstacleController : Behaviour
         Events.BombEvent.Invoke();
         Explode(other.GameObject);
         HazardBlast.Disarm(other.GameObject);
-        UIManager.Instance?.LevelFailed();
+        UIManager.Instance?.LevelFailed(FailCause.Bomb);
     }
 
     private void Explode(GameObject player)

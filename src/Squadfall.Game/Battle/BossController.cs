@@ -48,7 +48,7 @@ public sealed class BossController : Behaviour
             return;
         Explode(playerObject);
         HazardBlast.Disarm(playerObject);
-        UIManager.Instance?.LevelFailed();
+        UIManager.Instance?.LevelFailed(FailCause.Boss);
     }
 
     private void Explode(GameObject player)

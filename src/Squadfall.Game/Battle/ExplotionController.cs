@@ -31,7 +31,7 @@ public sealed class ExplotionController : Behaviour
         Events.BombEvent.Invoke();
         Explode(other.GameObject);
         HazardBlast.Disarm(other.GameObject);
-        UIManager.Instance?.LevelFailed();
+        UIManager.Instance?.LevelFailed(FailCause.Crate);
     }
 
     private void Explode(GameObject player)

@@ -28,8 +28,38 @@ public sealed class GameStatus : IDisposable
     /// </summary>
     public event Action<bool>? LevelEnded;
 
-    /// <summary>The level shown to the player (from 1), as the interface or else the store has it.</summary>
-    public int Level => (UIManager.Instance?.currentLevel ?? host.Settings.GetInt(UIManager.LevelKey)) + 1;
+    /// <summary>
+    /// The level the player is on (from 1), as the level counter names it: the level in play, or the won
+    /// one while its end screen shows (the counter moves on with the claim). Without the interface, the
+    /// level the store opens at.
+    /// </summary>
+    public int Level => UIManager.Instance is { } ui
+        ? (ui.Bank.LevelWon ? ui.currentLevel : ui.currentLevel + 1)
+        : host.Settings.GetInt(UIManager.LevelKey) + 1;
+
+    /// <summary>The level (from 1) the next start of the game opens at, as the store has it now.</summary>
+    public int NextStartLevel => StoredLevel(host.Settings);
+
+    /// <summary>True while a won level's end screen shows, before its claim moves the game on.</summary>
+    public bool LevelWon => UIManager.Instance?.Bank.LevelWon ?? false;
+
+    /// <summary>Whether the level on show can be played again from its start now (see <see cref="UIManager.CanRestart"/>).</summary>
+    public bool CanRestart => UIManager.Instance?.CanRestart ?? false;
+
+    /// <summary>The level on show again from its start, as its restart button does; nothing when it cannot be.</summary>
+    public void RestartLevel() => UIManager.Instance?.RestartLevel();
+
+    /// <summary>The sound switch, as the start menu shows it.</summary>
+    public bool SoundOn => UIManager.Instance?.isSoundEnabled ?? host.Settings.GetInt(UIManager.SoundKey, 1) == 1;
+
+    /// <summary>The vibration switch, as the start menu shows it.</summary>
+    public bool VibrationOn => UIManager.Instance?.isVibrationEnabled ?? host.Settings.GetInt(UIManager.VibrationKey, 1) == 1;
+
+    /// <summary>Flips the sound switch as the start menu's button does (the stored setting with it).</summary>
+    public void ToggleSound() => UIManager.Instance?.DisableOrEnableSound();
+
+    /// <summary>Flips the vibration switch as the start menu's button does (the stored setting with it).</summary>
+    public void ToggleVibration() => UIManager.Instance?.DisableOrEnableVibration();
 
     /// <summary>The level (from 1) a game started on <paramref name="settings"/> opens at.</summary>
     public static int StoredLevel(SettingsStore settings) => settings.GetInt(UIManager.LevelKey) + 1;
