@@ -8,7 +8,7 @@ namespace Squadfall.Desktop.Window;
 /// <summary>
 /// Draws the pause menu over the frozen frame in the game's own look: the view dimmed, a white card under
 /// a blue banner, and the interface's rounded two-tone buttons with their bold captions, the sound and
-/// vibration buttons carrying the start menu's icons. The button on focus is ringed in white and lifted;
+/// vibration buttons carrying the start menu's icons. The button on focus is ringed in gold and lifted;
 /// one that cannot be chosen now is greyed.
 /// </summary>
 internal static class PauseMenuPainter
@@ -18,7 +18,7 @@ internal static class PauseMenuPainter
     private static readonly EngineColor Veil = new(0.02f, 0.03f, 0.08f, 0.62f);
     private static readonly EngineColor Greyed = EngineColor.FromRgba(178, 184, 198);
     private static readonly EngineColor GreyedShade = EngineColor.FromRgba(142, 148, 164);
-    private static readonly EngineColor FocusRing = EngineColor.White;
+    private static readonly EngineColor FocusRing = InterfaceStyle.Gold;
 
     public static void Draw(InterfaceRenderer overlay, ViewRect view, PauseMenuController controller)
     {

@@ -4,6 +4,7 @@ using Squadfall.Game.Debugging;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Interface;
 using Squadfall.Game.Levels;
+using Squadfall.Game.Tests.Battle;
 
 namespace Squadfall.Game.Tests.Interface;
 
@@ -15,25 +16,18 @@ namespace Squadfall.Game.Tests.Interface;
 [Collection(GameStatics.Collection)]
 public class FailedScreenTests
 {
-    // The squad drops among two allies, then drops again into a bomb ball, onto an explosive crate, into
-    // the boss's reach, or reaches a battle it cannot win.
-    private const string Top = """
-        expect: failed
-        route:
-          o..S..o
-          o==#==o
-          o..A..o
-          o==#==o
-          o.....o
-        """;
-
-    public static TheoryData<string, FailCause, string> Losses() => new()
+    /// <summary>The route's hazards (as the hazard tests play them) and a battle the squad cannot win.</summary>
+    public static TheoryData<string, FailCause, string> Losses()
     {
-        { "bomb", FailCause.Bomb, Top + "\n  o..*..o\n  o.....o\n  o==#==o\n  o..F..o\n  =======\nsolution: down down\nallies: 3,4 count=2\n" },
-        { "crate", FailCause.Crate, Top + "\n  o==X==o\n  o..F..o\n  =======\nsolution: down down\nallies: 3,4 count=2\n" },
-        { "boss", FailCause.Boss, Top + "\n  o..M..o\n  o=====o\n  o..F..o\n  =======\nsolution: down down\nallies: 3,4 count=2\n" },
-        { "battle", FailCause.Battle, "expect: won\nroute:\n  o..S..o\n  o==#==o\n  o.....o\n  o==#==o\n  o..F..o\n  =======\nsolution: down down\nenemy: melee hp=60 damage=9 count=5\n" },
-    };
+        var data = new TheoryData<string, FailCause, string>();
+        foreach (var row in HazardTests.HazardLevels())
+        {
+            var name = (string)row[0];
+            data.Add(name, name switch { "bomb" => FailCause.Bomb, "boss" => FailCause.Boss, _ => FailCause.Crate }, (string)row[1]);
+        }
+        data.Add("battle", FailCause.Battle, "expect: won\nroute:\n  o..S..o\n  o==#==o\n  o.....o\n  o==#==o\n  o..F..o\n  =======\nsolution: down down\nenemy: melee hp=60 damage=9 count=5\n");
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Losses))]
