@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Squadfall.Desktop.Window;
 
+/// <summary>What the pause menu's switches say: the game's two and the window's two.</summary>
+internal readonly record struct PauseMenuState(bool SoundOn, bool VibrationOn, bool HighQuality, bool Fullscreen);
+
 /// <summary>
 /// The pause menu at work: it opens with each pause, follows the pointer, the keys and the gamepad, and
 /// takes the chosen action. Nothing here steps the game: a choice acts on the game through what the
@@ -16,16 +19,13 @@ internal sealed class PauseMenuController(SessionStepper play, IWindowSwitches w
 
     public PauseMenu Menu { get; } = new();
 
-    public IWindowSwitches Window => window;
-
     /// <summary>True once Quit was chosen: the run ends as Esc Esc ends it, progress saved.</summary>
     public bool Quit { get; private set; }
 
     public bool IsOpen => play.IsPaused;
 
-    public bool SoundOn => play.Session.Status.SoundOn;
-
-    public bool VibrationOn => play.Session.Status.VibrationOn;
+    /// <summary>The switches as the menu shows them.</summary>
+    public PauseMenuState State => new(play.Session.Status.SoundOn, play.Session.Status.VibrationOn, window.HighQuality, window.Fullscreen);
 
     /// <summary>Call once a frame before the menu's input: a pause that has just begun opens the menu at Resume.</summary>
     public void Frame()

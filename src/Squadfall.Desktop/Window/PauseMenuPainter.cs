@@ -8,8 +8,8 @@ namespace Squadfall.Desktop.Window;
 /// <summary>
 /// Draws the pause menu over the frozen frame in the game's own look: the view dimmed, a white card under
 /// a blue banner, and the interface's rounded two-tone buttons with their bold captions, the sound and
-/// vibration buttons carrying the start menu's icons. The button on focus is ringed in gold and lifted;
-/// one that cannot be chosen now is greyed.
+/// vibration buttons carrying the start menu's icons. The button on focus is ringed in the interface's
+/// ink and lifted; one that cannot be chosen now is greyed.
 /// </summary>
 internal static class PauseMenuPainter
 {
@@ -18,12 +18,11 @@ internal static class PauseMenuPainter
     private static readonly EngineColor Veil = new(0.02f, 0.03f, 0.08f, 0.62f);
     private static readonly EngineColor Greyed = EngineColor.FromRgba(178, 184, 198);
     private static readonly EngineColor GreyedShade = EngineColor.FromRgba(142, 148, 164);
-    private static readonly EngineColor FocusRing = InterfaceStyle.Gold;
+    private static readonly EngineColor FocusRing = InterfaceStyle.Ink;
 
-    public static void Draw(InterfaceRenderer overlay, ViewRect view, PauseMenuController controller)
+    public static void Draw(InterfaceRenderer overlay, ViewRect view, PauseMenu menu, PauseMenuState state)
     {
         var sprites = InterfaceSprites.Shared;
-        var menu = controller.Menu;
         overlay.BeginOverlay(view);
         overlay.OverlayPicture(sprites.Blank, Vector2.Zero, new Vector2(view.Width, view.Height) * (1920f / MathF.Max(1f, view.Height)) + new Vector2(8f), Veil, sliced: false);
 
@@ -46,9 +45,9 @@ internal static class PauseMenuPainter
             }
             var (face, rim) = available ? Colours(choice) : (Greyed, GreyedShade);
             Pill(overlay, centre, size, face, rim);
-            var caption = Caption(choice, controller);
+            var caption = Caption(choice, state);
             var captionCentre = centre + new Vector2(0f, 10f);
-            if (Icon(choice, controller, sprites) is { } icon)
+            if (Icon(choice, state, sprites) is { } icon)
             {
                 overlay.OverlayPicture(icon, centre + new Vector2(-size.X * 0.5f + 70f, 10f), new Vector2(IconSize), EngineColor.White, sliced: false);
                 captionCentre += new Vector2(50f, 0f);
@@ -77,21 +76,21 @@ internal static class PauseMenuPainter
     };
 
     /// <summary>The caption for a choice in the state it is in; every text is a constant, so a paused frame makes no string.</summary>
-    public static string Caption(PauseChoice choice, PauseMenuController controller) => choice switch
+    public static string Caption(PauseChoice choice, PauseMenuState state) => choice switch
     {
         PauseChoice.Resume => "RESUME",
         PauseChoice.Restart => "RESTART LEVEL",
-        PauseChoice.Sound => controller.SoundOn ? "SOUND: ON" : "SOUND: OFF",
-        PauseChoice.Vibration => controller.VibrationOn ? "VIBRATION: ON" : "VIBRATION: OFF",
-        PauseChoice.Quality => controller.Window.HighQuality ? "QUALITY: HIGH" : "QUALITY: LOW",
-        PauseChoice.Fullscreen => controller.Window.Fullscreen ? "FULLSCREEN: ON" : "FULLSCREEN: OFF",
+        PauseChoice.Sound => state.SoundOn ? "SOUND: ON" : "SOUND: OFF",
+        PauseChoice.Vibration => state.VibrationOn ? "VIBRATION: ON" : "VIBRATION: OFF",
+        PauseChoice.Quality => state.HighQuality ? "QUALITY: HIGH" : "QUALITY: LOW",
+        PauseChoice.Fullscreen => state.Fullscreen ? "FULLSCREEN: ON" : "FULLSCREEN: OFF",
         _ => "QUIT",
     };
 
-    private static Squadfall.Engine.UI.Sprite? Icon(PauseChoice choice, PauseMenuController controller, InterfaceSprites sprites) => choice switch
+    private static Squadfall.Engine.UI.Sprite? Icon(PauseChoice choice, PauseMenuState state, InterfaceSprites sprites) => choice switch
     {
-        PauseChoice.Sound => controller.SoundOn ? sprites.SoundOn : sprites.SoundOff,
-        PauseChoice.Vibration => controller.VibrationOn ? sprites.VibrationOn : sprites.VibrationOff,
+        PauseChoice.Sound => state.SoundOn ? sprites.SoundOn : sprites.SoundOff,
+        PauseChoice.Vibration => state.VibrationOn ? sprites.VibrationOn : sprites.VibrationOff,
         PauseChoice.Restart => sprites.Restart,
         _ => null,
     };

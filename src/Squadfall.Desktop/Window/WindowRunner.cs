@@ -132,7 +132,7 @@ internal sealed class WindowRunner
             Raylib.ClearBackground(Color.Black);
             renderer.Draw(view);
             if (play.IsPaused)
-                PauseMenuPainter.Draw(renderer.Overlay, view, menu);
+                PauseMenuPainter.Draw(renderer.Overlay, view, menu.Menu, menu.State);
             if (played)
                 shots.TakeScripted(session);
             if (keys.ShotPath != null)

@@ -118,7 +118,7 @@ public sealed class PauseMenuTests : IDisposable
         Frames(30);
         Assert.Contains($"{key}\tint\t0", File.ReadAllText(SettingsPath));
         Assert.Same(off, icon.Sprite);
-        Assert.Equal("OFF", PauseMenuPainter.Caption(choice, menu)[^3..]);
+        Assert.Equal("OFF", PauseMenuPainter.Caption(choice, menu.State)[^3..]);
         Assert.True(play.IsPaused);
 
         // The keys reach it too: down to it from Resume, then Enter.
@@ -193,12 +193,12 @@ public sealed class PauseMenuTests : IDisposable
     public void Quality_and_fullscreen_flip_the_window_s_switches_and_quit_ends_the_run()
     {
         Pause();
-        Assert.Equal("QUALITY: HIGH", PauseMenuPainter.Caption(PauseChoice.Quality, menu));
+        Assert.Equal("QUALITY: HIGH", PauseMenuPainter.Caption(PauseChoice.Quality, menu.State));
         ClickOn(PauseChoice.Quality);
         ClickOn(PauseChoice.Fullscreen);
         Assert.Equal((1, 1), (window.QualityFlips, window.FullscreenFlips));
-        Assert.Equal("QUALITY: LOW", PauseMenuPainter.Caption(PauseChoice.Quality, menu));
-        Assert.Equal("FULLSCREEN: ON", PauseMenuPainter.Caption(PauseChoice.Fullscreen, menu));
+        Assert.Equal("QUALITY: LOW", PauseMenuPainter.Caption(PauseChoice.Quality, menu.State));
+        Assert.Equal("FULLSCREEN: ON", PauseMenuPainter.Caption(PauseChoice.Fullscreen, menu.State));
         Assert.False(menu.Quit);
 
         ClickOn(PauseChoice.Quit);
