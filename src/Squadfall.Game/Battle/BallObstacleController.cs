@@ -1,6 +1,7 @@
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Effects;
 using Squadfall.Engine.Physics;
+using Squadfall.Game.Flow;
 using Squadfall.Game.Squad;
 
 namespace Squadfall.Game.Battle;
@@ -11,7 +12,7 @@ public sealed class BallObstacleController : Behaviour, HazardBlast.IShow
     public float radius = 2.5f;
     public float explosionForce = 100f;
     public ParticleSystem? bombParticle;
-    private readonly HazardBlast blast = new();
+    private readonly HazardBlast blast = new(FailCause.Bomb);
 
     protected override void Start() => bombParticle = GetComponentInChildren<ParticleSystem>(includeInactive: true);
 

@@ -4,6 +4,7 @@ using Squadfall.Engine.Core;
 using Squadfall.Engine.MathUtil;
 using Squadfall.Engine.Physics;
 using Squadfall.Game.Characters;
+using Squadfall.Game.Flow;
 using Squadfall.Game.Squad;
 
 namespace Squadfall.Game.Battle;
@@ -19,7 +20,7 @@ public sealed class BossController : Behaviour
     public float explosionForce = 30f;
     private Animator? _animator;
     public GameObject? playerObject;
-    private readonly HazardBlast blast = new();
+    private readonly HazardBlast blast = new(FailCause.Boss);
 
     protected override void Start() => _animator = GetComponentInChildren<Animator>(includeInactive: true);
 

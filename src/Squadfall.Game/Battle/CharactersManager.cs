@@ -101,7 +101,7 @@ public sealed class CharactersManager : Behaviour
         else if (!EnemyStateManager.isEnded)
         {
             EnemyStateManager.isEnded = true;
-            UIManager.Instance?.LevelFailed();
+            UIManager.Instance?.LevelFailed(FailCause.Battle);
         }
     }
 }

@@ -227,7 +227,7 @@ public sealed class EnemyStateManager : Behaviour
             }
             else
             {
-                UIManager.Instance?.LevelFailed();
+                UIManager.Instance?.LevelFailed(FailCause.Battle);
                 SetAnimation(HumanoidClips.IdleState, 0.1f);
                 if (agent != null)
                     agent.Speed = 0f;

@@ -2,6 +2,7 @@ using Squadfall.Engine.Core;
 using Squadfall.Engine.Effects;
 using Squadfall.Engine.Physics;
 using Squadfall.Engine.Rendering;
+using Squadfall.Game.Flow;
 using Squadfall.Game.Squad;
 using Squadfall.Game.Util;
 
@@ -14,7 +15,7 @@ public sealed class ExplotionController : Behaviour, HazardBlast.IShow
     public float explosionForce = 100f;
     private MeshRenderer? _meshRenderer;
     public ParticleSystem? bombParticle;
-    private readonly HazardBlast blast = new();
+    private readonly HazardBlast blast = new(FailCause.Crate);
     private readonly List<Collider> ownColliders = [];
 
     protected override void Start()

@@ -14,7 +14,7 @@ namespace Squadfall.Game.Battle;
 /// hazard shows its own blast, the bodies in reach are thrown, the squad is disarmed and the level is
 /// lost. Each hazard owns one, with room for the parts it gathers on the way.
 /// </summary>
-public sealed class HazardBlast
+public sealed class HazardBlast(FailCause cause)
 {
     private readonly List<RagdollController> ragdolls = [];
     private readonly List<Collider> colliders = [];
@@ -37,7 +37,7 @@ public sealed class HazardBlast
             return;
         Explode(host, squad, centre, radius, force, show);
         Disarm(squad);
-        UIManager.Instance?.LevelFailed();
+        UIManager.Instance?.LevelFailed(cause);
     }
 
     /// <summary>The bang of a bomb: its particles, the explosion's sound and a pulse.</summary>

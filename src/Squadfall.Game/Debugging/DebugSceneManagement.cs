@@ -50,11 +50,13 @@ public sealed class DebugSceneManagement : Behaviour, IPointerDownHandler, IDrag
         debugController.OpenDebug();
     }
 
+    /// <summary>Loads the picked level as the one on show; the level counter names it at once.</summary>
     public void ItemLoadScene(int a)
     {
-        Host.Scenes.LoadScene(a);
-        if (UIManager.Instance != null)
-            UIManager.Instance.currentLevel = a;
+        if (UIManager.Instance is { } ui)
+            ui.PickLevel(a);
+        else
+            Host.Scenes.LoadScene(a);
     }
 
     private Vector2 OwnPosition()

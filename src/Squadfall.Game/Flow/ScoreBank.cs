@@ -30,6 +30,7 @@ public sealed class ScoreBank
     private SettingsStore? store;
     private Phase phase;
     private int itemsOnTheWay;
+    private int itemsDropped;
     private float owed;
     private bool paidAhead;
 
@@ -47,6 +48,9 @@ public sealed class ScoreBank
 
     /// <summary>The level-complete panel's label of the level's score.</summary>
     public Text? LevelEndLabel { get; private set; }
+
+    /// <summary>Whether the level on show was won: its score is banked and its payout is to come.</summary>
+    public bool LevelWon => phase == Phase.Completed;
 
     /// <summary>What the money on its way to the counter is worth, not yet counted anywhere.</summary>
     public float Owed => owed;
@@ -103,6 +107,22 @@ public sealed class ScoreBank
     }
 
     /// <summary>
+    /// The level starts again: what it had earned is dropped, with the money still flying to the counter
+    /// (those pieces land for nothing), and the counter shows the banked total.
+    /// </summary>
+    public void Restart()
+    {
+        if (phase != Phase.Completed)
+        {
+            itemsDropped += itemsOnTheWay;
+            itemsOnTheWay = 0;
+            owed = 0f;
+        }
+        StartLevel();
+        Counter?.SetNumber(Banked);
+    }
+
+    /// <summary>
     /// The level-end label shows the level's score times <paramref name="factor"/>, as the float's own
     /// text: money lands in shares, so the level's score can carry a fraction.
     /// </summary>
@@ -134,13 +154,19 @@ public sealed class ScoreBank
     /// <summary>A piece of money that set off lands on the counter.</summary>
     public void Landed(float share)
     {
+        if (Dropped())
+            return;
         Settle(share);
         if (!paidAhead)
             Earn(share);
     }
 
     /// <summary>A piece of money that set off never lands (its scene went): it counts for nothing.</summary>
-    public void Recalled(float share) => Settle(share);
+    public void Recalled(float share)
+    {
+        if (!Dropped())
+            Settle(share);
+    }
 
     /// <summary>
     /// Money counted at once: into the level's score while it plays, and into the total as well once the
@@ -198,6 +224,15 @@ public sealed class ScoreBank
             return;
         settings.SetFloat(Key, 0f);
         report($"stored score {Shown(stored)} makes no sense; starting from 0");
+    }
+
+    /// <summary>A piece that lands or is recalled is one set off before a restart, if any is still on its way: it counts for nothing.</summary>
+    private bool Dropped()
+    {
+        if (itemsDropped == 0)
+            return false;
+        itemsDropped--;
+        return true;
     }
 
     private void Settle(float share)

@@ -9,6 +9,7 @@ using Squadfall.Engine.Scenes;
 using Squadfall.Engine.UI;
 using Squadfall.Game.Audio;
 using Squadfall.Game.Debugging;
+using Squadfall.Game.Interface;
 using Squadfall.Game.Screens.Leaderboard;
 using Squadfall.Game.Util;
 
@@ -52,6 +53,7 @@ public sealed class UIManager : Behaviour
     public GameObject? menu;
     public GameObject? levelCompleted;
     public GameObject? levelFailed;
+    public FailedCard? failedCard;
     public GameObject? tapButton;
     public bool randomHappening;
     public int loopStartIndex;
@@ -242,11 +244,16 @@ public sealed class UIManager : Behaviour
         leaderBoardManager?.ChangeTheRankOfUser(currentLevelRank);
     }
 
-    public void LevelFailed()
+    /// <summary>
+    /// The level is lost to <paramref name="cause"/> (a lost battle unless a hazard says otherwise): its
+    /// score is dropped and, two seconds later, the failed screen says what happened.
+    /// </summary>
+    public void LevelFailed(FailCause cause = FailCause.Battle)
     {
         if (isGameEnded)
             return;
         isGameEnded = true;
+        failedCard?.Show(cause);
         GameSounds.Play(Host, SoundId.LevelFailed);
         Events.LevelFailedEvent.Invoke();
         StartCoroutine(LevelFailedDelay());
@@ -298,14 +305,47 @@ public sealed class UIManager : Behaviour
         Events.LevelStartedEvent.Invoke();
     }
 
+    /// <summary>
+    /// Whether the level on show can be played again from its start: once it has started, while it plays
+    /// or after it was lost. A won level has banked its score and moved the level on, so it goes on
+    /// through its payout instead.
+    /// </summary>
+    public bool CanRestart => isGameStart && !Bank.LevelWon;
+
+    /// <summary>
+    /// The level again from its start (the retry button, the restart button of the route and the battle,
+    /// the window's pause menu). It costs nothing but the level's own progress: what it had earned, money
+    /// still flying included, is dropped; the banked score, the level counter, the prize and the rank stay.
+    /// </summary>
     public void RestartLevel()
+    {
+        if (CanRestart)
+            LoadAfresh(Host.Scenes.ActiveScene.BuildIndex);
+    }
+
+    /// <summary>
+    /// The testers' picker chose the level at build index <paramref name="index"/>: it becomes the level on
+    /// show and the counter says so. Picked in play, it starts at once, as a restart does.
+    /// </summary>
+    public void PickLevel(int index)
+    {
+        currentLevel = index;
+        SetLevelText();
+        if (isGameStart)
+            LoadAfresh(index);
+        else
+            Host.Scenes.LoadScene(index);
+    }
+
+    /// <summary>The level at <paramref name="buildIndex"/> from its start, the level-end panels going, the level's own score dropped.</summary>
+    private void LoadAfresh(int buildIndex)
     {
         StartCoroutine(ProtectScreen());
         FadeIn(levelCompleted, Vector3.Zero);
         FadeIn(levelFailed, Vector3.Zero);
         FadeIn(leaderBoardObject, Vector3.Zero);
-        Host.Scenes.LoadScene(Host.Scenes.ActiveScene.BuildIndex);
-        Bank.StartLevel();
+        Host.Scenes.LoadScene(buildIndex);
+        Bank.Restart();
         Events.LevelStartedEvent.Invoke();
         isGameEnded = false;
     }

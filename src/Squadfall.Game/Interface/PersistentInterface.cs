@@ -29,6 +29,12 @@ public static class PersistentInterface
     public const int CoinCopies = 24;
     public const int BanknoteCopies = 60;
 
+    /// <summary>The side of the round restart button in the corner of the route and the battle.</summary>
+    public const float RestartButtonSize = 124f;
+
+    /// <summary>The testers' level picker's launcher, in the top left corner.</summary>
+    public static readonly Vector2 LauncherSize = new(250, 100);
+
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
@@ -103,6 +109,12 @@ public static class PersistentInterface
         UiKit.Picture(coin, sprites.Coin, Color.White);
         coin.AddComponent<CounterBounce>();
         ui.Bank.ShowCounterOn(UiKit.Line(host, "Amount", counter.Transform, UiKit.Centre, new Vector2(40, 0), new Vector2(230, 100), "0", InterfaceStyle.LabelSize, Color.White), coin);
+
+        // In the top corner, clear of the level and the coin counters: a way out of any level in play.
+        var (restart, _) = UiKit.IconButton(host, "RestartButton", hud.Transform, TopRight, new Vector2(-82, -118), RestartButtonSize, sprites.Restart);
+        restart.OnClick.AddListener(ui.RestartLevel);
+        restart.GameObject.SetActive(false);
+        hud.AddComponent<HudRestart>().button = restart.GameObject;
     }
 
     private static GameObject BuildMenu(EngineHost host, Transform root, InterfaceSprites sprites, UIManager ui)
@@ -206,19 +218,33 @@ public static class PersistentInterface
         return needleObject.AddComponent<LevelEndScoreMultiplierController>();
     }
 
+    /// <summary>
+    /// The failed panel: a shade over the whole view, so the world behind (a fallen fighter under the
+    /// button, the blast's wreck) stays in the background, then, bottom to top, the retry button just
+    /// under the card that says what ended the level, and the banner on the card's top edge.
+    /// </summary>
     private static GameObject BuildLevelFailed(EngineHost host, Transform root, InterfaceSprites sprites, UIManager ui)
     {
         var panel = UiKit.Fill(host, "LevelFailed", root);
 
-        UiKit.CaptionButton(host, "RetryButton", panel.Transform, UiKit.Centre, new Vector2(0, -420), new Vector2(600, 180),
+        // Drawn first, under the rest; the panel pops its children in from the last, so it comes last.
+        var shade = UiKit.Fill(host, "Shade", panel.Transform);
+        UiKit.Picture(shade, sprites.Blank, InterfaceStyle.Dim, sliced: true);
+
+        UiKit.CaptionButton(host, "RetryButton", panel.Transform, UiKit.Centre, new Vector2(0, -235), new Vector2(600, 170),
             sprites, "TRY AGAIN", InterfaceStyle.Play, InterfaceStyle.PlayShade, ui.RestartLevel);
 
-        var card = UiKit.Node(host, "Card", panel.Transform, UiKit.Centre, new Vector2(0, 40), new Vector2(820, 480));
+        var card = UiKit.Node(host, "Card", panel.Transform, UiKit.Centre, new Vector2(0, 30), new Vector2(FailedCard.MinWidth, 300));
         UiKit.Picture(card, sprites.Card, Color.White, sliced: true);
-        UiKit.Line(host, "Message", card.Transform, UiKit.Centre, new Vector2(0, 40), new Vector2(740, 100), "THE SQUAD FELL", InterfaceStyle.LabelSize, InterfaceStyle.Ink);
-        UiKit.Line(host, "Hint", card.Transform, UiKit.Centre, new Vector2(0, -60), new Vector2(740, 80), "Give it another go!", InterfaceStyle.SmallSize, InterfaceStyle.Ink);
+        var words = card.AddComponent<FailedCard>();
+        words.card = card.RectTransform;
+        words.headline = UiKit.Line(host, "Headline", card.Transform, UiKit.Centre, new Vector2(0, 62), new Vector2(FailedCard.MinWidth, 100), "", FailedCard.HeadlineSize, InterfaceStyle.Stop);
+        words.reason = UiKit.Line(host, "Reason", card.Transform, UiKit.Centre, new Vector2(0, -22), new Vector2(FailedCard.MinWidth, 60), "", FailedCard.ReasonSize, InterfaceStyle.Ink);
+        words.tip = UiKit.Line(host, "Tip", card.Transform, UiKit.Centre, new Vector2(0, -88), new Vector2(FailedCard.MinWidth, 50), "", FailedCard.TipSize, InterfaceStyle.CalmShade);
+        words.Show(FailCause.Battle);
+        ui.failedCard = words;
 
-        Banner(host, panel.Transform, sprites, new Vector2(0, 360), "LEVEL FAILED", InterfaceStyle.Stop, InterfaceStyle.StopShade);
+        Banner(host, Shrunk(host, panel.Transform, "Banner", new Vector2(0, 262), new Vector2(960, 190), 0.85f), sprites, Vector2.Zero, "LEVEL FAILED", InterfaceStyle.Stop, InterfaceStyle.StopShade);
         HideChildren(panel);
         return panel;
     }
@@ -260,8 +286,10 @@ public static class PersistentInterface
         var tools = UiKit.Fill(host, "DebugTools", root);
         var controller = tools.AddComponent<DebugController>();
 
-        var launcherButton = UiKit.CaptionButton(host, "Launcher", tools.Transform, TopLeft, new Vector2(150, -120), new Vector2(240, 100),
+        var launcherButton = UiKit.CaptionButton(host, "Launcher", tools.Transform, TopLeft, new Vector2(155, -120), new Vector2(LauncherSize.X, LauncherSize.Y),
             sprites, "LEVELS", InterfaceStyle.Calm, InterfaceStyle.CalmShade, null);
+        // A small caption, so the word stays inside a button that keeps clear of the level counter.
+        launcherButton.GetComponentInChildren<Text>()!.FontSize = InterfaceStyle.SmallSize;
         var launcher = launcherButton.GameObject.AddComponent<DebugSceneManagement>();
         launcherButton.OnClick.AddListener(launcher.Clicked);
 

@@ -26,6 +26,7 @@ public sealed class GamePauseTests : IDisposable
 
     private readonly GameSession session;
     private readonly SessionStepper play;
+    private readonly PauseMenuController menu;
     private int levelStarts;
 
     public GamePauseTests()
@@ -33,6 +34,7 @@ public sealed class GamePauseTests : IDisposable
         GameStatics.Reset();
         session = new GameSession(new RunOptions { Headless = true, Seed = 1 }, TextWriter.Null, TextWriter.Null);
         play = new SessionStepper(session);
+        menu = new PauseMenuController(play, new StillWindow());
         Events.LevelStartedEvent += CountLevelStart;
         Frames(20);
     }
@@ -122,10 +124,12 @@ public sealed class GamePauseTests : IDisposable
                 play.PlayOn();
                 break;
             case Resume.Click:
-                Assert.Equal(0, play.PlayOnAtClick(clicked: true, lostClicks: 0));
+                menu.Frame();
+                Assert.Equal(0, menu.Click(View, ResumeButton, clicked: true, lostClicks: 0));
                 break;
             case Resume.LostClick:
-                Assert.Equal(0, play.PlayOnAtClick(clicked: false, lostClicks: 1));
+                menu.Frame();
+                Assert.Equal(0, menu.Click(View, ResumeButton, clicked: false, lostClicks: 1));
                 break;
         }
         Assert.False(play.IsPaused);
@@ -140,6 +144,8 @@ public sealed class GamePauseTests : IDisposable
         ClickOn("Menu/StartButton");
         FramesUntil(() => levelStarts > 0, 60);
     }
+
+    private static System.Numerics.Vector2 ResumeButton => PauseMenu.ToWindow(View, PauseMenu.ButtonCentre(0));
 
     private void CountLevelStart() => levelStarts++;
 
@@ -201,5 +207,17 @@ public sealed class GamePauseTests : IDisposable
             t = t.Find(part)!;
         var view = session.ViewPointOf(t.GameObject)!.Value;
         return new Vector2(View.X + view.X, View.Y + View.Height - view.Y);
+    }
+
+    /// <summary>A window whose switches nobody flips here.</summary>
+    private sealed class StillWindow : IWindowSwitches
+    {
+        public bool Fullscreen => false;
+
+        public bool HighQuality => true;
+
+        public void ToggleFullscreen() => throw new InvalidOperationException("not in this test");
+
+        public void ToggleQuality() => throw new InvalidOperationException("not in this test");
     }
 }

@@ -15,7 +15,7 @@ public class InterfaceSpritesTests
     private const string Expected =
         "card=2ff29785d6141789;pill=b3f203439f510751;round=ae96a061be1799fd;blank=fecd0e054471d0a1;"
         + "sound-on=72958ff58056648b;sound-off=c1c61d3d3046648b;vibration-on=f5f0ca3328e4648b;"
-        + "vibration-off=f4f17eaa11556e8b;coin=eaede35b18062b0d;banknote=a835480d50228a79;"
+        + "vibration-off=f4f17eaa11556e8b;restart=ccfa2ba47d86648b;coin=eaede35b18062b0d;banknote=a835480d50228a79;"
         + "sparkle=03d51ea5f084b165;glow=58eb2b76d9d57e95;gauge=5f2373e76a12c99b;"
         + "needle=6f9f035c2b450e19;congrats-stars=bb601659c62d766d;congrats-trophy=fda8e60a6ad64985;"
         + "congrats-crown=821c8290a66b29f1;";

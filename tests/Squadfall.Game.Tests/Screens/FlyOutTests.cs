@@ -111,6 +111,8 @@ public class FlyOutTests
     {
         var game = Game();
         var ui = game.Ui;
+        ui.GameStart();
+        game.StepSeconds(0.6f);
         ui.ScoreAdd(6f);
         Events.SpawnMoneyEvent.Invoke(Fallen, 20f);
         game.Step(3);
