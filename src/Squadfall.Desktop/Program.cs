@@ -18,7 +18,7 @@ public static class Program
             return parsed.ExitCode;
 
         // Checked before anything opens: without a display raylib's window call takes the process down.
-        if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is { } problem)
+        if (!options.Headless && DisplayCheck.Problem() is { } problem)
         {
             error.WriteLine($"squadfall: {problem}. Run it from a desktop session or under xvfb-run, or use --headless to play without a window.");
             return DesktopCommandLine.Failure;

@@ -55,7 +55,8 @@ internal sealed class WindowRunner
         StartTrace.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
-            error.WriteLine($"squadfall: could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'; check the display, or use --headless");
+            var where = OperatingSystem.IsLinux() ? $" on display '{Environment.GetEnvironmentVariable("DISPLAY")}'" : "";
+            error.WriteLine($"squadfall: could not open a window{where}; check the display and its OpenGL driver, or use --headless");
             return DesktopCommandLine.Failure;
         }
         try

@@ -56,7 +56,7 @@ public static class PersistentInterface
         var pool = BuildPool(host, root, sprites, ui);
         BuildHud(host, root, sprites, ui);
         OverlayPanels.BuildHints(host, root);
-        ui.menu = BuildMenu(host, root, sprites, ui);
+        ui.menu = BuildMenu(host, root, sprites, ui, options.Version);
         ui.levelCompleted = BuildLevelCompleted(host, root, sprites, ui, pool);
         ui.levelFailed = BuildLevelFailed(host, root, sprites, ui);
         OverlayPanels.BuildConfetti(host, root);
@@ -105,7 +105,7 @@ public static class PersistentInterface
         ui.Bank.ShowCounterOn(UiKit.Line(host, "Amount", counter.Transform, UiKit.Centre, new Vector2(40, 0), new Vector2(230, 100), "0", InterfaceStyle.LabelSize, Color.White), coin);
     }
 
-    private static GameObject BuildMenu(EngineHost host, Transform root, InterfaceSprites sprites, UIManager ui)
+    private static GameObject BuildMenu(EngineHost host, Transform root, InterfaceSprites sprites, UIManager ui, string? version)
     {
         var menu = UiKit.Fill(host, "Menu", root);
 
@@ -124,6 +124,8 @@ public static class PersistentInterface
         UiKit.Line(host, "Shadow", title.Transform, UiKit.Centre, new Vector2(8, 32), new Vector2(1000, 200), "SQUADFALL", InterfaceStyle.TitleSize, InterfaceStyle.Shadow);
         UiKit.Line(host, "Name", title.Transform, UiKit.Centre, new Vector2(0, 42), new Vector2(1000, 200), "SQUADFALL", InterfaceStyle.TitleSize, Color.White);
         UiKit.Line(host, "Tagline", title.Transform, UiKit.Centre, new Vector2(0, -100), new Vector2(1000, 80), "BREAK THE FLOOR. LEAD THE SQUAD.", InterfaceStyle.SmallSize, Color.White);
+        if (version != null)
+            UiKit.Line(host, "Version", menu.Transform, Bottom, new Vector2(0, 70), new Vector2(600, 50), "v" + version, 34f, Color.White.WithAlpha(0.75f));
         return menu;
     }
 
