@@ -62,6 +62,7 @@ internal sealed class WindowRunner
         try
         {
             var parts = start.Take();
+            WindowIcon.Set(start.Icons);
             StartTrace.Mark("session, fonts, pictures and sounds taken from the workers");
             using (parts.Session)
             using (parts.Fonts)
