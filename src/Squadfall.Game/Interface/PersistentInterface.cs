@@ -125,7 +125,11 @@ public static class PersistentInterface
         UiKit.Line(host, "Name", title.Transform, UiKit.Centre, new Vector2(0, 42), new Vector2(1000, 200), "SQUADFALL", InterfaceStyle.TitleSize, Color.White);
         UiKit.Line(host, "Tagline", title.Transform, UiKit.Centre, new Vector2(0, -100), new Vector2(1000, 80), "BREAK THE FLOOR. LEAD THE SQUAD.", InterfaceStyle.SmallSize, Color.White);
         if (version != null)
-            UiKit.Line(host, "Version", menu.Transform, Bottom, new Vector2(0, 70), new Vector2(600, 50), "v" + version, 34f, Color.White.WithAlpha(0.75f));
+        {
+            var tag = UiKit.Node(host, "Version", menu.Transform, Bottom, new Vector2(0, 64), new Vector2(200, 56));
+            UiKit.Picture(tag, sprites.Pill, InterfaceStyle.Dim, sliced: true);
+            UiKit.Label(UiKit.Fill(host, "Text", tag.Transform), "v" + version, 34f, Color.White);
+        }
         return menu;
     }
 

@@ -37,7 +37,7 @@ public class GameIconTests
     {
         var shown = new GameHarness(options: new GameOptions { Version = "2.3.4" });
         shown.Step();
-        Assert.Equal("v2.3.4", shown.Find("Menu/Version").GetComponent<Text>()!.Value);
+        Assert.Equal("v2.3.4", shown.Find("Menu/Version/Text").GetComponent<Text>()!.Value);
 
         var none = new GameHarness();
         none.Step();
