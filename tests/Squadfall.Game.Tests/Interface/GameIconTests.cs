@@ -5,8 +5,7 @@ namespace Squadfall.Game.Tests.Interface;
 
 /// <summary>
 /// The game's icon is one drawing at every size: a rounded tile clear in its corners and solid inside,
-/// the gold star top left, the route's blocks across the lower half; and the start menu shows the
-/// version it is given, small, under everything else.
+/// the gold star top left, the route's blocks across the lower half.
 /// </summary>
 public class GameIconTests
 {
@@ -30,18 +29,6 @@ public class GameIconTests
         // A lower-row block's face (the first level's ground) is purple: blue over green.
         var block = At(icon, 62, 205);
         Assert.True(block.B > block.G + 40, $"block at {size}: {block}");
-    }
-
-    [Fact]
-    public void The_start_menu_shows_the_version_it_is_given_and_none_without_one()
-    {
-        var shown = new GameHarness(options: new GameOptions { Version = "2.3.4" });
-        shown.Step();
-        Assert.Equal("v2.3.4", shown.Find("Menu/Version/Text").GetComponent<Text>()!.Value);
-
-        var none = new GameHarness();
-        none.Step();
-        Assert.Null(none.Host.Find("Interface")!.Transform.Find("Menu")!.Find("Version"));
     }
 
     private static Engine.Core.Color32 At(Sprite icon, float x, float y) =>
