@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Squadfall.Desktop.Cli;
 using Squadfall.Desktop.Headless;
+using Squadfall.Desktop.Rendering;
 using Squadfall.Desktop.Session;
 using Squadfall.Desktop.Window;
 
@@ -26,6 +27,7 @@ public static class Program
 
         if (!options.Headless)
         {
+            GlLibrary.Resolve();
             // The session and the fonts are made on a worker while this thread opens the window.
             using var start = WindowStart.Begin(options, output, error);
             using var windowSignals = StopSignals(start.RequestStop);
