@@ -5,4 +5,7 @@ public sealed record GameOptions
 {
     /// <summary>Show the testers' level picker launcher.</summary>
     public bool ShowDebugLauncher { get; init; }
+
+    /// <summary>The game's version, shown small on the start menu; null shows none.</summary>
+    public string? Version { get; init; }
 }

@@ -6,6 +6,7 @@ using Squadfall.Engine;
 using Squadfall.Engine.Audio;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Input;
+using Squadfall.Engine.Platform;
 using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Settings;
 using Squadfall.Engine.UI;
@@ -57,7 +58,7 @@ internal sealed class GameSession : IDisposable
         Input = Host.Input;
         Audio = Host.Audio;
 
-        var gameOptions = new GameOptions { ShowDebugLauncher = options.Debug };
+        var gameOptions = new GameOptions { ShowDebugLauncher = options.Debug, Version = ProgramVersion.Text };
         status = SquadfallGame.Start(Host, gameOptions, options.LevelFiles is { } files ? ShippedLevels.Create(gameOptions, files) : null);
         status.LevelEnded += LevelEnded;
         levelLimit = options.Levels ?? (options.Autoplay ? Host.Scenes.SceneCount : null);
@@ -240,10 +241,10 @@ internal sealed class GameSession : IDisposable
 
     private static SettingsStore OpenSettings(string? path, TextWriter error)
     {
-        path ??= SettingsStore.DefaultPath();
+        path ??= SettingsLocation.DefaultPath();
         if (path == null)
         {
-            error.WriteLine("squadfall: neither XDG_CONFIG_HOME nor HOME names a folder for settings; progress is kept for this run only (use --settings PATH)");
+            error.WriteLine($"squadfall: {SettingsLocation.Missing(HostSystems.Current)}; progress is kept for this run only (use --settings PATH)");
             return SettingsStore.InMemory();
         }
         return SettingsStore.Open(path, line => error.WriteLine("squadfall: " + line));

@@ -56,12 +56,14 @@ internal sealed class WindowRunner
         StartTrace.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
-            error.WriteLine($"squadfall: could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'; check the display, or use --headless");
+            var where = OperatingSystem.IsLinux() ? $" on display '{Environment.GetEnvironmentVariable("DISPLAY")}'" : "";
+            error.WriteLine($"squadfall: could not open a window{where}; check the display and its OpenGL driver, or use --headless");
             return DesktopCommandLine.Failure;
         }
         try
         {
             var parts = start.Take();
+            WindowIcon.Set(start.Icons);
             StartTrace.Mark("session, fonts, pictures and sounds taken from the workers");
             using (parts.Session)
             using (parts.Fonts)

@@ -62,7 +62,7 @@ public static class PersistentInterface
         var pool = BuildPool(host, root, sprites, ui);
         BuildHud(host, root, sprites, ui);
         OverlayPanels.BuildHints(host, root);
-        ui.menu = BuildMenu(host, root, sprites, ui);
+        ui.menu = BuildMenu(host, root, sprites, ui, options.Version);
         ui.levelCompleted = BuildLevelCompleted(host, root, sprites, ui, pool);
         ui.levelFailed = BuildLevelFailed(host, root, sprites, ui);
         OverlayPanels.BuildConfetti(host, root);
@@ -117,7 +117,7 @@ public static class PersistentInterface
         hud.AddComponent<HudRestart>().button = restart.GameObject;
     }
 
-    private static GameObject BuildMenu(EngineHost host, Transform root, InterfaceSprites sprites, UIManager ui)
+    private static GameObject BuildMenu(EngineHost host, Transform root, InterfaceSprites sprites, UIManager ui, string? version)
     {
         var menu = UiKit.Fill(host, "Menu", root);
 
@@ -136,6 +136,12 @@ public static class PersistentInterface
         UiKit.Line(host, "Shadow", title.Transform, UiKit.Centre, new Vector2(8, 32), new Vector2(1000, 200), "SQUADFALL", InterfaceStyle.TitleSize, InterfaceStyle.Shadow);
         UiKit.Line(host, "Name", title.Transform, UiKit.Centre, new Vector2(0, 42), new Vector2(1000, 200), "SQUADFALL", InterfaceStyle.TitleSize, Color.White);
         UiKit.Line(host, "Tagline", title.Transform, UiKit.Centre, new Vector2(0, -100), new Vector2(1000, 80), "BREAK THE FLOOR. LEAD THE SQUAD.", InterfaceStyle.SmallSize, Color.White);
+        if (version != null)
+        {
+            var tag = UiKit.Node(host, "Version", menu.Transform, Bottom, new Vector2(0, 64), new Vector2(200, 56));
+            UiKit.Picture(tag, sprites.Pill, InterfaceStyle.Dim, sliced: true);
+            UiKit.Label(UiKit.Fill(host, "Text", tag.Transform), "v" + version, 34f, Color.White);
+        }
         return menu;
     }
 

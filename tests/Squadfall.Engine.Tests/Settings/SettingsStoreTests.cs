@@ -204,24 +204,4 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.False(store.HasUnsavedChanges);
         Assert.Equal(30f, SettingsStore.Open(folder.FilePath).GetFloat("score"));
     }
-
-    [Theory]
-    [InlineData("/cfg", "/home/ann", "/cfg/squadfall/settings.txt")]
-    [InlineData(null, "/home/ann", "/home/ann/.config/squadfall/settings.txt")]
-    [InlineData("", "/home/ann", "/home/ann/.config/squadfall/settings.txt")]
-    [InlineData("relative/cfg", "/home/ann", "/home/ann/.config/squadfall/settings.txt")]
-    [InlineData(null, null, null)]
-    [InlineData(null, "", null)]
-    public void The_default_path_follows_the_xdg_config_home_then_home(string? configHome, string? home, string? expected)
-    {
-        var environment = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = configHome, ["HOME"] = home };
-
-        Assert.Equal(expected, SettingsStore.DefaultPath(environment));
-    }
-
-    [Fact]
-    public void The_default_path_with_no_variables_at_all_is_null()
-    {
-        Assert.Null(SettingsStore.DefaultPath(new Dictionary<string, string?>()));
-    }
 }
