@@ -8,7 +8,9 @@ using Squadfall.Engine.Routines;
 using Squadfall.Engine.Scenes;
 using Squadfall.Engine.UI;
 using Squadfall.Game.Audio;
+using Squadfall.Engine.Tweening;
 using Squadfall.Game.Debugging;
+using Squadfall.Game.Screens;
 using Squadfall.Game.Screens.Leaderboard;
 using Squadfall.Game.Util;
 
@@ -66,6 +68,16 @@ public sealed class UIManager : Behaviour
     public LeaderBoardManager? leaderBoardManager;
     public GameObject? leaderBoardObject;
     public bool isGameEnded;
+
+    /// <summary>The fade lowered while one screen hands over to the next.</summary>
+    public ScreenCurtain? curtain;
+
+    /// <summary>How long the start menu takes to pop away: done before the level starts, half a second after the tap.</summary>
+    public const float MenuAwayTime = 0.3f;
+
+    private Coroutine? completedShow;
+    private Coroutine? boardShow;
+    private Coroutine? failedShow;
 
     /// <summary>The score's one owner: what the names below read, it alone changes.</summary>
     public ScoreBank Bank { get; } = new();
@@ -172,7 +184,7 @@ public sealed class UIManager : Behaviour
 
     private IEnumerator StartGame()
     {
-        FadeIn(menu, Vector3.Zero);
+        PopAway(menu, MenuAwayTime);
         StartCoroutine(ProtectScreen());
         yield return new WaitForSecondsRealtime(0.5f);
         isGameStart = true;
@@ -213,7 +225,7 @@ public sealed class UIManager : Behaviour
 
         Bank.BankLevel();
 
-        FadeIn(levelCompleted, Vector3.One);
+        completedShow = FadeIn(levelCompleted, Vector3.One);
         LeaderBoardCount();
 
         currentLevel = Math.Min(currentLevel + 1, StoredProgress.MaxLevelIndex);
@@ -232,7 +244,7 @@ public sealed class UIManager : Behaviour
     /// </summary>
     private void LeaderBoardCount()
     {
-        FadeIn(leaderBoardObject, Vector3.One);
+        boardShow = FadeIn(leaderBoardObject, Vector3.One);
         var store = Host.Settings;
         var rank = store.GetInt(CurrentLevelRankKey, FirstLevelRank);
         var climb = Host.Random.Range(MinRankClimb, MaxRankClimb + 1);
@@ -248,7 +260,7 @@ public sealed class UIManager : Behaviour
         isGameEnded = true;
         GameSounds.Play(Host, SoundId.LevelFailed);
         Events.LevelFailedEvent.Invoke();
-        StartCoroutine(LevelFailedDelay());
+        failedShow = StartCoroutine(LevelFailedDelay());
     }
 
     private IEnumerator LevelFailedDelay()
@@ -256,16 +268,14 @@ public sealed class UIManager : Behaviour
         StateTap(false);
         Bank.DropLevel();
         yield return new WaitForSeconds(2f);
-        FadeIn(levelFailed, Vector3.One);
+        failedShow = FadeIn(levelFailed, Vector3.One);
     }
 
     public void NextLevel()
     {
         isGameEnded = false;
         StartCoroutine(ProtectScreen());
-        FadeIn(levelCompleted, Vector3.Zero);
-        FadeIn(levelFailed, Vector3.Zero);
-        FadeIn(leaderBoardObject, Vector3.Zero);
+        PutPanelsAway();
 
         var scenes = Host.Scenes;
         var count = scenes.SceneCount;
@@ -300,9 +310,7 @@ public sealed class UIManager : Behaviour
     public void RestartLevel()
     {
         StartCoroutine(ProtectScreen());
-        FadeIn(levelCompleted, Vector3.Zero);
-        FadeIn(levelFailed, Vector3.Zero);
-        FadeIn(leaderBoardObject, Vector3.Zero);
+        PutPanelsAway();
         Host.Scenes.LoadScene(Host.Scenes.ActiveScene.BuildIndex);
         Bank.StartLevel();
         Events.LevelStartedEvent.Invoke();
@@ -344,10 +352,59 @@ public sealed class UIManager : Behaviour
     }
 #pragma warning restore IDE1006
 
-    private void FadeIn(GameObject? panel, Vector3 targetSize)
+    private Coroutine? FadeIn(GameObject? panel, Vector3 targetSize) =>
+        panel != null ? StartCoroutine(Helper.FadeIn(targetSize, panel.Transform, fadeInOutDuration)) : null;
+
+    /// <summary>
+    /// The level-end panels go as the next level loads: behind the curtain (lowered now, if nobody lowered
+    /// it before), all at once, so that none of their pieces is seen over the new level; the curtain lifts
+    /// once the new level is there.
+    /// </summary>
+    private void PutPanelsAway()
     {
-        if (panel != null)
-            StartCoroutine(Helper.FadeIn(targetSize, panel.Transform, fadeInOutDuration));
+        if (curtain != null && !curtain.IsClosed)
+            curtain.Cover();
+        Stop(ref completedShow);
+        Stop(ref boardShow);
+        Stop(ref failedShow);
+        HideAtOnce(levelCompleted);
+        HideAtOnce(levelFailed);
+        HideAtOnce(leaderBoardObject);
+        curtain?.Open();
+    }
+
+    private void Stop(ref Coroutine? routine)
+    {
+        if (routine != null)
+            StopCoroutine(routine);
+        routine = null;
+    }
+
+    private static void HideAtOnce(GameObject? panel)
+    {
+        if (panel == null)
+            return;
+        var t = panel.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            child.DOKill();
+            child.LocalScale = Vector3.Zero;
+        }
+    }
+
+    /// <summary>The panel's pieces shrink away together over <paramref name="seconds"/>, easing in.</summary>
+    private static void PopAway(GameObject? panel, float seconds)
+    {
+        if (panel == null)
+            return;
+        var t = panel.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            child.DOKill();
+            child.DOScale(Vector3.Zero, seconds).SetEase(Ease.InBack);
+        }
     }
 
     private void SetLevelText()

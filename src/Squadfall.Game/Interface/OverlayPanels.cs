@@ -98,6 +98,17 @@ internal static class OverlayPanels
         return controller;
     }
 
+    /// <summary>The curtain lowered between screens: over the panels and the confetti, under the input blocker and the testers' tools.</summary>
+    public static ScreenCurtain BuildCurtain(EngineHost host, Transform root, InterfaceSprites sprites)
+    {
+        var holder = UiKit.Fill(host, "ScreenCurtain", root);
+        var curtain = holder.AddComponent<ScreenCurtain>();
+        var cover = UiKit.Fill(host, "Curtain", holder.Transform);
+        curtain.cover = UiKit.Picture(cover, sprites.Blank, InterfaceStyle.Curtain with { A = 0f }, sliced: true);
+        cover.SetActive(false);
+        return curtain;
+    }
+
     /// <summary>A hand that follows the pointer, for testers recording the game; hidden unless asked for.</summary>
     public static void BuildPointer(EngineHost host, Transform root, Canvas canvas, bool shown)
     {

@@ -60,6 +60,7 @@ public static class PersistentInterface
         ui.levelCompleted = BuildLevelCompleted(host, root, sprites, ui, pool);
         ui.levelFailed = BuildLevelFailed(host, root, sprites, ui);
         OverlayPanels.BuildConfetti(host, root);
+        ui.curtain = OverlayPanels.BuildCurtain(host, root, sprites);
         ui.protectPanel = BuildProtectPanel(host, root, sprites);
         BuildDebugPicker(host, root, sprites, ui, options);
         OverlayPanels.BuildPointer(host, root, canvas, options.ShowDebugLauncher);
