@@ -17,6 +17,9 @@ internal static class PrizePanel
 {
     public static readonly Vector2 CardSize = new(900, 400);
 
+    /// <summary>Where the button sits in the card's column, below the progress.</summary>
+    private const float ButtonY = -118f;
+
     /// <summary>
     /// A slot for the level-complete panel to pop in and out, holding the prize card that the manager
     /// grows in on every completion.
@@ -51,16 +54,17 @@ internal static class PrizePanel
         manager.prizeSpriteArea = area;
 
         var column = UiKit.Node(host, "Details", card.Transform, UiKit.Centre, new Vector2(170, 0), new Vector2(520, 380));
-        manager.prizeCaption = UiKit.Line(host, "Caption", column.Transform, UiKit.Centre, new Vector2(0, 140), new Vector2(520, 56), PrizeSpritesManager.Caption, InterfaceStyle.SmallSize, InterfaceStyle.CalmShade);
-        manager.prizeName = UiKit.Line(host, "PrizeName", column.Transform, UiKit.Centre, new Vector2(0, 84), new Vector2(520, 64), "", InterfaceStyle.LabelSize * 0.8f, InterfaceStyle.Ink);
-        manager.percentageText = UiKit.Line(host, "Percentage", column.Transform, UiKit.Centre, new Vector2(0, -10), new Vector2(520, 120), "0%", InterfaceStyle.BannerSize * 1.15f, InterfaceStyle.PlayShade);
+        // Top to bottom: what the prize is, its name, its progress, and the button clear below them.
+        manager.prizeCaption = UiKit.Line(host, "Caption", column.Transform, UiKit.Centre, new Vector2(0, 152), new Vector2(520, 52), PrizeSpritesManager.Caption, InterfaceStyle.SmallSize, InterfaceStyle.CalmShade);
+        manager.prizeName = UiKit.Line(host, "PrizeName", column.Transform, UiKit.Centre, new Vector2(0, 94), new Vector2(520, 56), "", InterfaceStyle.LabelSize * 0.8f, InterfaceStyle.Ink);
+        manager.percentageText = UiKit.Line(host, "Percentage", column.Transform, UiKit.Centre, new Vector2(0, 10), new Vector2(520, 100), "0%", InterfaceStyle.BannerSize, InterfaceStyle.PlayShade);
 
-        var light = UiKit.Node(host, "Light", column.Transform, UiKit.Centre, new Vector2(0, -128), new Vector2(300, 300));
+        var light = UiKit.Node(host, "Light", column.Transform, UiKit.Centre, new Vector2(0, ButtonY), new Vector2(200, 200));
         manager.light = UiKit.Picture(light, pictures.Glow, Color.White);
         light.Transform.LocalScale = Vector3.Zero;
         light.SetActive(false);
 
-        var button = UiKit.Node(host, "NextButton", column.Transform, UiKit.Centre, new Vector2(0, -128), new Vector2(72, 72));
+        var button = UiKit.Node(host, "NextButton", column.Transform, UiKit.Centre, new Vector2(0, ButtonY), new Vector2(72, 72));
         var buttonImage = UiKit.Picture(button, pictures.Locked, Color.White, raycast: true);
         buttonImage.PreserveAspect = false;
         var press = button.AddComponent<Button>();

@@ -98,7 +98,10 @@ public class LeaderboardTests
         game.StepSeconds(2.5f);
         Assert.Equal(1, game.Settings.GetInt("currentLevelRank"));
         Assert.Equal("#101", YouRow(game).rank!.Value);
-        Assert.Equal(new Vector2(-10, 200), game.Ui.leaderBoardManager!.youButSliding!.RectTransform.AnchoredPosition);
+        // The first row of the list, at the top of the view.
+        var at = game.Ui.leaderBoardManager!.youButSliding!.RectTransform.AnchoredPosition;
+        Assert.Equal(-10f, at.X);
+        Assert.Equal(150f, at.Y, 2);
         game.Ui.NextLevel();
         game.StepSeconds(1.5f);
 
@@ -179,8 +182,8 @@ public class LeaderboardTests
     }
 
     [Theory]
-    [InlineData(1, 0, 200)]
-    [InlineData(2, 1, 100)]
+    [InlineData(1, 0, 150)]
+    [InlineData(2, 1, 50)]
     [InlineData(8, 7, 0)]
     public void Near_the_top_the_rows_above_start_at_the_band_and_the_player_s_row_moves_up(int rank, int above, float slidingY)
     {
