@@ -69,6 +69,9 @@ public sealed class UIManager : Behaviour
     public GameObject? leaderBoardObject;
     public bool isGameEnded;
 
+    /// <summary>Where money and coins fly to the counter: drawn over the panels, under the counters' digits.</summary>
+    public Transform? flyingLayer;
+
     /// <summary>The fade lowered while one screen hands over to the next.</summary>
     public ScreenCurtain? curtain;
 

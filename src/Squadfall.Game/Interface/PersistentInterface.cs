@@ -59,8 +59,12 @@ public static class PersistentInterface
         ui.menu = BuildMenu(host, root, sprites, ui);
         ui.levelCompleted = BuildLevelCompleted(host, root, sprites, ui, pool);
         ui.levelFailed = BuildLevelFailed(host, root, sprites, ui);
+        // Money and coins fly over the panels and under the counters: the HUD is drawn after both.
+        ui.flyingLayer = UiKit.Fill(host, "Flying", root).Transform;
+        root.Find("Hud")?.SetAsLastSibling();
         OverlayPanels.BuildConfetti(host, root);
-        ui.curtain = OverlayPanels.BuildCurtain(host, root, sprites);
+        ui.curtain = OverlayPanels.BuildCurtain(host, sprites);
+        b.Add(ui.curtain.GameObject);
         ui.protectPanel = BuildProtectPanel(host, root, sprites);
         BuildDebugPicker(host, root, sprites, ui, options);
         OverlayPanels.BuildPointer(host, root, canvas, options.ShowDebugLauncher);

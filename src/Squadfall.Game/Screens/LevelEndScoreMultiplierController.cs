@@ -141,7 +141,7 @@ public sealed class LevelEndScoreMultiplierController : Behaviour
 
     private void ThrowCoin(UIManager ui)
     {
-        var coin = PoolSystem.instance?.SpawnFromPool(CoinTag, ui.Transform);
+        var coin = PoolSystem.instance?.SpawnFromPool(CoinTag, ui.flyingLayer ?? ui.Transform);
         if (coin == null)
             return;
         var random = Host.Random;

@@ -4,7 +4,7 @@ using Squadfall.Engine.UI;
 namespace Squadfall.Game.Screens;
 
 /// <summary>
-/// A full-screen fade over the interface and the world, lowered while one screen hands over to the next:
+/// A full-screen fade over the interface, its particles and the world, lowered while one screen hands over to the next:
 /// the outgoing screen's panels are put away behind it and the new level shows as it lifts. It closes in
 /// <see cref="CloseTime"/> and opens in <see cref="OpenTime"/>, half a second in all; off, it is not drawn.
 /// </summary>
@@ -40,7 +40,12 @@ public sealed class ScreenCurtain : Behaviour
     /// <summary>Lifts the curtain over <see cref="OpenTime"/>, from the next frame on.</summary>
     public void Open() => MoveTo(0f, OpenTime);
 
-    protected override void Awake() => Apply();
+    protected override void Awake()
+    {
+        // It lives across loads with the interface it covers.
+        Host.SurviveLoads(GameObject);
+        Apply();
+    }
 
     protected override void Update()
     {
