@@ -1,6 +1,7 @@
 using System.Numerics;
 using Squadfall.Engine;
 using Squadfall.Engine.Core;
+using Squadfall.Engine.Effects;
 using Squadfall.Engine.UI;
 using Squadfall.Game.Audio;
 using Squadfall.Game.Characters;
@@ -52,6 +53,7 @@ internal static class PrizePanel
         var frame = UiKit.Node(host, "Frame", area.Transform, UiKit.Centre, Vector2.Zero, new Vector2(PrizePictures.Size + 24, PrizePictures.Size + 24));
         UiKit.Picture(frame, pictures.Frame, Color.White);
         manager.prizeSpriteArea = area;
+        manager.unlockBurst = UnlockBurst(host, card.Transform, area.RectTransform.AnchoredPosition, sprites);
 
         var column = UiKit.Node(host, "Details", card.Transform, UiKit.Centre, new Vector2(170, 0), new Vector2(520, 380));
         // Top to bottom: what the prize is, its name, its progress, and the button clear below them.
@@ -91,5 +93,37 @@ internal static class PrizePanel
             manager.prizeSprites.Add(prize);
         }
         return manager;
+    }
+
+    private static readonly Color[] SparkColours =
+    [
+        InterfaceStyle.Gold, Color.FromRgba(255, 248, 200),
+    ];
+
+    /// <summary>Sparks bursting out of the prize picture when it completes; drawn over the card, played once.</summary>
+    private static ParticleSystem UnlockBurst(EngineHost host, Transform card, Vector2 at, InterfaceSprites sprites)
+    {
+        var node = UiKit.Node(host, "UnlockBurst", card, new Vector2(0f, 0.5f), at, new Vector2(10, 10));
+        var ps = node.AddComponent<ParticleSystem>();
+        ps.UiSpace = true;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Looping = false;
+        ps.PlayOnAwake = false;
+        ps.Shape = ParticleShape.Sphere;
+        ps.Radius = 60f;
+        ps.EmitFromShell = true;
+        ps.StartSpeed = new ParticleRange(260f, 620f);
+        ps.StartLifetime = new ParticleRange(0.5f, 0.9f);
+        ps.StartSize = new ParticleRange(22f, 44f);
+        ps.Sprite = sprites.Sparkle;
+        ps.StartRotation = new ParticleRange(0f, 360f);
+        ps.AngularVelocity = new ParticleRange(-540f, 540f);
+        ps.StartColor = new ParticleColorRange(SparkColours[0], SparkColours[1]);
+        ps.GravityModifier = 9f;
+        ps.RateOverTime = 0f;
+        ps.Bursts.Add(new ParticleBurst(0f, 48));
+        ps.MaxParticles = 48;
+        ps.RenderShape = ParticleRenderShape.Billboard;
+        return ps;
     }
 }
