@@ -250,13 +250,14 @@ public class LeaderboardTests
     }
 
     /// <summary>The rows the viewport shows now, top to bottom, by what their rank label says; the player's own row in its place.</summary>
-    private static List<string> VisibleRanks(LeaderBoardManager board, out bool placeholderBare)
+    private static List<string> VisibleRanks(LeaderBoardManager board, out bool placeholderBare, out List<string> others)
     {
         var scroll = board.myScrollRect!;
         var view = scroll.Viewport!;
         var content = scroll.Content!;
         var sliding = board.youButSliding!.RectTransform;
         var shown = new List<(float y, string rank)>();
+        others = [];
         placeholderBare = false;
         foreach (var row in ActiveRows(board))
         {
@@ -275,6 +276,7 @@ public class LeaderboardTests
             else if (MathF.Abs(sliding.AnchoredPosition.Y - centre) > half)
             {
                 shown.Add((centre, row.GetComponent<NamesAndScores>()!.rank!.Value));
+                others.Add(shown[^1].rank);
             }
         }
         return [.. shown.OrderByDescending(s => s.y).Select(s => s.rank)];
@@ -294,9 +296,10 @@ public class LeaderboardTests
         game.Ui.LevelCompleted();
         for (var frame = 0; frame < 200; frame++)
         {
-            var ranks = VisibleRanks(board, out var bare);
+            var ranks = VisibleRanks(board, out var bare, out var others);
+            Assert.False(others.Contains(YouRankOf(board)), $"frame {frame}: {YouRankOf(board)} shows twice: on the player's row and in {string.Join(' ', others)}");
             Assert.False(bare, $"frame {frame}: the player's placeholder shows empty");
-            Assert.Contains(YouRankOf(board), ranks);
+            Assert.True(ranks.Contains(YouRankOf(board)), $"frame {frame}: the player's row shows {YouRankOf(board)} over {string.Join(' ', others)}, away from its place");
             var numbers = ranks.Select(r => int.Parse(r.AsSpan(1), CultureInfo.InvariantCulture)).ToList();
             for (var i = 1; i < numbers.Count; i++)
                 Assert.True(numbers[i] == numbers[i - 1] + 1, $"frame {frame}: the board reads {string.Join(' ', ranks)}");
