@@ -383,21 +383,13 @@ public sealed class UIManager : Behaviour
         routine = null;
     }
 
-    private static void HideAtOnce(GameObject? panel)
-    {
-        if (panel == null)
-            return;
-        var t = panel.Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            var child = t.GetChild(i);
-            child.DOKill();
-            child.LocalScale = Vector3.Zero;
-        }
-    }
+    private static void HideAtOnce(GameObject? panel) => ShrinkChildren(panel, 0f);
 
     /// <summary>The panel's pieces shrink away together over <paramref name="seconds"/>, easing in.</summary>
-    private static void PopAway(GameObject? panel, float seconds)
+    private static void PopAway(GameObject? panel, float seconds) => ShrinkChildren(panel, seconds);
+
+    /// <summary>Every direct child of the panel to scale zero, at once or over <paramref name="seconds"/>; what was tweening them stops.</summary>
+    private static void ShrinkChildren(GameObject? panel, float seconds)
     {
         if (panel == null)
             return;
@@ -406,7 +398,10 @@ public sealed class UIManager : Behaviour
         {
             var child = t.GetChild(i);
             child.DOKill();
-            child.DOScale(Vector3.Zero, seconds).SetEase(Ease.InBack);
+            if (seconds > 0f)
+                child.DOScale(Vector3.Zero, seconds).SetEase(Ease.InBack);
+            else
+                child.LocalScale = Vector3.Zero;
         }
     }
 
