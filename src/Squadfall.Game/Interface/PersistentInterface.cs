@@ -15,10 +15,12 @@ namespace Squadfall.Game.Interface;
 /// <summary>
 /// Builds the interface that lives across scene loads: the game manager, and a canvas holding the
 /// score and level counters, the teaching hints, the start menu, the level-complete panel with its
-/// multiplier gauge, prize card and leaderboard, the level-failed panel, the confetti, the
-/// input-blocking panel and the testers' level picker with its pointer hand, and the interface's own
-/// pool of coins, banknotes, splashes and leaderboard rows with the two components that throw them. Panels are shown and
-/// hidden by scaling their direct children, so hidden panels start with every child at scale zero.
+/// multiplier gauge, prize card and leaderboard, the level-failed panel, the layer money and coins fly
+/// in (over the panels, under the HUD), the confetti, the input-blocking panel and the testers' level
+/// picker with its pointer hand, and the interface's own pool of coins, banknotes, splashes and
+/// leaderboard rows with the two components that throw them; beside the canvas, the curtain lowered
+/// between screens. Panels are shown and hidden by scaling their direct children, so hidden panels start
+/// with every child at scale zero.
 /// </summary>
 public static class PersistentInterface
 {
