@@ -30,6 +30,7 @@ internal static class SoundSynth
             SoundId.AllyJoin => 0.5f,
             SoundId.Slam => 0.8f,
             SoundId.Prize => 0.8f,
+            SoundId.PrizeUnlocked => 0.9f,
             SoundId.Money => 0.16f,
             SoundId.Needle => 0.07f,
             _ => 0.32f,
@@ -114,6 +115,17 @@ internal static class SoundSynth
                 s.Tone(0.05f, 0.2f, G5, G5, Shape.Triangle, 0.35f, 0.08f);
                 s.Tone(0.13f, 0.2f, C6, C6, Shape.Triangle, 0.35f, 0.08f);
                 s.Tone(0.21f, 0.5f, E6, E6, Shape.Sine, 0.35f, 0.15f);
+                break;
+            case SoundId.PrizeUnlocked:
+                // A quick rising fanfare, a bright chord held under a last sparkle.
+                s.Tone(0f, 0.12f, G4, G4, Shape.Mellow, 0.35f, 0.05f);
+                s.Tone(0.08f, 0.12f, C5, C5, Shape.Mellow, 0.35f, 0.05f);
+                s.Tone(0.16f, 0.12f, E5, E5, Shape.Mellow, 0.35f, 0.05f);
+                s.Tone(0.24f, 0.66f, G5, G5, Shape.Triangle, 0.35f, 0.25f);
+                s.Tone(0.24f, 0.66f, C5, C5, Shape.Sine, 0.3f, 0.25f);
+                s.Tone(0.24f, 0.66f, E5, E5, Shape.Sine, 0.25f, 0.25f);
+                s.Tone(0.4f, 0.3f, C6, C6, Shape.Triangle, 0.3f, 0.08f);
+                s.Tone(0.46f, 0.44f, E6, E6, Shape.Sine, 0.3f, 0.12f);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(sound), sound, "No recipe for this sound.");

@@ -185,6 +185,8 @@ public class Transform : Component
 
     public void SetAsFirstSibling() => SiblingIndex = 0;
 
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t != null; t = t.parent)

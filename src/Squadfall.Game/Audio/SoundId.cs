@@ -27,4 +27,7 @@ public enum SoundId
 
     /// <summary>The prize picture filling toward being unlocked.</summary>
     Prize,
+
+    /// <summary>The prize picture full: the new look is the player's.</summary>
+    PrizeUnlocked,
 }

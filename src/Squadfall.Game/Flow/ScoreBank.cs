@@ -33,6 +33,7 @@ public sealed class ScoreBank
     private int itemsDropped;
     private float owed;
     private bool paidAhead;
+    private float bankedThisLevel;
 
     /// <summary>The banked total.</summary>
     public float Banked { get; private set; }
@@ -83,6 +84,7 @@ public sealed class ScoreBank
     public void BankLevel()
     {
         phase = Phase.Completed;
+        bankedThisLevel = LevelScore;
         Banked += LevelScore;
         Counter?.SetNumber(Banked);
         LevelEndLabel?.SetNumber(LevelScore);
@@ -104,6 +106,7 @@ public sealed class ScoreBank
         phase = Phase.Playing;
         paidAhead = false;
         LevelScore = 0f;
+        bankedThisLevel = 0f;
     }
 
     /// <summary>
@@ -130,15 +133,17 @@ public sealed class ScoreBank
 
     /// <summary>
     /// The payout: the level's whole score is multiplied by <paramref name="multiplier"/> (the fraction is
-    /// not), the label shows the result, and all of it is banked and kept. The level was banked once at its
-    /// completion, so in all a whole level score x grows the total by x × (1 + multiplier).
+    /// not), and all of it is banked and kept. The level was banked once at its completion, so in all a whole
+    /// level score x grows the total by x × (1 + multiplier): the label shows that, what the level banked in
+    /// all (the figure the needle's zone promised), rounded to a whole number.
     /// </summary>
     public void PayOut(int multiplier)
     {
         var whole = (int)LevelScore;
         LevelScore += whole * (multiplier - 1);
-        LevelEndLabel?.SetNumber(Mathx.RoundToInt(LevelScore));
         Banked += LevelScore;
+        bankedThisLevel += LevelScore;
+        LevelEndLabel?.SetNumber(Mathx.RoundToInt(bankedThisLevel));
         Counter?.SetNumber(Banked);
         LevelScore = 0f;
         Keep();
@@ -180,6 +185,7 @@ public sealed class ScoreBank
         if (phase != Phase.Completed)
             return;
         Banked += amount;
+        bankedThisLevel += amount;
         Keep();
         Counter?.SetNumber(Mathx.RoundToInt(Banked));
     }

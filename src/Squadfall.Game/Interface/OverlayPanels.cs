@@ -98,6 +98,24 @@ internal static class OverlayPanels
         return controller;
     }
 
+    /// <summary>
+    /// The curtain lowered between screens: a canvas of its own, drawn over the whole interface with its
+    /// particles (confetti, splashes) and over the world.
+    /// </summary>
+    public static ScreenCurtain BuildCurtain(EngineHost host, InterfaceSprites sprites)
+    {
+        var canvas = Canvas.Create(host, "ScreenCurtain");
+        canvas.SortingOrder = CurtainSortingOrder;
+        var curtain = canvas.GameObject.AddComponent<ScreenCurtain>();
+        var cover = UiKit.Fill(host, "Curtain", canvas.Transform);
+        curtain.cover = UiKit.Picture(cover, sprites.Blank, InterfaceStyle.Curtain with { A = 0f }, sliced: true);
+        cover.SetActive(false);
+        return curtain;
+    }
+
+    /// <summary>Over the interface's own canvas, which keeps the default order.</summary>
+    public const int CurtainSortingOrder = 10;
+
     /// <summary>A hand that follows the pointer, for testers recording the game; hidden unless asked for.</summary>
     public static void BuildPointer(EngineHost host, Transform root, Canvas canvas, bool shown)
     {

@@ -92,9 +92,10 @@ public sealed class GamePauseTests : IDisposable
         Assert.NotEqual(stillAngle, needle.NeedleAngle);
         Assert.NotEqual(stillScroll, ScrollFocus.GetVertical(scroll));
         Assert.True(needle.isStart);
-        // The scroll had two seconds of real time in all; it ends on the player's row within them.
-        var target = ScrollFocus.CentredPosition(scroll, (RectTransform)Ui.leaderBoardManager.you!.Transform);
+        // The scroll had two seconds of real time in all; it ends on the player's row within them, the row
+        // having climbed to its new place with it.
         Frames(120);
+        var target = ScrollFocus.CentredPosition(scroll, (RectTransform)Ui.leaderBoardManager.you!.Transform);
         Assert.Equal(target, ScrollFocus.GetVertical(scroll), 4);
     }
 

@@ -81,7 +81,7 @@ public class FlyOutTests
         Assert.Equal(10, money.InFlight);
         Assert.All(notes, n =>
         {
-            Assert.Same(ui.hudScore!.Transform, n.Transform.Parent);
+            Assert.Same(ui.flyingLayer, n.Transform.Parent);
             Assert.True(Vector3.Distance(expectedStart, n.Transform.Position) < 60f, $"{n.Transform.Position} is far from {expectedStart}");
         });
         Assert.True(Vector3.Distance(expectedStart, ui.hudScore!.Transform.Position) > 300f);
@@ -237,5 +237,40 @@ public class FlyOutTests
         game.Step();
 
         Assert.Equal(0, RewardScreen.ActiveCopies(LevelEndScoreMultiplierController.CoinTag));
+    }
+
+    /// <summary>
+    /// Banknotes thrown where an enemy falls and the payout's coins are drawn before the counter's digits
+    /// (under them) all the way to the counter, and after the level-complete panel (over it).
+    /// </summary>
+    [Fact]
+    public void Money_and_coins_fly_under_the_counter_s_digits_and_over_the_panels()
+    {
+        var game = Game();
+        var ui = game.Ui;
+        var canvas = ui.GetComponent<Canvas>()!;
+        ui.ScoreAdd(10f);
+        ui.LevelCompleted();
+        game.StepSeconds(3f);
+        Events.SpawnMoneyEvent.Invoke(Fallen, 25f);
+        var needle = RewardScreen.Needle(game);
+        needle.ScoreMultiplier();
+        var drawn = new List<Graphic>();
+        var checkedFrames = 0;
+
+        for (var frame = 0; frame < 50; frame++)
+        {
+            game.Step();
+            drawn.Clear();
+            canvas.GetGraphics(drawn);
+            var digits = drawn.IndexOf(ui.hudScore!);
+            var panel = drawn.FindLastIndex(g => g.Transform.IsChildOf(ui.levelCompleted!.Transform));
+            var flying = drawn.Where(g => g.Transform.IsChildOf(ui.flyingLayer!)).Select(g => drawn.IndexOf(g)).ToList();
+            if (flying.Count == 0)
+                continue;
+            checkedFrames++;
+            Assert.All(flying, i => Assert.InRange(i, panel + 1, digits - 1));
+        }
+        Assert.True(checkedFrames > 20, "nothing flew");
     }
 }
