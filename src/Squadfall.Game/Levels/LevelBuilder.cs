@@ -13,6 +13,7 @@ using Squadfall.Game.Characters;
 using Squadfall.Game.Floor;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Input;
+using Squadfall.Game.Screens;
 using Squadfall.Game.Squad;
 using Squadfall.Game.World;
 
@@ -60,6 +61,8 @@ public static class LevelBuilder
         var squad = BuildSquad(b, geo);
         var player = squad.GetComponent<PlayerController>()!;
         BuildRoute(b, geo, plan, player, effects);
+        if (plan.Moves is [{ Kind: MoveKind.Hop }, ..])
+            FirstMoveMark.Put(squad, Gesture.Up);
         RouteContents.Build(b, geo, Style);
         BuildFinish(b, geo);
         BuildBattle(b, geo);
@@ -118,6 +121,8 @@ public static class LevelBuilder
                 var floor = tile.GetComponent<FloorController>()!;
                 if (cell is Cell.Tile or Cell.Wall)
                     Wire(host, geo, plan, p, cell, floor, player, points.Transform);
+                if (plan.Moves.Count > 0 && plan.Moves[0].Broken == p)
+                    FirstMoveMark.Put(tile, Gestures.Of(plan.Moves[0].Swipe));
             }
         }
     }
