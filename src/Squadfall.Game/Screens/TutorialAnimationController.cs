@@ -194,8 +194,8 @@ public sealed class TutorialAnimationController : Behaviour
     {
         while (true)
         {
-            Place();
             yield return WaitForEndOfFrame.Instance;
+            Place();
         }
     }
 
@@ -218,6 +218,8 @@ public sealed class TutorialAnimationController : Behaviour
         Prepare();
         StopRoutine(ref followRoutine);
         followRoutine = StartCoroutine(FollowMark());
+        // Shown from the end of a frame on, once the cameras have taken their places: never a frame off its tile.
+        yield return WaitForEndOfFrame.Instance;
 
         var elapsed = 0f;
         do

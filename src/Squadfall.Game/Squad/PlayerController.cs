@@ -94,6 +94,25 @@ public sealed class PlayerController : Behaviour
         }
     }
 
+    protected override void Awake() => instance = this;
+
+    protected override void OnEnable() => Events.BombEvent += StopAllCoroutines;
+
+    protected override void OnDisable() => Events.BombEvent -= StopAllCoroutines;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    protected override void Start()
+    {
+        var leader = GetComponentInChildren<Animator>();
+        if (leader != null)
+            animators.Add(leader);
+    }
+
     /// <summary>
     /// The hop may start: the squad stands still. Not while it is busy, nor while it falls or a tile's break
     /// is still running, whose later moves (the landing, a walk, a kick) would overlap the hop and be cut
