@@ -66,6 +66,25 @@ internal static class OverlayPanels
         return controller;
     }
 
+    /// <summary>
+    /// The card that tells what a level brings for the first time: a picture and a few words under the
+    /// counters, hidden until a level has news; it takes no touch.
+    /// </summary>
+    public static NoveltyBanner BuildNews(EngineHost host, Transform root)
+    {
+        var holder = UiKit.Fill(host, "News", root);
+        var banner = holder.AddComponent<NoveltyBanner>();
+        var card = UiKit.Node(host, "Card", holder.Transform, new Vector2(0.5f, 1f), new Vector2(0, -450), new Vector2(940, 210));
+        UiKit.Picture(card, InterfaceSprites.Shared.Card, Color.White, sliced: true);
+        var frame = UiKit.Node(host, "Picture", card.Transform, new Vector2(0f, 0.5f), new Vector2(120, 0), new Vector2(170, 170));
+        banner.picture = UiKit.Picture(frame, NoveltyPictures.Of(Novelty.Allies), Color.White);
+        banner.title = UiKit.Line(host, "Title", card.Transform, UiKit.Centre, new Vector2(95, 38), new Vector2(700, 90), "", InterfaceStyle.LabelSize, InterfaceStyle.PlayShade);
+        banner.line = UiKit.Line(host, "Line", card.Transform, UiKit.Centre, new Vector2(95, -42), new Vector2(700, 70), "", InterfaceStyle.SmallSize * 0.85f, InterfaceStyle.Ink);
+        card.SetActive(false);
+        banner.card = card;
+        return banner;
+    }
+
     /// <summary>Confetti raining over the whole screen from the top edge, switched on by a completed level.</summary>
     public static UICameraController BuildConfetti(EngineHost host, Transform root)
     {

@@ -63,6 +63,7 @@ public static class LevelBuilder
         BuildRoute(b, geo, plan, player, effects);
         if (plan.Moves is [{ Kind: MoveKind.Hop }, ..])
             FirstMoveMark.Put(squad, Gesture.Up);
+        b.Create("News").AddComponent<LevelNews>().news = Novelties.In(level);
         RouteContents.Build(b, geo, Style);
         BuildFinish(b, geo);
         BuildBattle(b, geo);
