@@ -38,8 +38,12 @@ public sealed class CounterBounce : Behaviour
         return RunStep;
     }
 
+    /// <summary>How many landings it has bounced for.</summary>
+    public int Bounces { get; private set; }
+
     public void Bounce()
     {
+        Bounces++;
         clock = 0f;
         Transform.LocalScale = Vector3.One;
     }

@@ -9,6 +9,7 @@ using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Routines;
 using Squadfall.Game.Audio;
 using Squadfall.Game.Battle;
+using Squadfall.Game.Cameras;
 using Squadfall.Game.Characters;
 using Squadfall.Game.Floor;
 using Squadfall.Game.Flow;
@@ -32,6 +33,9 @@ public sealed class PlayerController : Behaviour
     /// <summary>How long the squad looks up at the player when a swipe is refused, and how far its heads tip back.</summary>
     public const float LookUpSeconds = 0.5f;
     public const float LookUpDegrees = 32f;
+
+    /// <summary>How hard the kick's blow jolts the view.</summary>
+    public const float KickShakeMetres = 0.1f;
 
     public static PlayerController? instance;
 
@@ -236,6 +240,8 @@ public sealed class PlayerController : Behaviour
         }
         Vibration.Vibrate(10);
         GameSounds.Play(Host, SoundId.Kick);
+        // The blow has weight: the view jolts as the wall gives.
+        ViewShake.Of(Host)?.Kick(KickShakeMetres);
         if (Camera.Main(Host) is { } cam)
             StartCoroutine(TurnCharacter(leader, cam.Transform));
         var back = leader.Position.X - Transform.Position.X < 0f ? 1f : -1f;
