@@ -25,8 +25,8 @@ public sealed class FloorController : Behaviour
     public const float RemoveDelay = 3f;
 
     /// <summary>How long a tile shivers when a swipe at it is refused, and how far it swings.</summary>
-    public const float ShiverSeconds = 0.3f;
-    public const float ShiverMetres = 0.09f;
+    public const float ShiverSeconds = 0.35f;
+    public const float ShiverMetres = 0.15f;
 
     /// <summary>How long a tile trembles as it cracks, from its selection to its burst, and how far.</summary>
     public const float CrackMetres = 0.05f;

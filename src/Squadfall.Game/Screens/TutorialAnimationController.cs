@@ -216,6 +216,12 @@ public sealed class TutorialAnimationController : Behaviour
     {
         yield return SwipeWait;
         Prepare();
+        // A player who has already made the move needs no hint for it.
+        if (mark is { Made: true })
+        {
+            swipeRoutine = null;
+            yield break;
+        }
         StopRoutine(ref followRoutine);
         followRoutine = StartCoroutine(FollowMark());
         // Shown from the end of a frame on, once the cameras have taken their places: never a frame off its tile.

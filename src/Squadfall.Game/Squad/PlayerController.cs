@@ -32,7 +32,7 @@ public sealed class PlayerController : Behaviour
 
     /// <summary>How long the squad looks up at the player when a swipe is refused, and how far its heads tip back.</summary>
     public const float LookUpSeconds = 0.5f;
-    public const float LookUpDegrees = 32f;
+    public const float LookUpDegrees = 42f;
 
     /// <summary>How hard the kick's blow jolts the view.</summary>
     public const float KickShakeMetres = 0.1f;
@@ -63,7 +63,7 @@ public sealed class PlayerController : Behaviour
             if (animators[i].GetComponentInChildren<HumanoidRig>() is not { } rig)
                 continue;
             Tip(rig.Bone(HumanoidBones.Head), 1f);
-            Tip(rig.Bone(HumanoidBones.Chest), 0.35f);
+            Tip(rig.Bone(HumanoidBones.Chest), 0.45f);
         }
     }
 
