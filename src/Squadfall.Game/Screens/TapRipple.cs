@@ -3,6 +3,7 @@ using Squadfall.Engine.Core;
 using Squadfall.Engine.Tweening;
 using Squadfall.Engine.UI;
 using Squadfall.Game.Flow;
+using Squadfall.Game.Interface;
 
 namespace Squadfall.Game.Screens;
 
@@ -32,11 +33,7 @@ public sealed class TapRipple : Behaviour
 
     private void Tapped()
     {
-        if (GameObject.GetComponentInParent<Canvas>(includeInactive: true) is not { } canvas)
-            return;
-        var view = Host.Interface.ScreenSize;
-        var point = Canvas.ScreenToCanvasPoint(Host.Input.TouchPosition, view, canvas.ReferenceResolution);
-        GameObject.RectTransform.AnchoredPosition = point - canvas.ReferenceResolution * 0.5f;
+        UiKit.PlaceAtScreenPoint(GameObject.RectTransform, Host.Input.TouchPosition, Host.Interface.ScreenSize);
         clock = 0f;
         Ripples++;
         Draw(0f);

@@ -179,14 +179,11 @@ public sealed class TutorialAnimationController : Behaviour
     {
         if (swipeHint == null || mark == null || mark.IsDestroyed || Camera.Main(Host) is not { } camera)
             return;
-        var canvas = swipeHint.GameObject.GetComponentInParent<Canvas>(includeInactive: true);
-        if (canvas == null || camera.PixelWidth <= 0 || camera.PixelHeight <= 0)
+        if (camera.PixelWidth <= 0 || camera.PixelHeight <= 0)
             return;
         var seen = camera.WorldToScreenPoint(TargetOf(mark));
         var view = Host.Interface.ScreenSize;
-        var onScreen = new Vector2(seen.X / camera.PixelWidth * view.X, seen.Y / camera.PixelHeight * view.Y);
-        var point = Canvas.ScreenToCanvasPoint(onScreen, view, canvas.ReferenceResolution);
-        swipeHint.AnchoredPosition = point - canvas.ReferenceResolution * 0.5f;
+        UiKit.PlaceAtScreenPoint(swipeHint, new Vector2(seen.X / camera.PixelWidth * view.X, seen.Y / camera.PixelHeight * view.Y), view);
     }
 
     /// <summary>Keeps the hint on its tile at the end of every frame, after the cameras have taken their places.</summary>
