@@ -59,7 +59,7 @@ internal static class OverlayPanels
         UiKit.Line(host, "Caption", tap.Transform, UiKit.Centre, new Vector2(0, -180), new Vector2(900, 90), "TAP TO FIGHT!", InterfaceStyle.BannerSize * 0.8f, Color.White);
         // Where each tap of the battle lands, a ring spreads.
         var ripple = UiKit.Node(host, "TapRipple", hints.Transform, UiKit.Centre, Vector2.Zero, new Vector2(200, 200));
-        ripple.AddComponent<TapRipple>().ring = UiKit.Picture(ripple, pictures.Ring, Color.White with { A = 0f });
+        ripple.AddComponent<TapRipple>().ring = UiKit.Picture(ripple, pictures.Ring, InterfaceStyle.Gold with { A = 0f });
         var animator = tap.AddComponent<Animator>();
         animator.Controller = InterfaceClips.CreateTapHintController("Hand", "Ring");
         // The hint stays hidden until the battle: its states are laid out now, not in the frame it first shows.

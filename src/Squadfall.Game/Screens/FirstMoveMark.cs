@@ -1,5 +1,6 @@
 using Squadfall.Engine.Core;
 using Squadfall.Game.Floor;
+using Squadfall.Game.Flow;
 using Squadfall.Game.Input;
 
 namespace Squadfall.Game.Screens;
@@ -17,8 +18,14 @@ public sealed class FirstMoveMark : Behaviour
     /// <summary>The tile the move breaks; none for a hop.</summary>
     public FloorController? tile;
 
-    /// <summary>The move has been made: its tile has taken a swipe.</summary>
-    public bool Made => tile != null && (tile.IsClicked || tile.IsDestroyed);
+    private int hopsBefore;
+
+    /// <summary>The move has been made: its tile has taken a swipe, or, for a hop, the squad has hopped.</summary>
+    public bool Made => tile != null
+        ? tile.IsClicked || tile.IsDestroyed
+        : GameManager.Instance is { } manager && manager.HopsTaken > hopsBefore;
+
+    protected override void Start() => hopsBefore = GameManager.Instance?.HopsTaken ?? 0;
 
     /// <summary>Puts the mark on <paramref name="on"/>: a tile that <paramref name="gesture"/> breaks, or the squad for a hop.</summary>
     public static FirstMoveMark Put(GameObject on, Gesture gesture)

@@ -30,6 +30,10 @@ public sealed class TutorialAnimationController : Behaviour
     public const float LaterTapDelay = 1f;
 
     private static readonly WaitForSeconds SwipeWait = new(SwipeDelay);
+    private static readonly WaitForSeconds RepeatWait = new(RepeatDelay);
+
+    /// <summary>The pause before a hint whose move has not been made shows again.</summary>
+    public const float RepeatDelay = 2.5f;
     private static readonly WaitForSeconds TapWait = new(TapDelay);
     private static readonly WaitForSeconds LaterTapWait = new(LaterTapDelay);
 
@@ -213,42 +217,47 @@ public sealed class TutorialAnimationController : Behaviour
     {
         yield return SwipeWait;
         Prepare();
-        // A player who has already made the move needs no hint for it.
-        if (mark is { Made: true })
-        {
-            swipeRoutine = null;
-            yield break;
-        }
-        StopRoutine(ref followRoutine);
-        followRoutine = StartCoroutine(FollowMark());
-        // Shown from the end of a frame on, once the cameras have taken their places: never a frame off its tile.
-        yield return WaitForEndOfFrame.Instance;
-
-        var elapsed = 0f;
+        // A hint with a move to show comes back, after a pause, until the player has made that move.
         do
         {
-            elapsed += Time.DeltaTime;
-            SetAlpha(Math.Clamp(elapsed / Fade, 0f, 1f));
-            yield return null;
-        }
-        while (elapsed < Fade);
+            // A player who has already made the move needs no hint for it.
+            if (mark is { Made: true })
+                break;
+            StopRoutine(ref followRoutine);
+            followRoutine = StartCoroutine(FollowMark());
+            // Shown from the end of a frame on, once the cameras have taken their places: never a frame off its tile.
+            yield return WaitForEndOfFrame.Instance;
 
-        elapsed = 0f;
-        // Once the player has made the move there is nothing more to show: the hint goes early.
-        while (elapsed < swipeDuration && mark is not { Made: true })
-        {
-            elapsed += Time.DeltaTime;
-            yield return null;
-        }
+            var elapsed = 0f;
+            do
+            {
+                elapsed += Time.DeltaTime;
+                SetAlpha(Math.Clamp(elapsed / Fade, 0f, 1f));
+                yield return null;
+            }
+            while (elapsed < Fade);
 
-        elapsed = 0f;
-        while (elapsed < Fade)
-        {
-            elapsed += Time.DeltaTime;
-            SetAlpha(1f - Math.Clamp(elapsed / Fade, 0f, 1f));
-            yield return null;
+            elapsed = 0f;
+            // Once the player has made the move there is nothing more to show: the hint goes early.
+            while (elapsed < swipeDuration && mark is not { Made: true })
+            {
+                elapsed += Time.DeltaTime;
+                yield return null;
+            }
+
+            elapsed = 0f;
+            while (elapsed < Fade)
+            {
+                elapsed += Time.DeltaTime;
+                SetAlpha(1f - Math.Clamp(elapsed / Fade, 0f, 1f));
+                yield return null;
+            }
+            StopRoutine(ref followRoutine);
+            if (mark == null || mark.Made)
+                break;
+            yield return RepeatWait;
         }
-        StopRoutine(ref followRoutine);
+        while (true);
         swipeRoutine = null;
     }
 

@@ -1,9 +1,12 @@
 using System.Numerics;
+using Squadfall.Engine.Input;
 using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Settings;
 using Squadfall.Engine.UI;
 using Squadfall.Game.Input;
 using Squadfall.Game.Levels;
+using Squadfall.Game.Screens;
+using Squadfall.Game.Squad;
 
 namespace Squadfall.Game.Tests.Screens;
 
@@ -58,5 +61,44 @@ public sealed class SwipeHintTests
             game.Step();
         }
         Assert.Equal(1f, picture.Color.A);
+    }
+
+    [Fact]
+    public void The_Hint_comes_back_until_its_move_is_made_and_goes_for_good_once_it_is()
+    {
+        var files = ShippedLevels.Files();
+        var store = SettingsStore.InMemory();
+        // The third level starts with a swipe to the left.
+        store.SetInt("Level", 2);
+        var game = new GameHarness(settings: store, levels: ShippedLevels.Create(new GameOptions(), files));
+        game.Step();
+        game.Tap(game.Find("Menu/StartButton"));
+        var picture = game.Find("Hints/SwipeHint/Arrow").GetComponent<Image>()!;
+        game.StepUntil(() => picture.Color.A >= 1f, 60 * 6);
+        game.StepUntil(() => picture.Color.A <= 0f, 60 * 7);
+
+        // Nobody swiped: after a pause it shows the same move again.
+        game.StepUntil(() => picture.Color.A >= 1f, 60 * 4);
+
+        var squad = PlayerController.instance!;
+        var camera = Camera.Main(game.Host)!;
+        var from = camera.WorldToScreenPoint(squad.Transform.Position + new Vector3(0f, 0.5f, 0f));
+        var start = new Vector2(from.X / camera.PixelWidth, from.Y / camera.PixelHeight) * GameHarness.Screen;
+        var touches = InputSystem.For(game.Host);
+        touches.Touch(TouchPhase.Down, start);
+        game.Step();
+        touches.Touch(TouchPhase.Move, start - new Vector2(60f, 0f));
+        game.Step();
+        touches.Touch(TouchPhase.Up, start - new Vector2(120f, 0f));
+        game.Step();
+
+        // Made: the hint goes at once, not at the end of its time, and never comes back.
+        game.StepSeconds(TutorialAnimationController.Fade + 0.05f);
+        Assert.Equal(0f, picture.Color.A);
+        for (var frame = 0; frame < 60 * 12; frame++)
+        {
+            game.Step();
+            Assert.Equal(0f, picture.Color.A);
+        }
     }
 }
