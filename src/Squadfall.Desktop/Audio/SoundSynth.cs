@@ -121,8 +121,8 @@ internal static class SoundSynth
                 break;
             case SoundId.TileCrack:
                 // A short, bright snap with a little wood under it: the tile giving way.
-                s.Noise(0f, 0.07f, 0.6f, 5200f, 1800f, 0.018f);
-                s.Tone(0f, 0.06f, 420f, 260f, Shape.Sine, 0.45f, 0.02f);
+                s.Noise(0f, 0.07f, 0.5f, 2600f, 900f, 0.018f);
+                s.Tone(0f, 0.07f, 380f, 220f, Shape.Sine, 0.7f, 0.025f);
                 break;
             case SoundId.Refused:
                 // A dull tick: a muffled knock with no ring, low enough to read as "no".
