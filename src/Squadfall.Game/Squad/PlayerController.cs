@@ -32,7 +32,7 @@ public sealed class PlayerController : Behaviour
 
     /// <summary>How long the squad looks up at the player when a swipe is refused, and how far its heads tip back.</summary>
     public const float LookUpSeconds = 0.5f;
-    public const float LookUpDegrees = 42f;
+    public const float LookUpDegrees = 30f;
 
     /// <summary>How hard the kick's blow jolts the view.</summary>
     public const float KickShakeMetres = 0.1f;
@@ -83,6 +83,7 @@ public sealed class PlayerController : Behaviour
         var u = MathF.Min(lookUpClock / LookUpSeconds, 1f);
         // Quick up, a short hold, down again: a hump that eases both ways, back to nothing at its end.
         var hump = u >= 1f ? 0f : MathF.Sin(MathF.PI * MathF.Min(u * 1.6f, 1f));
+        // A turn this way about the bone's own x axis lifts its front, where the face is: the chin comes up.
         var pitch = -LookUpDegrees * MathF.PI / 180f * hump;
         for (var i = 0; i < tipped.Count; i++)
         {
