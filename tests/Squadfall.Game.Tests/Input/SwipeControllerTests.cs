@@ -429,14 +429,17 @@ public sealed class SwipeControllerTests
         AssertNoTileSelected();
         Assert.DoesNotContain(sounds.Heard, h => h.Sound is SoundId.TileCrack or SoundId.TileBreak or SoundId.Hop);
 
-        // The look-up tips the leader's head back for a moment and leaves it where the animation has it.
+        // The look-up lifts the leader's face (its front, where the eyes are) for a moment, then lets it down.
         var head = scene.Leader.GetComponentInChildren<HumanoidRig>()!.Bone(HumanoidBones.Head);
+        float FaceHeight() => Vector3.Transform(Vector3.UnitZ, head.Rotation).Y;
+        var level = FaceHeight();
         scene.Game.Step(8);
-        var tipped = head.LocalRotation;
+        var lifted = FaceHeight();
+        Assert.True(lifted > level + 0.2f, $"the face should point up: {lifted} against {level} before");
         scene.Seconds(PlayerController.LookUpSeconds);
         Assert.False(scene.Player.IsLookingUp);
         Assert.False(Below.IsShivering);
-        Assert.True(Quaternion.Dot(tipped, head.LocalRotation) < 0.995f, "the head should have tipped back and come down again");
+        Assert.True(FaceHeight() < lifted - 0.2f, $"the face should come down again: {FaceHeight()} against {lifted} at the top");
     }
 
     [Fact]
