@@ -202,6 +202,18 @@ public sealed class EngineHost
         root.SetScene(Scenes.Persistent);
     }
 
+    /// <summary>The first component of type T on an active object, searching the roots depth first.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var r in roots)
+        {
+            var found = r.GetComponentInChildren<T>();
+            if (found != null)
+                return found;
+        }
+        return null;
+    }
+
     /// <summary>The first live object with this name, searching the roots depth first.</summary>
     public GameObject? Find(string name)
     {

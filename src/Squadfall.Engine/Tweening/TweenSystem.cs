@@ -38,7 +38,7 @@ public sealed class TweenSystem : EngineSystem
     public bool IsUpdating { get; private set; }
 
     /// <summary>Active tweens that are not inside a sequence, paused ones included.</summary>
-    internal int ActiveCount
+    public int ActiveCount
     {
         get
         {

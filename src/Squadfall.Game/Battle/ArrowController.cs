@@ -1,6 +1,7 @@
 using Squadfall.Engine.Core;
 using Squadfall.Engine.MathUtil;
 using Squadfall.Engine.Physics;
+using Squadfall.Game.Audio;
 
 namespace Squadfall.Game.Battle;
 
@@ -14,6 +15,10 @@ public sealed class ArrowController : Behaviour
 {
     /// <summary>Reach of the arrow's trigger: from the head point it flies to, down into the body's collider.</summary>
     public const float HitRadius = 0.3f;
+
+    /// <summary>An arrow's strike is the blow's sound, softer and a little higher.</summary>
+    public const float ArrowHitVolume = 0.75f;
+    public const float ArrowHitPitch = 1.15f;
 
     internal float speed = 0.25f;
     public EnemyStateManager? stateManager;
@@ -63,6 +68,9 @@ public sealed class ArrowController : Behaviour
             return;
         spent = true;
         hit.health -= damage;
+        // Heard and seen where it strikes, a touch lighter than a blow.
+        hit.ShowHit();
+        GameSounds.Play(Host, SoundId.Hit, ArrowHitVolume, ArrowHitPitch);
         if (hit.health <= 0)
         {
             hit.DeathFunction(Transform.Position);

@@ -163,6 +163,20 @@ public sealed class EnemyStateManager : Behaviour
             _animator?.Play(state);
     }
 
+    /// <summary>Sparks where this fighter is struck; a blow that lands while the last one's sparks still fly throws fresh ones.</summary>
+    public void ShowHit()
+    {
+        if (_bloodParticle is not { } sparks)
+            return;
+        if (sparks.IsPlaying)
+            sparks.Emit(HitSparks);
+        else
+            sparks.Play();
+    }
+
+    /// <summary>How many sparks a blow throws over a burst still flying.</summary>
+    public const int HitSparks = 8;
+
     /// <summary>The hit moment of the melee attack: one blow on the target.</summary>
     public void GivenDamage()
     {
@@ -172,7 +186,7 @@ public sealed class EnemyStateManager : Behaviour
         if (victim == null)
             return;
         victim.health -= damage;
-        victim._bloodParticle?.Play();
+        victim.ShowHit();
         Vibration.Vibrate(10);
         GameSounds.Play(Host, SoundId.Hit);
         if (victim.health <= 0)

@@ -64,6 +64,7 @@ public static class PersistentInterface
         var pool = BuildPool(host, root, sprites, ui);
         BuildHud(host, root, sprites, ui);
         OverlayPanels.BuildHints(host, root);
+        OverlayPanels.BuildNews(host, root);
         ui.menu = BuildMenu(host, root, sprites, ui, options.Version);
         ui.levelCompleted = BuildLevelCompleted(host, root, sprites, ui, pool);
         ui.levelFailed = BuildLevelFailed(host, root, sprites, ui);

@@ -13,6 +13,7 @@ using Squadfall.Game.Characters;
 using Squadfall.Game.Floor;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Input;
+using Squadfall.Game.Screens;
 using Squadfall.Game.Squad;
 using Squadfall.Game.World;
 
@@ -59,6 +60,9 @@ public static class LevelBuilder
         var squad = BuildSquad(b, geo, style);
         var player = squad.GetComponent<PlayerController>()!;
         BuildRoute(b, geo, plan, player, effects, style);
+        if (plan.Moves is [{ Kind: MoveKind.Hop }, ..])
+            FirstMoveMark.Put(squad, Gesture.Up);
+        b.Create("News").AddComponent<LevelNews>().news = Novelties.In(level);
         RouteContents.Build(b, geo, style);
         BuildFinish(b, geo, style);
         BuildBattle(b, geo, style);
@@ -117,6 +121,8 @@ public static class LevelBuilder
                 var floor = tile.GetComponent<FloorController>()!;
                 if (cell is Cell.Tile or Cell.Wall)
                     Wire(host, geo, plan, p, cell, floor, player, points.Transform);
+                if (plan.Moves.Count > 0 && plan.Moves[0].Broken == p)
+                    FirstMoveMark.Put(tile, Gestures.Of(plan.Moves[0].Swipe));
             }
         }
     }

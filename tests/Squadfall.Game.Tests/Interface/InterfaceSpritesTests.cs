@@ -41,7 +41,7 @@ public class InterfaceSpritesTests
         },
         {
             "hint",
-            "hint-hand=4c3c760dadfaf8e7;hint-ring=e77eb0cfd1b9b4c1;hint-arrow=66c3ee8c830a5f73;"
+            "hint-hand=4c3c760dadfaf8e7;hint-ring=e77eb0cfd1b9b4c1;hint-arrow=9953ed7d1c328ea1;"
             + "confetti=55ddc3dc565b3945;"
         },
         {

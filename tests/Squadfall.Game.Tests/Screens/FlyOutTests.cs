@@ -42,8 +42,9 @@ public class FlyOutTests
         coin.Transform.LocalPosition = new Vector3(40f, -60f, 0f);
         var from = coin.Transform.Position;
 
+        // Half-way through its pop it has grown past its size, and it settles on it.
         game.Step(6);
-        Assert.InRange(coin.Transform.LocalScale.X, 0.3f, 0.7f);
+        Assert.InRange(coin.Transform.LocalScale.X, 1.02f, 1.2f);
         Assert.Equal(from, coin.Transform.Position);
         game.Step(6);
         Assert.Equal(Vector3.One, coin.Transform.LocalScale);

@@ -233,7 +233,7 @@ public sealed class PrizeSpritesManager : Behaviour
     private void StepCompleted(float value)
     {
         ShowPercentage(value);
-        nextButton?.Transform.DOScale(new Vector3(1.7f, 1.7f, 1.7f), ButtonTime);
+        nextButton?.Transform.DOScale(new Vector3(1.7f, 1.7f, 1.7f), ButtonTime).SetEase(Ease.OutBack);
         if (light != null)
         {
             light.GameObject.SetActive(true);
