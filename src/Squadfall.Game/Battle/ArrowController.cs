@@ -63,6 +63,7 @@ public sealed class ArrowController : Behaviour
             return;
         spent = true;
         hit.health -= damage;
+        hit.Struck(Transform.Position, knock: false);
         if (hit.health <= 0)
         {
             hit.DeathFunction(Transform.Position);

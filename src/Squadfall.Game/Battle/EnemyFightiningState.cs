@@ -6,16 +6,32 @@ using Squadfall.Game.Flow;
 
 namespace Squadfall.Game.Battle;
 
-/// <summary>Standing at the target and striking: the squad's side on the player's taps, enemies on their own.</summary>
+/// <summary>
+/// Standing at the target and striking: the squad's side on the player's taps, enemies on their own. A
+/// melee fighter that came to strike from its spot keeps to it: knocked back, it steps in again; when
+/// its opponent gets away (or their bodies stop touching), it runs after it.
+/// </summary>
 public sealed class EnemyFightiningState : EnemyBaseState
 {
     public const float ChaseSpeed = 3.5f;
 
+    /// <summary>How fast a fighter knocked off its spot steps back in.</summary>
+    public const float StepInSpeed = 1.6f;
+
+    // Close enough to the spot to stand and strike.
+    private const float OnSpot = 0.04f;
+
     private Animator? anim;
+    private bool keepsToSpot;
+    private bool steppingIn;
 
     public override void EnterState(EnemyStateManager enemy)
     {
         anim = enemy.GetComponent<Animator>();
+        steppingIn = false;
+        // One that fights from where it got stuck has no spot to keep to.
+        keepsToSpot = enemy.currentWeapon is not (Weapons.Ranged or Weapons.CrossBow)
+            && Opponent(enemy) is { } opponent && DuelSpot.Shortfall(enemy, opponent) <= DuelSpot.ArriveSlack;
         if (enemy.characterIdentity == CharacterIdentity.Ally)
         {
             anim?.CrossFade(HumanoidClips.IdleState, 0.1f);
@@ -27,7 +43,32 @@ public sealed class EnemyFightiningState : EnemyBaseState
         }
     }
 
-    public override void UpdateState(EnemyStateManager enemy) => enemy.TurnToTarget();
+    public override void UpdateState(EnemyStateManager enemy)
+    {
+        enemy.TurnToTarget();
+        if (!keepsToSpot || enemy.characterIdentity == CharacterIdentity.Dead || Opponent(enemy) is not { } opponent
+            || opponent.characterIdentity == CharacterIdentity.Dead)
+            return;
+        var off = DuelSpot.Shortfall(enemy, opponent);
+        if (off > DuelSpot.LeaveDistance)
+        {
+            Chase(enemy);
+            return;
+        }
+        if (!steppingIn || enemy.Agent is not { } agent)
+            return;
+        if (off > OnSpot)
+        {
+            agent.Destination = DuelSpot.Straight(enemy, opponent);
+            agent.Speed = StepInSpeed;
+            return;
+        }
+        agent.Speed = 0f;
+        steppingIn = false;
+    }
+
+    /// <summary>A blow pushed the fighter off its spot: it steps in again once the push is spent.</summary>
+    internal void KnockedBack() => steppingIn = keepsToSpot;
 
     public override void CollisionDetect(EnemyStateManager enemy, Collision collision)
     {
@@ -37,11 +78,18 @@ public sealed class EnemyFightiningState : EnemyBaseState
     {
         if (collision.GameObject != enemy.target)
             return;
+        Chase(enemy);
+    }
+
+    public override void ExitState(EnemyStateManager enemy) => Events.TapEvent -= enemy.AttackOnTap;
+
+    private static void Chase(EnemyStateManager enemy)
+    {
         Events.TapEvent -= enemy.AttackOnTap;
         if (enemy.GetComponent<NavMeshAgent>() is { } agent)
             agent.Speed = ChaseSpeed;
         enemy.SwitchState(enemy.MovementState);
     }
 
-    public override void ExitState(EnemyStateManager enemy) => Events.TapEvent -= enemy.AttackOnTap;
+    private static EnemyStateManager? Opponent(EnemyStateManager enemy) => enemy.target?.GetComponent<EnemyStateManager>();
 }

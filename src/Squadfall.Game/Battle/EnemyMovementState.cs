@@ -1,3 +1,4 @@
+using System.Numerics;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Navigation;
 using Squadfall.Engine.Physics;
@@ -6,9 +7,10 @@ using Squadfall.Game.Characters;
 namespace Squadfall.Game.Battle;
 
 /// <summary>
-/// Running to the target. Bow and crossbow fighters stay put and start fighting at once. A runner that
-/// stops getting closer (blocked, or standing off the ground so that no contact can come) fights from
-/// where it is, so a battle always comes to an end.
+/// Running to the target: to the spot a short step from it where a blow reaches (<see cref="DuelSpot"/>),
+/// and fighting once there or once the bodies touch. Bow and crossbow fighters stay put and start
+/// fighting at once. A runner that stops getting closer (blocked, or standing off the ground so that no
+/// contact can come) fights from where it is, so a battle always comes to an end.
 /// </summary>
 public sealed class EnemyMovementState : EnemyBaseState
 {
@@ -21,11 +23,13 @@ public sealed class EnemyMovementState : EnemyBaseState
     private NavMeshAgent? agent;
     private float closest;
     private float stalled;
+    private int side;
 
     public override void EnterState(EnemyStateManager enemy)
     {
         closest = float.MaxValue;
         stalled = 0f;
+        side = 0;
         enemy.AgentEnabled();
         if (enemy.GetComponent<Rigidbody>() == null)
             enemy.GameObject.AddComponent<Rigidbody>().Constraints = RigidbodyConstraints.FreezeAll;
@@ -34,7 +38,7 @@ public sealed class EnemyMovementState : EnemyBaseState
             enemy.SetAnimation(HumanoidClips.RunState, 0.02f);
             agent = enemy.GetComponent<NavMeshAgent>();
             if (agent != null && enemy.target != null)
-                agent.Destination = enemy.target.Transform.Position;
+                agent.Destination = Spot(enemy, enemy.target);
             return;
         }
         agent = enemy.GetComponent<NavMeshAgent>();
@@ -49,17 +53,25 @@ public sealed class EnemyMovementState : EnemyBaseState
             return;
         if (enemy.target == null)
             return;
-        agent.Destination = enemy.target.Transform.Position;
-        if (enemy.target.GetComponent<EnemyStateManager>() is { characterIdentity: CharacterIdentity.Dead })
+        agent.Destination = Spot(enemy, enemy.target);
+        var opponent = enemy.target.GetComponent<EnemyStateManager>();
+        if (opponent is { characterIdentity: CharacterIdentity.Dead })
         {
             enemy.NewTarget();
             return;
         }
-        if (!Stalled(enemy, enemy.target))
+        var arrived = opponent != null && DuelSpot.Shortfall(enemy, opponent) <= DuelSpot.ArriveSlack;
+        if (!arrived && !Stalled(enemy, enemy.target))
             return;
         agent.Speed = 0f;
         enemy.SwitchState(enemy.FightiningState);
     }
+
+    /// <summary>Where to run: the duel's spot against a fighter, the object itself otherwise.</summary>
+    private Vector3 Spot(EnemyStateManager enemy, GameObject target) =>
+        target.GetComponent<EnemyStateManager>() is { } opponent && opponent.characterIdentity != CharacterIdentity.Dead
+            ? DuelSpot.Choose(enemy, opponent, CharactersManager.instance, ref side)
+            : target.Transform.Position;
 
     /// <summary>True once the gap to the target on the ground has not shrunk for <see cref="StallSeconds"/>.</summary>
     private bool Stalled(EnemyStateManager enemy, GameObject target)

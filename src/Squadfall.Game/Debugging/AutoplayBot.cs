@@ -87,6 +87,9 @@ public sealed class AutoplayBot
     /// <summary>Squad reached the battle area in the current scene.</summary>
     public bool ReachedBattle => reachedBattle;
 
+    /// <summary>How far the current level's fighters have kept out of each other in its battle so far.</summary>
+    public BattleSpacing Spacing { get; } = new();
+
     /// <summary>
     /// Levels finished so far: the result, the frames the level took, the squad's size when it reached
     /// the battle, how many of them still stood at the end, and the score banked after it.
@@ -165,7 +168,10 @@ public sealed class AutoplayBot
             waitedForNeedle = 0;
             scoreAtStart = UIManager.Instance?.score ?? 0f;
             script.Clear();
+            Spacing.Reset();
         }
+        if (reachedBattle && !EnemyStateManager.isEnded && CharactersManager.instance is { } roster)
+            Spacing.Sample(roster);
         if (PlayScript(frame))
             return;
 

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Squadfall.Engine.Navigation;
+
+namespace Squadfall.Game.Battle;
+
+/// <summary>
+/// Where a melee fighter stands to strike: a short step from its opponent's body, on the side it comes
+/// from. When another fighter stands there or is on its way there, it takes the nearest free place
+/// round the opponent instead, so that several fighters on one opponent stand round it and duels side
+/// by side keep some ground between them.
+/// </summary>
+internal static class DuelSpot
+{
+    /// <summary>Ground between the two bodies of a duel.</summary>
+    public const float Gap = 0.14f;
+
+    /// <summary>Further than this beyond the striking distance, a fighter has lost its opponent and runs after it again.</summary>
+    public const float LeaveDistance = 0.45f;
+
+    /// <summary>Within this beyond the striking distance, a runner has arrived.</summary>
+    public const float ArriveSlack = 0.08f;
+
+    // Free ground a spot needs round it beyond bodies touching: neighbouring duels read as two.
+    private const float SpotRoom = 0.3f;
+
+    // The places tried round the opponent, either way from the straight one, up to its far side.
+    private const float StepDegrees = 36f;
+    private const int Steps = 5;
+
+    /// <summary>How far apart the two stand when they strike, centre to centre.</summary>
+    public static float StrikingDistance(EnemyStateManager a, EnemyStateManager b) =>
+        BattleSpacing.BodyRadius(a) + BattleSpacing.BodyRadius(b) + Gap;
+
+    /// <summary>Distance on the ground between two fighters, less the striking distance: how far off the spot it stands.</summary>
+    public static float Shortfall(EnemyStateManager fighter, EnemyStateManager target) =>
+        Flat(target.Transform.Position - fighter.Transform.Position).Length() - StrikingDistance(fighter, target);
+
+    /// <summary>The straight spot: at striking distance on the fighter's side of the opponent.</summary>
+    public static Vector3 Straight(EnemyStateManager fighter, EnemyStateManager target) =>
+        At(fighter, target, Direction(fighter, target), 0);
+
+    /// <summary>
+    /// The spot to run to. <paramref name="side"/> is the place chosen last time (0 straight, ± a step
+    /// round either way); it is kept while it stays free, so that the runner does not waver.
+    /// </summary>
+    public static Vector3 Choose(EnemyStateManager fighter, EnemyStateManager target, CharactersManager? roster, ref int side)
+    {
+        var from = Direction(fighter, target);
+        if (roster == null)
+            return At(fighter, target, from, side = 0);
+        if (side != 0)
+        {
+            var kept = At(fighter, target, from, side);
+            if (Room(fighter, target, roster, kept) >= 0f)
+                return kept;
+        }
+        var best = 0;
+        var bestRoom = float.NegativeInfinity;
+        for (var k = 0; k <= 2 * Steps; k++)
+        {
+            // 0, +1, -1, +2, -2, ... and the far side once.
+            var candidate = k == 0 ? 0 : (k % 2 == 1 ? (k + 1) / 2 : -(k / 2));
+            if (candidate == -Steps)
+                continue;
+            var room = Room(fighter, target, roster, At(fighter, target, from, candidate));
+            if (room >= 0f)
+            {
+                best = candidate;
+                bestRoom = room;
+                break;
+            }
+            if (room > bestRoom)
+            {
+                best = candidate;
+                bestRoom = room;
+            }
+        }
+        side = best;
+        return At(fighter, target, from, best);
+    }
+
+    /// <summary>The least room the spot leaves to the fighters round it (negative when one is in the way).</summary>
+    private static float Room(EnemyStateManager fighter, EnemyStateManager target, CharactersManager roster, Vector3 spot)
+    {
+        var room = RoomAmong(fighter, target, roster.players, spot);
+        room = MathF.Min(room, RoomAmong(fighter, target, roster.enemies, spot));
+        if (NavigationSystem.For(fighter.Host).SurfaceAt(spot) is { } surface
+            && !surface.IsWalkable(new Vector2(spot.X, spot.Z), BattleSpacing.BodyRadius(fighter)))
+            room = MathF.Min(room, -1f);
+        return room;
+    }
+
+    private static float RoomAmong(EnemyStateManager fighter, EnemyStateManager target, List<EnemyStateManager> side, Vector3 spot)
+    {
+        var room = float.PositiveInfinity;
+        var radius = BattleSpacing.BodyRadius(fighter);
+        for (var i = 0; i < side.Count; i++)
+        {
+            var other = side[i];
+            if (other == fighter || other == target)
+                continue;
+            var needed = radius + BattleSpacing.BodyRadius(other) + SpotRoom;
+            room = MathF.Min(room, Flat(other.Transform.Position - spot).Length() - needed);
+            // A runner's spot is taken already, however far it still is from it.
+            if (other.CurrentState == other.MovementState && other.Agent is { Enabled: true, HasPath: true } agent)
+                room = MathF.Min(room, Flat(agent.Destination - spot).Length() - needed);
+        }
+        return room;
+    }
+
+    private static Vector3 At(EnemyStateManager fighter, EnemyStateManager target, Vector3 from, int side)
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * StepDegrees * MathF.PI / 180f);
+        var dir = Vector3.Transform(from, turn);
+        var t = target.Transform.Position;
+        return new Vector3(t.X, fighter.Transform.Position.Y, t.Z) + dir * StrikingDistance(fighter, target);
+    }
+
+    /// <summary>From the opponent toward the fighter, on the ground; a fixed one when they stand on one spot.</summary>
+    private static Vector3 Direction(EnemyStateManager fighter, EnemyStateManager target)
+    {
+        var d = Flat(fighter.Transform.Position - target.Transform.Position);
+        var length = d.Length();
+        if (length > 1e-4f)
+            return d / length;
+        var ahead = Flat(target.Transform.Forward);
+        return ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.UnitZ;
+    }
+
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
+}
