@@ -12,8 +12,8 @@ public sealed class NavigationSystem : EngineSystem
     private readonly EngineHost host;
     private readonly List<NavMeshAgent> agents = [];
     private readonly List<NavMeshSurface> surfaces = [];
-    // Rounds of parting agents that stand too close; a crowd of a battle settles in two or three.
-    private const int PartingRounds = 6;
+    // Rounds of parting agents that stand too close; a crowd of a battle settles in a few, a jam round one at rest in a dozen.
+    private const int PartingRounds = 12;
 
     private Vector2[] positions = new Vector2[16];
     private Vector2[] next = new Vector2[16];

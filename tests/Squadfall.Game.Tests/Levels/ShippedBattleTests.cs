@@ -46,4 +46,42 @@ public class ShippedBattleTests
             bot.Detach();
         }
     }
+
+    /// <summary>
+    /// From the moment the two sides meet until the battle is decided, no two living fighters sink into
+    /// each other by a tenth of a body's width, on either side of the fight, won or lost: bodies and
+    /// heads keep apart in every shipped battle.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Living_fighters_never_pass_through_each_other_once_the_fight_meets(int index, bool taps)
+    {
+        var files = ShippedLevels.Files();
+        var store = SettingsStore.InMemory();
+        store.SetInt("Level", index);
+        var game = new GameHarness(settings: store, levels: ShippedLevels.Create(new GameOptions(), files));
+        var bot = new AutoplayBot(game.Host, files) { Continue = false, Taps = taps };
+        var worst = 0f;
+        var worstFrame = -1;
+        try
+        {
+            for (var f = 0; f < 60 * 120 && bot.Results.Count == 0; f++)
+            {
+                bot.Tick();
+                if (bot.Spacing.Deepest > worst)
+                {
+                    worst = bot.Spacing.Deepest;
+                    worstFrame = f;
+                }
+                game.Step();
+            }
+            Assert.True(bot.Results.Count == 1, $"level {index}: no result");
+            Assert.True(bot.Spacing.Engaged, $"level {index}: the two sides never met");
+            Assert.True(worst < 0.1f, $"level {index}: two living fighters sank {worst:F3} body widths into each other (frame {worstFrame})");
+        }
+        finally
+        {
+            bot.Detach();
+        }
+    }
 }
