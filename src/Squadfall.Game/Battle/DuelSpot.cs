@@ -21,7 +21,7 @@ internal static class DuelSpot
     public const float ArriveSlack = 0.08f;
 
     // Free ground a spot needs round it beyond bodies touching: neighbouring duels read as two.
-    private const float SpotRoom = 0.3f;
+    private const float SpotRoom = 0.12f;
 
     // The places tried round the opponent, either way from the straight one, up to its far side.
     private const float StepDegrees = 36f;
@@ -79,6 +79,35 @@ internal static class DuelSpot
         return At(fighter, target, from, best);
     }
 
+    /// <summary>
+    /// Where to head for the spot: straight at it when it lies on the runner's side of the opponent; when
+    /// it lies round the far side, a point a step round the opponent and a little out from it, so that the
+    /// runner comes in and goes round those fighting there instead of pushing through them.
+    /// </summary>
+    public static Vector3 WayTo(EnemyStateManager fighter, EnemyStateManager target, Vector3 spot)
+    {
+        var t = target.Transform.Position;
+        var self = Flat(fighter.Transform.Position - t);
+        var there = Flat(spot - t);
+        var distance = self.Length();
+        if (distance < 1e-4f || there.LengthSquared() < 1e-8f)
+            return spot;
+        var turn = MathF.Atan2(Cross(self, there), Vector3.Dot(self, there));
+        if (MathF.Abs(turn) <= RoundStep)
+            return spot;
+        var radius = StrikingDistance(fighter, target) + RoundBerth;
+        var step = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.Sign(turn) * RoundStep);
+        var dir = Vector3.Transform(self / distance, step);
+        return new Vector3(t.X, spot.Y, t.Z) + dir * radius;
+    }
+
+    // On the ground, the turn from a to b, positive counter-clockwise seen from above (x to z).
+    private static float Cross(Vector3 a, Vector3 b) => a.X * b.Z - a.Z * b.X;
+
+    // Going round: the step, in radians, and the room kept beyond the striking distance.
+    private const float RoundStep = 0.8f;
+    private const float RoundBerth = 0.35f;
+
     /// <summary>The least room the spot leaves to the fighters round it (negative when one is in the way).</summary>
     private static float Room(EnemyStateManager fighter, EnemyStateManager target, CharactersManager roster, Vector3 spot)
     {
@@ -102,8 +131,8 @@ internal static class DuelSpot
             var needed = radius + BattleSpacing.BodyRadius(other) + SpotRoom;
             room = MathF.Min(room, Flat(other.Transform.Position - spot).Length() - needed);
             // A runner's spot is taken already, however far it still is from it.
-            if (other.CurrentState == other.MovementState && other.Agent is { Enabled: true, HasPath: true } agent)
-                room = MathF.Min(room, Flat(agent.Destination - spot).Length() - needed);
+            if (other.CurrentState == other.MovementState && other.MovementState.Claims(out var taken))
+                room = MathF.Min(room, Flat(taken - spot).Length() - needed);
         }
         return room;
     }

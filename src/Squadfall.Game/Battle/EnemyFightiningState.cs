@@ -1,3 +1,4 @@
+using System.Numerics;
 using Squadfall.Engine.Animation;
 using Squadfall.Engine.Navigation;
 using Squadfall.Engine.Physics;
@@ -24,6 +25,7 @@ public sealed class EnemyFightiningState : EnemyBaseState
     private Animator? anim;
     private bool keepsToSpot;
     private bool steppingIn;
+    private Vector3 post;
 
     public override void EnterState(EnemyStateManager enemy)
     {
@@ -55,11 +57,14 @@ public sealed class EnemyFightiningState : EnemyBaseState
             Chase(enemy);
             return;
         }
-        if (!steppingIn || enemy.Agent is not { } agent)
+        // Stepping in waits until the knock is spent.
+        if (!steppingIn || enemy.Agent is not { } agent || agent.ShoveVelocity.LengthSquared() > 0f)
             return;
-        if (off > OnSpot)
+        var back = post - enemy.Transform.Position;
+        back.Y = 0f;
+        if (off > OnSpot && back.Length() > OnSpot)
         {
-            agent.Destination = DuelSpot.Straight(enemy, opponent);
+            agent.Destination = post;
             agent.Speed = StepInSpeed;
             return;
         }
@@ -67,8 +72,18 @@ public sealed class EnemyFightiningState : EnemyBaseState
         steppingIn = false;
     }
 
-    /// <summary>A blow pushed the fighter off its spot: it steps in again once the push is spent.</summary>
-    internal void KnockedBack() => steppingIn = keepsToSpot;
+    /// <summary>
+    /// A blow is about to push the fighter off where it stands: once the push is spent it steps back to
+    /// that place (not after its opponent, so that a duel stays where it is instead of wandering off).
+    /// </summary>
+    internal void KnockedBack(EnemyStateManager enemy)
+    {
+        if (!keepsToSpot)
+            return;
+        if (!steppingIn)
+            post = enemy.Transform.Position;
+        steppingIn = true;
+    }
 
     public override void CollisionDetect(EnemyStateManager enemy, Collision collision)
     {

@@ -24,12 +24,22 @@ public sealed class EnemyMovementState : EnemyBaseState
     private float closest;
     private float stalled;
     private int side;
+    private bool claims;
+    private Vector3 claimed;
+
+    /// <summary>The duel spot this runner is on its way to, if it runs to one.</summary>
+    internal bool Claims(out Vector3 spot)
+    {
+        spot = claimed;
+        return claims;
+    }
 
     public override void EnterState(EnemyStateManager enemy)
     {
         closest = float.MaxValue;
         stalled = 0f;
         side = 0;
+        claims = false;
         enemy.AgentEnabled();
         if (enemy.GetComponent<Rigidbody>() == null)
             enemy.GameObject.AddComponent<Rigidbody>().Constraints = RigidbodyConstraints.FreezeAll;
@@ -67,11 +77,16 @@ public sealed class EnemyMovementState : EnemyBaseState
         enemy.SwitchState(enemy.FightiningState);
     }
 
-    /// <summary>Where to run: the duel's spot against a fighter, the object itself otherwise.</summary>
-    private Vector3 Spot(EnemyStateManager enemy, GameObject target) =>
-        target.GetComponent<EnemyStateManager>() is { } opponent && opponent.characterIdentity != CharacterIdentity.Dead
-            ? DuelSpot.Choose(enemy, opponent, CharactersManager.instance, ref side)
-            : target.Transform.Position;
+    /// <summary>Where to run: toward the duel's spot against a fighter, to the object itself otherwise.</summary>
+    private Vector3 Spot(EnemyStateManager enemy, GameObject target)
+    {
+        claims = false;
+        if (target.GetComponent<EnemyStateManager>() is not { } opponent || opponent.characterIdentity == CharacterIdentity.Dead)
+            return target.Transform.Position;
+        claimed = DuelSpot.Choose(enemy, opponent, CharactersManager.instance, ref side);
+        claims = true;
+        return DuelSpot.WayTo(enemy, opponent, claimed);
+    }
 
     /// <summary>True once the gap to the target on the ground has not shrunk for <see cref="StallSeconds"/>.</summary>
     private bool Stalled(EnemyStateManager enemy, GameObject target)
@@ -102,7 +117,5 @@ public sealed class EnemyMovementState : EnemyBaseState
     {
     }
 
-    public override void ExitState(EnemyStateManager enemy)
-    {
-    }
+    public override void ExitState(EnemyStateManager enemy) => claims = false;
 }

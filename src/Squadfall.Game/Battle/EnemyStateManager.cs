@@ -211,7 +211,7 @@ public sealed class EnemyStateManager : Behaviour
             return;
         agent.Shove(Vector3.Normalize(away) * KnockSpeed);
         if (currentState == FightiningState)
-            FightiningState.KnockedBack();
+            FightiningState.KnockedBack(this);
     }
 
     /// <summary>The release moment of a bow or crossbow attack.</summary>

@@ -63,11 +63,13 @@ public class ShippedBattleTests
         var bot = new AutoplayBot(game.Host, files) { Continue = false, Taps = taps };
         var worst = 0f;
         var worstFrame = -1;
+        var met = false;
         try
         {
             for (var f = 0; f < 60 * 120 && bot.Results.Count == 0; f++)
             {
                 bot.Tick();
+                met |= SidesMeet();
                 if (bot.Spacing.Deepest > worst)
                 {
                     worst = bot.Spacing.Deepest;
@@ -76,12 +78,24 @@ public class ShippedBattleTests
                 game.Step();
             }
             Assert.True(bot.Results.Count == 1, $"level {index}: no result");
-            Assert.True(bot.Spacing.Engaged, $"level {index}: the two sides never met");
+            // A battle shot out before the sides meet has no contact to measure from; the bot must see every meeting.
+            Assert.Equal(met, bot.Spacing.Engaged);
             Assert.True(worst < 0.1f, $"level {index}: two living fighters sank {worst:F3} body widths into each other (frame {worstFrame})");
         }
         finally
         {
             bot.Detach();
         }
+    }
+
+    private static bool SidesMeet()
+    {
+        if (CharactersManager.instance is not { } roster || EnemyStateManager.isEnded)
+            return false;
+        foreach (var player in roster.players)
+            foreach (var enemy in roster.enemies)
+                if (BattleSpacing.Overlap(player, enemy) >= -BattleSpacing.ContactGap)
+                    return true;
+        return false;
     }
 }
