@@ -23,10 +23,6 @@ internal static class DuelSpot
     // Free ground a spot needs round it beyond bodies touching: neighbouring duels read as two.
     private const float SpotRoom = 0.12f;
 
-    // The places tried round the opponent, either way from the straight one, up to its far side.
-    private const float StepDegrees = 36f;
-    private const int Steps = 5;
-
     /// <summary>How far apart the two stand when they strike, centre to centre.</summary>
     public static float StrikingDistance(EnemyStateManager a, EnemyStateManager b) =>
         BattleSpacing.BodyRadius(a) + BattleSpacing.BodyRadius(b) + Gap;
@@ -35,48 +31,64 @@ internal static class DuelSpot
     public static float Shortfall(EnemyStateManager fighter, EnemyStateManager target) =>
         Flat(target.Transform.Position - fighter.Transform.Position).Length() - StrikingDistance(fighter, target);
 
-    /// <summary>The straight spot: at striking distance on the fighter's side of the opponent.</summary>
-    public static Vector3 Straight(EnemyStateManager fighter, EnemyStateManager target) =>
-        At(fighter, target, Direction(fighter, target), 0);
 
     /// <summary>
-    /// The spot to run to. <paramref name="side"/> is the place chosen last time (0 straight, ± a step
-    /// round either way); it is kept while it stays free, so that the runner does not waver.
+    /// The spot to run to. <paramref name="choice"/> remembers the place chosen last time; it is kept
+    /// while it stays free, so that the runner does not waver. When the opponent squares up to someone
+    /// else already, the runner takes its flank, on its own side first: beside that duel rather than in
+    /// line with it, where one fighter would hide another.
     /// </summary>
-    public static Vector3 Choose(EnemyStateManager fighter, EnemyStateManager target, CharactersManager? roster, ref int side)
+    public static Vector3 Choose(EnemyStateManager fighter, EnemyStateManager target, CharactersManager? roster, ref int choice)
     {
-        var from = Direction(fighter, target);
+        var toFighter = Direction(fighter, target);
         if (roster == null)
-            return At(fighter, target, from, side = 0);
-        if (side != 0)
         {
-            var kept = At(fighter, target, from, side);
+            choice = 0;
+            return At(fighter, target, toFighter, 0f);
+        }
+        var partner = Partner(fighter, target);
+        var axis = partner != null ? Direction(partner, target) : toFighter;
+        var offsets = partner != null ? FlankDegrees : StraightDegrees;
+        // Seen from above, the runner's own side of the duel is the first flank tried.
+        var turn = Cross(axis, toFighter) > 0f ? -1f : 1f;
+        if (choice > 0 && choice <= offsets.Length)
+        {
+            var kept = At(fighter, target, axis, offsets[choice - 1] * turn);
             if (Room(fighter, target, roster, kept) >= 0f)
                 return kept;
         }
         var best = 0;
         var bestRoom = float.NegativeInfinity;
-        for (var k = 0; k <= 2 * Steps; k++)
+        for (var i = 0; i < offsets.Length; i++)
         {
-            // 0, +1, -1, +2, -2, ... and the far side once.
-            var candidate = k == 0 ? 0 : (k % 2 == 1 ? (k + 1) / 2 : -(k / 2));
-            if (candidate == -Steps)
-                continue;
-            var room = Room(fighter, target, roster, At(fighter, target, from, candidate));
-            if (room >= 0f)
-            {
-                best = candidate;
-                bestRoom = room;
-                break;
-            }
+            var room = Room(fighter, target, roster, At(fighter, target, axis, offsets[i] * turn));
             if (room > bestRoom)
             {
-                best = candidate;
+                best = i;
                 bestRoom = room;
             }
+            if (room >= 0f)
+                break;
         }
-        side = best;
-        return At(fighter, target, from, best);
+        choice = best + 1;
+        return At(fighter, target, axis, offsets[best] * turn);
+    }
+
+    // Places round the opponent, in degrees from the runner's side, nearest first.
+    private static readonly float[] StraightDegrees = [0f, 36f, -36f, 72f, -72f, 108f, -108f, 144f, -144f, 180f];
+
+    // Places round an opponent already in a duel, in degrees from the side of its own opponent: its flanks first.
+    private static readonly float[] FlankDegrees = [90f, -90f, 60f, -60f, 120f, -120f, 30f, -30f, 150f, -150f, 180f];
+
+    /// <summary>The one the opponent squares up to, when that is someone else still standing.</summary>
+    private static EnemyStateManager? Partner(EnemyStateManager fighter, EnemyStateManager target)
+    {
+        if (target.target == null || target.target == fighter.GameObject)
+            return null;
+        return target.target.GetComponent<EnemyStateManager>() is { characterIdentity: not CharacterIdentity.Dead } partner
+            && target.CurrentState == target.FightiningState
+            ? partner
+            : null;
     }
 
     /// <summary>
@@ -137,15 +149,15 @@ internal static class DuelSpot
         return room;
     }
 
-    private static Vector3 At(EnemyStateManager fighter, EnemyStateManager target, Vector3 from, int side)
+    private static Vector3 At(EnemyStateManager fighter, EnemyStateManager target, Vector3 from, float degrees)
     {
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * StepDegrees * MathF.PI / 180f);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
         var dir = Vector3.Transform(from, turn);
         var t = target.Transform.Position;
         return new Vector3(t.X, fighter.Transform.Position.Y, t.Z) + dir * StrikingDistance(fighter, target);
     }
 
-    /// <summary>From the opponent toward the fighter, on the ground; a fixed one when they stand on one spot.</summary>
+    /// <summary>From the opponent toward the fighter, on the ground; the way the opponent faces when they stand on one spot.</summary>
     private static Vector3 Direction(EnemyStateManager fighter, EnemyStateManager target)
     {
         var d = Flat(fighter.Transform.Position - target.Transform.Position);
