@@ -14,8 +14,11 @@ namespace Squadfall.Game.Battle;
 /// </summary>
 public sealed class BattleSpacing
 {
-    /// <summary>Bodies this close (in body widths) have met: the gap of two fighters squaring up to strike.</summary>
-    public const float ContactGap = 0.25f;
+    /// <summary>
+    /// Bodies this close (in body widths) have met: a little more than the gap between two fighters that
+    /// square up to strike (<see cref="DuelSpot"/>).
+    /// </summary>
+    public const float ContactGap = 0.4f;
 
     /// <summary>True once two opposing fighters' bodies have met.</summary>
     public bool Engaged { get; private set; }

@@ -24,11 +24,7 @@ public class ShippedBattleTests
     [MemberData(nameof(Cases))]
     public void The_bot_wins_each_level_by_tapping_and_loses_it_without(int index, bool taps)
     {
-        var files = ShippedLevels.Files();
-        var store = SettingsStore.InMemory();
-        store.SetInt("Level", index);
-        var game = new GameHarness(settings: store, levels: ShippedLevels.Create(new GameOptions(), files));
-        var bot = new AutoplayBot(game.Host, files) { Continue = false, Taps = taps };
+        var (game, bot) = Play(index, taps);
         try
         {
             for (var f = 0; f < 60 * 120 && bot.Results.Count == 0; f++)
@@ -56,20 +52,14 @@ public class ShippedBattleTests
     [MemberData(nameof(Cases))]
     public void Living_fighters_never_pass_through_each_other_once_the_fight_meets(int index, bool taps)
     {
-        var files = ShippedLevels.Files();
-        var store = SettingsStore.InMemory();
-        store.SetInt("Level", index);
-        var game = new GameHarness(settings: store, levels: ShippedLevels.Create(new GameOptions(), files));
-        var bot = new AutoplayBot(game.Host, files) { Continue = false, Taps = taps };
+        var (game, bot) = Play(index, taps);
         var worst = 0f;
         var worstFrame = -1;
-        var met = false;
         try
         {
             for (var f = 0; f < 60 * 120 && bot.Results.Count == 0; f++)
             {
                 bot.Tick();
-                met |= SidesMeet();
                 if (bot.Spacing.Deepest > worst)
                 {
                     worst = bot.Spacing.Deepest;
@@ -78,8 +68,8 @@ public class ShippedBattleTests
                 game.Step();
             }
             Assert.True(bot.Results.Count == 1, $"level {index}: no result");
-            // A battle shot out before the sides meet has no contact to measure from; the bot must see every meeting.
-            Assert.Equal(met, bot.Spacing.Engaged);
+            // Every shipped battle comes to blows: there is a contact to measure from.
+            Assert.True(bot.Spacing.Engaged, $"level {index}: the two sides never met");
             Assert.True(worst < 0.1f, $"level {index}: two living fighters sank {worst:F3} body widths into each other (frame {worstFrame})");
         }
         finally
@@ -88,14 +78,13 @@ public class ShippedBattleTests
         }
     }
 
-    private static bool SidesMeet()
+    /// <summary>The shipped level at <paramref name="index"/>, with a bot that plays it once, tapping in the battle or not.</summary>
+    private static (GameHarness Game, AutoplayBot Bot) Play(int index, bool taps)
     {
-        if (CharactersManager.instance is not { } roster || EnemyStateManager.isEnded)
-            return false;
-        foreach (var player in roster.players)
-            foreach (var enemy in roster.enemies)
-                if (BattleSpacing.Overlap(player, enemy) >= -BattleSpacing.ContactGap)
-                    return true;
-        return false;
+        var files = ShippedLevels.Files();
+        var store = SettingsStore.InMemory();
+        store.SetInt("Level", index);
+        var game = new GameHarness(settings: store, levels: ShippedLevels.Create(new GameOptions(), files));
+        return (game, new AutoplayBot(game.Host, files) { Continue = false, Taps = taps });
     }
 }
