@@ -19,6 +19,7 @@ public sealed class NavigationSystem : EngineSystem
     private Vector2[] next = new Vector2[16];
     private Vector2[] shoves = new Vector2[16];
     private float[] yields = new float[16];
+    private bool[] moves = new bool[16];
 
     internal NavigationSystem(EngineHost host)
     {
@@ -67,6 +68,7 @@ public sealed class NavigationSystem : EngineSystem
             next = new Vector2[positions.Length];
             shoves = new Vector2[positions.Length];
             yields = new float[positions.Length];
+            moves = new bool[positions.Length];
         }
         for (var i = 0; i < agents.Count; i++)
         {
@@ -80,9 +82,9 @@ public sealed class NavigationSystem : EngineSystem
 
         for (var i = 0; i < agents.Count; i++)
         {
-            var agent = agents[i];
-            if (!agent.IsActiveAndEnabled)
+            if (!moves[i])
                 continue;
+            var agent = agents[i];
             var y = agent.Transform.Position.Y;
             agent.Transform.Position = new Vector3(next[i].X, y, next[i].Y);
             // A shove or another agent's push does not turn it: it faces the way it goes by itself.
@@ -98,7 +100,8 @@ public sealed class NavigationSystem : EngineSystem
         next[i] = positions[i];
         yields[i] = 0f;
         shoves[i] = Vector2.Zero;
-        if (!agent.IsActiveAndEnabled)
+        moves[i] = agent.IsActiveAndEnabled;
+        if (!moves[i])
             return;
         var position = positions[i];
         var desired = agent.DesiredVelocity(position);
@@ -154,14 +157,14 @@ public sealed class NavigationSystem : EngineSystem
             var parted = false;
             for (var i = 0; i < agents.Count; i++)
             {
-                var a = agents[i];
-                if (!a.IsActiveAndEnabled)
+                if (!moves[i])
                     continue;
+                var a = agents[i];
                 for (var j = i + 1; j < agents.Count; j++)
                 {
-                    var b = agents[j];
-                    if (!b.IsActiveAndEnabled)
+                    if (!moves[j])
                         continue;
+                    var b = agents[j];
                     var away = next[i] - next[j];
                     var reach = a.Radius + b.Radius;
                     var d = away.Length();
