@@ -9,17 +9,17 @@ namespace Squadfall.Game.Battle;
 
 /// <summary>
 /// Standing at the target and striking: the squad's side on the player's taps, enemies on their own. A
-/// melee fighter that came to strike from its spot keeps to it: knocked back, it steps in again; when
-/// its opponent gets away (or their bodies stop touching), it runs after it.
+/// melee fighter that came to strike from its spot keeps to it: knocked back, it steps back to where it
+/// stood; when its opponent gets away (or their bodies stop touching), it runs after it.
 /// </summary>
 public sealed class EnemyFightiningState : EnemyBaseState
 {
     public const float ChaseSpeed = 3.5f;
 
-    /// <summary>How fast a fighter knocked off its spot steps back in.</summary>
+    /// <summary>How fast a fighter knocked off its place steps back to it.</summary>
     public const float StepInSpeed = 1.6f;
 
-    // Close enough to the spot to stand and strike.
+    // Close enough to its place to stand and strike.
     private const float OnSpot = 0.04f;
 
     private Animator? anim;

@@ -23,7 +23,7 @@ public sealed class EnemyMovementState : EnemyBaseState
     private NavMeshAgent? agent;
     private float closest;
     private float stalled;
-    private int side;
+    private int choice;
     private bool claims;
     private Vector3 claimed;
 
@@ -38,7 +38,7 @@ public sealed class EnemyMovementState : EnemyBaseState
     {
         closest = float.MaxValue;
         stalled = 0f;
-        side = 0;
+        choice = 0;
         claims = false;
         enemy.AgentEnabled();
         if (enemy.GetComponent<Rigidbody>() == null)
@@ -83,7 +83,7 @@ public sealed class EnemyMovementState : EnemyBaseState
         claims = false;
         if (target.GetComponent<EnemyStateManager>() is not { } opponent || opponent.characterIdentity == CharacterIdentity.Dead)
             return target.Transform.Position;
-        claimed = DuelSpot.Choose(enemy, opponent, CharactersManager.instance, ref side);
+        claimed = DuelSpot.Choose(enemy, opponent, CharactersManager.instance, ref choice);
         claims = true;
         return DuelSpot.WayTo(enemy, opponent, claimed);
     }

@@ -194,7 +194,7 @@ public sealed class EnemyStateManager : Behaviour
 
     /// <summary>
     /// A blow from <paramref name="from"/> lands on this fighter: it flinches and flashes, and a melee
-    /// blow that leaves it standing knocks it back a step (it steps in again when it keeps a spot).
+    /// blow that leaves it standing knocks it back a step (a fighter squared up to strike steps back to where it stood).
     /// </summary>
     internal void Struck(Vector3 from, bool knock)
     {
