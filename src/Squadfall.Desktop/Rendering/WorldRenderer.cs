@@ -348,8 +348,8 @@ internal sealed class WorldRenderer : IDisposable
         {
             ref var item = ref opaque[i];
             var m = item.Material;
-            var c = m.Color;
-            var e = m.Emission;
+            var c = item.Renderer.DrawnColor(m);
+            var e = item.Renderer.DrawnEmission(m);
             opaqueInstances.Add(item.Model, new Vector4(c.R, c.G, c.B, c.A), new Vector4(e.R, e.G, e.B, m.Shading == Shading.Lit ? 1f : 0f));
         }
         opaqueInstances.Upload();
@@ -413,7 +413,7 @@ internal sealed class WorldRenderer : IDisposable
         for (var i = 0; i < list.Count; i++)
         {
             ref var item = ref list[i];
-            SetSurface(surface, item.Material);
+            SetSurface(surface, item.Renderer, item.Material);
             Raylib.DrawMesh(meshes[item.Mesh], surface.Material, item.Model);
         }
     }
@@ -457,10 +457,10 @@ internal sealed class WorldRenderer : IDisposable
         return size > 1e-4f ? 1f + width / size : 1f;
     }
 
-    private static void SetSurface(SurfaceProgram program, EngineMaterial material)
+    private static void SetSurface(SurfaceProgram program, MeshRenderer renderer, EngineMaterial material)
     {
-        var c = material.Color;
-        program.SetSurface(new Vector4(c.R, c.G, c.B, c.A), ToVector(material.Emission), material.Shading == Shading.Lit, material.Additive);
+        var c = renderer.DrawnColor(material);
+        program.SetSurface(new Vector4(c.R, c.G, c.B, c.A), ToVector(renderer.DrawnEmission(material)), material.Shading == Shading.Lit, material.Additive);
     }
 
     private void ReleaseReferences()

@@ -6,7 +6,7 @@ namespace Squadfall.Engine.Animation;
 /// <summary>
 /// Plays a controller's states on the bones below its object. Once per frame, after Update and the timed
 /// routines (frame step 5), the host's <see cref="AnimatorSystem"/> advances every enabled animator of an
-/// active object by the frame's scaled time, fires the events whose time the clips
+/// active object by the frame's scaled time × <see cref="Speed"/>, fires the events whose time the clips
 /// passed, and writes the pose into the bones' local rotation, position and scale.
 /// <list type="bullet">
 /// <item><see cref="Play"/> switches at once. A state that is already current keeps running unless a
@@ -31,6 +31,7 @@ public sealed class Animator : Behaviour
     // A clip shorter than a frame at a high speed could pass an event many times in one frame; beyond
     // this many passes in one frame the earlier ones are dropped.
     private const int MaxPassesPerFrame = 64;
+    private float speed = 1f;
 
     // A chain of one-shot states that each end within the same frame stops after this many.
     private const int MaxChainPerFrame = 8;
@@ -58,6 +59,18 @@ public sealed class Animator : Behaviour
     private int generation;
     private bool interrupted;
 
+
+    /// <summary>Multiplies the time the animator advances by; 0 holds it still (events included).</summary>
+    public float Speed
+    {
+        get => speed;
+        set
+        {
+            if (!(value >= 0f) || float.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "An animator's speed is finite and not negative.");
+            speed = value;
+        }
+    }
     public AnimatorController? Controller
     {
         get => controller;
@@ -172,9 +185,10 @@ public sealed class Animator : Behaviour
         return l;
     }
 
-    /// <summary>One frame of animation: advance by <paramref name="step"/> seconds of scaled time, fire events, write the pose.</summary>
-    internal void Tick(float step)
+    /// <summary>One frame of animation: advance by <paramref name="deltaSeconds"/> of scaled time × <see cref="Speed"/>, fire events, write the pose.</summary>
+    internal void Tick(float deltaSeconds)
     {
+        var step = deltaSeconds * speed;
         var l = EnsureLayout();
         if (l == null)
             return;

@@ -71,6 +71,7 @@ public sealed class ArrowController : Behaviour
         // Heard and seen where it strikes, a touch lighter than a blow.
         hit.ShowHit();
         GameSounds.Play(Host, SoundId.Hit, ArrowHitVolume, ArrowHitPitch);
+        hit.Struck(Transform.Position, knock: false);
         if (hit.health <= 0)
         {
             hit.DeathFunction(Transform.Position);

@@ -68,6 +68,14 @@ public sealed class EnemyStateManager : Behaviour
     /// <summary>The state the fighter is in; null before its start-up.</summary>
     public EnemyBaseState? CurrentState => currentState;
 
+    /// <summary>The fighter's navigation agent, once its start-up has looked it up.</summary>
+    internal NavMeshAgent? Agent => agent;
+
+    /// <summary>How fast a melee blow knocks the one struck back; it slides to a stop in a fraction of a second.</summary>
+    public const float KnockSpeed = 2.4f;
+
+    private HitReaction? reaction;
+
     // The handlers are made once, so a fighter switched off at the level's end makes none.
     private readonly Action gameStarted;
     private readonly Action levelCompleted;
@@ -108,6 +116,7 @@ public sealed class EnemyStateManager : Behaviour
         _charactersManager = CharactersManager.instance;
         _animator = GetComponentInChildren<Animator>();
         collider = GetComponent<Collider>();
+        reaction = GetComponent<HitReaction>();
         SetCharacterData();
         currentState = SearchState;
         SwitchState(SearchState);
@@ -189,11 +198,34 @@ public sealed class EnemyStateManager : Behaviour
         victim.ShowHit();
         Vibration.Vibrate(10);
         GameSounds.Play(Host, SoundId.Hit);
+        victim.Struck(Transform.Position, knock: victim.health > 0);
         if (victim.health <= 0)
         {
             victim.DeathFunction(Transform.Position);
             NewTarget();
         }
+    }
+
+    /// <summary>
+    /// A blow from <paramref name="from"/> lands on this fighter: it flinches and flashes, and a melee
+    /// blow that leaves it standing knocks it back a step (a fighter squared up to strike steps back to where it stood).
+    /// </summary>
+    internal void Struck(Vector3 from, bool knock)
+    {
+        if (characterIdentity == CharacterIdentity.Dead)
+            return;
+        reaction?.Struck();
+        if (!knock || agent is not { Enabled: true })
+            return;
+        var away = Transform.Position - from;
+        away.Y = 0f;
+        if (away.LengthSquared() < 1e-6f)
+            away = -Transform.Forward with { Y = 0f };
+        if (away.LengthSquared() < 1e-6f)
+            return;
+        agent.Shove(Vector3.Normalize(away) * KnockSpeed);
+        if (currentState == FightiningState)
+            FightiningState.KnockedBack(this);
     }
 
     /// <summary>The release moment of a bow or crossbow attack.</summary>
@@ -277,6 +309,8 @@ public sealed class EnemyStateManager : Behaviour
         else if (characterIdentity == CharacterIdentity.Enemy)
             roster?.enemies.Remove(this);
         characterIdentity = CharacterIdentity.Dead;
+        // The fight holds still for a moment on the knock-out.
+        roster?.HitStop.Begin(roster);
     }
 
     private readonly List<Rigidbody> limbBodies = [];

@@ -87,6 +87,15 @@ public sealed class AutoplayBot
     /// <summary>Squad reached the battle area in the current scene.</summary>
     public bool ReachedBattle => reachedBattle;
 
+    /// <summary>How far the current level's fighters have kept out of each other in its battle so far.</summary>
+    public BattleSpacing Spacing { get; } = new();
+
+    /// <summary>
+    /// The smallest living fighter's height on a 540 × 960 view through the main camera, taken as the two
+    /// sides first meet (the view has settled on the fight by then); 0 before.
+    /// </summary>
+    public float SmallestFighterPixels { get; private set; }
+
     /// <summary>
     /// Levels finished so far: the result, the frames the level took, the squad's size when it reached
     /// the battle, how many of them still stood at the end, and the score banked after it.
@@ -165,6 +174,15 @@ public sealed class AutoplayBot
             waitedForNeedle = 0;
             scoreAtStart = UIManager.Instance?.score ?? 0f;
             script.Clear();
+            Spacing.Reset();
+            SmallestFighterPixels = 0f;
+        }
+        if (reachedBattle && !EnemyStateManager.isEnded && CharactersManager.instance is { } roster)
+        {
+            var met = Spacing.Engaged;
+            Spacing.Sample(roster);
+            if (!met && Spacing.Engaged && Camera.Main(host) is { } view)
+                SmallestFighterPixels = FighterHeights.SmallestPixels(view, roster);
         }
         if (PlayScript(frame))
             return;
@@ -313,7 +331,9 @@ public sealed class AutoplayBot
                 wins++;
             var meant = !won && LevelOf(index)?.Expect == ExpectedEnd.Failed ? ", as its file expects," : "";
             // The name is the level file's own text: escaped, it cannot steer the terminal it is printed on.
-            var battle = reachedBattle ? $", {membersAtBattle} at the battle, {standing} standing" : ", never reached the battle";
+            var battle = reachedBattle
+                ? $", {membersAtBattle} at the battle, {standing} standing, framing: smallest {SmallestFighterPixels:F0} px, overlap {Spacing.Deepest:F2}"
+                : ", never reached the battle";
             report?.Invoke(string.Create(CultureInfo.InvariantCulture,
                 $"autoplay: level {ui.currentLevel + (won ? 0 : 1)} ({Excerpt.Of(name)}): {(won ? "won" : "lost")}{meant} after {frame - sceneStartFrame} frames{battle}"));
         }
