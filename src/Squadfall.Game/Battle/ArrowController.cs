@@ -29,11 +29,25 @@ public sealed class ArrowController : Behaviour
     private Transform? arrowTarget;
     private EnemyStateManager? baseState;
     private bool spent;
+    private bool launched;
+    private ArrowQuiver? quiver;
 
     public float Speed => speed;
 
-    protected override void Start()
+    /// <summary>Loosed from <paramref name="from"/>: it goes back there when done instead of being destroyed.</summary>
+    internal void Loosed(ArrowQuiver from)
     {
+        quiver = from;
+        spent = false;
+        launched = false;
+    }
+
+    // Before its first frame of each flight: the shooter has set its target, side and damage by then.
+    protected override void Start() => Launch();
+
+    private void Launch()
+    {
+        launched = true;
         baseState = target?.GetComponent<EnemyStateManager>();
         arrowTarget = baseState?.head ?? target?.Transform;
         rigidbody = GetComponent<Rigidbody>();
@@ -43,6 +57,8 @@ public sealed class ArrowController : Behaviour
     {
         if (spent)
             return;
+        if (!launched)
+            Launch();
         if (arrowTarget == null || arrowTarget.IsDestroyed || baseState == null || baseState.IsDestroyed)
         {
             Remove();
@@ -83,6 +99,9 @@ public sealed class ArrowController : Behaviour
     private void Remove()
     {
         spent = true;
-        Destroy(GameObject);
+        if (quiver != null && !quiver.IsDestroyed)
+            quiver.PutAway(this);
+        else
+            Destroy(GameObject);
     }
 }

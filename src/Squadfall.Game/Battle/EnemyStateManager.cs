@@ -236,8 +236,11 @@ public sealed class EnemyStateManager : Behaviour
         if (arrow == null || target == null)
             return;
         var from = handLeft != null ? handLeft.Position : Transform.Position;
-        var shot = Instantiate(arrow, from, Quaternion.Identity);
-        if (shot.GetComponent<ArrowController>() is not { } flight)
+        var quiver = (_charactersManager ?? CharactersManager.instance)?.GetComponent<ArrowQuiver>();
+        var flight = quiver != null
+            ? quiver.Loose(arrow, from)
+            : Instantiate(arrow, from, Quaternion.Identity).GetComponent<ArrowController>();
+        if (flight == null)
             return;
         flight.target = target;
         flight.damage = damage;

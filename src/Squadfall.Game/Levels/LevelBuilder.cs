@@ -54,9 +54,11 @@ public static class LevelBuilder
             FakePosition: between.position, FakeEuler: between.euler);
         var cameras = LevelScene.AddCommon(b, options, marks);
 
-        b.Create("Roster").AddComponent<CharactersManager>();
+        var roster = b.Create("Roster");
+        roster.AddComponent<CharactersManager>();
 
         var effects = b.Create("Effects").AddComponent<EffectPool>();
+        roster.AddComponent<ArrowQuiver>().effects = effects;
         var squad = BuildSquad(b, geo, style);
         var player = squad.GetComponent<PlayerController>()!;
         BuildRoute(b, geo, plan, player, effects, style);
