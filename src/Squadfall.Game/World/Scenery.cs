@@ -19,6 +19,9 @@ public static class Scenery
     /// <summary>Radius of the battle's sand arena.</summary>
     public const float ArenaRadius = 7.5f;
 
+    /// <summary>How far beyond the battle camera's path past the route the trees on that side begin.</summary>
+    public const float FlightClearance = 4f;
+
     public static void Build(SceneBuilder b, WorldStyle style, RouteBox route, Vector3 battle, EffectPool effects)
     {
         var host = b.Host;
@@ -96,6 +99,10 @@ public static class Scenery
     {
         var group = Child(root, "Trees", Vector3.Zero);
         var n = 0;
+        // The battle camera flies past the route on the battle's side: the trees there stand back beyond its path.
+        var flightRight = battle.X >= route.Centre.X;
+        var leftStart = flightRight ? 1.3f : BattleCamera.SideMargin + FlightClearance;
+        var rightStart = flightRight ? BattleCamera.SideMargin + FlightClearance : 1.3f;
         for (var row = 0; row < 3; row++)
         {
             for (var k = 0; k < 5; k++)
@@ -104,9 +111,9 @@ public static class Scenery
                 // The rows stop level with the route's back: past it they would stand in the arena.
                 if (z > route.Max.Z)
                     continue;
-                var gap = 1.3f + row * 2.6f;
-                Tree(group, style, new Vector3(route.Min.X - gap - Hash(n, 1) * 1.2f, 0f, z), n++);
-                Tree(group, style, new Vector3(route.Max.X + gap + Hash(n, 1) * 1.2f, 0f, z + 0.8f), n++);
+                var gap = row * 2.6f;
+                Tree(group, style, new Vector3(route.Min.X - leftStart - gap - Hash(n, 1) * 1.2f, 0f, z), n++);
+                Tree(group, style, new Vector3(route.Max.X + rightStart + gap + Hash(n, 1) * 1.2f, 0f, z + 0.8f), n++);
             }
         }
         for (var i = 0; i < 18; i++)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Squadfall.Engine;
+using Squadfall.Engine.Core;
 using Squadfall.Engine.Physics;
 using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Settings;
@@ -15,7 +16,8 @@ namespace Squadfall.Game.Tests.Cameras;
 /// Every shipped level flown by the bot from the start menu to its result, checking the main camera on
 /// every frame: never inside (or nearer than the near plane to) a tile, a wall or the ground, the squad
 /// always in the view, and once the battle view has settled every living fighter in view with nothing of
-/// the route between the camera and them.
+/// the route between the camera and them. On the flight from the route to the battle, blocks near the camera
+/// never fill more than a quarter of the view.
 /// </summary>
 [Collection(GameStatics.Collection)]
 public class CameraClearanceTests
@@ -82,6 +84,118 @@ public class CameraClearanceTests
         {
             bot.Detach();
         }
+    }
+
+    /// <summary>A block nearer the camera than this, along its view, is near: a tile this close stands a sixth of the view high.</summary>
+    public const float NearDepth = 8f;
+
+    /// <summary>The most of the view near blocks may fill on any frame of the flight.</summary>
+    public const float NearShare = 0.25f;
+
+    [Theory]
+    [MemberData(nameof(LevelIndices))]
+    public void The_flight_to_the_battle_never_lets_near_blocks_fill_more_than_a_quarter_of_the_view(int index)
+    {
+        var files = ShippedLevels.Files();
+        var store = SettingsStore.InMemory();
+        store.SetInt("Level", index);
+        var game = new GameHarness(settings: store, levels: ShippedLevels.Create(new GameOptions(), files));
+        var bot = new AutoplayBot(game.Host, files) { Continue = false };
+        var blocks = new List<BoxCollider>();
+        var worst = 0f;
+        var worstFrame = -1;
+        var flightFrames = 0;
+        try
+        {
+            for (var frame = 0; frame < 60 * 150 && bot.Results.Count == 0; frame++)
+            {
+                bot.Tick();
+                game.Step();
+                var battle = game.Host.Find("CameraRig")!.Transform.Find("MenuCamera")!.GetComponent<BattleCamera>()!;
+                if (!battle.IsFlying)
+                {
+                    if (flightFrames > 0)
+                        break;
+                    continue;
+                }
+                flightFrames++;
+                Blocks(game.Host, blocks);
+                blocks.RemoveAll(b => b.Name == "BattleGround");
+                var share = NearBlockShare(Camera.Main(game.Host)!, blocks, Trees(game.Host));
+                if (share > worst)
+                {
+                    worst = share;
+                    worstFrame = frame;
+                }
+            }
+        }
+        finally
+        {
+            bot.Detach();
+        }
+        Assert.True(flightFrames > 30, $"level {index}: the flight lasted only {flightFrames} frames");
+        Assert.True(worst <= NearShare, $"level {index}: on frame {worstFrame} of the flight, blocks nearer than {NearDepth} fill {worst:P0} of the view");
+    }
+
+    /// <summary>The trees, bushes and rocks around the route and the arena: they fill a view as a wall does.</summary>
+    private static List<MeshRenderer> Trees(EngineHost host)
+    {
+        var found = new List<MeshRenderer>();
+        host.Find("Scenery")?.Transform.Find("Trees")?.GameObject.GetComponentsInChildren(found);
+        return found;
+    }
+
+    /// <summary>The share of a grid of lines of sight through the view whose first block or tree lies nearer than <see cref="NearDepth"/>.</summary>
+    private static float NearBlockShare(Camera camera, List<BoxCollider> blocks, List<MeshRenderer> trees)
+    {
+        const int columns = 18;
+        const int rows = 32;
+        var near = 0;
+        var position = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        for (var r = 0; r < rows; r++)
+        {
+            for (var c = 0; c < columns; c++)
+            {
+                var ray = camera.ScreenPointToRay(new Vector2((c + 0.5f) / columns * camera.PixelWidth, (r + 0.5f) / rows * camera.PixelHeight));
+                var direction = Vector3.Normalize(ray.Direction);
+                var nearest = float.MaxValue;
+                foreach (var block in blocks)
+                    nearest = MathF.Min(nearest, Enter(block.Transform, block.Center, block.Size, ray.Origin, direction));
+                foreach (var tree in trees)
+                    nearest = MathF.Min(nearest, Enter(tree.Transform, tree.MeshOffset, tree.MeshScale, ray.Origin, direction));
+                if (nearest < float.MaxValue && Vector3.Dot(ray.Origin + direction * nearest - position, forward) < NearDepth)
+                    near++;
+            }
+        }
+        return near / (float)(columns * rows);
+    }
+
+    /// <summary>How far along the line from <paramref name="origin"/> a box (centre and size in <paramref name="t"/>'s space) is entered, or the largest float if it is missed.</summary>
+    private static float Enter(Transform t, Vector3 centre, Vector3 size, Vector3 origin, Vector3 direction)
+    {
+        var from = t.InverseTransformPoint(origin) - centre;
+        var to = t.InverseTransformPoint(origin + direction) - centre;
+        var half = size / 2f;
+        float enter = 0f, leave = float.MaxValue;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var p = from[axis];
+            var d = to[axis] - p;
+            if (MathF.Abs(d) < 1e-7f)
+            {
+                if (p < -half[axis] || p > half[axis])
+                    return float.MaxValue;
+                continue;
+            }
+            var t1 = (-half[axis] - p) / d;
+            var t2 = (half[axis] - p) / d;
+            enter = MathF.Max(enter, MathF.Min(t1, t2));
+            leave = MathF.Min(leave, MathF.Max(t1, t2));
+            if (enter > leave)
+                return float.MaxValue;
+        }
+        return enter;
     }
 
     /// <summary>The point is in front of the camera and on screen, below the top <paramref name="topShare"/> of the view.</summary>
