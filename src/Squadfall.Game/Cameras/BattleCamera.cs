@@ -38,7 +38,7 @@ public sealed class BattleCamera : Behaviour
     public const float SideMargin = 8.5f;
 
     // Downward tilts tried for each direction.
-    private static readonly float[] Pitches = [24f, 30f, 35f, 40f, 46f, 52f, 58f, 64f, 70f, 76f];
+    private static readonly float[] Pitches = [20f, 24f, 30f, 35f, 40f, 46f, 52f, 58f, 64f, 70f, 76f];
 
     // The shot directions, in degrees from looking straight away from the route: from the route's side
     // round to either side of the fight, never from the far side, where the trees stand.
@@ -184,7 +184,7 @@ public sealed class BattleCamera : Behaviour
             {
                 if (turn > SideAngle && Pitches[i] < SideMinPitch)
                     continue;
-                var shot = FightFraming.Fit(span, direction, Pitches[i], tanX, tanY, MinDistance, flying ? FlightBand : 1f);
+                var shot = FightFraming.Fit(span, direction, Pitches[i], tanX, tanY, MinDistance);
                 if (!Clear(shot.Position, behind) || shot.Farthest > far)
                     continue;
                 var weight = 1f - PitchCost * (Pitches[i] - Pitches[0]) - TurnCost * turn;
@@ -208,7 +208,16 @@ public sealed class BattleCamera : Behaviour
             return (p, best.Look);
         }
         chosenHeading = bestHeading;
-        return (best.Position, best.Look);
+        if (!flying)
+            return (best.Position, best.Look);
+        // The shot is chosen as it will stand once the flight is over; on the way in the same shot, looser,
+        // kept on the fight's side of the route.
+        var pitch = MathF.Asin(Math.Clamp(-best.Forward.Y, -1f, 1f)) * Mathx.Rad2Deg;
+        var loose = FightFraming.Fit(span, Heading(bestHeading, away), pitch, tanX, tanY, MinDistance, FlightBand);
+        var at = loose.Position;
+        at.Z = behind ? MathF.Max(at.Z, route.BackZ + ZMargin) : MathF.Min(at.Z, route.FrontZ - ZMargin);
+        at.Y = MathF.Max(at.Y, MinHeight);
+        return (at, loose.Look);
     }
 
     /// <summary>

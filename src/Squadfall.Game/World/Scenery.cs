@@ -22,6 +22,9 @@ public static class Scenery
     /// <summary>How far beyond the battle camera's path past the route the trees on that side begin.</summary>
     public const float FlightClearance = 4f;
 
+    /// <summary>How far in front of the route's back the rows of trees beside it end.</summary>
+    public const float RowsEndBeforeBack = 2f;
+
     public static void Build(SceneBuilder b, WorldStyle style, RouteBox route, Vector3 battle, EffectPool effects)
     {
         var host = b.Host;
@@ -108,8 +111,9 @@ public static class Scenery
             for (var k = 0; k < 5; k++)
             {
                 var z = route.Min.Z - 9f + k * 5.5f + row * 1.7f;
-                // The rows stop level with the route's back: past it they would stand in the arena.
-                if (z > route.Max.Z)
+                // The rows stop short of the route's back: past it they would stand in the arena, or around
+                // the battle camera standing behind the route.
+                if (z > route.Max.Z - RowsEndBeforeBack)
                     continue;
                 var gap = row * 2.6f;
                 Tree(group, style, new Vector3(route.Min.X - leftStart - gap - Hash(n, 1) * 1.2f, 0f, z), n++);
