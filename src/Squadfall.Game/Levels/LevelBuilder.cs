@@ -63,7 +63,7 @@ public static class LevelBuilder
         BuildFinish(b, geo, style);
         BuildBattle(b, geo, style);
         BuildInput(b);
-        Scenery.Build(b, style, box, battle, effects);
+        Scenery.Build(b, style, box, battle, effects, squad.Transform, geo.Floor(geo.Level.Finish), BattleEntry(geo));
         RouteShots.Attach(cameras, squad.Transform, box, battle, orthographicSize: 11f, aspect: 9f / 16f);
     }
 
@@ -251,9 +251,12 @@ public static class LevelBuilder
         ps.RenderShape = ParticleRenderShape.Billboard;
 
         var entry = b.Create("BattleEntry");
-        entry.Transform.LocalPosition = geo.BattleCentre + new Vector3(0f, 0f, -2.5f);
+        entry.Transform.LocalPosition = BattleEntry(geo);
         controller._target = entry.Transform;
     }
+
+    /// <summary>Where the squad's walk from the finish ends: on the route's side of the battle's middle.</summary>
+    private static Vector3 BattleEntry(RouteGeometry geo) => geo.BattleCentre + new Vector3(0f, 0f, -2.5f);
 
     private static void BuildBattle(SceneBuilder b, RouteGeometry geo, WorldStyle style)
     {

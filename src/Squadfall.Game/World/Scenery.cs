@@ -25,7 +25,11 @@ public static class Scenery
     /// <summary>How far in front of the route's back the rows of trees beside it end.</summary>
     public const float RowsEndBeforeBack = 2f;
 
-    public static void Build(SceneBuilder b, WorldStyle style, RouteBox route, Vector3 battle, EffectPool effects)
+    /// <summary>
+    /// Builds the world around a level: <paramref name="squad"/> opens the arena wall's gate, which stands
+    /// where its walk from the finish at <paramref name="finish"/> to <paramref name="entry"/> crosses the wall.
+    /// </summary>
+    public static void Build(SceneBuilder b, WorldStyle style, RouteBox route, Vector3 battle, EffectPool effects, Transform squad, Vector3 finish, Vector3 entry)
     {
         var host = b.Host;
         var root = b.Create("Scenery");
@@ -50,6 +54,9 @@ public static class Scenery
         }
 
         Arena(root, style, battle);
+        var wallZ = ArenaWall.Z(route);
+        var along = MathF.Abs(entry.Z - finish.Z) > 1e-3f ? Math.Clamp((wallZ - finish.Z) / (entry.Z - finish.Z), 0f, 1f) : 0f;
+        ArenaWall.Build(root, style, route, finish.X + (entry.X - finish.X) * along, finish.Y, squad);
         Trees(root, style, route, battle);
         Hills(root, style, battle);
         Clouds(root, style, battle);
@@ -201,7 +208,7 @@ public static class Scenery
         Shape(go, PrimitiveMesh.Cube, material, Vector3.Zero, max - min, shadows: false);
     }
 
-    private static GameObject Child(GameObject parent, string name, Vector3 localPosition)
+    internal static GameObject Child(GameObject parent, string name, Vector3 localPosition)
     {
         var go = new GameObject(parent.Host, name);
         go.Transform.SetParent(parent.Transform, worldPositionStays: false);
@@ -209,7 +216,7 @@ public static class Scenery
         return go;
     }
 
-    private static void Shape(GameObject go, PrimitiveMesh mesh, Material material, Vector3 offset, Vector3 scale, bool shadows)
+    internal static void Shape(GameObject go, PrimitiveMesh mesh, Material material, Vector3 offset, Vector3 scale, bool shadows)
     {
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;

@@ -137,11 +137,16 @@ public class CameraClearanceTests
         Assert.True(worst <= NearShare, $"level {index}: on frame {worstFrame} of the flight, blocks nearer than {NearDepth} fill {worst:P0} of the view");
     }
 
-    /// <summary>The trees, bushes and rocks around the route and the arena: they fill a view as a wall does.</summary>
+    /// <summary>The trees, bushes and rocks around the route and the arena, and the arena's wall: they fill a view as the route's blocks do.</summary>
     private static List<MeshRenderer> Trees(EngineHost host)
     {
         var found = new List<MeshRenderer>();
-        host.Find("Scenery")?.Transform.Find("Trees")?.GameObject.GetComponentsInChildren(found);
+        foreach (var name in (string[])["Trees", "ArenaWall"])
+        {
+            var part = new List<MeshRenderer>();
+            host.Find("Scenery")?.Transform.Find(name)?.GameObject.GetComponentsInChildren(part);
+            found.AddRange(part);
+        }
         return found;
     }
 
