@@ -1,6 +1,5 @@
 using System.Numerics;
 using Squadfall.Engine;
-using Squadfall.Engine.Core;
 using Squadfall.Engine.Physics;
 using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Settings;
@@ -166,41 +165,14 @@ public class CameraClearanceTests
                 var direction = Vector3.Normalize(ray.Direction);
                 var nearest = float.MaxValue;
                 foreach (var block in blocks)
-                    nearest = MathF.Min(nearest, Enter(block.Transform, block.Center, block.Size, ray.Origin, direction));
+                    nearest = MathF.Min(nearest, SightLines.Enter(block.Transform, block.Center, block.Size, ray.Origin, direction));
                 foreach (var tree in trees)
-                    nearest = MathF.Min(nearest, Enter(tree.Transform, tree.MeshOffset, tree.MeshScale, ray.Origin, direction));
+                    nearest = MathF.Min(nearest, SightLines.Enter(tree.Transform, tree.MeshOffset, tree.MeshScale, ray.Origin, direction));
                 if (nearest < float.MaxValue && Vector3.Dot(ray.Origin + direction * nearest - position, forward) < NearDepth)
                     near++;
             }
         }
         return near / (float)(columns * rows);
-    }
-
-    /// <summary>How far along the line from <paramref name="origin"/> a box (centre and size in <paramref name="t"/>'s space) is entered, or the largest float if it is missed.</summary>
-    private static float Enter(Transform t, Vector3 centre, Vector3 size, Vector3 origin, Vector3 direction)
-    {
-        var from = t.InverseTransformPoint(origin) - centre;
-        var to = t.InverseTransformPoint(origin + direction) - centre;
-        var half = size / 2f;
-        float enter = 0f, leave = float.MaxValue;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var p = from[axis];
-            var d = to[axis] - p;
-            if (MathF.Abs(d) < 1e-7f)
-            {
-                if (p < -half[axis] || p > half[axis])
-                    return float.MaxValue;
-                continue;
-            }
-            var t1 = (-half[axis] - p) / d;
-            var t2 = (half[axis] - p) / d;
-            enter = MathF.Max(enter, MathF.Min(t1, t2));
-            leave = MathF.Min(leave, MathF.Max(t1, t2));
-            if (enter > leave)
-                return float.MaxValue;
-        }
-        return enter;
     }
 
     /// <summary>The point is in front of the camera and on screen, below the top <paramref name="topShare"/> of the view.</summary>
