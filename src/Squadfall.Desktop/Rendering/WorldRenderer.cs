@@ -94,9 +94,9 @@ internal sealed class WorldRenderer : IDisposable
             var rays = Vector3.Normalize(sun.Transform.Forward);
             frame.SunDirection = -rays;
             frame.SunColor = ToVector(sun.Color) * sun.Intensity * look.SunStrength;
-            if (sun.Shadows && look.ShadowStrength > 0f && look.ShadowRadius > 0f && casters.Count > 0)
+            if (sun.Shadows && look.ShadowStrength > 0f && casters.Count > 0)
             {
-                DrawShadowMap(viewProjection, rays, look, ref frame);
+                DrawShadowMap(viewProjection, position, forward, rays, look, ref frame);
             }
         }
         if (!frame.ShadowsOn)
@@ -263,14 +263,14 @@ internal sealed class WorldRenderer : IDisposable
     /// <see cref="RenderLook.ShadowFromLastFrame"/> the one the last frame drew (when it exists at this
     /// size), which a software rasteriser has long finished, instead of waiting for this one.
     /// </summary>
-    private void DrawShadowMap(Matrix4x4 viewProjection, Vector3 rays, RenderLook look, ref SurfaceFrame frame)
+    private void DrawShadowMap(Matrix4x4 viewProjection, Vector3 position, Vector3 forward, Vector3 rays, RenderLook look, ref SurfaceFrame frame)
     {
         var resolution = Math.Clamp(look.ShadowResolution, 256, 8192);
         var late = look.ShadowFromLastFrame;
         var drawn = shadowTargets[late ? shadowNext : 0];
         drawn.Ensure(resolution);
         var top = CastersTop();
-        var volume = ShadowBounds.Fit(viewProjection, rays, ShadowGround, top, top, resolution);
+        var volume = ShadowBounds.Fit(viewProjection, position, forward, rays, ShadowGround, top, top, resolution);
         var lightView = volume.View;
         var lightProjection = volume.Projection;
         var texel = volume.Texel;

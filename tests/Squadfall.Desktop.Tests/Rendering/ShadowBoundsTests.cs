@@ -15,9 +15,10 @@ namespace Squadfall.Desktop.Tests.Rendering;
 
 /// <summary>
 /// The sun's shadow box over each shipped level's battle, once the camera has settled on it: every point
-/// of the arena in view lies inside the box, and so does the route's whole height above any of it; so does
-/// the ground anywhere in view and every tile of the route in view. No shadow, the arena's, the trees' or
-/// the route's, stops at the map's edge anywhere in view.
+/// of the arena in view lies inside the part of the box the shaders do not fade, and so does the route's
+/// whole height above any of it; so do the ground in view out to the shadow's reach and every tile of the
+/// route in view. No shadow, the arena's, the trees' or the route's, stops at the map's edge in view:
+/// past the reach the shadows thin out.
 /// </summary>
 [Collection(GameSessionCollection.Name)]
 public sealed class ShadowBoundsTests
@@ -63,7 +64,7 @@ public sealed class ShadowBoundsTests
         var sun = Sun(host);
         var rays = Vector3.Normalize(sun.Transform.Forward);
         var top = RouteTop(host);
-        var volume = ShadowBounds.Fit(viewProjection, rays, Ground, top, top, Resolution);
+        var volume = ShadowBounds.Fit(viewProjection, camera.Transform.Position, camera.Transform.Forward, rays, Ground, top, top, Resolution);
         var light = volume.ViewProjection;
         var centre = host.Find("BattleSurface")!.Transform.Position;
         var seen = 0;
@@ -97,6 +98,8 @@ public sealed class ShadowBoundsTests
                 if ((near.Y - 0f) * (far.Y - 0f) > 0f)
                     continue;
                 var ground = Vector3.Lerp(near, far, near.Y / (near.Y - far.Y));
+                if (Vector3.Dot(ground - camera.Transform.Position, camera.Transform.Forward) > ShadowBounds.Distance)
+                    continue;
                 Assert.True(Inside(light, ground), $"level {level} frame {frame}: the ground at {ground} is in view but outside the shadow box");
             }
         }
@@ -106,7 +109,7 @@ public sealed class ShadowBoundsTests
         foreach (var tile in tiles)
         {
             var p = tile.Transform.Position;
-            if (InView(viewProjection, p))
+            if (InView(viewProjection, p) && Vector3.Dot(p - camera.Transform.Position, camera.Transform.Forward) <= ShadowBounds.Distance)
                 Assert.True(Inside(light, p), $"level {level} frame {frame}: '{tile.Name}' is in view but outside the shadow box");
         }
     }
@@ -141,9 +144,11 @@ public sealed class ShadowBoundsTests
         return c.W > 0f && MathF.Abs(c.X) <= c.W && MathF.Abs(c.Y) <= c.W && MathF.Abs(c.Z) <= c.W;
     }
 
+    /// <summary>Inside the box, and across it inside the part the shaders do not fade.</summary>
     private static bool Inside(Matrix4x4 light, Vector3 p)
     {
         var c = Camera.MulPoint(light, new Vector4(p, 1f));
-        return MathF.Abs(c.X) < 1f && MathF.Abs(c.Y) < 1f && MathF.Abs(c.Z) < 1f;
+        var core = 1f - 2f * ShadowBounds.EdgeFade;
+        return MathF.Abs(c.X) <= core && MathF.Abs(c.Y) <= core && MathF.Abs(c.Z) < 1f;
     }
 }
