@@ -21,8 +21,8 @@ public static class ArenaWall
 
     public const float Thickness = 0.4f;
 
-    /// <summary>How far the wall runs past the route's sides: past the edges of the route view.</summary>
-    public const float Overhang = 3f;
+    /// <summary>How far the wall runs past the route's sides: past the edges of the route view (which shows at most a unit beside the route), and short of the battle camera's path beside it.</summary>
+    public const float Overhang = 1.5f;
 
     /// <summary>How wide the gate is.</summary>
     public const float GateWidth = 3.2f;
