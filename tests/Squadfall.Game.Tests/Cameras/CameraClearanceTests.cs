@@ -2,12 +2,9 @@ using System.Numerics;
 using Squadfall.Engine;
 using Squadfall.Engine.Physics;
 using Squadfall.Engine.Rendering;
-using Squadfall.Engine.Settings;
 using Squadfall.Game.Battle;
-using Squadfall.Game.Cameras;
-using Squadfall.Game.Debugging;
-using Squadfall.Game.Levels;
 using Squadfall.Game.Squad;
+using Squadfall.Game.Tests.Levels;
 
 namespace Squadfall.Game.Tests.Cameras;
 
@@ -23,23 +20,13 @@ public class CameraClearanceTests
 {
     private const float NearPlane = 0.3f;
 
-    public static TheoryData<int> LevelIndices()
-    {
-        var data = new TheoryData<int>();
-        for (var i = 0; i < LevelLibrary.Names().Count; i++)
-            data.Add(i);
-        return data;
-    }
+    public static TheoryData<int> LevelIndices() => ShippedLevelRun.Indices();
 
     [Theory]
     [MemberData(nameof(LevelIndices))]
     public void The_camera_keeps_clear_of_the_route_and_keeps_the_squad_in_view_on_every_frame(int index)
     {
-        var files = ShippedLevels.Files();
-        var store = SettingsStore.InMemory();
-        store.SetInt("Level", index);
-        var game = new GameHarness(settings: store, levels: ShippedLevels.Create(new GameOptions(), files));
-        var bot = new AutoplayBot(game.Host, files) { Continue = false };
+        var (game, bot) = ShippedLevelRun.Start(index);
         var blocks = new List<BoxCollider>();
         var settledFrames = 0;
         try
@@ -58,7 +45,7 @@ public class CameraClearanceTests
                     Assert.True(gap >= NearPlane, $"level {index} frame {frame}: the camera at {at} is {gap:0.00} from '{block.Name}'");
                 }
 
-                var battle = game.Host.Find("CameraRig")!.Transform.Find("MenuCamera")!.GetComponent<BattleCamera>()!;
+                var battle = ShippedLevelRun.BattleCamera(game);
                 if (!battle.IsOnBattle || battle.IsFlying)
                 {
                     var squad = PlayerController.instance!.Transform.Position + new Vector3(0f, 0.5f, 0f);
@@ -95,11 +82,7 @@ public class CameraClearanceTests
     [MemberData(nameof(LevelIndices))]
     public void The_flight_to_the_battle_never_lets_near_blocks_fill_more_than_a_quarter_of_the_view(int index)
     {
-        var files = ShippedLevels.Files();
-        var store = SettingsStore.InMemory();
-        store.SetInt("Level", index);
-        var game = new GameHarness(settings: store, levels: ShippedLevels.Create(new GameOptions(), files));
-        var bot = new AutoplayBot(game.Host, files) { Continue = false };
+        var (game, bot) = ShippedLevelRun.Start(index);
         var blocks = new List<BoxCollider>();
         var worst = 0f;
         var worstFrame = -1;
@@ -110,7 +93,7 @@ public class CameraClearanceTests
             {
                 bot.Tick();
                 game.Step();
-                var battle = game.Host.Find("CameraRig")!.Transform.Find("MenuCamera")!.GetComponent<BattleCamera>()!;
+                var battle = ShippedLevelRun.BattleCamera(game);
                 if (!battle.IsFlying)
                 {
                     if (flightFrames > 0)
@@ -209,28 +192,7 @@ public class CameraClearanceTests
     /// <summary>True if the segment from <paramref name="a"/> to <paramref name="b"/> passes through the box.</summary>
     private static bool Crosses(BoxCollider box, Vector3 a, Vector3 b)
     {
-        var t = box.Transform;
-        var from = t.InverseTransformPoint(a) - box.Center;
-        var to = t.InverseTransformPoint(b) - box.Center;
-        var half = box.Size / 2f;
-        float enter = 0f, leave = 1f;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var p = from[axis];
-            var d = to[axis] - p;
-            if (MathF.Abs(d) < 1e-7f)
-            {
-                if (p < -half[axis] || p > half[axis])
-                    return false;
-                continue;
-            }
-            var t1 = (-half[axis] - p) / d;
-            var t2 = (half[axis] - p) / d;
-            enter = MathF.Max(enter, MathF.Min(t1, t2));
-            leave = MathF.Min(leave, MathF.Max(t1, t2));
-            if (enter > leave)
-                return false;
-        }
-        return true;
+        var length = Vector3.Distance(a, b);
+        return length > 1e-6f && SightLines.Enter(box.Transform, box.Center, box.Size, a, (b - a) / length) <= length;
     }
 }

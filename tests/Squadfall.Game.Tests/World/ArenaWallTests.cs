@@ -2,13 +2,11 @@ using System.Numerics;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Physics;
 using Squadfall.Engine.Rendering;
-using Squadfall.Engine.Settings;
 using Squadfall.Game.Battle;
 using Squadfall.Game.Cameras;
-using Squadfall.Game.Debugging;
-using Squadfall.Game.Levels;
 using Squadfall.Game.Squad;
 using Squadfall.Game.Tests.Cameras;
+using Squadfall.Game.Tests.Levels;
 
 namespace Squadfall.Game.Tests.World;
 
@@ -20,23 +18,13 @@ namespace Squadfall.Game.Tests.World;
 [Collection(GameStatics.Collection)]
 public class ArenaWallTests
 {
-    public static TheoryData<int> LevelIndices()
-    {
-        var data = new TheoryData<int>();
-        for (var i = 0; i < LevelLibrary.Names().Count; i++)
-            data.Add(i);
-        return data;
-    }
+    public static TheoryData<int> LevelIndices() => ShippedLevelRun.Indices();
 
     [Theory]
     [MemberData(nameof(LevelIndices))]
     public void No_enemy_shows_in_the_route_view(int index)
     {
-        var files = ShippedLevels.Files();
-        var store = SettingsStore.InMemory();
-        store.SetInt("Level", index);
-        var game = new GameHarness(settings: store, levels: ShippedLevels.Create(new GameOptions(), files));
-        var bot = new AutoplayBot(game.Host, files) { Continue = false };
+        var (game, bot) = ShippedLevelRun.Start(index);
         var routeFrames = 0;
         try
         {
