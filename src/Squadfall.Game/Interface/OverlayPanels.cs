@@ -46,8 +46,9 @@ internal static class OverlayPanels
         controller.hand = hand.RectTransform;
         controller.captions = [shadow, caption];
 
-        // The tap hint: a ring pulsing under a pointing hand, and its caption.
-        var tap = UiKit.Node(host, "TapHint", hints.Transform, UiKit.Centre, new Vector2(0, -360), new Vector2(600, 560));
+        // The tap hint: a ring pulsing under a pointing hand, and its caption, low in the view, under the
+        // band the battle camera frames the fight in.
+        var tap = UiKit.Node(host, "TapHint", hints.Transform, UiKit.Centre, new Vector2(0, -640), new Vector2(600, 560));
         var ring = UiKit.Node(host, "Ring", tap.Transform, UiKit.Centre, new Vector2(-30, 120), new Vector2(220, 220));
         UiKit.Picture(ring, pictures.Ring, Color.White);
         // Placed by its fingertip, in the middle of the ring.

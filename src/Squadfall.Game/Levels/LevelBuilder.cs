@@ -69,7 +69,7 @@ public static class LevelBuilder
         BuildFinish(b, geo, style);
         BuildBattle(b, geo, style);
         BuildInput(b);
-        Scenery.Build(b, style, box, battle, effects);
+        Scenery.Build(b, style, box, battle, effects, squad.Transform, geo.Floor(geo.Level.Finish), BattleEntry(geo));
         RouteShots.Attach(cameras, squad.Transform, box, battle, orthographicSize: 11f, aspect: 9f / 16f);
     }
 
@@ -259,9 +259,12 @@ public static class LevelBuilder
         ps.RenderShape = ParticleRenderShape.Billboard;
 
         var entry = b.Create("BattleEntry");
-        entry.Transform.LocalPosition = geo.BattleCentre + new Vector3(0f, 0f, -2.5f);
+        entry.Transform.LocalPosition = BattleEntry(geo);
         controller._target = entry.Transform;
     }
+
+    /// <summary>Where the squad's walk from the finish ends: on the route's side of the battle's middle.</summary>
+    private static Vector3 BattleEntry(RouteGeometry geo) => geo.BattleCentre + new Vector3(0f, 0f, -2.5f);
 
     private static void BuildBattle(SceneBuilder b, RouteGeometry geo, WorldStyle style)
     {
@@ -284,9 +287,15 @@ public static class LevelBuilder
 
         var enemies = b.Create("Enemies");
         var index = 0;
-        var total = 0;
+        // Enemies without a place of their own stand in rows across the middle of the arena, the ranks
+        // close enough for the camera to frame the whole fight.
+        var ranked = 0;
+        var unplaced = 0;
         foreach (var group in geo.Level.Enemies)
-            total += group.Count;
+        {
+            if (group.At == null)
+                unplaced += group.Count;
+        }
         foreach (var group in geo.Level.Enemies)
         {
             var data = new CharacterData { name = $"Enemy {group.Weapon}", enemyHealth = group.Health, enemyDamage = group.Damage };
@@ -297,7 +306,7 @@ public static class LevelBuilder
                 fighter.Transform.SetParent(enemies.Transform);
                 var at = group.At is { } a
                     ? centre + new Vector3(a.X + i * 1.2f, 0f, a.Y)
-                    : centre + new Vector3((index - (total - 1) / 2f) * 1.4f, 0f, 2f);
+                    : centre + RankSpot(ranked++, unplaced);
                 fighter.Transform.LocalPosition = at;
                 fighter.Transform.LocalRotation = Mathx.Euler(0f, 180f, 0f);
                 fighter.GetComponent<EnemyStateManager>()!.money = group.Money;
@@ -311,6 +320,22 @@ public static class LevelBuilder
                 index++;
             }
         }
+    }
+
+    /// <summary>How many enemies stand side by side in a rank, how far apart, and where the ranks stand.</summary>
+    public const int RankWidth = 4;
+
+    public const float RankSpacing = 1.3f;
+    public const float FirstRankZ = 1.2f;
+    public const float RankDepth = 1.2f;
+
+    /// <summary>The place of the <paramref name="n"/>th of <paramref name="count"/> enemies in the ranks, from the battle's middle: each rank centred.</summary>
+    public static Vector3 RankSpot(int n, int count)
+    {
+        var rank = n / RankWidth;
+        var inRank = Math.Min(RankWidth, count - rank * RankWidth);
+        var place = n - rank * RankWidth;
+        return new Vector3((place - (inRank - 1) / 2f) * RankSpacing, 0f, FirstRankZ + rank * RankDepth);
     }
 
     private static void BuildInput(SceneBuilder b)

@@ -38,7 +38,7 @@ public sealed record WorldTheme(
 
     public static readonly WorldTheme Frost = new("Frost",
         Sky: Rgb(140, 204, 250), Tile: Rgb(84, 196, 240), Ground: Rgb(74, 94, 168), Outside: Rgb(240, 248, 255),
-        Wall: Rgb(124, 152, 224), Grass: Rgb(232, 242, 252), Dirt: Rgb(126, 136, 168), Arena: Rgb(204, 224, 244),
+        Wall: Rgb(124, 152, 224), Grass: Rgb(232, 242, 252), Dirt: Rgb(126, 136, 168), Arena: Rgb(238, 234, 226),
         ArenaRim: Rgb(150, 170, 200), Hill: Rgb(226, 238, 250), FarHill: Rgb(196, 218, 242), Leaf: Rgb(62, 138, 118),
         Trunk: Rgb(104, 82, 70), Rock: Rgb(150, 160, 184), Cloud: Rgb(255, 255, 255));
 

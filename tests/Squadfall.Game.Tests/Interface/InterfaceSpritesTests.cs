@@ -31,11 +31,11 @@ public class InterfaceSpritesTests
     {
         {
             "prize",
-            "prize-crown=f3294d26b841df99;prize-viking=ed05b3b60815f299;prize-wizard=734999ceb76e4c99;"
-            + "prize-tophat=e9565fb10274a699;prize-cap=15422e8940e10899;prize-knight=5b64aaf1ad3df299;"
-            + "prize-crown-locked=6aaec3d282ee1999;prize-viking-locked=497c912c8e5ef699;"
+            "prize-crown=50ca9b59e7c23099;prize-viking=ed05b3b60815f299;prize-wizard=734999ceb76e4c99;"
+            + "prize-tophat=e9565fb10274a699;prize-cap=15422e8940e10899;prize-knight=491b5146538b0599;"
+            + "prize-crown-locked=42087e9e67f89299;prize-viking-locked=497c912c8e5ef699;"
             + "prize-wizard-locked=3e60091680eedb99;prize-tophat-locked=196e7d74803c3299;"
-            + "prize-cap-locked=c961594bf3770b99;prize-knight-locked=32121b1b7ef24499;"
+            + "prize-cap-locked=c961594bf3770b99;prize-knight-locked=db7f8588b546ec99;"
             + "prize-claim=df3f616b9985d605;prize-locked=524e2b7fe3463045;prize-glow=d80cc6fa30d07c85;"
             + "prize-frame=af9a883467b25251;"
         },
