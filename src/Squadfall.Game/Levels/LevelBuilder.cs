@@ -64,7 +64,7 @@ public static class LevelBuilder
         BuildBattle(b, geo, style);
         BuildInput(b);
         Scenery.Build(b, style, box, battle, effects);
-        RouteShots.Attach(cameras, squad.Transform, box, battle, orthographicSize: 11f, aspect: 9f / 16f);
+        RouteShots.Attach(cameras, squad.Transform, box, geo.PlayHalfWidth, battle, aspect: 9f / 16f);
     }
 
     private static GameObject BuildSquad(SceneBuilder b, RouteGeometry geo, WorldStyle style)
@@ -84,6 +84,9 @@ public static class LevelBuilder
 
         var members = new GameObject(host, "Members");
         members.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var scale = root.AddComponent<MembersScale>();
+        scale.player = root.GetComponent<PlayerController>();
+        scale.members = members.Transform;
         var data = new CharacterData { name = "Leader", enemyHealth = 40, enemyDamage = 6 };
         var leader = Fighters.SquadMember(host, style, data, FighterWeapon.Melee, "Leader");
         leader.Transform.SetParent(members.Transform, worldPositionStays: false);

@@ -90,13 +90,16 @@ public static class RouteContents
     public const float AllyBadgeHeight = 2f;
 
     /// <summary>
-    /// The group stands on its cell's floor; every direct child is an ally but its "+N" sign, which floats
-    /// over their heads in front of the route, so that nothing of the route hides it.
+    /// The group stands on its cell's floor, at the squad's route size; every direct child is an ally but
+    /// its "+N" sign, which floats over their heads in front of the route, so that nothing of the route
+    /// hides it.
     /// </summary>
     private static GameObject AllyGroup(EngineHost host, RouteGeometry geo, WorldStyle world, AllyEntry entry, int index)
     {
         var go = new GameObject(host, $"Allies {At(entry.Cell)}");
         go.Transform.LocalPosition = geo.Floor(entry.Cell);
+        // As big as the squad they join stands on the route.
+        go.Transform.LocalScale = new Vector3(MembersScale.RouteStature);
         // A low trigger: a squad dropping in touches it only just before it lands, so the allies join a
         // squad that stands on their floor.
         var trigger = CellTrigger(go);
