@@ -86,8 +86,8 @@ public static class RouteContents
         return trigger;
     }
 
-    /// <summary>How high over its group's floor the "+N" sign floats: just over the allies' heads.</summary>
-    public const float AllyBadgeHeight = 2f;
+    /// <summary>How high over its group's floor the "+N" sign floats, in metres: just over the allies' heads.</summary>
+    public const float AllyBadgeHeight = 1.9f;
 
     /// <summary>
     /// The group stands on its cell's floor, at the squad's route size; every direct child is an ally but
@@ -116,7 +116,7 @@ public static class RouteContents
         }
         var badge = AllyBadges.Build(host, world, entry.Count);
         badge.Transform.SetParent(go.Transform, worldPositionStays: false);
-        badge.Transform.LocalPosition = new Vector3(0f, AllyBadgeHeight, -RouteGeometry.Depth / 2f - 0.2f);
+        badge.Transform.LocalPosition = new Vector3(0f, AllyBadgeHeight / MembersScale.RouteStature, -RouteGeometry.Depth / 2f - 0.2f);
         return go;
     }
 
