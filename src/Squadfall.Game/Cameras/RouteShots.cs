@@ -36,7 +36,8 @@ public static class RouteShots
     /// <summary>
     /// Puts the followers on the rig's cameras and hands them to its <paramref name="cameras"/> controller:
     /// the route camera follows <paramref name="squad"/>, the main virtual camera flies to and frames the
-    /// battle, taking the in-between shot's camera along; both add the rig's shake.
+    /// battle, taking the in-between shot's camera along; both add the rig's shake. The main camera gets
+    /// the blasts' flash.
     /// </summary>
     public static void Attach(CameraController cameras, Transform squad, RouteBox route, float playHalfWidth, Vector3 battleCentre, float aspect)
     {
@@ -44,6 +45,7 @@ public static class RouteShots
         if (cameras.switcher != null)
             cameras.switcher.orthographicSize = orthographicSize;
         var shake = cameras.GameObject.AddComponent<ViewShake>();
+        cameras.brain?.GameObject.AddComponent<BlastFlash>();
         if (cameras.camera2 != null)
         {
             var follow = cameras.camera2.GameObject.AddComponent<RouteCameraFollow>();

@@ -235,11 +235,10 @@ public static class LevelBuilder
         finish.Layer = Layers.IgnoreRaycast;
         var controller = finish.AddComponent<FinishController>();
 
-        var glow = Child(host, finish, "Glow", new Vector3(0f, -RouteGeometry.CellSize / 2f + 0.03f, 0f));
-        Shape(glow, PrimitiveMesh.Cylinder, style.FinishGlow, Vector3.Zero, new Vector3(1.3f, 0.02f, 1.3f));
-        var flag = Child(host, finish, "Flag", new Vector3(0.55f, -RouteGeometry.CellSize / 2f, 0.5f));
-        Shape(flag, PrimitiveMesh.Cylinder, style.Pole, new Vector3(0f, 0.7f, 0f), new Vector3(0.06f, 0.7f, 0.06f));
-        Shape(flag, PrimitiveMesh.Cube, style.FinishFlag, new Vector3(-0.22f, 1.2f, 0f), new Vector3(0.42f, 0.28f, 0.03f));
+        // A column of light over the finish: it brightens what stands in it and hides nothing.
+        var glow = Child(host, finish, "Glow", Vector3.Zero);
+        Shape(glow, PrimitiveMesh.Cylinder, style.FinishGlow, Vector3.Zero, new Vector3(1.2f, RouteGeometry.CellSize / 2f, 1.2f)).CastShadows = false;
+        BuildFinishLine(host, finish, style);
         var sparkle = Child(host, finish, "Sparkle", new Vector3(0f, 0f, 0f));
         var ps = sparkle.AddComponent<ParticleSystem>();
         ps.Looping = true;
@@ -256,6 +255,30 @@ public static class LevelBuilder
         var entry = b.Create("BattleEntry");
         entry.Transform.LocalPosition = geo.BattleCentre + new Vector3(0f, 0f, -2.5f);
         controller._target = entry.Transform;
+    }
+
+    /// <summary>Squares of the chequered finish line, across the cell.</summary>
+    public const int FinishSquares = 6;
+
+    /// <summary>
+    /// The finish line: a chequered band with a gold edge on the front of the block the finish stands on,
+    /// under the squad's feet, where nothing passes in front of it.
+    /// </summary>
+    private static void BuildFinishLine(EngineHost host, GameObject finish, WorldStyle style)
+    {
+        var cell = RouteGeometry.CellSize;
+        var square = cell / FinishSquares;
+        var face = -RouteGeometry.Depth / 2f - 0.01f;
+        var top = -cell / 2f;
+        var line = Child(host, finish, "FinishLine", new Vector3(0f, top, face));
+        Shape(line, PrimitiveMesh.Cube, style.FinishLight, new Vector3(0f, -square, 0f), new Vector3(cell, 2f * square, 0.02f)).CastShadows = false;
+        for (var i = 0; i < FinishSquares; i++)
+        {
+            var x = -cell / 2f + (i + 0.5f) * square;
+            var y = i % 2 == 0 ? -square / 2f : -1.5f * square;
+            Shape(line, PrimitiveMesh.Cube, style.FinishDark, new Vector3(x, y, -0.012f), new Vector3(square, square, 0.02f)).CastShadows = false;
+        }
+        Shape(line, PrimitiveMesh.Cube, style.FinishEdge, new Vector3(0f, 0f, -0.014f), new Vector3(cell, 0.07f, 0.03f)).CastShadows = false;
     }
 
     private static void BuildBattle(SceneBuilder b, RouteGeometry geo, WorldStyle style)
@@ -333,12 +356,13 @@ public static class LevelBuilder
         return go;
     }
 
-    private static void Shape(GameObject go, PrimitiveMesh mesh, Material material, Vector3 offset, Vector3 scale)
+    private static MeshRenderer Shape(GameObject go, PrimitiveMesh mesh, Material material, Vector3 offset, Vector3 scale)
     {
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = material;
         r.MeshOffset = offset;
         r.MeshScale = scale;
+        return r;
     }
 }

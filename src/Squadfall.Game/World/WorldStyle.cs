@@ -47,9 +47,10 @@ public sealed class WorldStyle
     public Material Outside { get; }
     public Material Wall { get; }
     public Material Grass { get; }
-    public Material FinishGlow { get; } = new("finish", Color.FromRgba(255, 236, 120, 200), Shading.Unlit) { Additive = true };
-    public Material FinishFlag { get; } = new("flag", Color.FromRgba(255, 255, 255));
-    public Material Pole { get; } = new("pole", Color.FromRgba(90, 96, 110));
+    public Material FinishGlow { get; } = new("finish", Color.FromRgba(255, 236, 120, 70), Shading.Unlit) { Additive = true };
+    public Material FinishLight { get; } = new("finish light", Color.FromRgba(255, 255, 255), Shading.Unlit);
+    public Material FinishDark { get; } = new("finish dark", Color.FromRgba(36, 36, 48), Shading.Unlit);
+    public Material FinishEdge { get; } = new("finish edge", Color.FromRgba(255, 200, 40), Shading.Unlit);
     public Material Dead { get; } = new("dead", Color.FromRgba(150, 150, 156));
     public Material Steel { get; } = new("steel", Color.FromRgba(200, 208, 220));
     public Material Wood { get; } = new("wood", Color.FromRgba(150, 100, 60));
