@@ -16,7 +16,7 @@ public sealed class BlastFlash : Behaviour
     public const float Seconds = 0.4f;
 
     /// <summary>How strong the flash is at first (its light's alpha).</summary>
-    public const float Peak = 0.85f;
+    public const float Peak = 0.75f;
 
     /// <summary>How far in front of the camera the sheet hangs: past the near plane, before anything else.</summary>
     public const float Distance = 0.5f;
@@ -43,6 +43,7 @@ public sealed class BlastFlash : Behaviour
         sheet.MeshScale = new Vector3(60f, 60f, 0.01f);
         sheet.CastShadows = false;
         sheet.Enabled = false;
+        Host.Add(go);
     }
 
     protected override void OnEnable() => Events.BombEvent += Flash;

@@ -238,7 +238,7 @@ public static class LevelBuilder
         // A column of light over the finish: it brightens what stands in it and hides nothing.
         var glow = Child(host, finish, "Glow", Vector3.Zero);
         Shape(glow, PrimitiveMesh.Cylinder, style.FinishGlow, Vector3.Zero, new Vector3(1.2f, RouteGeometry.CellSize / 2f, 1.2f)).CastShadows = false;
-        BuildFinishLine(host, finish, style);
+        BuildFinishLine(host, geo, finish, style);
         var sparkle = Child(host, finish, "Sparkle", new Vector3(0f, 0f, 0f));
         var ps = sparkle.AddComponent<ParticleSystem>();
         ps.Looping = true;
@@ -261,15 +261,19 @@ public static class LevelBuilder
     public const int FinishSquares = 6;
 
     /// <summary>
-    /// The finish line: a chequered band with a gold edge on the front of the block the finish stands on,
-    /// under the squad's feet, where nothing passes in front of it.
+    /// The finish line: a chequered band with a gold edge at the top of the front face under the finish,
+    /// below the squad's feet, where nothing passes in front of it: on the field's front face, which the
+    /// route view shows under the route, when the finish stands on the route's bottom row; else on the
+    /// block under it.
     /// </summary>
-    private static void BuildFinishLine(EngineHost host, GameObject finish, WorldStyle style)
+    private static void BuildFinishLine(EngineHost host, RouteGeometry geo, GameObject finish, WorldStyle style)
     {
         var cell = RouteGeometry.CellSize;
         var square = cell / FinishSquares;
-        var face = -RouteGeometry.Depth / 2f - 0.01f;
-        var top = -cell / 2f;
+        var centre = geo.Centre(geo.Level.Finish);
+        var onGround = geo.Floor(geo.Level.Finish).Y < 0.01f;
+        var face = onGround ? Scenery.FieldFront(geo.Box) - 0.01f : -RouteGeometry.Depth / 2f - 0.01f;
+        var top = onGround ? Scenery.FieldTop - centre.Y : -cell / 2f;
         var line = Child(host, finish, "FinishLine", new Vector3(0f, top, face));
         Shape(line, PrimitiveMesh.Cube, style.FinishLight, new Vector3(0f, -square, 0f), new Vector3(cell, 2f * square, 0.02f)).CastShadows = false;
         for (var i = 0; i < FinishSquares; i++)

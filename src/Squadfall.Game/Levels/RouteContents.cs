@@ -87,7 +87,7 @@ public static class RouteContents
     }
 
     /// <summary>How high over its group's floor the "+N" sign floats, in metres: just over the allies' heads.</summary>
-    public const float AllyBadgeHeight = 2.3f;
+    public const float AllyBadgeHeight = 2.1f;
 
     /// <summary>
     /// The group stands on its cell's floor, at the squad's route size; every direct child is an ally but
@@ -201,7 +201,7 @@ public static class RouteContents
         Collectibles.Axe or Collectibles.Axe2 or Collectibles.Mace => (new Vector3(-90f, 0f, 0f), -35f, new Vector3(0f, 0f, 0.26f), 2.8f),
         Collectibles.Bow => (new Vector3(0f, 90f, 0f), -30f, Vector3.Zero, 2.5f),
         Collectibles.CrossBow => (new Vector3(0f, 0f, 180f), -20f, new Vector3(0f, -0.2f, 0f), 2.8f),
-        Collectibles.Shield => (new Vector3(0f, 90f, 0f), 0f, new Vector3(0f, 0.06f, 0f), 3f),
+        Collectibles.Shield => (new Vector3(0f, -90f, 0f), 0f, new Vector3(0f, 0.06f, 0f), 2.8f),
         Collectibles.Armor => (Vector3.Zero, 0f, Vector3.Zero, 3.1f),
         _ => (Vector3.Zero, 0f, new Vector3(0f, 0.12f, 0f), 3.2f),
     };

@@ -51,9 +51,9 @@ public static class ActionEffects
         fire.RenderShape = ParticleRenderShape.Sphere;
 
         // A white-hot core, an orange glow that lingers, and a pale shock front racing out.
-        Flash(fire.GameObject, "Flash", 0.22f, 5.5f, Color.FromRgba(255, 250, 214), 0.4f, 1.5f);
-        Flash(fire.GameObject, "Glow", 0.5f, 7f, Color.FromRgba(255, 150, 40, 150), 0.6f, 1.3f);
-        Flash(fire.GameObject, "Shock", 0.3f, 4f, Color.FromRgba(255, 236, 190, 110), 0.5f, 3f);
+        Flash(fire.GameObject, "Flash", 0.16f, 3.2f, Color.FromRgba(255, 250, 214), 0.4f, 1.3f);
+        Flash(fire.GameObject, "Glow", 0.45f, 4.2f, Color.FromRgba(255, 140, 30, 110), 0.6f, 1.2f);
+        Flash(fire.GameObject, "Shock", 0.28f, 2.6f, Color.FromRgba(255, 236, 190, 70), 0.5f, 2.8f);
 
         var smoke = Child(fire.GameObject, "Smoke");
         smoke.Bursts.Add(new ParticleBurst(0.06f, 22));

@@ -47,7 +47,7 @@ public sealed class WorldStyle
     public Material Outside { get; }
     public Material Wall { get; }
     public Material Grass { get; }
-    public Material FinishGlow { get; } = new("finish", Color.FromRgba(255, 236, 120, 70), Shading.Unlit) { Additive = true };
+    public Material FinishGlow { get; } = new("finish", Color.FromRgba(255, 236, 120, 96), Shading.Unlit) { Additive = true };
     public Material FinishLight { get; } = new("finish light", Color.FromRgba(255, 255, 255), Shading.Unlit);
     public Material FinishDark { get; } = new("finish dark", Color.FromRgba(36, 36, 48), Shading.Unlit);
     public Material FinishEdge { get; } = new("finish edge", Color.FromRgba(255, 200, 40), Shading.Unlit);

@@ -35,6 +35,9 @@ public class BlastWeightTests
             var bomb = game.Host.Find("Bomb 6,4")!.Transform.Position;
 
             Assert.True(flash.Strength > BlastFlash.Peak * 0.9f, $"the flash is only {flash.Strength} in the blast's frame");
+            var sheet = camera.Transform.Find("BlastFlash")!.GetComponent<MeshRenderer>()!;
+            Assert.True(sheet.IsActiveAndEnabled, "the flash's sheet is not drawn");
+            Assert.Equal(flash.Strength, sheet.Material!.Color.A, 3);
             var away = camera.Transform.Position - bomb;
             var thrown = Vector2.Dot(new Vector2(shake.Offset.X, shake.Offset.Y), Vector2.Normalize(new Vector2(away.X, away.Y)));
             Assert.True(thrown > 0.2f, $"the view is thrown {thrown} away from the blast");
