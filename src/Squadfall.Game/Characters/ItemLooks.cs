@@ -25,6 +25,6 @@ public sealed class ItemLooks
     public Material Crate { get; } = new("crate", Color.FromRgba(232, 60, 48));
     public Material Stripe { get; } = new("stripe", Color.FromRgba(255, 214, 40));
     /// <summary>The glow behind a pickup: a warm see-through halo round a brighter core, smaller than the item on it.</summary>
-    public Material Glow { get; } = new("pickup glow", Color.FromRgba(255, 150, 20, 150), Shading.Unlit);
-    public Material GlowCore { get; } = new("pickup glow core", Color.FromRgba(255, 226, 90, 235), Shading.Unlit);
+    public Material Glow { get; } = new("pickup glow", Color.FromRgba(255, 204, 64, 165), Shading.Unlit);
+    public Material GlowCore { get; } = new("pickup glow core", Color.FromRgba(255, 246, 176, 240), Shading.Unlit);
 }
