@@ -239,18 +239,7 @@ public static class LevelBuilder
         var glow = Child(host, finish, "Glow", Vector3.Zero);
         Shape(glow, PrimitiveMesh.Cylinder, style.FinishGlow, Vector3.Zero, new Vector3(1.2f, RouteGeometry.CellSize / 2f, 1.2f)).CastShadows = false;
         BuildFinishLine(host, geo, finish, style);
-        var sparkle = Child(host, finish, "Sparkle", new Vector3(0f, 0f, 0f));
-        var ps = sparkle.AddComponent<ParticleSystem>();
-        ps.Looping = true;
-        ps.RateOverTime = 10f;
-        ps.Shape = ParticleShape.Sphere;
-        ps.Radius = 0.6f;
-        ps.StartSpeed = new ParticleRange(0.2f, 0.6f);
-        ps.StartLifetime = new ParticleRange(0.6f, 1.2f);
-        ps.StartSize = new ParticleRange(0.08f, 0.16f);
-        ps.StartColor = Color.FromRgba(255, 240, 140);
-        ps.Additive = true;
-        ps.RenderShape = ParticleRenderShape.Billboard;
+        ActionEffects.Twinkles(finish, Vector3.Zero).RateOverTime = 10f;
 
         var entry = b.Create("BattleEntry");
         entry.Transform.LocalPosition = geo.BattleCentre + new Vector3(0f, 0f, -2.5f);

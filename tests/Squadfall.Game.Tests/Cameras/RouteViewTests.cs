@@ -9,6 +9,7 @@ using Squadfall.Game.Cameras;
 using Squadfall.Game.Debugging;
 using Squadfall.Game.Levels;
 using Squadfall.Game.Squad;
+using Squadfall.Game.Tests.Levels;
 
 namespace Squadfall.Game.Tests.Cameras;
 
@@ -31,16 +32,8 @@ public class RouteViewTests
     /// <summary>How far below a boss's feet the squad may already be and still have it ahead (it fills two floors).</summary>
     private const float BossReach = 2f * RouteGeometry.CellSize * 2f;
 
-    public static TheoryData<int> LevelIndices()
-    {
-        var data = new TheoryData<int>();
-        for (var i = 0; i < LevelLibrary.Names().Count; i++)
-            data.Add(i);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(LevelIndices))]
+    [MemberData(nameof(ShippedRouteTests.LevelIndices), MemberType = typeof(ShippedRouteTests))]
     public void On_every_frame_of_the_route_the_squad_its_floors_and_the_boss_are_in_view_and_clear_of_the_counters(int index)
     {
         var files = ShippedLevels.Files();
