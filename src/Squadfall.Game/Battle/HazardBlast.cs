@@ -3,16 +3,18 @@ using Squadfall.Engine;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Effects;
 using Squadfall.Engine.Physics;
+using Squadfall.Engine.Rendering;
 using Squadfall.Game.Audio;
+using Squadfall.Game.Cameras;
 using Squadfall.Game.Flow;
 
 namespace Squadfall.Game.Battle;
 
 /// <summary>
 /// What a hazard of the route does when it goes off, the same for the bomb ball, the exploding block and
-/// the boss: the alarm goes round (the squad stops its moves), every member of the squad goes limp, the
-/// hazard shows its own blast, the bodies in reach are thrown, the squad is disarmed and the level is
-/// lost. Each hazard owns one, with room for the parts it gathers on the way.
+/// the boss: the alarm goes round (the squad stops its moves, the view flashes and shakes, jolted away
+/// from the blast), every member of the squad goes limp, the hazard shows its own blast, the bodies in
+/// reach are thrown, the squad is disarmed and the level is lost. Each hazard owns one, with room for the parts it gathers on the way.
 /// </summary>
 public sealed class HazardBlast(FailCause cause)
 {
@@ -33,11 +35,19 @@ public sealed class HazardBlast(FailCause cause)
     public void SetOff(EngineHost host, GameObject? squad, Vector3 centre, float radius, float force, IShow? show = null)
     {
         Events.BombEvent.Invoke();
+        Jolt(host, centre);
         if (squad == null)
             return;
         Explode(host, squad, centre, radius, force, show);
         Disarm(squad);
         UIManager.Instance?.LevelFailed(cause);
+    }
+
+    /// <summary>The view jolts away from the blast: it looked from there, the blast throws it back.</summary>
+    private static void Jolt(EngineHost host, Vector3 centre)
+    {
+        if (Camera.Main(host) is { } camera)
+            ViewShake.Of(host)?.Jolt(camera.Transform.Position - centre);
     }
 
     /// <summary>The bang of a bomb: its particles, the explosion's sound and a pulse.</summary>

@@ -167,7 +167,7 @@ public static class Fighters
         fighter.handRight = rig.HandRightMount;
         fighter.groundedVFX = Effects.AttachPuff(go, "LandingDust", new Vector3(0f, 0.05f, 0f), Color.FromRgba(240, 230, 210), 12, 0.45f);
         fighter.headVFX = Effects.AttachPuff(go, "HeadStars", new Vector3(0f, 1.1f, 0f), Color.FromRgba(255, 230, 90), 8, 0.2f);
-        fighter._bloodParticle = Effects.AttachPuff(go, "HitSpark", new Vector3(0f, 0.7f, 0f), Color.FromRgba(255, 120, 90), 10, 0.25f);
+        fighter._bloodParticle = ActionEffects.HitBurst(go, new Vector3(0f, 0.7f, 0f));
 
         fighter.arrow = Items.Arrow;
         return go;

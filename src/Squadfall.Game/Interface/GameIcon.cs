@@ -35,13 +35,13 @@ public static class GameIcon
         r.FillRoundedRect(160 * k, 62 * k, 60 * k, 24 * k, 12 * k, theme.Cloud.WithAlpha(0.9f));
 
         // The upper row, broken open on the right; the lower row whole, grass along its top.
-        Block(r, k, 30, 112, theme.Tile);
-        Block(r, k, 98, 112, theme.Tile);
-        Shard(r, k, new Vector2(168, 120), 20f, theme.Tile);
-        Shard(r, k, new Vector2(230, 104), -24f, theme.Tile);
-        Shard(r, k, new Vector2(226, 150), 8f, theme.Tile);
+        Block(r, k, 30, 112, BlockColours.Tile);
+        Block(r, k, 98, 112, BlockColours.Tile);
+        Shard(r, k, new Vector2(168, 120), 20f, BlockColours.Tile);
+        Shard(r, k, new Vector2(230, 104), -24f, BlockColours.Tile);
+        Shard(r, k, new Vector2(226, 150), 8f, BlockColours.Tile);
         for (var i = 0; i < 3; i++)
-            Block(r, k, 30 + i * 68, 176, theme.Ground);
+            Block(r, k, 30 + i * 68, 176, BlockColours.Ground);
         r.FillRoundedRect(30 * k, 172 * k, 196 * k, 12 * k, 6 * k, theme.Grass);
 
         Faller(r, k, new Vector2(196, 132));

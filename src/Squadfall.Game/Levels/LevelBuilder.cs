@@ -70,7 +70,7 @@ public static class LevelBuilder
         BuildBattle(b, geo, style);
         BuildInput(b);
         Scenery.Build(b, style, box, battle, effects, squad.Transform, geo.Floor(geo.Level.Finish), BattleEntry(geo));
-        RouteShots.Attach(cameras, squad.Transform, box, battle, orthographicSize: 11f, aspect: 9f / 16f);
+        RouteShots.Attach(cameras, squad.Transform, box, geo.PlayHalfWidth, battle, aspect: 9f / 16f);
     }
 
     private static GameObject BuildSquad(SceneBuilder b, RouteGeometry geo, WorldStyle style)
@@ -90,6 +90,9 @@ public static class LevelBuilder
 
         var members = new GameObject(host, "Members");
         members.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var scale = root.AddComponent<MembersScale>();
+        scale.player = root.GetComponent<PlayerController>();
+        scale.members = members.Transform;
         var data = new CharacterData { name = "Leader", enemyHealth = 40, enemyDamage = 6 };
         var leader = Fighters.SquadMember(host, style, data, FighterWeapon.Melee, "Leader");
         leader.Transform.SetParent(members.Transform, worldPositionStays: false);
@@ -240,23 +243,11 @@ public static class LevelBuilder
         finish.Layer = Layers.IgnoreRaycast;
         var controller = finish.AddComponent<FinishController>();
 
-        var glow = Child(host, finish, "Glow", new Vector3(0f, -RouteGeometry.CellSize / 2f + 0.03f, 0f));
-        Shape(glow, PrimitiveMesh.Cylinder, style.FinishGlow, Vector3.Zero, new Vector3(1.3f, 0.02f, 1.3f));
-        var flag = Child(host, finish, "Flag", new Vector3(0.55f, -RouteGeometry.CellSize / 2f, 0.5f));
-        Shape(flag, PrimitiveMesh.Cylinder, style.Pole, new Vector3(0f, 0.7f, 0f), new Vector3(0.06f, 0.7f, 0.06f));
-        Shape(flag, PrimitiveMesh.Cube, style.FinishFlag, new Vector3(-0.22f, 1.2f, 0f), new Vector3(0.42f, 0.28f, 0.03f));
-        var sparkle = Child(host, finish, "Sparkle", new Vector3(0f, 0f, 0f));
-        var ps = sparkle.AddComponent<ParticleSystem>();
-        ps.Looping = true;
-        ps.RateOverTime = 10f;
-        ps.Shape = ParticleShape.Sphere;
-        ps.Radius = 0.6f;
-        ps.StartSpeed = new ParticleRange(0.2f, 0.6f);
-        ps.StartLifetime = new ParticleRange(0.6f, 1.2f);
-        ps.StartSize = new ParticleRange(0.08f, 0.16f);
-        ps.StartColor = Color.FromRgba(255, 240, 140);
-        ps.Additive = true;
-        ps.RenderShape = ParticleRenderShape.Billboard;
+        // A column of light over the finish: it brightens what stands in it and hides nothing.
+        var glow = Child(host, finish, "Glow", Vector3.Zero);
+        Shape(glow, PrimitiveMesh.Cylinder, style.FinishGlow, Vector3.Zero, new Vector3(1.2f, RouteGeometry.CellSize / 2f, 1.2f)).CastShadows = false;
+        BuildFinishLine(host, geo, finish, style);
+        ActionEffects.Twinkles(finish, Vector3.Zero).RateOverTime = 10f;
 
         var entry = b.Create("BattleEntry");
         entry.Transform.LocalPosition = BattleEntry(geo);
@@ -265,6 +256,34 @@ public static class LevelBuilder
 
     /// <summary>Where the squad's walk from the finish ends: on the route's side of the battle's middle.</summary>
     private static Vector3 BattleEntry(RouteGeometry geo) => geo.BattleCentre + new Vector3(0f, 0f, -2.5f);
+
+    /// <summary>Squares of the chequered finish line, across the cell.</summary>
+    public const int FinishSquares = 6;
+
+    /// <summary>
+    /// The finish line: a chequered band with a gold edge at the top of the front face under the finish,
+    /// below the squad's feet, where nothing passes in front of it: on the field's front face, which the
+    /// route view shows under the route, when the finish stands on the route's bottom row; else on the
+    /// block under it.
+    /// </summary>
+    private static void BuildFinishLine(EngineHost host, RouteGeometry geo, GameObject finish, WorldStyle style)
+    {
+        var cell = RouteGeometry.CellSize;
+        var square = cell / FinishSquares;
+        var centre = geo.Centre(geo.Level.Finish);
+        var onGround = geo.Floor(geo.Level.Finish).Y < 0.01f;
+        var face = onGround ? Scenery.FieldFront(geo.Box) - 0.01f : -RouteGeometry.Depth / 2f - 0.01f;
+        var top = onGround ? Scenery.FieldTop - centre.Y : -cell / 2f;
+        var line = Child(host, finish, "FinishLine", new Vector3(0f, top, face));
+        Shape(line, PrimitiveMesh.Cube, style.FinishLight, new Vector3(0f, -square, 0f), new Vector3(cell, 2f * square, 0.02f)).CastShadows = false;
+        for (var i = 0; i < FinishSquares; i++)
+        {
+            var x = -cell / 2f + (i + 0.5f) * square;
+            var y = i % 2 == 0 ? -square / 2f : -1.5f * square;
+            Shape(line, PrimitiveMesh.Cube, style.FinishDark, new Vector3(x, y, -0.012f), new Vector3(square, square, 0.02f)).CastShadows = false;
+        }
+        Shape(line, PrimitiveMesh.Cube, style.FinishEdge, new Vector3(0f, 0f, -0.014f), new Vector3(cell, 0.07f, 0.03f)).CastShadows = false;
+    }
 
     private static void BuildBattle(SceneBuilder b, RouteGeometry geo, WorldStyle style)
     {
@@ -363,12 +382,13 @@ public static class LevelBuilder
         return go;
     }
 
-    private static void Shape(GameObject go, PrimitiveMesh mesh, Material material, Vector3 offset, Vector3 scale)
+    private static MeshRenderer Shape(GameObject go, PrimitiveMesh mesh, Material material, Vector3 offset, Vector3 scale)
     {
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = material;
         r.MeshOffset = offset;
         r.MeshScale = scale;
+        return r;
     }
 }

@@ -19,6 +19,15 @@ public static class Scenery
     /// <summary>Radius of the battle's sand arena.</summary>
     public const float ArenaRadius = 7.5f;
 
+    /// <summary>How far the field reaches in front of the route's face.</summary>
+    public const float FieldAhead = 16f;
+
+    /// <summary>The height of the field's grass top, a little under the battle ground's.</summary>
+    public const float FieldTop = -0.06f;
+
+    /// <summary>The z of the field's front face, which the route view shows under the route.</summary>
+    public static float FieldFront(RouteBox route) => route.Min.Z - FieldAhead;
+
     /// <summary>How far beyond the battle camera's path past the route the trees on that side begin.</summary>
     public const float FlightClearance = 4f;
 
@@ -39,9 +48,9 @@ public static class Scenery
         // The field: a thin grass top over earth, from well in front of the route to far behind the battle.
         var left = MathF.Min(route.Min.X, battle.X) - 70f;
         var right = MathF.Max(route.Max.X, battle.X) + 70f;
-        var front = route.Min.Z - 16f;
+        var front = FieldFront(route);
         var back = battle.Z + 90f;
-        Block(root, "Field", style.Grass, new Vector3(left, -0.6f, front), new Vector3(right, -0.06f, back));
+        Block(root, "Field", style.Grass, new Vector3(left, -0.6f, front), new Vector3(right, FieldTop, back));
         Block(root, "Earth", style.Dirt, new Vector3(left, -3.2f, front), new Vector3(right, -0.6f, back));
         Block(root, "Bedrock", style.Bedrock, new Vector3(left, -14f, front), new Vector3(right, -3.2f, back));
         // Stones set in the earth's face, which the route view shows under the route.

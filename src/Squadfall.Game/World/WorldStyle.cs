@@ -5,7 +5,8 @@ namespace Squadfall.Game.World;
 
 /// <summary>
 /// The looks of one level's world in its theme: one material per kind of thing, shared by all of that
-/// kind in the level and by nothing outside it. Each level builds its own, so no level and no other
+/// kind in the level and by nothing outside it. The route's blocks take <see cref="BlockColours"/>, the
+/// same in every theme. Each level builds its own, so no level and no other
 /// game recolours what another shows.
 /// </summary>
 public sealed class WorldStyle
@@ -19,10 +20,10 @@ public sealed class WorldStyle
     public WorldStyle(WorldTheme theme)
     {
         Theme = theme;
-        Tile = new("tile", theme.Tile);
-        Ground = new("ground", theme.Ground);
-        Outside = new("outside", theme.Outside);
-        Wall = new("wall", theme.Wall);
+        Tile = new("tile", BlockColours.Tile);
+        Ground = new("ground", BlockColours.Ground);
+        Outside = new("outside", BlockColours.Outside);
+        Wall = new("wall", BlockColours.Wall);
         Grass = new("grass", theme.Grass);
         Dirt = new("dirt", theme.Dirt);
         Bedrock = new("bedrock", Color.Lerp(theme.Dirt, Color.Black, 0.22f));
@@ -34,8 +35,8 @@ public sealed class WorldStyle
         Trunk = new("trunk", theme.Trunk);
         Rock = new("rock", theme.Rock);
         Cloud = new("cloud", theme.Cloud, Shading.Unlit);
-        TileDust = Color.Lerp(theme.Tile, Color.White, 0.55f);
-        WallDust = Color.Lerp(theme.Wall, Color.White, 0.45f);
+        TileDust = Color.Lerp(BlockColours.Tile, Color.White, 0.55f);
+        WallDust = Color.Lerp(BlockColours.Wall, Color.White, 0.45f);
     }
 
     /// <summary>The theme the world wears.</summary>
@@ -46,9 +47,10 @@ public sealed class WorldStyle
     public Material Outside { get; }
     public Material Wall { get; }
     public Material Grass { get; }
-    public Material FinishGlow { get; } = new("finish", Color.FromRgba(255, 236, 120, 200), Shading.Unlit) { Additive = true };
-    public Material FinishFlag { get; } = new("flag", Color.FromRgba(255, 255, 255));
-    public Material Pole { get; } = new("pole", Color.FromRgba(90, 96, 110));
+    public Material FinishGlow { get; } = new("finish", Color.FromRgba(255, 236, 120, 96), Shading.Unlit) { Additive = true };
+    public Material FinishLight { get; } = new("finish light", Color.FromRgba(255, 255, 255), Shading.Unlit);
+    public Material FinishDark { get; } = new("finish dark", Color.FromRgba(36, 36, 48), Shading.Unlit);
+    public Material FinishEdge { get; } = new("finish edge", Color.FromRgba(255, 200, 40), Shading.Unlit);
     public Material Dead { get; } = new("dead", Color.FromRgba(150, 150, 156));
     public Material Steel { get; } = new("steel", Color.FromRgba(200, 208, 220));
     public Material Wood { get; } = new("wood", Color.FromRgba(150, 100, 60));

@@ -48,17 +48,20 @@ public sealed class TwoHostsTests
             Game.Step();
         }
 
-        /// <summary>Every route and battle-ground material of the level on show wears this game's theme.</summary>
+        /// <summary>
+        /// Every route and battle-ground material of the level on show wears its own colour: the blocks
+        /// their fixed ones, the grass this game's theme.
+        /// </summary>
         public void AssertOwnColours(string when)
         {
             foreach (var renderer in Renderers())
             {
                 var expected = renderer.Material?.Name switch
                 {
-                    "tile" => Theme.Tile,
-                    "ground" => Theme.Ground,
-                    "outside" => Theme.Outside,
-                    "wall" => Theme.Wall,
+                    "tile" => BlockColours.Tile,
+                    "ground" => BlockColours.Ground,
+                    "outside" => BlockColours.Outside,
+                    "wall" => BlockColours.Wall,
                     "grass" => Theme.Grass,
                     _ => (Color?)null,
                 };

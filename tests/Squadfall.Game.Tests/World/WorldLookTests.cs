@@ -81,7 +81,7 @@ public class WorldLookTests
     }
 
     [Fact]
-    public void Levels_take_the_themes_in_turn_and_the_sky_follows_the_theme()
+    public void Levels_take_the_themes_in_turn_the_sky_follows_the_theme_and_the_tiles_keep_their_colour()
     {
         var seen = new List<WorldTheme>();
         for (var i = 0; i < WorldTheme.All.Count + 1; i++)
@@ -96,7 +96,7 @@ public class WorldLookTests
             game.Host.Find("Route")!.GetComponentsInChildren(tiles);
             tiles.RemoveAll(r => r.Material?.Name != "tile");
             Assert.NotEmpty(tiles);
-            Assert.All(tiles, r => Assert.Equal(expected.Tile, r.Material!.Color));
+            Assert.All(tiles, r => Assert.Equal(BlockColours.Tile, r.Material!.Color));
             seen.Add(expected);
         }
         Assert.Equal(Math.Min(LevelLibrary.Names().Count, WorldTheme.All.Count), seen.Select(t => t.Name).Distinct().Count());
