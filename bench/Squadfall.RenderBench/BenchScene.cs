@@ -11,6 +11,7 @@ using Squadfall.Game.Battle;
 using Squadfall.Game.Characters;
 using Squadfall.Game.Interface;
 using Squadfall.Game.Levels;
+using Squadfall.Game.World;
 
 namespace Squadfall.RenderBench;
 
@@ -63,6 +64,7 @@ internal static class BenchScene
 
         // Laid as the route's tiles are (one cube per cell, the cell's width and the route's depth, with
         // its collider), but flat, so that the portrait view sees the whole floor.
+        var style = new WorldStyle();
         var floor = b.Create("Floor");
         for (var r = 0; r < TileRows; r++)
         {
@@ -74,7 +76,7 @@ internal static class BenchScene
                 tile.Transform.LocalScale = new Vector3(RouteGeometry.CellSize, RouteGeometry.CellSize, RouteGeometry.Depth);
                 var renderer = tile.AddComponent<MeshRenderer>();
                 renderer.Mesh = PrimitiveMesh.Cube;
-                renderer.Material = (r + c) % 2 == 0 ? LevelBuilder.Style.Tile : LevelBuilder.Style.Ground;
+                renderer.Material = (r + c) % 2 == 0 ? style.Tile : style.Ground;
                 tile.AddComponent<BoxCollider>();
             }
         }
@@ -88,8 +90,8 @@ internal static class BenchScene
                 var index = r * FighterColumns + c;
                 var weapon = (FighterWeapon)(index % 3);
                 var fighter = r % 2 == 0
-                    ? Fighters.SquadMember(b.Host, LevelBuilder.Style, data, weapon, $"Squad {index + 1}")
-                    : Fighters.Enemy(b.Host, LevelBuilder.Style, data, weapon, $"Enemy {index + 1}", helmet: c % 2 == 1);
+                    ? Fighters.SquadMember(b.Host, style, data, weapon, $"Squad {index + 1}")
+                    : Fighters.Enemy(b.Host, style, data, weapon, $"Enemy {index + 1}", helmet: c % 2 == 1);
                 fighter.Transform.SetParent(fighters.Transform);
                 fighter.Transform.LocalPosition = new Vector3((c - (FighterColumns - 1) / 2f) * 1.5f, 0f, 6f + r * 3f);
                 fighter.Transform.LocalRotation = Mathx.Euler(0f, 180f, 0f);

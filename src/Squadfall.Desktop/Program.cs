@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Squadfall.Desktop.Cli;
 using Squadfall.Desktop.Headless;
+using Squadfall.Desktop.Rendering;
 using Squadfall.Desktop.Session;
 using Squadfall.Desktop.Window;
 
@@ -18,7 +19,7 @@ public static class Program
             return parsed.ExitCode;
 
         // Checked before anything opens: without a display raylib's window call takes the process down.
-        if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is { } problem)
+        if (!options.Headless && DisplayCheck.Problem() is { } problem)
         {
             error.WriteLine($"squadfall: {problem}. Run it from a desktop session or under xvfb-run, or use --headless to play without a window.");
             return DesktopCommandLine.Failure;
@@ -29,6 +30,7 @@ public static class Program
 
         if (!options.Headless)
         {
+            GlLibrary.Resolve();
             // The session and the fonts are made on a worker while this thread opens the window.
             using var start = WindowStart.Begin(options, output, error);
             using var windowSignals = StopSignals(start.RequestStop);

@@ -22,7 +22,7 @@ namespace Squadfall.Engine;
 /// <summary>
 /// One world and its clock. <see cref="Step(float)"/> runs one whole frame:
 /// <list type="number">
-/// <item>pending Start calls; input events are delivered;</item>
+/// <item>the systems hear the frame begin, before any behaviour runs; pending Start calls; input events are delivered;</item>
 /// <item>fixed steps of 0.02 s of scaled time, as many as are due (capped): FixedUpdate, the physics
 /// step with its contact callbacks, routines waiting for the fixed update;</item>
 /// <item>Update;</item>
@@ -125,14 +125,18 @@ public sealed class EngineHost
     /// <summary>Root objects that are alive, in order.</summary>
     public IReadOnlyList<GameObject> Roots => roots;
 
-    public IReadOnlyList<EngineSystem> Systems => systems;
+    /// <summary>The host's systems in frame order (for the tests that check it).</summary>
+    internal IReadOnlyList<EngineSystem> Systems => systems;
 
     /// <summary>Counts changes of any transform's parent, so a system that keeps objects ordered by depth knows when to order them again.</summary>
     internal int HierarchyVersion { get; private set; }
 
     internal void HierarchyChanged() => HierarchyVersion++;
 
-    /// <summary>Adds a system of the caller's own after the host's, even from inside a hook (it joins that hook's pass).</summary>
+    /// <summary>
+    /// Adds a system after the host's own; its hooks run in the frame's order after theirs. The game adds
+    /// the one that puts its state in play as the host's frame begins; the tests add probes of the order.
+    /// </summary>
     public void AddSystem(EngineSystem system) => systems.Add(system);
 
     public T? GetSystem<T>() where T : EngineSystem
@@ -198,6 +202,18 @@ public sealed class EngineHost
         root.SetScene(Scenes.Persistent);
     }
 
+    /// <summary>The first component of type T on an active object, searching the roots depth first.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var r in roots)
+        {
+            var found = r.GetComponentInChildren<T>();
+            if (found != null)
+                return found;
+        }
+        return null;
+    }
+
     /// <summary>The first live object with this name, searching the roots depth first.</summary>
     public GameObject? Find(string name)
     {
@@ -226,25 +242,15 @@ public sealed class EngineHost
         return null;
     }
 
-    /// <summary>The first component of type T on an active object, searching the roots depth first.</summary>
-    public T? FindFirst<T>() where T : class
-    {
-        foreach (var r in roots)
-        {
-            var found = r.GetComponentInChildren<T>();
-            if (found != null)
-                return found;
-        }
-        return null;
-    }
-
     /// <summary>Runs one frame that took <paramref name="deltaSeconds"/> of real time.</summary>
     public void Step(float deltaSeconds)
     {
         Time.BeginFrame(deltaSeconds);
+        // A system added from inside a hook joins the pass: walk by index.
+        for (var i = 0; i < systems.Count; i++)
+            systems[i].BeginFrame();
         FlushStarts();
 
-        // A system added from inside a hook joins the pass: walk by index.
         for (var i = 0; i < systems.Count; i++)
             systems[i].DeliverInput();
 

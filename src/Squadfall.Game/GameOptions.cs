@@ -11,4 +11,7 @@ public sealed record GameOptions
     /// and a level picked while it is on is handed here (its place in the list, from 0) instead of played.
     /// </summary>
     public Action<int>? EditLevel { get; init; }
+
+    /// <summary>The game's version, shown small on the start menu; null shows none.</summary>
+    public string? Version { get; init; }
 }

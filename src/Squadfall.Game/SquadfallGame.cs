@@ -12,10 +12,12 @@ public static class SquadfallGame
     /// <summary>
     /// Prepares <paramref name="host"/> and opens scene 0, which brings the persistent interface; its
     /// manager then asks for the scene of the stored level at the end of the first frame. The status
-    /// tells the caller the level on show and each level's end; dispose it with the run.
+    /// tells the caller the level on show and each level's end; dispose it with the run. The host's game
+    /// has a bus and singletons of its own (<see cref="GameStatics"/>), in play from here on.
     /// </summary>
     public static GameStatus Start(EngineHost host, GameOptions options, IReadOnlyList<SceneDefinition>? levels = null)
     {
+        GameStatics.Begin(host);
         // The dead lie still: limbs of a fallen fighter do not push each other or other fallen fighters about.
         Physics.IgnoreLayerCollision(host, Layers.Dead, Layers.Dead);
         foreach (var level in levels ?? ShippedLevels.Create(options))

@@ -41,7 +41,15 @@ internal sealed class GameHarness
     public UiEventSystem Input { get; }
     public GameStatus Status { get; }
 
-    public UIManager Ui => UIManager.Instance ?? throw new InvalidOperationException("No interface is alive.");
+    /// <summary>This game's interface, whichever host played last.</summary>
+    public UIManager Ui
+    {
+        get
+        {
+            Game.GameStatics.Enter(Host);
+            return UIManager.Instance ?? throw new InvalidOperationException("No interface is alive.");
+        }
+    }
 
     public int ActiveScene => Host.Scenes.ActiveScene.BuildIndex;
 

@@ -63,7 +63,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return samples;
     }
 
-    public void Play(SoundHandle sound, float volume)
+    public void Play(SoundHandle sound, float volume) => Play(sound, volume, 1f);
+
+    public void Play(SoundHandle sound, float volume, float pitch)
     {
         if (GameSounds.Of(sound) is not { } id)
             return;
@@ -72,6 +74,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         var voice = set[next[index]];
         next[index] = (next[index] + 1) % set.Length;
         Raylib.SetSoundVolume(voice, volume);
+        // Set on every play: a voice keeps the pitch of its last play otherwise.
+        Raylib.SetSoundPitch(voice, pitch);
         Raylib.PlaySound(voice);
     }
 

@@ -30,8 +30,13 @@ internal static class SoundSynth
             SoundId.AllyJoin => 0.5f,
             SoundId.Slam => 0.8f,
             SoundId.Prize => 0.8f,
+            SoundId.PrizeUnlocked => 0.9f,
             SoundId.Money => 0.16f,
             SoundId.Needle => 0.07f,
+            SoundId.Refused => 0.1f,
+            SoundId.TileCrack => 0.08f,
+            SoundId.Tap => 0.1f,
+            SoundId.Hop => 0.18f,
             _ => 0.32f,
         }, (uint)sound * 2654435761u + 12345u);
         switch (sound)
@@ -114,6 +119,37 @@ internal static class SoundSynth
                 s.Tone(0.05f, 0.2f, G5, G5, Shape.Triangle, 0.35f, 0.08f);
                 s.Tone(0.13f, 0.2f, C6, C6, Shape.Triangle, 0.35f, 0.08f);
                 s.Tone(0.21f, 0.5f, E6, E6, Shape.Sine, 0.35f, 0.15f);
+                break;
+            case SoundId.PrizeUnlocked:
+                // A quick rising fanfare, a bright chord held under a last sparkle.
+                s.Tone(0f, 0.12f, G4, G4, Shape.Mellow, 0.35f, 0.05f);
+                s.Tone(0.08f, 0.12f, C5, C5, Shape.Mellow, 0.35f, 0.05f);
+                s.Tone(0.16f, 0.12f, E5, E5, Shape.Mellow, 0.35f, 0.05f);
+                s.Tone(0.24f, 0.66f, G5, G5, Shape.Triangle, 0.35f, 0.25f);
+                s.Tone(0.24f, 0.66f, C5, C5, Shape.Sine, 0.3f, 0.25f);
+                s.Tone(0.24f, 0.66f, E5, E5, Shape.Sine, 0.25f, 0.25f);
+                s.Tone(0.4f, 0.3f, C6, C6, Shape.Triangle, 0.3f, 0.08f);
+                s.Tone(0.46f, 0.44f, E6, E6, Shape.Sine, 0.3f, 0.12f);
+                break;
+            case SoundId.TileCrack:
+                // A short, bright snap with a little wood under it: the tile giving way.
+                s.Noise(0f, 0.07f, 0.5f, 2600f, 900f, 0.018f);
+                s.Tone(0f, 0.07f, 380f, 220f, Shape.Sine, 0.7f, 0.025f);
+                break;
+            case SoundId.Refused:
+                // A dull tick: a muffled knock with no ring, low enough to read as "no".
+                s.Tone(0f, 0.09f, 210f, 150f, Shape.Sine, 0.9f, 0.025f);
+                s.Noise(0f, 0.03f, 0.35f, 900f, 500f, 0.008f);
+                break;
+            case SoundId.Hop:
+                // A springy rise: a sine that swoops up, with a soft puff of air at its start.
+                s.Tone(0f, 0.16f, 260f, 620f, Shape.Sine, 0.7f, 0.08f);
+                s.Noise(0f, 0.05f, 0.18f, 1500f, 900f, 0.02f);
+                break;
+            case SoundId.Tap:
+                // A quick swish and click, light enough to come four times a second.
+                s.Whoosh(0f, 0.09f, 0.4f, 1400f, 3600f);
+                s.Tone(0f, 0.04f, 900f, 700f, Shape.Sine, 0.35f, 0.012f);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(sound), sound, "No recipe for this sound.");

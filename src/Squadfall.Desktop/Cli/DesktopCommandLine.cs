@@ -33,7 +33,7 @@ internal static class DesktopCommandLine
 
     private static readonly Option<string?> SettingsOption = new("--settings")
     {
-        Description = "Keep settings and progress in this file instead of $XDG_CONFIG_HOME/squadfall/settings.txt (or ~/.config/squadfall/settings.txt).",
+        Description = "Keep settings and progress in this file instead of the system's place for them ($XDG_CONFIG_HOME/squadfall or ~/.config/squadfall on Linux, %APPDATA%\\Squadfall on Windows, ~/Library/Application Support/Squadfall on macOS).",
         HelpName = "PATH",
     };
 
@@ -135,6 +135,10 @@ internal static class DesktopCommandLine
             SolveOption, EditOption,
         };
         root.SetAction(_ => Success);
+        // The game's own version, whichever program hosts the parse (a test runner is not the game).
+        foreach (var option in root.Options)
+            if (option is VersionOption version)
+                version.Action = new PrintVersion();
         return root;
     }
 
@@ -341,6 +345,17 @@ internal static class DesktopCommandLine
             }
         }
         return levels;
+    }
+}
+
+/// <summary>Prints the game's version for --version.</summary>
+internal sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+{
+    public override int Invoke(ParseResult parseResult)
+    {
+        ArgumentNullException.ThrowIfNull(parseResult);
+        parseResult.InvocationConfiguration.Output.WriteLine(ProgramVersion.Text);
+        return DesktopCommandLine.Success;
     }
 }
 

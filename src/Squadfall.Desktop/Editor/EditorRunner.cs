@@ -1,7 +1,6 @@
 using Raylib_cs;
 using Squadfall.Desktop.Cli;
 using Squadfall.Desktop.Window;
-using Squadfall.Game.Flow;
 
 namespace Squadfall.Desktop.Editor;
 
@@ -47,7 +46,6 @@ internal static class EditorRunner
     /// <summary>The editor in the game's open window, on the level the testers' picker chose (the game's run has ended).</summary>
     public static int RunPicked(int level, RunOptions options, TextWriter output, TextWriter error, XConnection? x)
     {
-        RunStatics.Clear();
         string path;
         try
         {

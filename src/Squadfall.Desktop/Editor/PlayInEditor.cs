@@ -3,7 +3,6 @@ using Squadfall.Desktop.Cli;
 using Squadfall.Desktop.Rendering;
 using Squadfall.Desktop.Session;
 using Squadfall.Desktop.Window;
-using Squadfall.Game.Flow;
 using Squadfall.Game.Levels;
 
 namespace Squadfall.Desktop.Editor;
@@ -75,8 +74,6 @@ internal sealed class PlayInEditor : IDisposable
         stepper.Finish();
         renderer.Dispose();
         session.Dispose();
-        // The next play makes a new game in this process: it must not find this one's objects.
-        RunStatics.Clear();
     }
 
 }

@@ -67,6 +67,15 @@ internal sealed unsafe class FontAtlas : IDisposable
         return recs[index];
     }
 
+    /// <summary>The metrics of glyph <paramref name="index"/>: its codepoint, offsets and advance, in atlas pixels (while the glyphs are here).</summary>
+    public GlyphInfo Glyph(int index)
+    {
+        ObjectDisposedException.ThrowIf(glyphs == null, this);
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, glyphCount);
+        return glyphs[index];
+    }
+
     /// <summary>The atlas of <paramref name="codepoints"/> from the font file at <paramref name="path"/>, each line <paramref name="fontSize"/> pixels high; null when the file gives no glyphs.</summary>
     public static FontAtlas? Make(string path, int fontSize, int[] codepoints)
     {

@@ -103,6 +103,9 @@ public sealed class GameRenderer : IDisposable
     /// <summary>The file the interface's bold text comes from, or null when raylib's own font stands in.</summary>
     public string? FontPath => ui.BoldFont.SourcePath;
 
+    /// <summary>What draws over the finished frame in the interface's own pictures and face (the window's pause menu).</summary>
+    internal InterfaceRenderer Overlay => ui;
+
     /// <summary>Mesh renderers that survived culling in the last frame.</summary>
     public int LastDrawnRenderers => world.DrawnCount;
 

@@ -26,6 +26,7 @@ internal sealed class InterfaceRenderer : IDisposable
     private readonly InterfaceFont bold;
     private readonly InterfaceParticles particles;
     private ClipRect activeClip;
+    private Matrix3x2 overlay;
 
     /// <summary>A renderer with the system's fonts, made now, or those made ahead in <paramref name="fonts"/>.</summary>
     public InterfaceRenderer(InterfaceFontAtlases? fonts = null)
@@ -206,18 +207,77 @@ internal sealed class InterfaceRenderer : IDisposable
         Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
     }
 
-    private void DrawImage(EngineImage image, RectTransform rt, Matrix3x2 m, EngineColor color)
+    /// <summary>
+    /// Starts drawing over the frame in the interface's own units: a 1080 × 1920 canvas fitted to
+    /// <paramref name="view"/>, (0, 0) at its centre and y up, as the game's panels lay themselves out.
+    /// Call <see cref="OverlayPicture"/> and <see cref="OverlayText"/>, then <see cref="EndOverlay"/>.
+    /// </summary>
+    internal void BeginOverlay(ViewRect view)
     {
-        var sprite = image.Sprite;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
+        overlay = OverlayToWindow(view);
+    }
+
+    /// <summary>The overlay's units to window pixels: the canvas's height fitted to the view's, centres aligned, y flipped.</summary>
+    internal static Matrix3x2 OverlayToWindow(ViewRect view)
+    {
+        var k = view.Height / OverlayReference.Y;
+        return new Matrix3x2(k, 0f, 0f, -k, view.X + view.Width * 0.5f, view.Y + view.Height * 0.5f);
+    }
+
+    /// <summary>The reference size the overlay lays out in, the game's canvas.</summary>
+    internal static readonly Vector2 OverlayReference = new(1080f, 1920f);
+
+    /// <summary>A picture over the frame, centred on <paramref name="centre"/> (overlay units), sliced when asked and the sprite has borders.</summary>
+    internal void OverlayPicture(Sprite? sprite, Vector2 centre, Vector2 size, EngineColor color, bool sliced)
+    {
+        var r = new Rect(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);
+        DrawSprite(sprite, sliced, r, overlay, color);
+    }
+
+    /// <summary>A bold line of text over the frame, centred in its box (overlay units).</summary>
+    internal void OverlayText(ReadOnlySpan<char> value, Vector2 centre, Vector2 size, float fontSize, EngineColor color)
+    {
+        var r = new Rect(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);
+        DrawChars(value, fontSize, isBold: true, TextAlignment.MiddleCenter, r, overlay, color);
+    }
+
+    internal void EndOverlay()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawSprite(Sprite? sprite, bool sliced, Rect r, Matrix3x2 m, EngineColor color)
+    {
         var textureId = sprite != null ? sprites.Get(sprite).Id : Rlgl.GetTextureIdDefault();
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
         SetColor(color);
+        if (sliced && sprite != null && !sprite.Border.IsEmpty)
+            DrawSliced(sprite, r, m);
+        else
+            Quad(m, r.XMin, r.YMin, r.XMax, r.YMax, 0f, 1f, 1f, 0f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawImage(EngineImage image, RectTransform rt, Matrix3x2 m, EngineColor color)
+    {
+        var sprite = image.Sprite;
         if (image.Type == ImageType.Sliced && sprite != null && !sprite.Border.IsEmpty)
         {
-            DrawSliced(sprite, rt.Rect, m);
+            DrawSprite(sprite, sliced: true, rt.Rect, m, color);
+            return;
         }
-        else if (image.GetLinearFill(out var shown, out var part))
+        var textureId = sprite != null ? sprites.Get(sprite).Id : Rlgl.GetTextureIdDefault();
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        SetColor(color);
+        if (image.GetLinearFill(out var shown, out var part))
         {
             if (shown.Width > 0f && shown.Height > 0f)
                 Quad(m, shown.XMin, shown.YMin, shown.XMax, shown.YMax, part.XMin, 1f - part.YMin, part.XMax, 1f - part.YMax);
@@ -328,28 +388,29 @@ internal sealed class InterfaceRenderer : IDisposable
         }
     }
 
-    private void DrawText(Text text, RectTransform rt, Matrix3x2 m, EngineColor color)
+    // The characters, not Value: a counting label's text is never made as a string for drawing.
+    private void DrawText(Text text, RectTransform rt, Matrix3x2 m, EngineColor color) =>
+        DrawChars(text.Chars, text.FontSize, text.Bold, text.Alignment, rt.Rect, m, color);
+
+    private void DrawChars(ReadOnlySpan<char> value, float fontSize, bool isBold, TextAlignment alignment, Rect r, Matrix3x2 m, EngineColor color)
     {
-        // The characters, not Value: a counting label's text is never made as a string for drawing.
-        var value = text.Chars;
-        if (value.Length == 0 || !(text.FontSize > 0f))
+        if (value.Length == 0 || !(fontSize > 0f))
             return;
-        var font = text.Bold ? bold : regular;
-        var scale = text.FontSize / font.BaseSize;
-        var r = rt.Rect;
-        var lineHeight = text.FontSize;
+        var font = isBold ? bold : regular;
+        var scale = fontSize / font.BaseSize;
+        var lineHeight = fontSize;
         var lines = 1;
         for (var i = 0; i < value.Length; i++)
             if (value[i] == '\n')
                 lines++;
         var blockHeight = lines * lineHeight;
-        var top = text.Alignment switch
+        var top = alignment switch
         {
             TextAlignment.UpperLeft or TextAlignment.UpperCenter or TextAlignment.UpperRight => r.YMax,
             TextAlignment.LowerLeft or TextAlignment.LowerCenter or TextAlignment.LowerRight => r.YMin + blockHeight,
             _ => r.Center.Y + blockHeight * 0.5f,
         };
-        var horizontal = text.Alignment switch
+        var horizontal = alignment switch
         {
             TextAlignment.UpperLeft or TextAlignment.MiddleLeft or TextAlignment.LowerLeft => 0,
             TextAlignment.UpperRight or TextAlignment.MiddleRight or TextAlignment.LowerRight => 2,

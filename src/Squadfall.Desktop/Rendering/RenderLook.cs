@@ -20,9 +20,6 @@ public sealed class RenderLook
     /// <summary>How far shadowed ground is darkened, 0 (no shadows) to 1 (only ambient light).</summary>
     public float ShadowStrength { get; set; } = 0.85f;
 
-    /// <summary>Half the side of the square the sun's shadow map covers, in metres, centred where the camera looks.</summary>
-    public float ShadowRadius { get; set; } = 22f;
-
     /// <summary>Shadow map side in texels. 1024 over the default square gives texels of about 4 cm, which the filter turns into a soft edge; on a software rasteriser a 2048 map costs some 6 ms more a frame.</summary>
     public int ShadowResolution { get; set; } = 1024;
 

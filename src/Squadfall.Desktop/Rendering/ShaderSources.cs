@@ -126,8 +126,11 @@ internal static class ShaderSources
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0)
                 return 1.0;
             float z = c.z - shadowBias;
+            // The shadow thins out over the map's outer 8 % on each side (ShadowBounds.EdgeFade), so the
+            // map's bounds never show as a line.
+            float strength = shadowStrength * clamp(min(min(c.x, 1.0 - c.x), min(c.y, 1.0 - c.y)) * 12.5, 0.0, 1.0);
             if (shadowWide == 0)
-                return mix(1.0, texture(shadowMap, vec3(c.xy, z)), shadowStrength);
+                return mix(1.0, texture(shadowMap, vec3(c.xy, z)), strength);
             vec2 t = c.xy / shadowTexel - 0.5;
             vec2 cell = floor(t);
             vec2 f = t - cell;
@@ -140,7 +143,7 @@ internal static class ShaderSources
                 + texture(shadowMap, vec3(far.x, near.y, z)) * wFar.x * wNear.y
                 + texture(shadowMap, vec3(near.x, far.y, z)) * wNear.x * wFar.y
                 + texture(shadowMap, vec3(far.x, far.y, z)) * wFar.x * wFar.y;
-            return mix(1.0, lit / 9.0, shadowStrength);
+            return mix(1.0, lit / 9.0, strength);
         }
 
         void main()
@@ -241,7 +244,8 @@ internal static class ShaderSources
             vec3 c = shadowCoord;
             float visible = 1.0;
             if (shadowsOn == 1 && c.x > 0.0 && c.x < 1.0 && c.y > 0.0 && c.y < 1.0 && c.z < 1.0)
-                visible = mix(1.0, texture(shadowMap, vec3(c.xy, c.z - shadowBias)), shadowStrength);
+                visible = mix(1.0, texture(shadowMap, vec3(c.xy, c.z - shadowBias)),
+                    shadowStrength * clamp(min(min(c.x, 1.0 - c.x), min(c.y, 1.0 - c.y)) * 12.5, 0.0, 1.0));
             float squared = dot(toCamera, toCamera);
             float rim = 1.0 - max(dot(normal, toCamera) * inversesqrt(max(squared, 1e-8)), 0.0);
             vec3 light = ambientLight + sunLight * visible + skyAmbient * (rim * rim * rim) * surfaceGlow.w;

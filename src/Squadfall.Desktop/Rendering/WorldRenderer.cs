@@ -21,9 +21,9 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Instances a pass keeps room for from the start: a level's busiest frame does not grow them.</summary>
     private const int InstanceCapacity = 2048;
 
-    // The sun's shadow camera sits this far back from the point it centres on, and sees this deep.
-    private const float ShadowEyeDistance = 50f;
-    private const float ShadowDepth = 100f;
+    // The lowest ground that takes a shadow, and the size past which a caster is ground, not a thing on it.
+    private const float ShadowGround = -0.7f;
+    private const float LargestCaster = 40f;
 
     private static readonly EngineMaterial FallbackMaterial = new("Default", EngineColor.FromRgba(230, 230, 236));
 
@@ -94,9 +94,9 @@ internal sealed class WorldRenderer : IDisposable
             var rays = Vector3.Normalize(sun.Transform.Forward);
             frame.SunDirection = -rays;
             frame.SunColor = ToVector(sun.Color) * sun.Intensity * look.SunStrength;
-            if (sun.Shadows && look.ShadowStrength > 0f && look.ShadowRadius > 0f && casters.Count > 0)
+            if (sun.Shadows && look.ShadowStrength > 0f && casters.Count > 0)
             {
-                DrawShadowMap(camera, rays, look, ref frame);
+                DrawShadowMap(viewProjection, position, forward, rays, look, ref frame);
             }
         }
         if (!frame.ShadowsOn)
@@ -263,23 +263,18 @@ internal sealed class WorldRenderer : IDisposable
     /// <see cref="RenderLook.ShadowFromLastFrame"/> the one the last frame drew (when it exists at this
     /// size), which a software rasteriser has long finished, instead of waiting for this one.
     /// </summary>
-    private void DrawShadowMap(Camera camera, Vector3 rays, RenderLook look, ref SurfaceFrame frame)
+    private void DrawShadowMap(Matrix4x4 viewProjection, Vector3 position, Vector3 forward, Vector3 rays, RenderLook look, ref SurfaceFrame frame)
     {
         var resolution = Math.Clamp(look.ShadowResolution, 256, 8192);
         var late = look.ShadowFromLastFrame;
         var drawn = shadowTargets[late ? shadowNext : 0];
         drawn.Ensure(resolution);
-        var radius = look.ShadowRadius;
-        var focus = ShadowFocus(camera, radius);
-        var up = MathF.Abs(rays.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var lookAt = Matrix4x4.CreateLookAt(focus - rays * ShadowEyeDistance, focus, up);
-        // Snapping the light's view to whole texels keeps shadow edges still while the camera glides.
-        var texel = 2f * radius / resolution;
-        lookAt.M41 = MathF.Round(lookAt.M41 / texel) * texel;
-        lookAt.M42 = MathF.Round(lookAt.M42 / texel) * texel;
-        var lightView = Matrix4x4.Transpose(lookAt);
-        var lightProjection = Camera.OrthographicMatrix(radius, radius, 0.1f, ShadowDepth);
-        var lightViewProjection = lightProjection * lightView;
+        var top = CastersTop();
+        var volume = ShadowBounds.Fit(viewProjection, position, forward, rays, ShadowGround, top, top, resolution);
+        var lightView = volume.View;
+        var lightProjection = volume.Projection;
+        var texel = volume.Texel;
+        var lightViewProjection = volume.ViewProjection;
 
         var lightFrustum = Frustum.From(lightViewProjection);
         var kept = 0;
@@ -315,7 +310,7 @@ internal sealed class WorldRenderer : IDisposable
         frame.LightViewProjection = read.LightViewProjection;
         frame.ShadowTexel = 1f / resolution;
         frame.ShadowNormalOffset = read.TexelSize * 1.5f;
-        frame.ShadowBias = 0.04f / ShadowDepth;
+        frame.ShadowBias = 0.04f / volume.Depth;
     }
 
     /// <summary>No shadow this frame: no later frame may read an old map either.</summary>
@@ -326,18 +321,17 @@ internal sealed class WorldRenderer : IDisposable
         shadowRead = null;
     }
 
-    /// <summary>Where the shadow square is centred: the ground point the camera looks at, or a point ahead of it.</summary>
-    private static Vector3 ShadowFocus(Camera camera, float radius)
+    /// <summary>The top of the highest shadow caster of ordinary size (the ground's great blocks left aside).</summary>
+    private float CastersTop()
     {
-        var t = camera.Transform;
-        var position = t.Position;
-        var forward = t.Forward;
-        if (forward.Y < -0.1f && position.Y > 0f)
+        var top = ShadowGround + 1f;
+        for (var i = 0; i < casters.Count; i++)
         {
-            var along = Math.Min(-position.Y / forward.Y, 3f * radius);
-            return position + forward * along;
+            ref var c = ref casters[i];
+            if (c.Radius < LargestCaster)
+                top = MathF.Max(top, c.Centre.Y + c.Radius);
         }
-        return position + forward * radius;
+        return top;
     }
 
     /// <summary>The opaque list (sorted by mesh) as one instanced draw per mesh, each shape's material per instance.</summary>
@@ -348,8 +342,8 @@ internal sealed class WorldRenderer : IDisposable
         {
             ref var item = ref opaque[i];
             var m = item.Material;
-            var c = m.Color;
-            var e = m.Emission;
+            var c = item.Renderer.DrawnColor(m);
+            var e = item.Renderer.DrawnEmission(m);
             opaqueInstances.Add(item.Model, new Vector4(c.R, c.G, c.B, c.A), new Vector4(e.R, e.G, e.B, m.Shading == Shading.Lit ? 1f : 0f));
         }
         opaqueInstances.Upload();
@@ -413,7 +407,7 @@ internal sealed class WorldRenderer : IDisposable
         for (var i = 0; i < list.Count; i++)
         {
             ref var item = ref list[i];
-            SetSurface(surface, item.Material);
+            SetSurface(surface, item.Renderer, item.Material);
             Raylib.DrawMesh(meshes[item.Mesh], surface.Material, item.Model);
         }
     }
@@ -457,10 +451,10 @@ internal sealed class WorldRenderer : IDisposable
         return size > 1e-4f ? 1f + width / size : 1f;
     }
 
-    private static void SetSurface(SurfaceProgram program, EngineMaterial material)
+    private static void SetSurface(SurfaceProgram program, MeshRenderer renderer, EngineMaterial material)
     {
-        var c = material.Color;
-        program.SetSurface(new Vector4(c.R, c.G, c.B, c.A), ToVector(material.Emission), material.Shading == Shading.Lit, material.Additive);
+        var c = renderer.DrawnColor(material);
+        program.SetSurface(new Vector4(c.R, c.G, c.B, c.A), ToVector(renderer.DrawnEmission(material)), material.Shading == Shading.Lit, material.Additive);
     }
 
     private void ReleaseReferences()

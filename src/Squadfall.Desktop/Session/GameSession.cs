@@ -6,6 +6,7 @@ using Squadfall.Engine;
 using Squadfall.Engine.Audio;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Input;
+using Squadfall.Engine.Platform;
 using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Settings;
 using Squadfall.Engine.UI;
@@ -58,7 +59,12 @@ internal sealed class GameSession : IDisposable
         Audio = Host.Audio;
 
         // In a window the testers' picker can hand a level to the editor (see WindowRunner).
-        var gameOptions = new GameOptions { ShowDebugLauncher = options.Debug, EditLevel = options.Debug && !options.Headless ? RequestEdit : null };
+        var gameOptions = new GameOptions
+        {
+            ShowDebugLauncher = options.Debug,
+            Version = ProgramVersion.Text,
+            EditLevel = options.Debug && !options.Headless ? RequestEdit : null,
+        };
         status = SquadfallGame.Start(Host, gameOptions, options.LevelFiles is { } files ? ShippedLevels.Create(gameOptions, files) : null);
         status.LevelEnded += LevelEnded;
         levelLimit = options.Levels ?? (options.Autoplay ? Host.Scenes.SceneCount : null);
@@ -90,8 +96,11 @@ internal sealed class GameSession : IDisposable
     /// <summary>Levels that have ended (won or lost) in this run.</summary>
     public int LevelsEnded { get; private set; }
 
-    /// <summary>The level shown to the player (from 1), as the interface or else the store has it.</summary>
+    /// <summary>The level the player is on (from 1), as the level counter names it.</summary>
     public int CurrentLevel => status.Level;
+
+    /// <summary>What the game tells the program: the level, its ends, the restart and the switches.</summary>
+    public GameStatus Status => status;
 
     /// <summary>
     /// True once the run has done what it was asked to (frames or levels) or was told to stop. With the
@@ -212,7 +221,20 @@ internal sealed class GameSession : IDisposable
         autoplay?.Dispose();
         // Whatever has not reached the file is written now; a store already on disk is not written again.
         Settings.SaveIfChanged();
-        output.WriteLine($"squadfall: stopped after {Frames.ToString(CultureInfo.InvariantCulture)} frames at level {CurrentLevel.ToString(CultureInfo.InvariantCulture)}");
+        output.WriteLine($"squadfall: stopped after {Frames.ToString(CultureInfo.InvariantCulture)} frames {StopPlace()}");
+    }
+
+    /// <summary>
+    /// Where the run stopped, as the player saw it: the level the counter names, and, on a won level's end
+    /// screen, that it was won and the level the next start opens at (past the last level the levels
+    /// count on while the routes begin again).
+    /// </summary>
+    private string StopPlace()
+    {
+        var at = "at level " + CurrentLevel.ToString(CultureInfo.InvariantCulture);
+        return status.LevelWon
+            ? at + ", won (the next start is level " + status.NextStartLevel.ToString(CultureInfo.InvariantCulture) + ")"
+            : at;
     }
 
     private void KeepCameraSized()
@@ -234,10 +256,10 @@ internal sealed class GameSession : IDisposable
 
     private static SettingsStore OpenSettings(string? path, TextWriter error)
     {
-        path ??= SettingsStore.DefaultPath();
+        path ??= SettingsLocation.DefaultPath();
         if (path == null)
         {
-            error.WriteLine("squadfall: neither XDG_CONFIG_HOME nor HOME names a folder for settings; progress is kept for this run only (use --settings PATH)");
+            error.WriteLine($"squadfall: {SettingsLocation.Missing(HostSystems.Current)}; progress is kept for this run only (use --settings PATH)");
             return SettingsStore.InMemory();
         }
         return SettingsStore.Open(path, line => error.WriteLine("squadfall: " + line));

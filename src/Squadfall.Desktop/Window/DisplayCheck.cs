@@ -1,17 +1,27 @@
 using System.Runtime.InteropServices;
+using Squadfall.Engine.Platform;
 
 namespace Squadfall.Desktop.Window;
 
 /// <summary>
-/// Whether an X display can be opened, asked of libX11 before raylib opens its window: raylib's window
-/// call takes the whole process down (a segfault, no word) when the display named by DISPLAY is not
-/// there, so the program checks first and says what is wrong.
+/// Whether an X display can be opened, asked of libX11 before raylib opens its window on Linux: raylib's
+/// window call takes the whole process down (a segfault, no word) when the display named by DISPLAY is
+/// not there, so the program checks first and says what is wrong. Windows and macOS have one display of
+/// their own and no X: there raylib is left to open its window, and says so itself if it cannot.
 /// </summary>
 internal static partial class DisplayCheck
 {
-    /// <summary>Null when a display connection opens (and is closed again); else what is wrong, in plain words.</summary>
-    public static string? Problem(string? display)
+    /// <summary>The check on this system and with this process's DISPLAY.</summary>
+    public static string? Problem() => Problem(HostSystems.Current, Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>
+    /// Null when there is nothing to check (not Linux) or a display connection opens (and is closed
+    /// again); else what is wrong, in plain words.
+    /// </summary>
+    public static string? Problem(HostSystem system, string? display)
     {
+        if (system != HostSystem.Linux)
+            return null;
         if (string.IsNullOrEmpty(display))
             return "no display to open a window on (DISPLAY is not set)";
         nint connection;

@@ -6,8 +6,8 @@ namespace Squadfall.Desktop.Window;
 
 /// <summary>
 /// What the keys do in the window: Esc pauses, and quits while paused; F11 toggles the borderless
-/// fullscreen; F12 asks for a screenshot; Space plays on while paused. In play the arrows swipe and Space
-/// taps; while paused they do nothing.
+/// fullscreen; F12 asks for a screenshot. In play the arrows swipe and Space taps; while paused the up
+/// and down arrows move along the pause menu and Enter or Space takes the button on focus.
 /// </summary>
 internal sealed class KeyboardControls
 {
@@ -20,7 +20,7 @@ internal sealed class KeyboardControls
     public string? ShotPath { get; private set; }
 
     /// <summary>Takes this frame's key presses and does what they ask; call once a frame.</summary>
-    public void Read(SessionStepper play)
+    public void Read(SessionStepper play, PauseMenuController menu)
     {
         keys.Take();
         ShotPath = null;
@@ -40,11 +40,20 @@ internal sealed class KeyboardControls
             ShotPath = ScreenshotNames.NextPath(session.Settings.Path, session.CurrentLevel, DateTime.Now);
         if (play.IsPaused)
         {
-            if (keys.Pressed(KeyboardKey.Space))
-                play.PlayOn();
+            MenuKeys(menu);
             return;
         }
         PlayGestures(keys, session);
+    }
+
+    private void MenuKeys(PauseMenuController menu)
+    {
+        if (keys.Pressed(KeyboardKey.Up))
+            menu.MoveFocus(-1);
+        if (keys.Pressed(KeyboardKey.Down))
+            menu.MoveFocus(1);
+        if (keys.Pressed(KeyboardKey.Enter) || keys.Pressed(KeyboardKey.KpEnter) || keys.Pressed(KeyboardKey.Space))
+            menu.ChooseFocused();
     }
 
     /// <summary>The arrows swipe and Space taps, for the game wherever it is played.</summary>

@@ -5,13 +5,18 @@ internal static class ScreenshotNames
 {
     /// <summary>
     /// A new file name for an F12 shot, naming the level on screen and the time: beside the settings file if
-    /// there is one, else in the working folder ("squadfall-level3-20261224-101500.png", then "-2", "-3"...).
+    /// there is one, else in the system's pictures folder, else in the working folder
+    /// ("squadfall-level3-20261224-101500.png", then "-2", "-3"...).
     /// </summary>
-    public static string NextPath(string? settingsPath, int level, DateTime now)
+    public static string NextPath(string? settingsPath, int level, DateTime now) =>
+        NextPath(settingsPath, level, now, Environment.GetFolderPath(Environment.SpecialFolder.MyPictures));
+
+    /// <summary><see cref="NextPath(string?, int, DateTime)"/> with the pictures folder given (empty or null: none).</summary>
+    public static string NextPath(string? settingsPath, int level, DateTime now, string? picturesFolder)
     {
         var folder = settingsPath != null ? Path.GetDirectoryName(settingsPath) : null;
         if (string.IsNullOrEmpty(folder))
-            folder = Environment.CurrentDirectory;
+            folder = string.IsNullOrEmpty(picturesFolder) ? Environment.CurrentDirectory : picturesFolder;
         var culture = System.Globalization.CultureInfo.InvariantCulture;
         var stem = $"squadfall-level{level.ToString(culture)}-{now.ToString("yyyyMMdd-HHmmss", culture)}";
         var path = Path.Combine(folder, stem + ".png");

@@ -45,15 +45,6 @@ internal sealed class SessionStepper
             PauseGame();
     }
 
-    /// <summary>While paused, a click (one raylib saw, or one it missed) plays on and goes no further; gives the lost clicks still to replay.</summary>
-    public int PlayOnAtClick(bool clicked, int lostClicks)
-    {
-        if (!IsPaused || (!clicked && lostClicks == 0))
-            return lostClicks;
-        PlayOn();
-        return 0;
-    }
-
     /// <summary>
     /// This frame of the session in <paramref name="view"/>, after the frame's keys and pause: true when it
     /// stepped by <paramref name="seconds"/>, false when the pause held it still.

@@ -11,7 +11,8 @@ namespace Squadfall.Desktop.Window;
 /// (<see cref="FramePacing"/>), read the keys, the clicks raylib missed, the focus and the gamepad once
 /// (raylib polls the window system at the end of the previous frame, so this is the latest input), run
 /// the session's frame unless the pause holds it (<see cref="SessionStepper"/>), then draw into the
-/// letterboxed 9:16 view, with the pause's message over it while paused, and take the screenshots due.
+/// letterboxed 9:16 view, with the pause menu over it while paused (<see cref="PauseMenuController"/>),
+/// and take the screenshots due.
 /// </summary>
 internal sealed class WindowRunner
 {
@@ -55,12 +56,14 @@ internal sealed class WindowRunner
         StartTrace.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
-            error.WriteLine($"squadfall: could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'; check the display, or use --headless");
+            var where = OperatingSystem.IsLinux() ? $" on display '{Environment.GetEnvironmentVariable("DISPLAY")}'" : "";
+            error.WriteLine($"squadfall: could not open a window{where}; check the display and its OpenGL driver, or use --headless");
             return DesktopCommandLine.Failure;
         }
         try
         {
             var parts = start.Take();
+            WindowIcon.Set(start.Icons);
             StartTrace.Mark("session, fonts, pictures and sounds taken from the workers");
             int code;
             using (parts.Session)
@@ -83,7 +86,6 @@ internal sealed class WindowRunner
         // Esc pauses here; closing is the window's button or Esc twice.
         Raylib.SetExitKey(KeyboardKey.Null);
         var missedClicks = new MissedClicks(X11Clicks.Open(x));
-        using var overlay = new PauseOverlay();
         using var renderer = new GameRenderer(session.Host, parts.Fonts);
         renderer.Layers.Add(new EffectsLayer(session.Host));
         renderer.ChooseQuality(options.Quality);
@@ -97,7 +99,7 @@ internal sealed class WindowRunner
         StartTrace.Mark("audio open");
         try
         {
-            Loop(renderer, overlay, missedClicks, later);
+            Loop(renderer, new PauseMenuController(play, new RaylibWindowSwitches(renderer)), missedClicks, later);
         }
         finally
         {
@@ -107,7 +109,7 @@ internal sealed class WindowRunner
         return shots.Failed ? DesktopCommandLine.Failure : DesktopCommandLine.Success;
     }
 
-    private void Loop(GameRenderer renderer, PauseOverlay overlay, MissedClicks missedClicks, LaterPictureUploads later)
+    private void Loop(GameRenderer renderer, PauseMenuController menu, MissedClicks missedClicks, LaterPictureUploads later)
     {
         while (!session.IsFinished)
         {
@@ -116,21 +118,26 @@ internal sealed class WindowRunner
             pacing.Follow(session.Host.Time);
             var view = ViewRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var lostClicks = missedClicks.Take();
-            keys.Read(play);
+            var pointer = PointerSample.Read();
+            menu.Frame();
+            keys.Read(play, menu);
             if (keys.Quit)
                 break;
-            // A click too quick for raylib ends the pause as any click does, and goes no further.
-            lostClicks = play.PlayOnAtClick(Raylib.IsMouseButtonPressed(MouseButton.Left), lostClicks);
-            padAndFocus.Read(play);
+            // While paused a click, even one too quick for raylib, goes to the menu and no further.
+            menu.Point(view, pointer.MouseAt);
+            lostClicks = menu.Click(view, pointer.MouseAt, Raylib.IsMouseButtonPressed(MouseButton.Left), lostClicks);
+            padAndFocus.Read(play, menu);
+            if (menu.Quit)
+                break;
 
-            var played = play.Run(view, PointerSample.Read(), lostClicks, FramePacing.FrameSeconds());
+            var played = play.Run(view, pointer, lostClicks, FramePacing.FrameSeconds());
             renderer.ShakeOffset = session.Shake.Offset;
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             renderer.Draw(view);
             if (play.IsPaused)
-                overlay.Draw(view);
+                PauseMenuPainter.Draw(renderer.Overlay, view, menu.Menu, menu.State);
             if (played)
                 shots.TakeScripted(session);
             if (keys.ShotPath != null)

@@ -24,6 +24,7 @@ internal sealed class WindowStart : IDisposable
     private InterfaceFontAtlases? fonts;
     private PreparedSprites? sprites;
     private float[][]? sounds;
+    private Engine.UI.Sprite[]? icons;
     private Exception? sessionFailure;
     private Exception? picturesFailure;
     private bool stopRequested;
@@ -58,6 +59,9 @@ internal sealed class WindowStart : IDisposable
         }
         return new StartParts(session!, fonts!, sprites!, sounds!);
     }
+
+    /// <summary>The window's icons, painted by the pictures' worker; read once <see cref="Take"/> has returned.</summary>
+    public Engine.UI.Sprite[] Icons => icons ?? throw new InvalidOperationException("The start's icons are not painted yet.");
 
     /// <summary>Asks the session to stop, now if it exists, or as soon as it is made; safe from any thread.</summary>
     public void RequestStop()
@@ -119,6 +123,8 @@ internal sealed class WindowStart : IDisposable
             StartTrace.Mark("interface pictures prepared, on a worker");
             sounds = RaylibAudioBackend.Synthesise();
             StartTrace.Mark("sounds synthesised, on a worker");
+            icons = WindowIcon.Paint();
+            StartTrace.Mark("window icons painted, on a worker");
         }
         catch (Exception ex)
         {

@@ -36,7 +36,9 @@ internal sealed partial class XConnection : IDisposable
 
     public static XConnection? Open()
     {
-        if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64)
+        // X is only spoken to where it is: Linux with a display named.
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64 || string.IsNullOrEmpty(name))
             return null;
         try
         {
@@ -44,7 +46,7 @@ internal sealed partial class XConnection : IDisposable
             // Xlib call in the process, this connection's included. Asking twice is harmless.
             if (XInitThreads() == 0)
                 return null;
-            var display = XOpenDisplay(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
+            var display = XOpenDisplay(name);
             if (display == 0)
                 return null;
             var screen = XDefaultScreen(display);

@@ -52,14 +52,6 @@ public sealed class AnimationClip
         return track;
     }
 
-    public BoneTrack? FindTrack(string path)
-    {
-        foreach (var t in tracks)
-            if (t.Path == path)
-                return t;
-        return null;
-    }
-
     public AnimationClip AddEvent(AnimationEvent animationEvent)
     {
         ArgumentNullException.ThrowIfNull(animationEvent);

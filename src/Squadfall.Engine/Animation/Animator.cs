@@ -24,14 +24,14 @@ namespace Squadfall.Engine.Animation;
 /// <item>Disabling the animator, or its object, freezes the pose and fires nothing; enabling it again
 /// goes on where it stopped.</item>
 /// </list>
-/// Bones are looked up by path the first time the animator plays; after changing the tree under a
-/// playing animator, <see cref="Rebind"/>.
+/// Bones are looked up by path the first time the animator plays.
 /// </summary>
 public sealed class Animator : Behaviour
 {
     // A clip shorter than a frame at a high speed could pass an event many times in one frame; beyond
     // this many passes in one frame the earlier ones are dropped.
     private const int MaxPassesPerFrame = 64;
+    private float speed = 1f;
 
     // A chain of one-shot states that each end within the same frame stops after this many.
     private const int MaxChainPerFrame = 8;
@@ -41,7 +41,6 @@ public sealed class Animator : Behaviour
     private Binding? binding;
     private EventReceivers? receivers;
     private Dictionary<Transform, RestPose>? restPoses;
-    private float speed = 1f;
 
     private int current = -1;
     private double currentTime;
@@ -60,6 +59,18 @@ public sealed class Animator : Behaviour
     private int generation;
     private bool interrupted;
 
+
+    /// <summary>Multiplies the time the animator advances by; 0 holds it still (events included).</summary>
+    public float Speed
+    {
+        get => speed;
+        set
+        {
+            if (!(value >= 0f) || float.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "An animator's speed is finite and not negative.");
+            speed = value;
+        }
+    }
     public AnimatorController? Controller
     {
         get => controller;
@@ -75,18 +86,6 @@ public sealed class Animator : Behaviour
             blending = false;
             evaluated = false;
             generation++;
-        }
-    }
-
-    /// <summary>Multiplies the time the animator advances by; 0 holds it still (events included).</summary>
-    public float Speed
-    {
-        get => speed;
-        set
-        {
-            if (!(value >= 0f) || float.IsInfinity(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "An animator's speed is finite and not negative.");
-            speed = value;
         }
     }
 
@@ -122,8 +121,6 @@ public sealed class Animator : Behaviour
 
     /// <summary>True while a cross-fade (or the fade into a one-shot's next state) is running.</summary>
     public bool IsInTransition => blending;
-
-    public bool HasState(string name) => EnsureLayout()?.FindState(name) >= 0;
 
     /// <summary>
     /// Switches to <paramref name="state"/> at once, with no blend. With no start time, a state that is
@@ -170,13 +167,6 @@ public sealed class Animator : Behaviour
         BeginBlend(leaving, index, duration);
     }
 
-    /// <summary>Looks the bones up again (after the tree below the animator changed) and the event receivers with them.</summary>
-    public void Rebind()
-    {
-        binding = null;
-        receivers = null;
-    }
-
     protected internal override void Awake() => AnimatorSystem.For(Host).Register(this);
 
     protected internal override void OnDestroy() => Host.Animators.AnimatorDestroyed();
@@ -195,9 +185,10 @@ public sealed class Animator : Behaviour
         return l;
     }
 
-    /// <summary>One frame of animation: advance by <paramref name="deltaSeconds"/> of scaled time, fire events, write the pose.</summary>
+    /// <summary>One frame of animation: advance by <paramref name="deltaSeconds"/> of scaled time × <see cref="Speed"/>, fire events, write the pose.</summary>
     internal void Tick(float deltaSeconds)
     {
+        var step = deltaSeconds * speed;
         var l = EnsureLayout();
         if (l == null)
             return;
@@ -211,7 +202,6 @@ public sealed class Animator : Behaviour
         if (receivers == null || receivers.ComponentCount != GameObject.Components.Count)
             receivers = EventReceivers.Resolve(GameObject, l.Signatures, receivers);
 
-        var step = deltaSeconds * speed;
         interrupted = false;
         if (blending)
         {

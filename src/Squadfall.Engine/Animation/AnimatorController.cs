@@ -33,7 +33,7 @@ public sealed class AnimatorController
         }
     }
 
-    public bool IsFrozen => layout != null;
+    internal bool IsFrozen => layout != null;
 
     public AnimatorState AddState(string name, AnimationClip clip, float speed = 1f)
     {

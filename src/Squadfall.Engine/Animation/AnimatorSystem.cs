@@ -49,19 +49,6 @@ public sealed class AnimatorSystem : EngineSystem
             Poses.Keep(state);
     }
 
-    /// <summary>Animators that have woken and are not destroyed.</summary>
-    public int Count
-    {
-        get
-        {
-            var n = 0;
-            foreach (var a in animators)
-                if (!a.IsDestroyed)
-                    n++;
-            return n;
-        }
-    }
-
     public override void Animate()
     {
         var dt = host.Time.DeltaTime;

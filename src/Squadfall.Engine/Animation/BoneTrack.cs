@@ -51,10 +51,6 @@ public sealed class BoneTrack
     public bool HasPosition => positions.Count > 0;
     public bool HasScale => scales.Count > 0;
 
-    public int RotationKeyCount => rotations.Count;
-    public int PositionKeyCount => positions.Count;
-    public int ScaleKeyCount => scales.Count;
-
     /// <summary>Sets the interpolation of this track; returns the track for chaining.</summary>
     public BoneTrack WithInterpolation(KeyInterpolation value)
     {

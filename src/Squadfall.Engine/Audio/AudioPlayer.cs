@@ -35,8 +35,15 @@ public sealed class AudioPlayer
     /// <summary>True while some listener is active and enabled.</summary>
     public bool IsListening => listeners.Count > 0;
 
-    /// <summary>Plays <paramref name="sound"/> at <paramref name="volume"/> (clamped to 0..1), unless nobody listens or it already played this frame.</summary>
-    public void Play(SoundHandle sound, float volume = 1f)
+    /// <summary>The lowest and highest pitch handed to the backend: a quarter and four times the recorded speed.</summary>
+    public const float MinPitch = 0.25f, MaxPitch = 4f;
+
+    /// <summary>
+    /// Plays <paramref name="sound"/> at <paramref name="volume"/> (clamped to 0..1) and <paramref name="pitch"/>
+    /// (1 as recorded; clamped to <see cref="MinPitch"/>..<see cref="MaxPitch"/>, a pitch that is not a number
+    /// plays as recorded), unless nobody listens or it already played this frame.
+    /// </summary>
+    public void Play(SoundHandle sound, float volume = 1f, float pitch = 1f)
     {
         var index = sound.Value;
         if (index < 0)
@@ -49,7 +56,13 @@ public sealed class AudioPlayer
         if (playedInFrame[index] == frame)
             return;
         playedInFrame[index] = frame;
-        Backend?.Play(sound, MathF.Min(volume, 1f) * MasterVolume);
+        var level = MathF.Min(volume, 1f) * MasterVolume;
+        if (Backend == null)
+            return;
+        if (pitch == 1f || float.IsNaN(pitch))
+            Backend.Play(sound, level);
+        else
+            Backend.Play(sound, level, Math.Clamp(pitch, MinPitch, MaxPitch));
     }
 
     private void Grow(int index)

@@ -4,5 +4,5 @@ namespace Squadfall.Engine.Audio;
 public static class SoundEffects
 {
     /// <summary>See <see cref="AudioPlayer.Play"/>.</summary>
-    public static void Play(EngineHost host, SoundHandle sound, float volume = 1f) => AudioPlayer.For(host).Play(sound, volume);
+    public static void Play(EngineHost host, SoundHandle sound, float volume = 1f, float pitch = 1f) => AudioPlayer.For(host).Play(sound, volume, pitch);
 }

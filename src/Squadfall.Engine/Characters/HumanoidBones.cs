@@ -50,13 +50,5 @@ public static class HumanoidBones
         public const string FootRight = LowerLegRight + "/Foot.R";
     }
 
-    /// <summary>Every bone, parents before children.</summary>
-    public static IReadOnlyList<string> All { get; } =
-    [
-        Hips, Spine, Chest, Head,
-        UpperArmLeft, LowerArmLeft, HandLeft, UpperArmRight, LowerArmRight, HandRight,
-        UpperLegLeft, LowerLegLeft, FootLeft, UpperLegRight, LowerLegRight, FootRight,
-    ];
-
-    public static IReadOnlyList<string> Mounts { get; } = [HeadMount, ChestMount, HandLeftMount, HandRightMount];
+    internal static IReadOnlyList<string> Mounts { get; } = [HeadMount, ChestMount, HandLeftMount, HandRightMount];
 }

@@ -27,9 +27,11 @@ public sealed class HumanoidRig : Component
     /// <summary>Height of the hips bone above the root at rest, in the root's units; the clips stand on it.</summary>
     public const float HipsHeight = 0.46f;
 
+    /// <summary>Radius of the round head, in the root's units; its centre is the head mount.</summary>
+    public const float HeadRadius = 0.18f;
+
     private readonly Dictionary<string, Transform> bones = [];
     private readonly List<MeshRenderer> bodyRenderers = [];
-    private readonly List<MeshRenderer> skinRenderers = [];
     private readonly List<RagdollBone> ragdollBones = [];
 
     public HumanoidStyle Style { get; private set; } = new();
@@ -49,7 +51,7 @@ public sealed class HumanoidRig : Component
     public Transform HandRightMount { get; private set; } = null!;
 
     /// <summary>The parts drawn with the body material.</summary>
-    public IReadOnlyList<MeshRenderer> BodyRenderers => bodyRenderers;
+    internal IReadOnlyList<MeshRenderer> BodyRenderers => bodyRenderers;
 
     /// <summary>The ragdoll's bodies, the root (hips) first and every parent before its children.</summary>
     public IReadOnlyList<RagdollBone> RagdollBones => ragdollBones;
@@ -64,15 +66,6 @@ public sealed class HumanoidRig : Component
         ArgumentNullException.ThrowIfNull(material);
         BodyMaterial = material;
         foreach (var r in bodyRenderers)
-            r.Material = material;
-    }
-
-    /// <summary>Puts <paramref name="material"/> on the head and hands.</summary>
-    public void SetSkinMaterial(Material material)
-    {
-        ArgumentNullException.ThrowIfNull(material);
-        SkinMaterial = material;
-        foreach (var r in skinRenderers)
             r.Material = material;
     }
 
@@ -123,7 +116,7 @@ public sealed class HumanoidRig : Component
         }
 
         Skin(head, PrimitiveMesh.Cylinder, new Vector3(0f, 0.03f, 0f), new Vector3(0.10f * g, 0.03f, 0.10f * g));
-        Skin(head, PrimitiveMesh.Sphere, new Vector3(0f, 0.17f, 0f), new Vector3(0.36f));
+        Skin(head, PrimitiveMesh.Sphere, new Vector3(0f, 0.17f, 0f), new Vector3(2f * HeadRadius));
         // Eyes a little below the middle of the face: the toy look, and clear of a helmet's rim.
         Part(head, PrimitiveMesh.Sphere, EyeMaterial, new Vector3(-0.075f, 0.16f, 0.158f), new Vector3(0.05f, 0.075f, 0.03f));
         Part(head, PrimitiveMesh.Sphere, EyeMaterial, new Vector3(0.075f, 0.16f, 0.158f), new Vector3(0.05f, 0.075f, 0.03f));
@@ -190,7 +183,7 @@ public sealed class HumanoidRig : Component
             RagdollShape.Box(new Vector3(0f, 0.155f, 0f), new Vector3(0.34f * g, 0.33f, 0.22f * g)),
             RagdollJoint.BallSocket(Vector3.UnitY, swingLimit: 30f, twistLimit: 25f), 0.28f);
         AddRagdoll(HumanoidBones.Head, head, spineBone,
-            RagdollShape.Sphere(new Vector3(0f, 0.17f, 0f), 0.18f),
+            RagdollShape.Sphere(new Vector3(0f, 0.17f, 0f), HeadRadius),
             RagdollJoint.BallSocket(Vector3.UnitY, swingLimit: 40f, twistLimit: 50f), 0.10f);
         for (var side = 0; side < 2; side++)
         {
@@ -241,7 +234,7 @@ public sealed class HumanoidRig : Component
         bodyRenderers.Add(Part(bone, mesh, BodyMaterial, offset, scale));
 
     private void Skin(Transform bone, PrimitiveMesh mesh, Vector3 offset, Vector3 scale) =>
-        skinRenderers.Add(Part(bone, mesh, SkinMaterial, offset, scale));
+        Part(bone, mesh, SkinMaterial, offset, scale);
 
     private static MeshRenderer Part(Transform bone, PrimitiveMesh mesh, Material material, Vector3 offset, Vector3 scale)
     {

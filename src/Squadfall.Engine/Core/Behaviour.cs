@@ -82,8 +82,6 @@ public abstract class Behaviour : Component
             Host.Routines.Stop(routine);
     }
 
-    public void StopCoroutine(IEnumerator routine) => Host.Routines.Stop(this, routine);
-
     /// <summary>Stops every routine this behaviour started; other behaviours' routines go on.</summary>
     public void StopAllCoroutines() => Host.Routines.StopAll(this);
 }

@@ -9,14 +9,8 @@ public sealed class CallbackList
 {
     private Entry[] entries = [];
 
-    public int Count => entries.Length;
-
-    public IReadOnlyList<Entry> Entries => entries;
-
     /// <summary>Appends a call, described as "receiver.Operation(argument)".</summary>
     public void Add(string description, Action call) => entries = [.. entries, new Entry(description, call)];
-
-    public void Clear() => entries = [];
 
     public void Raise()
     {

@@ -10,11 +10,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color Black => new(0f, 0f, 0f);
     public static Color Clear => new(0f, 0f, 0f, 0f);
     public static Color Red => new(1f, 0f, 0f);
-    public static Color Green => new(0f, 1f, 0f);
-    public static Color Blue => new(0f, 0f, 1f);
     public static Color Yellow => new(1f, 0.92f, 0.016f);
-    public static Color Cyan => new(0f, 1f, 1f);
-    public static Color Magenta => new(1f, 0f, 1f);
     public static Color Gray => new(0.5f, 0.5f, 0.5f);
 
     /// <summary>A colour from byte channels, as designers usually give them.</summary>

@@ -165,8 +165,6 @@ public class Transform : Component
     /// <summary>Turns the transform so its forward points at <paramref name="target"/>.</summary>
     public void LookAt(Vector3 target) => Rotation = Mathx.LookRotation(target - Position, Vector3.UnitY);
 
-    public void Translate(Vector3 worldDelta) => Position += worldDelta;
-
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * Mathx.Euler(eulerDegrees);
 
     public int SiblingIndex

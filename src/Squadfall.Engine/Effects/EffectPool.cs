@@ -36,7 +36,7 @@ public sealed class EffectPool : Behaviour
     }
 
     /// <summary>Copies of <paramref name="effect"/> built so far, busy or free.</summary>
-    public int CountOf(Template effect) => copies.TryGetValue(effect, out var list) ? list.Count : 0;
+    internal int CountOf(Template effect) => copies.TryGetValue(effect, out var list) ? list.Count : 0;
 
     /// <summary>
     /// Plays a copy of <paramref name="effect"/> at a world position and rotation, scaled by

@@ -33,5 +33,5 @@ public struct Particle
     public float Lifetime;
 
     /// <summary>Age as a fraction of the lifetime, in [0, 1).</summary>
-    public readonly float NormalizedAge => Lifetime > 0f ? Age / Lifetime : 1f;
+    internal readonly float NormalizedAge => Lifetime > 0f ? Age / Lifetime : 1f;
 }

@@ -157,9 +157,6 @@ public sealed class ParticleSystem : Behaviour
 
     public bool IsEmitting => emitting;
 
-    /// <summary>Seconds of the current run's clock (it keeps counting across loops).</summary>
-    public double PlaybackTime => playbackTime;
-
     /// <summary>Still emitting, or with particles alive, here or (by default) in any particle system below.</summary>
     public bool IsAlive(bool withChildren = true)
     {
@@ -203,14 +200,6 @@ public sealed class ParticleSystem : Behaviour
             count = 0;
         if (withChildren)
             ForChildren(clear ? static ps => ps.Stop(withChildren: false, clear: true) : static ps => ps.Stop(withChildren: false));
-    }
-
-    /// <summary>Removes every live particle, here and (by default) below; emission goes on if it was running.</summary>
-    public void Clear(bool withChildren = true)
-    {
-        count = 0;
-        if (withChildren)
-            ForChildren(static ps => ps.Clear(withChildren: false));
     }
 
     /// <summary>

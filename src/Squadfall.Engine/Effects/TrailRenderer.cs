@@ -8,7 +8,7 @@ namespace Squadfall.Engine.Effects;
 /// active object (see <see cref="EffectsSimulation"/>): points older than <see cref="Time"/> seconds of
 /// scaled game time go, then, while <see cref="Emitting"/>, the object's world position becomes a new
 /// point if it is the first or at least <see cref="MinVertexDistance"/> from the newest. The desktop draws
-/// from the oldest point through the newest and, while emitting, on to <see cref="HeadPosition"/>; width
+/// from the oldest point through the newest and, while emitting, on to the object's position now; width
 /// and colour run from the start values at the head to the end values at points <see cref="Time"/> old.
 /// Points live in a ring of <see cref="MaxPoints"/>; when it is full the oldest gives way. Switching the
 /// trail off (or its object) drops its points, so a trail switched back on never draws a segment across
@@ -16,8 +16,8 @@ namespace Squadfall.Engine.Effects;
 /// </summary>
 public sealed class TrailRenderer : Behaviour
 {
-    private Vector3[] positions = new Vector3[256];
-    private double[] stamps = new double[256];
+    private readonly Vector3[] positions = new Vector3[MaxPoints];
+    private readonly double[] stamps = new double[MaxPoints];
     private int oldest;
     private int count;
     private double now;
@@ -41,35 +41,10 @@ public sealed class TrailRenderer : Behaviour
     /// <summary>Drawn with additive blending.</summary>
     public bool Additive { get; set; }
 
-    /// <summary>The size of the point ring; setting it keeps the newest points that fit.</summary>
-    public int MaxPoints
-    {
-        get => positions.Length;
-        set
-        {
-            var size = Math.Max(2, value);
-            if (size == positions.Length)
-                return;
-            var p = new Vector3[size];
-            var s = new double[size];
-            var keep = Math.Min(count, size);
-            for (var i = 0; i < keep; i++)
-            {
-                var from = (oldest + count - keep + i) % positions.Length;
-                p[i] = positions[from];
-                s[i] = stamps[from];
-            }
-            positions = p;
-            stamps = s;
-            oldest = 0;
-            count = keep;
-        }
-    }
+    /// <summary>The size of the point ring.</summary>
+    public const int MaxPoints = 256;
 
     public int PointCount => count;
-
-    /// <summary>Where the ribbon ends: the object's world position now.</summary>
-    public Vector3 HeadPosition => Transform.Position;
 
     /// <summary>Point <paramref name="index"/>, 0 being the oldest.</summary>
     public Vector3 GetPosition(int index) => positions[Slot(index)];

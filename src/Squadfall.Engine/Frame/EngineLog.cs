@@ -10,12 +10,6 @@ public sealed class EngineLog
     /// <summary>Where lines go while enabled; nothing is written when unset.</summary>
     public void SetSink(Action<string>? target) => sink = target;
 
-    public void Info(string message)
-    {
-        if (Enabled)
-            sink?.Invoke(message);
-    }
-
     public void Warning(string message)
     {
         if (Enabled)

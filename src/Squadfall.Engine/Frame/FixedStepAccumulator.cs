@@ -25,9 +25,6 @@ public sealed class FixedStepAccumulator
 
     public int MaxSteps { get; private set; }
 
-    /// <summary>Scaled time banked and not yet stepped.</summary>
-    public double Banked => banked;
-
     public void Configure(float fixedDelta, float maximumDelta)
     {
         if (!(fixedDelta > 0f))
@@ -61,6 +58,4 @@ public sealed class FixedStepAccumulator
             banked = 0;
         return steps;
     }
-
-    public void Reset() => banked = 0;
 }

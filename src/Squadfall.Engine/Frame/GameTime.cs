@@ -18,13 +18,9 @@ public sealed class GameTime
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Scaled seconds since the host started, at the start of this frame's work.</summary>
-    public float Time => (float)TimeAsDouble;
-
     public double TimeAsDouble { get; private set; }
 
     /// <summary>Unscaled seconds since the host started; the clock of real-time waits and of input.</summary>
-    public float RealtimeSinceStartup => (float)RealtimeAsDouble;
-
     public double RealtimeAsDouble { get; private set; }
 
     public float TimeScale { get; set; } = 1f;

@@ -3,15 +3,7 @@ namespace Squadfall.Engine.Frame;
 /// <summary>The host's random numbers, repeatable for a given seed.</summary>
 public sealed class SeededRandom(int seed)
 {
-    private Random random = new(seed);
-
-    public int Seed { get; private set; } = seed;
-
-    public void Reseed(int seed)
-    {
-        Seed = seed;
-        random = new Random(seed);
-    }
+    private readonly Random random = new(seed);
 
     /// <summary>An integer in [min, max); min itself when the range is empty.</summary>
     public int Range(int min, int max) => max <= min ? min : random.Next(min, max);

@@ -19,7 +19,7 @@ namespace Squadfall.Engine.Input;
 /// </list>
 /// Enabling does not replay the current state: a finger already down when the map is enabled is seen
 /// from its next press. Times are seconds of the input clock, the host's
-/// <see cref="Frame.GameTime.RealtimeSinceStartup"/> as it stood in the frame that delivered the event.
+/// <see cref="Frame.GameTime.RealtimeAsDouble"/> as it stood in the frame that delivered the event.
 /// </summary>
 public sealed class InputAction
 {
@@ -27,13 +27,12 @@ public sealed class InputAction
     private const float PressPoint = 0.5f;
 
     private readonly InputSystem system;
-    private readonly List<string> bindings;
     private readonly Mode mode;
     private double startTime;
     private Vector2 lastValue;
 
     internal InputAction(InputActionMap map, InputSystem system, string name, InputActionType type, bool pressInteraction,
-        TouchControl control, List<string> bindings)
+        TouchControl control)
     {
         ActionMap = map;
         this.system = system;
@@ -41,7 +40,6 @@ public sealed class InputAction
         Type = type;
         HasPressInteraction = pressInteraction;
         Control = control;
-        this.bindings = bindings;
         mode = pressInteraction || type == InputActionType.Button ? Mode.Press
             : type == InputActionType.Value ? Mode.Value
             : Mode.PassThrough;
@@ -54,9 +52,6 @@ public sealed class InputAction
     public InputActionType Type { get; }
 
     public bool HasPressInteraction { get; }
-
-    /// <summary>The control paths this action listens to, as the action-map text gives them.</summary>
-    public IReadOnlyList<string> Bindings => bindings;
 
     /// <summary>"Button" for actions on the contact, "Vector2" for actions on the position.</summary>
     public string ValueType => Control == TouchControl.Press ? "Button" : "Vector2";

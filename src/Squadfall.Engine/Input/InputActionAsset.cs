@@ -131,11 +131,8 @@ public sealed class InputActionAsset
             }
         }
 
-        var paths = new List<string>[declared.Count];
         var controls = new TouchControl?[declared.Count];
         var bindingPress = new bool[declared.Count];
-        for (var i = 0; i < paths.Length; i++)
-            paths[i] = [];
         if (element.TryGetProperty("bindings", out var bindings) && bindings.ValueKind == JsonValueKind.Array)
         {
             foreach (var b in bindings.EnumerateArray())
@@ -150,7 +147,6 @@ public sealed class InputActionAsset
                     throw new FormatException($"Action '{name}/{target}' is bound to both the contact and the position; one action reads one kind of value.");
                 controls[index] = control;
                 bindingPress[index] |= ParsePress(OptionalString(b, "interactions"), $"binding '{path}' of '{name}/{target}'");
-                paths[index].Add(path);
             }
         }
 
@@ -166,7 +162,7 @@ public sealed class InputActionAsset
                 throw new FormatException($"The Press interaction of {where} needs a button control, not the position.");
             if (d.Type == InputActionType.Button && control != TouchControl.Press)
                 throw new FormatException($"Button {where} is bound to the position; make it a Value action.");
-            map.Add(new InputAction(map, system, d.Name, d.Type, press, control, paths[i]));
+            map.Add(new InputAction(map, system, d.Name, d.Type, press, control));
         }
         return map;
     }

@@ -9,7 +9,7 @@ namespace Squadfall.Engine.Input;
 /// that listen to it. Heads and tests call <see cref="Touch"/> at any time; the event goes at once to the
 /// host's <see cref="UiEventSystem"/>, if it has one, and is queued for the actions, which hear it in
 /// <see cref="DeliverInput"/> (frame step 1), stamped with that frame's
-/// <see cref="GameTime.RealtimeSinceStartup"/>.
+/// <see cref="GameTime.RealtimeAsDouble"/>.
 /// <para>
 /// A press that lands on the interface belongs to the interface. Whether it does is decided when the
 /// press is made, against the interface as it stands between frames, which is the picture the player

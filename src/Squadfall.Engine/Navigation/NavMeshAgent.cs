@@ -7,8 +7,10 @@ namespace Squadfall.Engine.Navigation;
 /// <summary>
 /// Walks its object over the flat navigation surface toward <see cref="Destination"/>: it speeds up at
 /// <see cref="Acceleration"/> to <see cref="Speed"/>, slows to a stop within <see cref="StoppingDistance"/>,
-/// keeps apart from other agents, stays on the surface and slides along obstacles. The way is a straight
-/// line: the battle grounds are open.
+/// stays on the surface and slides along obstacles. The way is a straight line: the battle grounds are
+/// open. Two agents never stand closer than their radii together: one on its way steers round the others
+/// (from <see cref="Clearance"/> away) and gives way to those at rest. A <see cref="Shove"/> slides it off
+/// its course for a moment, whatever its speed.
 /// Agents move after Update and the timed routines (frame step 4), with scaled time.
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
@@ -22,7 +24,13 @@ public sealed class NavMeshAgent : Behaviour
     public float AngularSpeed { get; set; } = 720f;
 
     public float StoppingDistance { get; set; }
+
+    /// <summary>No other agent's centre comes closer than the two radii together.</summary>
     public float Radius { get; set; } = 0.4f;
+
+    /// <summary>Room beyond the radii within which the agent, on its way, starts to steer round others.</summary>
+    public float Clearance { get; set; }
+
     public bool UpdateRotation { get; set; } = true;
 
     /// <summary>Holds the agent where it is without forgetting its destination.</summary>
@@ -31,6 +39,11 @@ public sealed class NavMeshAgent : Behaviour
     public bool HasPath { get; private set; }
 
     public Vector3 Velocity { get; internal set; }
+
+    /// <summary>What is left of the last <see cref="Shove"/>, on the ground.</summary>
+    public Vector3 ShoveVelocity => new(shove.X, 0f, shove.Y);
+
+    private Vector2 shove;
 
     public Vector3 Destination
     {
@@ -57,17 +70,23 @@ public sealed class NavMeshAgent : Behaviour
         return true;
     }
 
-    public void ResetPath()
-    {
-        HasPath = false;
-        Velocity = Vector3.Zero;
-    }
+    /// <summary>
+    /// Slides the agent along the ground at <paramref name="velocity"/> (its height is ignored), slowing
+    /// at <see cref="Acceleration"/> until it stops: a knock. It moves the agent whatever its speed and
+    /// does not turn it; while the agent <see cref="IsStopped"/> the slide waits.
+    /// </summary>
+    public void Shove(Vector3 velocity) => shove = new Vector2(velocity.X, velocity.Z);
 
-    /// <summary>Puts the agent at a point at once, as a teleport.</summary>
-    public void Warp(Vector3 position)
+    /// <summary>This frame's share of the shove, which then slows down.</summary>
+    internal Vector2 TakeShove(float dt)
     {
-        Transform.Position = position;
-        Velocity = Vector3.Zero;
+        if (IsStopped)
+            return Vector2.Zero;
+        var now = shove;
+        var speed = now.Length();
+        var slower = speed - MathF.Max(Acceleration, 0.01f) * dt;
+        shove = slower > 0f ? now * (slower / speed) : Vector2.Zero;
+        return now;
     }
 
     protected internal override void OnEnable() => NavigationSystem.For(Host).Add(this);
@@ -76,6 +95,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         NavigationSystem.For(Host).Remove(this);
         Velocity = Vector3.Zero;
+        shove = Vector2.Zero;
     }
 
     /// <summary>The velocity the agent wants before separation: toward the destination, easing to a stop.</summary>

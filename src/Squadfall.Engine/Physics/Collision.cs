@@ -16,8 +16,6 @@ public sealed class Collision
 
     public GameObject GameObject => Collider.GameObject;
 
-    public Transform Transform => Collider.Transform;
-
     /// <summary>The other collider's rigid body; null when it is static.</summary>
     public Rigidbody? Rigidbody { get; private set; }
 
@@ -28,8 +26,6 @@ public sealed class Collision
     public Vector3 RelativeVelocity { get; private set; }
 
     public int ContactCount { get; private set; }
-
-    public ReadOnlySpan<ContactPoint> Contacts => contacts.AsSpan(0, ContactCount);
 
     public ContactPoint GetContact(int index) =>
         (uint)index < (uint)ContactCount ? contacts[index] : throw new ArgumentOutOfRangeException(nameof(index));

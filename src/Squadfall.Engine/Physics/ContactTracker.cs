@@ -113,13 +113,11 @@ internal sealed class ContactTracker
             return;
         var e = NewEvent(Kind.CollisionEnter, a, b);
         ref var data = ref arbiter.Handle.Data;
-        var b1 = arbiter.Body1.Position.ToNumerics();
-        var b2 = arbiter.Body2.Position.ToNumerics();
         var mask = data.UsageMask;
-        AddContact(ref e.Contacts, mask & ContactData.MaskContact0, in data.Contact0, b1, b2);
-        AddContact(ref e.Contacts, mask & ContactData.MaskContact1, in data.Contact1, b1, b2);
-        AddContact(ref e.Contacts, mask & ContactData.MaskContact2, in data.Contact2, b1, b2);
-        AddContact(ref e.Contacts, mask & ContactData.MaskContact3, in data.Contact3, b1, b2);
+        AddContact(ref e.Contacts, mask & ContactData.MaskContact0, in data.Contact0);
+        AddContact(ref e.Contacts, mask & ContactData.MaskContact1, in data.Contact1);
+        AddContact(ref e.Contacts, mask & ContactData.MaskContact2, in data.Contact2);
+        AddContact(ref e.Contacts, mask & ContactData.MaskContact3, in data.Contact3);
         queue.Add(e);
     }
 
@@ -145,14 +143,10 @@ internal sealed class ContactTracker
         return true;
     }
 
-    private static void AddContact(ref ContactSet set, uint used, in ContactData.Contact c, Vector3 body1, Vector3 body2)
+    private static void AddContact(ref ContactSet set, uint used, in ContactData.Contact c)
     {
-        if (used == 0)
-            return;
-        var p1 = body1 + c.RelativePosition1.ToNumerics();
-        var p2 = body2 + c.RelativePosition2.ToNumerics();
-        var n = c.Normal.ToNumerics();
-        set.Add(new ContactPoint((p1 + p2) * 0.5f, n, Vector3.Dot(p2 - p1, n)));
+        if (used != 0)
+            set.Add(new ContactPoint(c.Normal.ToNumerics()));
     }
 
     /// <summary>
@@ -277,13 +271,8 @@ internal sealed class ContactTracker
         var e = NewEvent(Kind.CollisionEnter, a, b);
         var ba = sa.RigidBody;
         var bb = sb.RigidBody;
-        if (NarrowPhase.MprEpa(in sa, in sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position, out var p1, out var p2, out var n, out _))
-        {
-            var q1 = p1.ToNumerics();
-            var q2 = p2.ToNumerics();
-            var normal = n.ToNumerics();
-            e.Contacts.Add(new ContactPoint((q1 + q2) * 0.5f, normal, Vector3.Dot(q2 - q1, normal)));
-        }
+        if (NarrowPhase.MprEpa(in sa, in sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position, out _, out _, out var n, out _))
+            e.Contacts.Add(new ContactPoint(n.ToNumerics()));
         return e;
     }
 

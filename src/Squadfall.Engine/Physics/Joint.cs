@@ -17,8 +17,6 @@ public abstract class Joint : Behaviour
 {
     private Rigidbody? connectedBody;
     private Vector3 anchor;
-    private Vector3 connectedAnchor;
-    private bool autoConfigureConnectedAnchor = true;
     private Vector3 axis = Vector3.UnitX;
     private bool enableCollision;
 
@@ -39,28 +37,6 @@ public abstract class Joint : Behaviour
         set
         {
             anchor = value;
-            Changed();
-        }
-    }
-
-    /// <summary>The pivot in the connected object's local space; used only without <see cref="AutoConfigureConnectedAnchor"/>.</summary>
-    public Vector3 ConnectedAnchor
-    {
-        get => connectedAnchor;
-        set
-        {
-            connectedAnchor = value;
-            Changed();
-        }
-    }
-
-    /// <summary>Pin the connected body at the world point of <see cref="Anchor"/> as the joint is made.</summary>
-    public bool AutoConfigureConnectedAnchor
-    {
-        get => autoConfigureConnectedAnchor;
-        set
-        {
-            autoConfigureConnectedAnchor = value;
             Changed();
         }
     }
@@ -126,10 +102,6 @@ public abstract class Joint : Behaviour
             return a.LengthSquared() > 1e-12f ? Vector3.Normalize(a) : Transform.Right;
         }
     }
-
-    /// <summary>The connected body's pivot when it is set by hand, in world space.</summary>
-    internal Vector3? ConnectedPivot =>
-        autoConfigureConnectedAnchor || connectedBody == null ? null : connectedBody.Transform.TransformPoint(connectedAnchor);
 
     protected internal sealed override void OnEnable()
     {

@@ -1,8 +1,8 @@
 namespace Squadfall.Engine.Physics;
 
 /// <summary>
-/// The names of the 32 physics layers of one host. The built-in ones are fixed; a game names more with
-/// <see cref="Add"/> or <see cref="Set"/>. <see cref="Core.GameObject.Layer"/> holds the index.
+/// The names of the 32 physics layers of one host: the built-in ones, fixed.
+/// <see cref="Core.GameObject.Layer"/> holds the index.
 /// </summary>
 public sealed class Layers
 {
@@ -13,9 +13,6 @@ public sealed class Layers
     public const int Water = 4;
     public const int UI = 5;
     public const int Dead = 8;
-
-    // Indices below this are the engine's own; games get the first free one from here.
-    private const int FirstUserLayer = 8;
 
     private readonly string[] names = new string[Count];
 
@@ -40,41 +37,4 @@ public sealed class Layers
                 return i;
         return -1;
     }
-
-    /// <summary>The name of a layer; empty for an unnamed or out-of-range index.</summary>
-    public string LayerToName(int layer) => (uint)layer < Count ? names[layer] : "";
-
-    /// <summary>Names a layer, replacing what it was called; built-in layers keep their names.</summary>
-    public void Set(int layer, string name)
-    {
-        if ((uint)layer >= Count)
-            throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are 0 to 31.");
-        ArgumentException.ThrowIfNullOrEmpty(name);
-        if (IsBuiltIn(layer))
-            throw new InvalidOperationException($"Layer {layer} is the built-in \"{names[layer]}\".");
-        var existing = NameToLayer(name);
-        if (existing >= 0 && existing != layer)
-            throw new InvalidOperationException($"\"{name}\" already names layer {existing}.");
-        names[layer] = name;
-    }
-
-    /// <summary>The layer with this name, naming the first free user layer if there is none yet.</summary>
-    public int Add(string name)
-    {
-        var existing = NameToLayer(name);
-        if (existing >= 0)
-            return existing;
-        for (var i = FirstUserLayer; i < Count; i++)
-        {
-            if (names[i].Length == 0)
-            {
-                Set(i, name);
-                return i;
-            }
-        }
-        throw new InvalidOperationException("All 32 layers are named.");
-    }
-
-    private static bool IsBuiltIn(int layer) =>
-        layer is Default or TransparentFX or IgnoreRaycast or Water or UI or Dead;
 }

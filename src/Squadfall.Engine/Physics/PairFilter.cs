@@ -12,7 +12,7 @@ namespace Squadfall.Engine.Physics;
 /// side is dynamic; <see cref="ContactTracker.UpdateFrozenContacts"/> finds them. It runs inside the step,
 /// so it only reads.
 /// </summary>
-internal sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
+internal sealed class PairFilter(CollisionMatrix matrix, BodyRegistry bodies) : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -24,9 +24,9 @@ internal sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
             return false;
         if (CannotBePushed(a.RigidBody) && CannotBePushed(b.RigidBody))
             return false;
-        if (world.CollisionMatrix.Ignores(ca.CachedLayer, cb.CachedLayer))
+        if (matrix.Ignores(ca.CachedLayer, cb.CachedLayer))
             return false;
-        return !world.AreJointed(a.RigidBody, b.RigidBody);
+        return !bodies.AreJointed(a.RigidBody, b.RigidBody);
     }
 
     /// <summary>A dynamic body none of whose axes may move.</summary>

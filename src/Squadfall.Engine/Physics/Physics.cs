@@ -17,19 +17,11 @@ public static class Physics
     public static bool Raycast(EngineHost host, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         PhysicsWorld.For(host).Raycast(origin, direction, out hit, maxDistance, layerMask);
 
-    public static int RaycastAll(EngineHost host, Ray ray, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
-        PhysicsWorld.For(host).RaycastAll(ray.Origin, ray.Direction, results, maxDistance, layerMask);
-
     public static int OverlapSphere(EngineHost host, Vector3 centre, float radius, List<Collider> results, int layerMask = AllLayers) =>
         PhysicsWorld.For(host).OverlapSphere(centre, radius, results, layerMask);
 
     public static void IgnoreLayerCollision(EngineHost host, int layerA, int layerB, bool ignore = true) =>
         PhysicsWorld.For(host).IgnoreLayerCollision(layerA, layerB, ignore);
 
-    public static bool GetIgnoreLayerCollision(EngineHost host, int layerA, int layerB) =>
-        PhysicsWorld.For(host).GetIgnoreLayerCollision(layerA, layerB);
-
     public static int NameToLayer(EngineHost host, string name) => PhysicsWorld.For(host).Layers.NameToLayer(name);
-
-    public static string LayerToName(EngineHost host, int layer) => PhysicsWorld.For(host).Layers.LayerToName(layer);
 }

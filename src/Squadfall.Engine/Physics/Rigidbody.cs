@@ -159,11 +159,6 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>The simulated position of the object's origin (the transform gets it after each step).</summary>
-    public Vector3 Position => Body != null ? Body.Position.ToNumerics() - Vector3.Transform(CenterOfMass, Rotation) : Transform.Position;
-
-    public Quaternion Rotation => Body != null ? Body.Orientation.ToNumerics() : Transform.Rotation;
-
     /// <summary>The centre of mass in the object's frame (rotation, no scale), from its solid colliders.</summary>
     public Vector3 CenterOfMass { get; internal set; }
 
@@ -249,21 +244,6 @@ public sealed class Rigidbody : Behaviour
         World?.MarkPoseRequest();
     }
 
-    /// <summary>Turns the body to a world rotation in the next step, as <see cref="MovePosition"/> moves it.</summary>
-    public void MoveRotation(Quaternion rotation)
-    {
-        RotateTarget = Quaternion.Normalize(rotation);
-        World?.MarkPoseRequest();
-    }
-
-    /// <summary>Puts the body to sleep from the next step until something touches or wakes it.</summary>
-    public void Sleep()
-    {
-        World?.DropWake(this);
-        Body?.SetActivationState(false);
-        World?.Kick();
-    }
-
     /// <summary>
     /// Wakes the body from the next step on; a dynamic one is awake after that step, even one that was
     /// about to fall asleep in it. A body not built yet starts awake anyway.
@@ -307,8 +287,6 @@ public sealed class Rigidbody : Behaviour
     internal Quaternion SyncedRotation { get; set; }
 
     internal Vector3? MoveTarget { get; set; }
-
-    internal Quaternion? RotateTarget { get; set; }
 
     /// <summary>The step length the damping factors were worked out for (0: work them out again).</summary>
     internal float DampingDt { get; set; }

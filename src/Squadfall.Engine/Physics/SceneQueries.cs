@@ -14,19 +14,16 @@ internal sealed class SceneQueries
     private readonly DynamicTree tree;
     private readonly DynamicTree.RayCastFilterPre pre;
     private readonly DynamicTree.RayCastFilterPost firstHit;
-    private readonly DynamicTree.RayCastFilterPost everyHit;
     private readonly List<IDynamicTreeProxy> candidates = [];
     private int mask;
     private Vector3 origin;
     private Vector3 direction;
-    private List<RaycastHit>? collecting;
 
     public SceneQueries(DynamicTree tree)
     {
         this.tree = tree;
         pre = InMask;
         firstHit = NotFromInside;
-        everyHit = Collect;
     }
 
     public bool Raycast(Vector3 from, Vector3 dir, float maxDistance, int layerMask, out RaycastHit hit)
@@ -38,24 +35,6 @@ internal sealed class SceneQueries
             return false;
         hit = new RaycastHit(origin + direction * lambda, normal.ToNumerics(), lambda, ((ColliderShape)proxy!).Owner);
         return true;
-    }
-
-    public int RaycastAll(Vector3 from, Vector3 dir, float maxDistance, int layerMask, List<RaycastHit> results)
-    {
-        results.Clear();
-        if (!Prepare(from, dir, maxDistance, layerMask))
-            return 0;
-        collecting = results;
-        try
-        {
-            tree.RayCast(origin.ToJ(), direction.ToJ(), MaxLambda(maxDistance), pre, everyHit, out _, out _, out _);
-        }
-        finally
-        {
-            collecting = null;
-        }
-        SortByDistance(results);
-        return results.Count;
     }
 
     public int OverlapSphere(Vector3 centre, float radius, int layerMask, List<Collider> results)
@@ -105,14 +84,6 @@ internal sealed class SceneQueries
     private static bool NotFromInside(DynamicTree.RayCastResult result) =>
         !(result.Lambda == 0f && result.Normal.LengthSquared() == 0f);
 
-    private bool Collect(DynamicTree.RayCastResult result)
-    {
-        if (NotFromInside(result) && result.Entity is ColliderShape s)
-            collecting!.Add(new RaycastHit(origin + direction * result.Lambda, result.Normal.ToNumerics(), result.Lambda, s.Owner));
-        // Turning every hit down makes the tree go on to the next one.
-        return false;
-    }
-
     // The tree answers in an order its history of moves shapes; the colliders' ids give one of their own.
     private static void SortById(List<Collider> colliders)
     {
@@ -126,23 +97,6 @@ internal sealed class SceneQueries
                 k--;
             }
             colliders[k + 1] = item;
-        }
-    }
-
-    // Insertion sort: a ray meets a handful of colliders, and List.Sort with a comparer allocates. Hits
-    // at one distance go by collider id, for the reason given at SortById.
-    private static void SortByDistance(List<RaycastHit> hits)
-    {
-        for (var i = 1; i < hits.Count; i++)
-        {
-            var item = hits[i];
-            var k = i - 1;
-            while (k >= 0 && (hits[k].Distance > item.Distance || (hits[k].Distance == item.Distance && hits[k].Collider.Id > item.Collider.Id)))
-            {
-                hits[k + 1] = hits[k];
-                k--;
-            }
-            hits[k + 1] = item;
         }
     }
 }

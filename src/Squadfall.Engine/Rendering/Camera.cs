@@ -34,9 +34,6 @@ public sealed class Camera : Behaviour
 
     public float Aspect => PixelHeight > 0 ? PixelWidth / (float)PixelHeight : 1f;
 
-    /// <summary>True while a projection set from outside replaces the one built from the lens.</summary>
-    public bool HasCustomProjection => customProjection.HasValue;
-
     /// <summary>The projection in use. Setting it stops the lens from driving it until <see cref="ResetProjectionMatrix"/>.</summary>
     public Matrix4x4 ProjectionMatrix
     {

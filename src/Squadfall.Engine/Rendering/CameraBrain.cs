@@ -22,9 +22,25 @@ public sealed class CameraBrain : Behaviour
 
     public VirtualCamera? LiveCamera => live;
 
+    /// <summary>A blend toward the live camera is under way.</summary>
     public bool IsBlending => blendElapsed < blendDuration;
 
     protected internal override void OnEnable() => VirtualCameraSystem.For(Host);
+
+    /// <summary>
+    /// Cuts a blend under way short: from where the camera stands now it reaches the live camera within
+    /// <paramref name="seconds"/> (never later than it would have). No blend under way, nothing changes.
+    /// </summary>
+    public void Hurry(float seconds)
+    {
+        if (!IsBlending)
+            return;
+        var left = blendDuration - blendElapsed;
+        fromPosition = Transform.Position;
+        fromRotation = Transform.Rotation;
+        blendElapsed = 0f;
+        blendDuration = MathF.Max(0f, MathF.Min(seconds, left));
+    }
 
     internal void Place(VirtualCamera? next)
     {

@@ -26,7 +26,5 @@ public sealed class Material(string name, Color color, Shading shading = Shading
     /// <summary>Drawn with additive blending (sparks, glows).</summary>
     public bool Additive { get; set; }
 
-    public Material Clone(string? newName = null) => new(newName ?? Name, Color, Shading) { Emission = Emission, Additive = Additive };
-
     public override string ToString() => Name;
 }

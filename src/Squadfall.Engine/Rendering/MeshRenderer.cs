@@ -43,4 +43,35 @@ public sealed class MeshRenderer : Behaviour
     public bool Outline { get; set; }
 
     public Color OutlineColor { get; set; } = Color.White;
+
+    /// <summary>
+    /// How far this shape is lifted toward a glowing white, from 0 (its material as it is) to 1 (white,
+    /// light or shade): a flash of this one renderer, its shared material untouched.
+    /// </summary>
+    public float Flash
+    {
+        get => flash;
+        set => flash = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    private float flash;
+
+    /// <summary>The material's colour as this renderer draws it, lifted by <see cref="Flash"/>.</summary>
+    public Color DrawnColor(Material material)
+    {
+        ArgumentNullException.ThrowIfNull(material);
+        var c = material.Color;
+        return flash <= 0f ? c : Color.Lerp(c, Color.White.WithAlpha(c.A), flash);
+    }
+
+    /// <summary>The material's own light as this renderer draws it: a flash glows, so it stays white in the shade.</summary>
+    public Color DrawnEmission(Material material)
+    {
+        ArgumentNullException.ThrowIfNull(material);
+        var e = material.Emission;
+        return flash <= 0f ? e : Color.Lerp(e, Color.White, flash * FlashGlow);
+    }
+
+    // The share of a full flash that is the shape's own light.
+    private const float FlashGlow = 0.7f;
 }

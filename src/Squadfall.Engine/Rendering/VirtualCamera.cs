@@ -26,9 +26,6 @@ public sealed class VirtualCamera : Behaviour
     /// <summary>Order of the last enable or priority change; later wins a tie.</summary>
     internal long Sequence { get; set; }
 
-    /// <summary>Moves this camera to the top of its priority peers.</summary>
-    public void Prioritize() => VirtualCameraSystem.For(Host).Raise(this);
-
     protected internal override void OnEnable() => VirtualCameraSystem.For(Host).Register(this);
 
     protected internal override void OnDisable() => VirtualCameraSystem.For(Host).Unregister(this);

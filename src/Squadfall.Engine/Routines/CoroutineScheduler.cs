@@ -31,7 +31,7 @@ public sealed class CoroutineScheduler
     }
 
     /// <summary>Routines started and not yet done.</summary>
-    public int Count
+    internal int Count
     {
         get
         {
@@ -58,13 +58,6 @@ public sealed class CoroutineScheduler
     }
 
     public void Stop(Coroutine c) => Finish(c, stopped: true);
-
-    public void Stop(Behaviour owner, IEnumerator routine)
-    {
-        foreach (var c in running)
-            if (c.Owner == owner && ReferenceEquals(c.Routine, routine) && !c.IsDone)
-                Finish(c, stopped: true);
-    }
 
     public void StopAll(Behaviour owner)
     {

@@ -33,8 +33,6 @@ public sealed class SceneBuilder
         return root;
     }
 
-    public GameObject Add(Template template) => Add(template.Build(Host));
-
     /// <summary>A new empty root object.</summary>
     public GameObject Create(string name) => Add(new GameObject(Host, name));
 }

@@ -31,9 +31,7 @@ public sealed class SceneManager
     /// <summary>After every load: all new objects have had Awake and OnEnable, none has had Start.</summary>
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
 
-    public bool LoadPending => requested >= 0;
-
-    public IReadOnlyList<SceneDefinition> BuildList => buildList;
+    internal bool LoadPending => requested >= 0;
 
     public void Add(SceneDefinition scene) => buildList.Add(scene);
 

@@ -66,27 +66,6 @@ public sealed class SettingsStore
         return store;
     }
 
-    /// <summary>
-    /// Where the store lives by default: <c>$XDG_CONFIG_HOME/squadfall/settings.txt</c>, else
-    /// <c>$HOME/.config/squadfall/settings.txt</c>. Unset, empty and relative values are skipped (a relative
-    /// config home is invalid by the XDG rules); null when neither gives a folder.
-    /// </summary>
-    public static string? DefaultPath(IReadOnlyDictionary<string, string?> environment)
-    {
-        if (environment.TryGetValue("XDG_CONFIG_HOME", out var config) && IsRooted(config))
-            return System.IO.Path.Combine(config!, "squadfall", "settings.txt");
-        if (environment.TryGetValue("HOME", out var home) && IsRooted(home))
-            return System.IO.Path.Combine(home!, ".config", "squadfall", "settings.txt");
-        return null;
-    }
-
-    /// <summary><see cref="DefaultPath(IReadOnlyDictionary{string, string?})"/> for this process's environment.</summary>
-    public static string? DefaultPath() => DefaultPath(new Dictionary<string, string?>
-    {
-        ["XDG_CONFIG_HOME"] = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"),
-        ["HOME"] = Environment.GetEnvironmentVariable("HOME"),
-    });
-
     public bool HasKey(string key) => values.ContainsKey(key);
 
     /// <summary>The int stored under the key; the default when there is none or the key holds a float.</summary>
@@ -229,6 +208,4 @@ public sealed class SettingsStore
         values[key] = e;
         changed = true;
     }
-
-    private static bool IsRooted(string? path) => !string.IsNullOrEmpty(path) && System.IO.Path.IsPathRooted(path);
 }

@@ -99,9 +99,6 @@ public abstract class Tween
 
     public int CompletedLoops { get; private set; }
 
-    /// <summary>Seconds into the current loop.</summary>
-    public float Elapsed => (float)position;
-
     public Tween SetEase(Ease ease) => SetEase(ease, Easing.DefaultOvershoot, 0f);
 
     /// <summary>An ease with its overshoot (back), amplitude (elastic) or flash count (flash, truncated to a whole number).</summary>

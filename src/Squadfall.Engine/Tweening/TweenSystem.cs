@@ -63,9 +63,6 @@ public sealed class TweenSystem : EngineSystem
         return KillWhere(target, complete);
     }
 
-    /// <summary>Kills every tween of this host; returns how many.</summary>
-    public int KillAll(bool complete = false) => KillWhere(null, complete);
-
     public override void AfterUpdate()
     {
         Admit();

@@ -17,16 +17,6 @@ public static class Tweens
     public static Tween To(EngineHost host, Func<float> getter, Action<float> setter, float end, float duration) =>
         Register(new ValueTween<float, FloatMath>(TweenSystem.For(host), getter, setter, end, duration));
 
-    public static Tween To(EngineHost host, Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
-        Register(new ValueTween<Vector2, Vector2Math>(TweenSystem.For(host), getter, setter, end, duration));
-
-    public static Tween To(EngineHost host, Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
-        Register(new ValueTween<Vector3, Vector3Math>(TweenSystem.For(host), getter, setter, end, duration));
-
-    /// <summary>Tweens a colour channel by channel (alpha included).</summary>
-    public static Tween To(EngineHost host, Func<Color> getter, Action<Color> setter, Color end, float duration) =>
-        Register(new ValueTween<Color, ColorMath>(TweenSystem.For(host), getter, setter, end, duration));
-
     /// <summary>A new, empty sequence (see <see cref="Tweening.Sequence"/>).</summary>
     public static Sequence Sequence(EngineHost host) => TweenSystem.For(host).Sequence();
 
@@ -34,18 +24,12 @@ public static class Tweens
     public static Tween DOMove(this Transform transform, Vector3 end, float duration) =>
         On(transform, Vector3Tween(transform, () => transform.Position, v => transform.Position = v, end, duration));
 
-    public static Tween DOLocalMove(this Transform transform, Vector3 end, float duration) =>
-        On(transform, Vector3Tween(transform, () => transform.LocalPosition, v => transform.LocalPosition = v, end, duration));
-
     /// <summary>Moves the world x only; the other coordinates stay free for anything else to change.</summary>
     public static Tween DOMoveX(this Transform transform, float end, float duration) =>
         On(transform, FloatTween(transform, () => transform.Position.X, x => transform.Position = transform.Position with { X = x }, end, duration));
 
     public static Tween DOMoveY(this Transform transform, float end, float duration) =>
         On(transform, FloatTween(transform, () => transform.Position.Y, y => transform.Position = transform.Position with { Y = y }, end, duration));
-
-    public static Tween DOMoveZ(this Transform transform, float end, float duration) =>
-        On(transform, FloatTween(transform, () => transform.Position.Z, z => transform.Position = transform.Position with { Z = z }, end, duration));
 
     /// <summary>Tweens the local scale.</summary>
     public static Tween DOScale(this Transform transform, Vector3 end, float duration) =>

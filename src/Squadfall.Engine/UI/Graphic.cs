@@ -14,9 +14,6 @@ public abstract class Graphic : Behaviour
 
     public bool RaycastTarget { get; set; } = true;
 
-    /// <summary>The nearest canvas on this object or above it, or null when it is not under one (and so never drawn).</summary>
-    public Canvas? Canvas => GetComponentInParent<Canvas>();
-
     /// <summary>Whether the pointer ray at this world point would stop here; only the rectangle counts, not the picture's alpha.</summary>
     public bool ContainsWorldPoint(Vector2 world) => Transform is RectTransform rt && rt.ContainsWorldPoint(world);
 }

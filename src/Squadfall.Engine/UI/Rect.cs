@@ -5,8 +5,6 @@ namespace Squadfall.Engine.UI;
 /// <summary>An axis-aligned rectangle from its lower-left corner (X, Y) and its size; Y grows upwards.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)
 {
-    public static Rect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-
     public float XMin => X;
     public float YMin => Y;
     public float XMax => X + Width;
@@ -16,7 +14,4 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     public Vector2 Max => new(X + Width, Y + Height);
     public Vector2 Size => new(Width, Height);
     public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
-
-    /// <summary>Edges count as inside.</summary>
-    public bool Contains(Vector2 point) => point.X >= X && point.X <= X + Width && point.Y >= Y && point.Y <= Y + Height;
 }

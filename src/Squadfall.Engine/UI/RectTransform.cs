@@ -102,9 +102,6 @@ public sealed class RectTransform : Transform
     /// <summary>The rectangle's size in local units.</summary>
     public Vector2 Size => (anchorMax - anchorMin) * ParentRect.Size + sizeDelta;
 
-    /// <summary>Gives the rectangle this size under the current anchors (sets <see cref="SizeDelta"/>).</summary>
-    public void SetSize(Vector2 size) => SizeDelta = size - (anchorMax - anchorMin) * ParentRect.Size;
-
     /// <summary>
     /// Writes the four world corners of the rectangle: lower left, upper left, upper right, lower right.
     /// </summary>

@@ -27,22 +27,6 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
     public bool IsDragging { get; private set; }
 
-    public Vector2 NormalizedPosition
-    {
-        get => new(GetNormalized(0), GetNormalized(1));
-        set
-        {
-            SetNormalized(0, value.X);
-            SetNormalized(1, value.Y);
-        }
-    }
-
-    public float HorizontalNormalizedPosition
-    {
-        get => GetNormalized(0);
-        set => SetNormalized(0, value);
-    }
-
     public float VerticalNormalizedPosition
     {
         get => GetNormalized(1);

@@ -23,7 +23,6 @@ public sealed class Slider : Behaviour
     private float minValue;
     private float maxValue = 1f;
     private float value;
-    private bool wholeNumbers;
     private RectTransform? fillRect;
     private SliderDirection direction;
 
@@ -36,7 +35,7 @@ public sealed class Slider : Behaviour
         set
         {
             minValue = value;
-            Set(this.value, notify: true);
+            Set(this.value);
         }
     }
 
@@ -46,26 +45,15 @@ public sealed class Slider : Behaviour
         set
         {
             maxValue = value;
-            Set(this.value, notify: true);
+            Set(this.value);
         }
     }
 
-    /// <summary>Values are rounded to whole numbers, halves to the even neighbour.</summary>
-    public bool WholeNumbers
-    {
-        get => wholeNumbers;
-        set
-        {
-            wholeNumbers = value;
-            Set(this.value, notify: true);
-        }
-    }
-
-    /// <summary>The value, limited to the range (and rounded when whole); setting a new value raises <see cref="OnValueChanged"/>.</summary>
+    /// <summary>The value, limited to the range; setting a new value raises <see cref="OnValueChanged"/>.</summary>
     public float Value
     {
         get => value;
-        set => Set(value, notify: true);
+        set => Set(value);
     }
 
     /// <summary>The value as a fraction of the range; 0 when the range is empty.</summary>
@@ -95,20 +83,15 @@ public sealed class Slider : Behaviour
         }
     }
 
-    /// <summary>Sets the value (limited and rounded) without raising <see cref="OnValueChanged"/>.</summary>
-    public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
-
-    private void Set(float input, bool notify)
+    private void Set(float input)
     {
         var lo = MathF.Min(minValue, maxValue);
         var hi = MathF.Max(minValue, maxValue);
         var v = float.IsNaN(input) ? lo : Math.Clamp(input, lo, hi);
-        if (wholeNumbers)
-            v = MathF.Round(v, MidpointRounding.ToEven);
         var changed = v != value;
         value = v;
         UpdateFill();
-        if (changed && notify)
+        if (changed)
             OnValueChanged.Invoke(v);
     }
 

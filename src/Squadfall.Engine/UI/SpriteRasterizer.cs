@@ -60,7 +60,7 @@ public sealed class SpriteRasterizer
         Array.Fill(buffer, new Vector4(color.R, color.G, color.B, color.A), 0, area);
     }
 
-    public Color GetPixel(int x, int y)
+    internal Color GetPixel(int x, int y)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
             throw new ArgumentOutOfRangeException(x < 0 || x >= Width ? nameof(x) : nameof(y), $"({x}, {y}) is outside the {Width} × {Height} picture.");
@@ -270,17 +270,6 @@ public sealed class SpriteRasterizer
             var angle = MathF.PI / 2f + i * MathF.PI / points;
             corners[i] = centre + ScreenDirection(angle) * (i % 2 == 0 ? outerRadius : innerRadius);
         }
-        return corners;
-    }
-
-    /// <summary>The corners of a regular polygon, the first corner pointing up.</summary>
-    public static Vector2[] RegularPolygonPoints(Vector2 centre, float radius, int sides)
-    {
-        if (sides < 3)
-            throw new ArgumentOutOfRangeException(nameof(sides), sides, "A polygon needs at least three sides.");
-        var corners = new Vector2[sides];
-        for (var i = 0; i < sides; i++)
-            corners[i] = centre + ScreenDirection(MathF.PI / 2f + i * MathF.Tau / sides) * radius;
         return corners;
     }
 

@@ -5,8 +5,6 @@ public sealed class UiEvent<T>
 {
     private Action<T>[] listeners = [];
 
-    public int ListenerCount => listeners.Length;
-
     /// <summary>Adds a handler; the same one added twice is called twice.</summary>
     public void AddListener(Action<T> listener)
     {
@@ -16,25 +14,6 @@ public sealed class UiEvent<T>
         next[^1] = listener;
         listeners = next;
     }
-
-    /// <summary>Removes every registration of the handler.</summary>
-    public void RemoveListener(Action<T> listener)
-    {
-        var kept = 0;
-        foreach (var l in listeners)
-            if (l != listener)
-                kept++;
-        if (kept == listeners.Length)
-            return;
-        var next = new Action<T>[kept];
-        var i = 0;
-        foreach (var l in listeners)
-            if (l != listener)
-                next[i++] = l;
-        listeners = next;
-    }
-
-    public void RemoveAllListeners() => listeners = [];
 
     public void Invoke(T value)
     {

@@ -55,9 +55,6 @@ public sealed class UiEventSystem : EngineSystem
     /// <summary>How far, in canvas units, a press must move before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
 
-    /// <summary>True between a delivered pointer-down and its pointer-up.</summary>
-    public bool IsPointerDown => pressed;
-
     /// <summary>The last delivered pointer position, in screen pixels.</summary>
     public Vector2 PointerPosition => pointer;
 
@@ -122,24 +119,6 @@ public sealed class UiEventSystem : EngineSystem
     /// <summary>The screen point in units of <paramref name="canvas"/> ((0, 0) at its lower left).</summary>
     public Vector2 ScreenToCanvasPoint(Vector2 screen, Canvas canvas) =>
         Canvas.ScreenToCanvasPoint(screen, screenSize, canvas.ReferenceResolution);
-
-    /// <summary>
-    /// The screen point in the local space of <paramref name="rect"/> (relative to its pivot), through the
-    /// canvas that holds it. False when the rectangle is not under a canvas.
-    /// </summary>
-    public bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screen, out Vector2 local)
-    {
-        var canvas = rect.GameObject.GetComponentInParent<Canvas>(includeInactive: true);
-        if (canvas == null)
-        {
-            local = default;
-            return false;
-        }
-        var world = canvas.CanvasToWorldPoint(ScreenToCanvasPoint(screen, canvas));
-        var p = rect.InverseTransformPoint(world);
-        local = new Vector2(p.X, p.Y);
-        return true;
-    }
 
     private Graphic? Raycast(Vector2 screen, out Canvas? canvas, out Vector2 canvasPoint, out Vector2 worldPoint)
     {

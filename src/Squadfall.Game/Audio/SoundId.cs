@@ -27,4 +27,19 @@ public enum SoundId
 
     /// <summary>The prize picture filling toward being unlocked.</summary>
     Prize,
+
+    /// <summary>The prize picture full: the new look is the player's.</summary>
+    PrizeUnlocked,
+
+    /// <summary>A tile taking a swipe: the crack that comes before its burst.</summary>
+    TileCrack,
+
+    /// <summary>A swipe the route refused, or one that met nothing: a dull tick.</summary>
+    Refused,
+
+    /// <summary>The squad jumping on the spot.</summary>
+    Hop,
+
+    /// <summary>A tap in the battle, as the squad strikes.</summary>
+    Tap,
 }

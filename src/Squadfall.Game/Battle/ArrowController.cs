@@ -1,6 +1,7 @@
 using Squadfall.Engine.Core;
 using Squadfall.Engine.MathUtil;
 using Squadfall.Engine.Physics;
+using Squadfall.Game.Audio;
 
 namespace Squadfall.Game.Battle;
 
@@ -15,6 +16,10 @@ public sealed class ArrowController : Behaviour
     /// <summary>Reach of the arrow's trigger: from the head point it flies to, down into the body's collider.</summary>
     public const float HitRadius = 0.3f;
 
+    /// <summary>An arrow's strike is the blow's sound, softer and a little higher.</summary>
+    public const float ArrowHitVolume = 0.75f;
+    public const float ArrowHitPitch = 1.15f;
+
     internal float speed = 0.25f;
     public EnemyStateManager? stateManager;
     public CharacterIdentity characterIdentity;
@@ -24,11 +29,25 @@ public sealed class ArrowController : Behaviour
     private Transform? arrowTarget;
     private EnemyStateManager? baseState;
     private bool spent;
+    private bool launched;
+    private ArrowQuiver? quiver;
 
     public float Speed => speed;
 
-    protected override void Start()
+    /// <summary>Loosed from <paramref name="from"/>: it goes back there when done instead of being destroyed.</summary>
+    internal void Loosed(ArrowQuiver from)
     {
+        quiver = from;
+        spent = false;
+        launched = false;
+    }
+
+    // Before its first frame of each flight: the shooter has set its target, side and damage by then.
+    protected override void Start() => Launch();
+
+    private void Launch()
+    {
+        launched = true;
         baseState = target?.GetComponent<EnemyStateManager>();
         arrowTarget = baseState?.head ?? target?.Transform;
         rigidbody = GetComponent<Rigidbody>();
@@ -38,6 +57,8 @@ public sealed class ArrowController : Behaviour
     {
         if (spent)
             return;
+        if (!launched)
+            Launch();
         if (arrowTarget == null || arrowTarget.IsDestroyed || baseState == null || baseState.IsDestroyed)
         {
             Remove();
@@ -63,6 +84,10 @@ public sealed class ArrowController : Behaviour
             return;
         spent = true;
         hit.health -= damage;
+        // Heard and seen where it strikes, a touch lighter than a blow.
+        hit.ShowHit();
+        GameSounds.Play(Host, SoundId.Hit, ArrowHitVolume, ArrowHitPitch);
+        hit.Struck(Transform.Position, knock: false);
         if (hit.health <= 0)
         {
             hit.DeathFunction(Transform.Position);
@@ -74,6 +99,9 @@ public sealed class ArrowController : Behaviour
     private void Remove()
     {
         spent = true;
-        Destroy(GameObject);
+        if (quiver != null && !quiver.IsDestroyed)
+            quiver.PutAway(this);
+        else
+            Destroy(GameObject);
     }
 }

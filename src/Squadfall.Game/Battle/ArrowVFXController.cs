@@ -1,20 +1,32 @@
 using Squadfall.Engine.Core;
+using Squadfall.Engine.Effects;
 using Squadfall.Game.Audio;
 
 namespace Squadfall.Game.Battle;
 
-/// <summary>Shows a shot effect once, where the carrying object starts (the arrow's release puff).</summary>
+/// <summary>
+/// Shows a shot effect once, where the carrying object starts (the arrow's release puff), and again each
+/// time a kept arrow is loosed anew (<see cref="Shoot"/>).
+/// </summary>
 public sealed class ArrowVFXController : Behaviour
 {
     public Template? shootPartical;
     public Transform? spawnPos;
 
-    protected override void Start()
+    /// <summary>Where the puff comes from, ready-made; without one each shot builds its own.</summary>
+    public EffectPool? effects;
+
+    protected override void Start() => Shoot();
+
+    public void Shoot()
     {
         if (shootPartical == null)
             return;
         var at = spawnPos != null ? spawnPos.Position : Transform.Position;
         GameSounds.Play(Host, SoundId.Arrow);
-        Instantiate(shootPartical, at, System.Numerics.Quaternion.Identity);
+        if (IsAlive(effects))
+            effects!.Play(shootPartical, at, System.Numerics.Quaternion.Identity);
+        else
+            Instantiate(shootPartical, at, System.Numerics.Quaternion.Identity);
     }
 }

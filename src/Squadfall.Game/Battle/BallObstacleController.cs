@@ -1,18 +1,18 @@
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Effects;
 using Squadfall.Engine.Physics;
-using Squadfall.Game.Audio;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Squad;
 
 namespace Squadfall.Game.Battle;
 
 /// <summary>A bomb ball on the route: the squad touching it is blown apart and the level is lost.</summary>
-public sealed class BallObstacleController : Behaviour
+public sealed class BallObstacleController : Behaviour, HazardBlast.IShow
 {
     public float radius = 2.5f;
     public float explosionForce = 100f;
     public ParticleSystem? bombParticle;
+    private readonly HazardBlast blast = new(FailCause.Bomb);
 
     protected override void Start() => bombParticle = GetComponentInChildren<ParticleSystem>(includeInactive: true);
 
@@ -20,18 +20,8 @@ public sealed class BallObstacleController : Behaviour
     {
         if (other.GameObject.GetComponent<PlayerController>() == null)
             return;
-        Events.BombEvent.Invoke();
-        Explode(other.GameObject);
-        HazardBlast.Disarm(other.GameObject);
-        UIManager.Instance?.LevelFailed();
+        blast.SetOff(Host, other.GameObject, Transform.Position, radius, explosionForce, this);
     }
 
-    private void Explode(GameObject player)
-    {
-        HazardBlast.RagdollAll(player);
-        bombParticle?.Play();
-        GameSounds.Play(Host, SoundId.Explosion);
-        Vibration.Vibrate(10);
-        HazardBlast.Push(Host, Transform.Position, radius, explosionForce);
-    }
+    void HazardBlast.IShow.ShowBlast() => HazardBlast.Bang(Host, bombParticle);
 }

@@ -20,6 +20,7 @@ public sealed class BossController : Behaviour
     public float explosionForce = 30f;
     private Animator? _animator;
     public GameObject? playerObject;
+    private readonly HazardBlast blast = new(FailCause.Boss);
 
     protected override void Start() => _animator = GetComponentInChildren<Animator>(includeInactive: true);
 
@@ -41,20 +42,5 @@ public sealed class BossController : Behaviour
     }
 
     /// <summary>The slam: called by the attack animation through <see cref="BossAnimationController"/>.</summary>
-    public void BossTriggered()
-    {
-        Events.BombEvent.Invoke();
-        if (playerObject == null)
-            return;
-        Explode(playerObject);
-        HazardBlast.Disarm(playerObject);
-        UIManager.Instance?.LevelFailed();
-    }
-
-    private void Explode(GameObject player)
-    {
-        HazardBlast.RagdollAll(player);
-        var centre = Model?.Position ?? Transform.Position;
-        HazardBlast.Push(Host, centre, radius, explosionForce);
-    }
+    public void BossTriggered() => blast.SetOff(Host, playerObject, Model?.Position ?? Transform.Position, radius, explosionForce);
 }

@@ -19,6 +19,9 @@ public sealed class CharactersManager : Behaviour
     public readonly List<EnemyStateManager> players = [];
     public readonly List<EnemyStateManager> enemies = [];
 
+    /// <summary>The fight's pause on a knock-out.</summary>
+    public HitStop HitStop { get; } = new();
+
     protected override void Awake()
     {
         instance = this;
@@ -27,7 +30,13 @@ public sealed class CharactersManager : Behaviour
 
     protected override void OnEnable() => Events.MazeCompleteCamEvent += SetTargets;
 
-    protected override void OnDisable() => Events.MazeCompleteCamEvent -= SetTargets;
+    protected override void OnDisable()
+    {
+        Events.MazeCompleteCamEvent -= SetTargets;
+        HitStop.Release();
+    }
+
+    protected override void Update() => HitStop.Tick(Time.FrameCount);
 
     protected override void OnDestroy()
     {
@@ -101,7 +110,7 @@ public sealed class CharactersManager : Behaviour
         else if (!EnemyStateManager.isEnded)
         {
             EnemyStateManager.isEnded = true;
-            UIManager.Instance?.LevelFailed();
+            UIManager.Instance?.LevelFailed(FailCause.Battle);
         }
     }
 }

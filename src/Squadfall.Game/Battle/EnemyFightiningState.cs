@@ -1,3 +1,4 @@
+using System.Numerics;
 using Squadfall.Engine.Animation;
 using Squadfall.Engine.Navigation;
 using Squadfall.Engine.Physics;
@@ -6,16 +7,33 @@ using Squadfall.Game.Flow;
 
 namespace Squadfall.Game.Battle;
 
-/// <summary>Standing at the target and striking: the squad's side on the player's taps, enemies on their own.</summary>
+/// <summary>
+/// Standing at the target and striking: the squad's side on the player's taps, enemies on their own. A
+/// melee fighter that came to strike from its spot keeps to it: knocked back, it steps back to where it
+/// stood; when its opponent gets away (or their bodies stop touching), it runs after it.
+/// </summary>
 public sealed class EnemyFightiningState : EnemyBaseState
 {
     public const float ChaseSpeed = 3.5f;
 
+    /// <summary>How fast a fighter knocked off its place steps back to it.</summary>
+    public const float StepInSpeed = 1.6f;
+
+    // Close enough to its place to stand and strike.
+    private const float OnSpot = 0.04f;
+
     private Animator? anim;
+    private bool keepsToSpot;
+    private bool steppingIn;
+    private Vector3 post;
 
     public override void EnterState(EnemyStateManager enemy)
     {
         anim = enemy.GetComponent<Animator>();
+        steppingIn = false;
+        // One that fights from where it got stuck has no spot to keep to.
+        keepsToSpot = enemy.currentWeapon is not (Weapons.Ranged or Weapons.CrossBow)
+            && Opponent(enemy) is { } opponent && DuelSpot.Shortfall(enemy, opponent) <= DuelSpot.ArriveSlack;
         if (enemy.characterIdentity == CharacterIdentity.Ally)
         {
             anim?.CrossFade(HumanoidClips.IdleState, 0.1f);
@@ -27,7 +45,45 @@ public sealed class EnemyFightiningState : EnemyBaseState
         }
     }
 
-    public override void UpdateState(EnemyStateManager enemy) => enemy.TurnToTarget();
+    public override void UpdateState(EnemyStateManager enemy)
+    {
+        enemy.TurnToTarget();
+        if (!keepsToSpot || enemy.characterIdentity == CharacterIdentity.Dead || Opponent(enemy) is not { } opponent
+            || opponent.characterIdentity == CharacterIdentity.Dead)
+            return;
+        var off = DuelSpot.Shortfall(enemy, opponent);
+        if (off > DuelSpot.LeaveDistance)
+        {
+            Chase(enemy);
+            return;
+        }
+        // Stepping in waits until the knock is spent.
+        if (!steppingIn || enemy.Agent is not { } agent || agent.ShoveVelocity.LengthSquared() > 0f)
+            return;
+        var back = post - enemy.Transform.Position;
+        back.Y = 0f;
+        if (off > OnSpot && back.Length() > OnSpot)
+        {
+            agent.Destination = post;
+            agent.Speed = StepInSpeed;
+            return;
+        }
+        agent.Speed = 0f;
+        steppingIn = false;
+    }
+
+    /// <summary>
+    /// A blow is about to push the fighter off where it stands: once the push is spent it steps back to
+    /// that place (not after its opponent, so that a duel stays where it is instead of wandering off).
+    /// </summary>
+    internal void KnockedBack(EnemyStateManager enemy)
+    {
+        if (!keepsToSpot)
+            return;
+        if (!steppingIn)
+            post = enemy.Transform.Position;
+        steppingIn = true;
+    }
 
     public override void CollisionDetect(EnemyStateManager enemy, Collision collision)
     {
@@ -37,11 +93,18 @@ public sealed class EnemyFightiningState : EnemyBaseState
     {
         if (collision.GameObject != enemy.target)
             return;
+        Chase(enemy);
+    }
+
+    public override void ExitState(EnemyStateManager enemy) => Events.TapEvent -= enemy.AttackOnTap;
+
+    private static void Chase(EnemyStateManager enemy)
+    {
         Events.TapEvent -= enemy.AttackOnTap;
         if (enemy.GetComponent<NavMeshAgent>() is { } agent)
             agent.Speed = ChaseSpeed;
         enemy.SwitchState(enemy.MovementState);
     }
 
-    public override void ExitState(EnemyStateManager enemy) => Events.TapEvent -= enemy.AttackOnTap;
+    private static EnemyStateManager? Opponent(EnemyStateManager enemy) => enemy.target?.GetComponent<EnemyStateManager>();
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Navigation;
 using Squadfall.Engine.Physics;
@@ -6,9 +7,10 @@ using Squadfall.Game.Characters;
 namespace Squadfall.Game.Battle;
 
 /// <summary>
-/// Running to the target. Bow and crossbow fighters stay put and start fighting at once. A runner that
-/// stops getting closer (blocked, or standing off the ground so that no contact can come) fights from
-/// where it is, so a battle always comes to an end.
+/// Running to the target: to the spot a short step from it where a blow reaches (<see cref="DuelSpot"/>),
+/// and fighting once there or once the bodies touch. Bow and crossbow fighters stay put and start
+/// fighting at once. A runner that stops getting closer (blocked, or standing off the ground so that no
+/// contact can come) fights from where it is, so a battle always comes to an end.
 /// </summary>
 public sealed class EnemyMovementState : EnemyBaseState
 {
@@ -21,11 +23,23 @@ public sealed class EnemyMovementState : EnemyBaseState
     private NavMeshAgent? agent;
     private float closest;
     private float stalled;
+    private int choice;
+    private bool claims;
+    private Vector3 claimed;
+
+    /// <summary>The duel spot this runner is on its way to, if it runs to one.</summary>
+    internal bool Claims(out Vector3 spot)
+    {
+        spot = claimed;
+        return claims;
+    }
 
     public override void EnterState(EnemyStateManager enemy)
     {
         closest = float.MaxValue;
         stalled = 0f;
+        choice = 0;
+        claims = false;
         enemy.AgentEnabled();
         if (enemy.GetComponent<Rigidbody>() == null)
             enemy.GameObject.AddComponent<Rigidbody>().Constraints = RigidbodyConstraints.FreezeAll;
@@ -34,7 +48,7 @@ public sealed class EnemyMovementState : EnemyBaseState
             enemy.SetAnimation(HumanoidClips.RunState, 0.02f);
             agent = enemy.GetComponent<NavMeshAgent>();
             if (agent != null && enemy.target != null)
-                agent.Destination = enemy.target.Transform.Position;
+                agent.Destination = Spot(enemy, enemy.target);
             return;
         }
         agent = enemy.GetComponent<NavMeshAgent>();
@@ -49,16 +63,29 @@ public sealed class EnemyMovementState : EnemyBaseState
             return;
         if (enemy.target == null)
             return;
-        agent.Destination = enemy.target.Transform.Position;
-        if (enemy.target.GetComponent<EnemyStateManager>() is { characterIdentity: CharacterIdentity.Dead })
+        agent.Destination = Spot(enemy, enemy.target);
+        var opponent = enemy.target.GetComponent<EnemyStateManager>();
+        if (opponent is { characterIdentity: CharacterIdentity.Dead })
         {
             enemy.NewTarget();
             return;
         }
-        if (!Stalled(enemy, enemy.target))
+        var arrived = opponent != null && DuelSpot.Shortfall(enemy, opponent) <= DuelSpot.ArriveSlack;
+        if (!arrived && !Stalled(enemy, enemy.target))
             return;
         agent.Speed = 0f;
         enemy.SwitchState(enemy.FightiningState);
+    }
+
+    /// <summary>Where to run: toward the duel's spot against a fighter, to the object itself otherwise.</summary>
+    private Vector3 Spot(EnemyStateManager enemy, GameObject target)
+    {
+        claims = false;
+        if (target.GetComponent<EnemyStateManager>() is not { } opponent || opponent.characterIdentity == CharacterIdentity.Dead)
+            return target.Transform.Position;
+        claimed = DuelSpot.Choose(enemy, opponent, CharactersManager.instance, ref choice);
+        claims = true;
+        return DuelSpot.WayTo(enemy, opponent, claimed);
     }
 
     /// <summary>True once the gap to the target on the ground has not shrunk for <see cref="StallSeconds"/>.</summary>
@@ -90,7 +117,5 @@ public sealed class EnemyMovementState : EnemyBaseState
     {
     }
 
-    public override void ExitState(EnemyStateManager enemy)
-    {
-    }
+    public override void ExitState(EnemyStateManager enemy) => claims = false;
 }

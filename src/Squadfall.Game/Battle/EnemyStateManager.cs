@@ -25,7 +25,7 @@ public sealed class EnemyStateManager : Behaviour
     public const float DeathPushForce = 25f;
     public const float DeathPushRadius = 2.5f;
 
-    /// <summary>True once the battle of the running scene has ended, either way.</summary>
+    /// <summary>True once the battle of the running scene has ended, either way; the game in play's (<see cref="GameStatics"/>).</summary>
     public static bool isEnded;
 
     // BodyParts
@@ -68,6 +68,14 @@ public sealed class EnemyStateManager : Behaviour
     /// <summary>The state the fighter is in; null before its start-up.</summary>
     public EnemyBaseState? CurrentState => currentState;
 
+    /// <summary>The fighter's navigation agent, once its start-up has looked it up.</summary>
+    internal NavMeshAgent? Agent => agent;
+
+    /// <summary>How fast a melee blow knocks the one struck back; it slides to a stop in a fraction of a second.</summary>
+    public const float KnockSpeed = 2.4f;
+
+    private HitReaction? reaction;
+
     // The handlers are made once, so a fighter switched off at the level's end makes none.
     private readonly Action gameStarted;
     private readonly Action levelCompleted;
@@ -108,6 +116,7 @@ public sealed class EnemyStateManager : Behaviour
         _charactersManager = CharactersManager.instance;
         _animator = GetComponentInChildren<Animator>();
         collider = GetComponent<Collider>();
+        reaction = GetComponent<HitReaction>();
         SetCharacterData();
         currentState = SearchState;
         SwitchState(SearchState);
@@ -163,6 +172,20 @@ public sealed class EnemyStateManager : Behaviour
             _animator?.Play(state);
     }
 
+    /// <summary>Sparks where this fighter is struck; a blow that lands while the last one's sparks still fly throws fresh ones.</summary>
+    public void ShowHit()
+    {
+        if (_bloodParticle is not { } sparks)
+            return;
+        if (sparks.IsPlaying)
+            sparks.Emit(HitSparks);
+        else
+            sparks.Play();
+    }
+
+    /// <summary>How many sparks a blow throws over a burst still flying.</summary>
+    public const int HitSparks = 8;
+
     /// <summary>The hit moment of the melee attack: one blow on the target.</summary>
     public void GivenDamage()
     {
@@ -172,14 +195,37 @@ public sealed class EnemyStateManager : Behaviour
         if (victim == null)
             return;
         victim.health -= damage;
-        victim._bloodParticle?.Play();
+        victim.ShowHit();
         Vibration.Vibrate(10);
         GameSounds.Play(Host, SoundId.Hit);
+        victim.Struck(Transform.Position, knock: victim.health > 0);
         if (victim.health <= 0)
         {
             victim.DeathFunction(Transform.Position);
             NewTarget();
         }
+    }
+
+    /// <summary>
+    /// A blow from <paramref name="from"/> lands on this fighter: it flinches and flashes, and a melee
+    /// blow that leaves it standing knocks it back a step (a fighter squared up to strike steps back to where it stood).
+    /// </summary>
+    internal void Struck(Vector3 from, bool knock)
+    {
+        if (characterIdentity == CharacterIdentity.Dead)
+            return;
+        reaction?.Struck();
+        if (!knock || agent is not { Enabled: true })
+            return;
+        var away = Transform.Position - from;
+        away.Y = 0f;
+        if (away.LengthSquared() < 1e-6f)
+            away = -Transform.Forward with { Y = 0f };
+        if (away.LengthSquared() < 1e-6f)
+            return;
+        agent.Shove(Vector3.Normalize(away) * KnockSpeed);
+        if (currentState == FightiningState)
+            FightiningState.KnockedBack(this);
     }
 
     /// <summary>The release moment of a bow or crossbow attack.</summary>
@@ -190,8 +236,11 @@ public sealed class EnemyStateManager : Behaviour
         if (arrow == null || target == null)
             return;
         var from = handLeft != null ? handLeft.Position : Transform.Position;
-        var shot = Instantiate(arrow, from, Quaternion.Identity);
-        if (shot.GetComponent<ArrowController>() is not { } flight)
+        var quiver = (_charactersManager ?? CharactersManager.instance)?.GetComponent<ArrowQuiver>();
+        var flight = quiver != null
+            ? quiver.Loose(arrow, from)
+            : Instantiate(arrow, from, Quaternion.Identity).GetComponent<ArrowController>();
+        if (flight == null)
             return;
         flight.target = target;
         flight.damage = damage;
@@ -227,7 +276,7 @@ public sealed class EnemyStateManager : Behaviour
             }
             else
             {
-                UIManager.Instance?.LevelFailed();
+                UIManager.Instance?.LevelFailed(FailCause.Battle);
                 SetAnimation(HumanoidClips.IdleState, 0.1f);
                 if (agent != null)
                     agent.Speed = 0f;
@@ -263,17 +312,19 @@ public sealed class EnemyStateManager : Behaviour
         else if (characterIdentity == CharacterIdentity.Enemy)
             roster?.enemies.Remove(this);
         characterIdentity = CharacterIdentity.Dead;
+        // The fight holds still for a moment on the knock-out.
+        roster?.HitStop.Begin(roster);
     }
 
-    private static readonly List<Rigidbody> BodiesScratch = [];
+    private readonly List<Rigidbody> limbBodies = [];
 
-    private static void Explode(GameObject player, Vector3 pos)
+    private void Explode(GameObject player, Vector3 pos)
     {
-        BodiesScratch.Clear();
-        player.GetComponentsInChildren(BodiesScratch, includeInactive: true);
-        foreach (var body in BodiesScratch)
+        limbBodies.Clear();
+        player.GetComponentsInChildren(limbBodies, includeInactive: true);
+        foreach (var body in limbBodies)
             body.AddExplosionForce(DeathPushForce, pos, DeathPushRadius, 0f, ForceMode.Impulse);
-        BodiesScratch.Clear();
+        limbBodies.Clear();
     }
 
     private void SetCharacterData()

@@ -2,7 +2,6 @@ using Squadfall.Engine.Core;
 using Squadfall.Engine.Effects;
 using Squadfall.Engine.Physics;
 using Squadfall.Engine.Rendering;
-using Squadfall.Game.Audio;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Squad;
 using Squadfall.Game.Util;
@@ -10,13 +9,14 @@ using Squadfall.Game.Util;
 namespace Squadfall.Game.Battle;
 
 /// <summary>An exploding block on the route: the squad touching it is blown apart, the block vanishes and the level is lost.</summary>
-public sealed class ExplotionController : Behaviour
+public sealed class ExplotionController : Behaviour, HazardBlast.IShow
 {
     public float radius = 2.5f;
     public float explosionForce = 100f;
     private MeshRenderer? _meshRenderer;
-    private static readonly List<Collider> ColliderScratch = [];
     public ParticleSystem? bombParticle;
+    private readonly HazardBlast blast = new(FailCause.Crate);
+    private readonly List<Collider> ownColliders = [];
 
     protected override void Start()
     {
@@ -28,22 +28,18 @@ public sealed class ExplotionController : Behaviour
     {
         if (other.GameObject.GetComponent<PlayerController>() == null)
             return;
-        Events.BombEvent.Invoke();
-        Explode(other.GameObject);
-        HazardBlast.Disarm(other.GameObject);
-        UIManager.Instance?.LevelFailed();
+        blast.SetOff(Host, other.GameObject, Transform.Position, radius, explosionForce, this);
     }
 
-    private void Explode(GameObject player)
+    void HazardBlast.IShow.ShowBlast()
     {
-        HazardBlast.RagdollAll(player);
         // The block is gone, not merely unseen: the bodies it threw fall through where it stood.
-        ColliderScratch.Clear();
-        GameObject.GetComponents(ColliderScratch);
-        foreach (var c in ColliderScratch)
+        ownColliders.Clear();
+        GameObject.GetComponents(ownColliders);
+        foreach (var c in ownColliders)
             if (!c.IsTrigger)
                 c.Enabled = false;
-        ColliderScratch.Clear();
+        ownColliders.Clear();
         if (_meshRenderer != null)
         {
             _meshRenderer.Enabled = false;
@@ -51,9 +47,6 @@ public sealed class ExplotionController : Behaviour
             if (holder.ChildCount > 1)
                 holder.GetChild(1).SetActive(false);
         }
-        bombParticle?.Play();
-        GameSounds.Play(Host, SoundId.Explosion);
-        Vibration.Vibrate(10);
-        HazardBlast.Push(Host, Transform.Position, radius, explosionForce);
+        HazardBlast.Bang(Host, bombParticle);
     }
 }

@@ -66,19 +66,19 @@ public sealed class RagdollController : Behaviour
             animator.Enabled = true;
     }
 
-    private static readonly List<Collider> CollidersScratch = [];
+    private readonly List<Collider> limbColliders = [];
 
-    private static bool CarriesOtherColliders(Rigidbody body)
+    private bool CarriesOtherColliders(Rigidbody body)
     {
-        CollidersScratch.Clear();
-        body.GameObject.GetComponentsInChildren(CollidersScratch, includeInactive: true);
+        limbColliders.Clear();
+        body.GameObject.GetComponentsInChildren(limbColliders, includeInactive: true);
         var carries = false;
-        foreach (var c in CollidersScratch)
+        foreach (var c in limbColliders)
         {
             if (c.GameObject != body.GameObject && c.GameObject.GetComponentInParent<Rigidbody>(includeInactive: true) == body)
                 carries = true;
         }
-        CollidersScratch.Clear();
+        limbColliders.Clear();
         return carries;
     }
 

@@ -35,20 +35,23 @@ public sealed class BattleCamera : Behaviour
     public const float MinDistance = 9f;
 
     /// <summary>How far beside the route the flight passes.</summary>
-    public const float SideMargin = 6.5f;
+    public const float SideMargin = 8.5f;
 
-    // Downward tilts tried for each direction; a lower one counts for more.
-    private static readonly float[] Pitches = [30f, 35f, 40f, 46f, 52f, 58f, 64f, 70f, 76f];
+    // Downward tilts tried for each direction.
+    private static readonly float[] Pitches = [20f, 24f, 30f, 35f, 40f, 46f, 52f, 58f, 64f, 70f, 76f];
 
-    // The shot directions: from the route's side, half-way round, from the flight's side.
-    private const int Headings = 3;
+    // The shot directions, in degrees from looking straight away from the route: from the route's side
+    // round to either side of the fight, never from the far side, where the trees stand.
+    private static readonly float[] HeadingAngles = [0f, -15f, 15f, -30f, 30f, -45f, 45f, -60f, 60f, -75f, 75f];
 
-    // A lower tilt is worth this much per degree; the view from the route's side (faces, not profiles) a little more.
-    private const float PitchCost = 0.008f;
-    private const float FrontBias = 1.08f;
+    // A shot is worth the height of its smallest fighter, a little more the lower its tilt and the nearer it
+    // looks straight away from the route (faces, not profiles).
+    private const float PitchCost = 0.004f;
+    private const float TurnCost = 0.0015f;
 
-    // From beside the fight the camera stands out among the trees around the arena: looking down this steeply
+    // From well beside the fight the camera stands out among the trees around the arena: looking down this steeply
     // or more keeps their tops below the nearest fighters.
+    private const float SideAngle = 50f;
     private const float SideMinPitch = 44f;
 
     // On the way in the camera is not yet where the shot stands: a looser shot keeps the squad in view.
@@ -138,10 +141,10 @@ public sealed class BattleCamera : Behaviour
     /// <summary>
     /// Where the camera should stand to frame the fight, and the point it looks at: every living fighter,
     /// feet to head, centred in the band of the view between the interface's counters and the tap hint, as
-    /// close as that allows. The shot is looked for from the route's side (looking away from it), from the
-    /// flight's side of the fight and from half-way between, each tilted as little as keeps the camera
-    /// clear of the route; the one that shows the fighters biggest wins. Once the flight is over the
-    /// direction is kept, so the camera follows the fight without swinging around it.
+    /// close as that allows. The shot is looked for from the route's side, straight away from the route and
+    /// turned round to either side of the fight, each tilted as little as keeps the camera clear of the
+    /// route; the one whose smallest fighter stands tallest wins. Once the flight is over the direction is
+    /// kept, so the camera follows the fight without swinging around it.
     /// </summary>
     public (Vector3 position, Vector3 look) Framing()
     {
@@ -165,31 +168,27 @@ public sealed class BattleCamera : Behaviour
         var far = farPlane - FarMargin;
         var behind = battleCentre.Z >= route.Centre.Z;
         var away = behind ? 1f : -1f;
-        var side = battleCentre.X >= route.Centre.X ? 1f : -1f;
         var span = new ReadOnlySpan<Vector3>(feet, 0, count);
 
         var found = false;
         var bestScore = float.MinValue;
         var best = default(FightFraming.Shot);
         var bestHeading = 0;
-        for (var h = 0; h < Headings; h++)
+        for (var h = 0; h < HeadingAngles.Length; h++)
         {
             if (heading >= 0 && h != heading)
                 continue;
-            var direction = Heading(h, away, side);
+            var direction = Heading(h, away);
+            var turn = MathF.Abs(HeadingAngles[h]);
             for (var i = 0; i < Pitches.Length; i++)
             {
-                if (h == 2 && Pitches[i] < SideMinPitch)
+                if (turn > SideAngle && Pitches[i] < SideMinPitch)
                     continue;
-                // A shot is never nearer than the least distance, so its score is at most this much over
-                // that distance: a tilt that cannot beat the best shot so far need not be fitted.
-                var weight = (h == 0 ? FrontBias : 1f) * (1f - PitchCost * (Pitches[i] - Pitches[0]));
-                if (weight / MinDistance <= bestScore)
-                    continue;
-                var shot = FightFraming.Fit(span, direction, Pitches[i], tanX, tanY, MinDistance, flying ? FlightBand : 1f);
+                var shot = FightFraming.Fit(span, direction, Pitches[i], tanX, tanY, MinDistance);
                 if (!Clear(shot.Position, behind) || shot.Farthest > far)
                     continue;
-                var score = weight / shot.Depth;
+                var weight = 1f - PitchCost * (Pitches[i] - Pitches[0]) - TurnCost * turn;
+                var score = weight * FightFraming.SmallestHeight(span, shot, tanY);
                 if (score > bestScore)
                 {
                     bestScore = score;
@@ -202,14 +201,23 @@ public sealed class BattleCamera : Behaviour
         if (!found)
         {
             // A fight too wide for any shot: the steepest one from the route's side, kept clear of the route.
-            best = FightFraming.Fit(span, Heading(heading >= 0 ? heading : 0, away, side), Pitches[^1], tanX, tanY, MinDistance);
+            best = FightFraming.Fit(span, Heading(heading >= 0 ? heading : 0, away), Pitches[^1], tanX, tanY, MinDistance);
             var p = best.Position;
             p.Z = behind ? MathF.Max(p.Z, route.BackZ + ZMargin) : MathF.Min(p.Z, route.FrontZ - ZMargin);
             p.Y = MathF.Max(p.Y, MinHeight);
             return (p, best.Look);
         }
         chosenHeading = bestHeading;
-        return (best.Position, best.Look);
+        if (!flying)
+            return (best.Position, best.Look);
+        // The shot is chosen as it will stand once the flight is over; on the way in the same shot, looser,
+        // kept on the fight's side of the route.
+        var pitch = MathF.Asin(Math.Clamp(-best.Forward.Y, -1f, 1f)) * Mathx.Rad2Deg;
+        var loose = FightFraming.Fit(span, Heading(bestHeading, away), pitch, tanX, tanY, MinDistance, FlightBand);
+        var at = loose.Position;
+        at.Z = behind ? MathF.Max(at.Z, route.BackZ + ZMargin) : MathF.Min(at.Z, route.FrontZ - ZMargin);
+        at.Y = MathF.Max(at.Y, MinHeight);
+        return (at, loose.Look);
     }
 
     /// <summary>
@@ -243,13 +251,12 @@ public sealed class BattleCamera : Behaviour
         return look + (right * shiftX + up * shiftY) * depth;
     }
 
-    /// <summary>The horizontal view direction of shot direction <paramref name="h"/>: away from the route, half-way, across from the flight's side.</summary>
-    private static Vector3 Heading(int h, float away, float side) => h switch
+    /// <summary>The horizontal view direction of shot direction <paramref name="h"/>: turned from looking straight away from the route.</summary>
+    private static Vector3 Heading(int h, float away)
     {
-        0 => new Vector3(0f, 0f, away),
-        1 => new Vector3(-side * 0.7071f, 0f, away * 0.7071f),
-        _ => new Vector3(-side, 0f, 0f),
-    };
+        var angle = HeadingAngles[h] * Mathx.Deg2Rad;
+        return new Vector3(MathF.Sin(angle), 0f, away * MathF.Cos(angle));
+    }
 
     /// <summary>True if a camera at <paramref name="p"/> keeps to the fight's side of the route and above the ground.</summary>
     private bool Clear(Vector3 p, bool behind) =>

@@ -37,6 +37,12 @@ public sealed class CameraController : Behaviour
     public const float StartDelay = 2.5f;
     public const int Raised = 11;
 
+    /// <summary>
+    /// How soon the opening shot gives way to the route view once the player acts: the change comes at
+    /// once if it was still due, and every blend under way ends within this long.
+    /// </summary>
+    public const float HurrySeconds = 0.35f;
+
     /// <summary>The main virtual camera: the menu's opening shot, then the battle's.</summary>
     public VirtualCamera? camera1;
 
@@ -55,6 +61,42 @@ public sealed class CameraController : Behaviour
     /// <summary>The flight to the fight and its framing, on <see cref="camera1"/>'s object; none in a level without a battle ground.</summary>
     public BattleCamera? battle;
 
+    private Coroutine? routeChange;
+    private bool opening;
+    private bool inBattle;
+
+    /// <summary>The rig's director in the host's level, or null.</summary>
+    public static CameraController? Of(Squadfall.Engine.EngineHost host) => host.Find("CameraRig")?.GetComponent<CameraController>();
+
+    /// <summary>True from the level's start until the route view stands still: the opening shot and its change.</summary>
+    public bool OpeningUnderWay => opening && !inBattle
+        && (routeChange != null || (brain != null && brain.IsBlending) || (switcher?.blender is { IsBlending: true }));
+
+    /// <summary>
+    /// The player acted during the opening: the change into the route view starts now if it was still due,
+    /// and the in-between shot, the blend and the morph are cut short to end within <see cref="HurrySeconds"/>.
+    /// After the opening, nothing changes.
+    /// </summary>
+    public void Hurry()
+    {
+        if (!OpeningUnderWay)
+            return;
+        if (routeChange != null)
+        {
+            StopCoroutine(routeChange);
+            routeChange = null;
+            ChangeToRoute();
+        }
+        if (brain != null)
+        {
+            // The in-between shot steps back at once: the blend that starts from it takes the short time.
+            brain.DefaultBlendSeconds = HurrySeconds;
+            fake?.StepBack();
+            brain.Hurry(HurrySeconds);
+        }
+        switcher?.blender?.Hurry(HurrySeconds);
+    }
+
     protected override void OnEnable()
     {
         Events.LevelStartedEvent += GameStarted;
@@ -70,15 +112,37 @@ public sealed class CameraController : Behaviour
     protected override void Start()
     {
         if (UIManager.Instance is { isGameStart: true })
-            StartCoroutine(ChangeCameraPriority(0, StartDelay));
+            BeginOpening();
     }
 
     /// <summary>The level has started: into the route view after the start delay.</summary>
-    public void GameStarted() => StartCoroutine(ChangeCameraPriority(0, StartDelay));
+    public void GameStarted() => BeginOpening();
+
+    private void BeginOpening()
+    {
+        opening = true;
+        routeChange = StartCoroutine(RouteChange());
+    }
+
+    private IEnumerator RouteChange()
+    {
+        yield return new WaitForSeconds(StartDelay);
+        routeChange = null;
+        ChangeToRoute();
+    }
+
+    private void ChangeToRoute()
+    {
+        if (camera1 != null)
+            camera1.Priority = 0;
+        switcher?.ChangeCam();
+        fake?.Show(Raised);
+    }
 
     /// <summary>The squad has reached the battle area: the flight starts now, the switches come next frame.</summary>
     public void CameraChange()
     {
+        inBattle = true;
         if (battle is { IsActiveAndEnabled: true })
         {
             if (brain != null)

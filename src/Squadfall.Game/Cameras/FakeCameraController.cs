@@ -21,6 +21,14 @@ public sealed class FakeCameraController : Behaviour
     /// <summary>Raises the shot to <paramref name="priority"/> now and steps it back after <see cref="ShotSeconds"/>.</summary>
     public void Show(int priority) => StartCoroutine(ChangeCameraPriority(priority));
 
+    /// <summary>The shot steps back now instead of at the end of its time.</summary>
+    public void StepBack()
+    {
+        StopAllCoroutines();
+        if (camera1 != null)
+            camera1.Priority = 0;
+    }
+
     private IEnumerator ChangeCameraPriority(int priority)
     {
         if (camera1 != null)

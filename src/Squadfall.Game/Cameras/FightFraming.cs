@@ -1,4 +1,7 @@
 using System.Numerics;
+using Squadfall.Engine.Core;
+using Squadfall.Engine.Rendering;
+using Squadfall.Game.Battle;
 
 namespace Squadfall.Game.Cameras;
 
@@ -20,12 +23,12 @@ public static class FightFraming
     public const float FighterHeight = 1.95f;
 
     /// <summary>The band of the view the fighters are fitted into, as shares of the view's height from its top.</summary>
-    public const float BandTop = 0.19f;
+    public const float BandTop = 0.18f;
 
-    public const float BandBottom = 0.72f;
+    public const float BandBottom = 0.69f;
 
     /// <summary>The share of the view's half width the fighters may use on either side.</summary>
-    public const float BandSide = 0.86f;
+    public const float BandSide = 0.9f;
 
     /// <summary>One shot: the camera's place, its view direction, how far ahead of it the middle of the fight is and the farthest fighter.</summary>
     public readonly record struct Shot(Vector3 Position, Vector3 Forward, float Depth, float Farthest)
@@ -38,10 +41,7 @@ public static class FightFraming
     {
         var pitch = pitchDegrees * MathF.PI / 180f;
         var h = Vector3.Normalize(new Vector3(heading.X, 0f, heading.Z));
-        var forward = h * MathF.Cos(pitch) - Vector3.UnitY * MathF.Sin(pitch);
-        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
-        var up = Vector3.Cross(forward, right);
-        return (forward, right, up);
+        return AxesOf(h * MathF.Cos(pitch) - Vector3.UnitY * MathF.Sin(pitch));
     }
 
     /// <summary>
@@ -94,5 +94,68 @@ public static class FightFraming
         var u = ((ay + yt * f) + (by + yb * f)) / 2f;
         var position = origin + right * c + up * u + forward * f;
         return new Shot(position, forward, -f, far - f);
+    }
+
+    /// <summary>
+    /// How tall the smallest of the fighters standing at <paramref name="feet"/> looks from <paramref name="shot"/>,
+    /// as a share of the view's half height (<paramref name="tanY"/> is the tangent of half the vertical field of view).
+    /// </summary>
+    public static float SmallestHeight(ReadOnlySpan<Vector3> feet, in Shot shot, float tanY)
+    {
+        var (_, _, up) = AxesOf(shot.Forward);
+        var smallest = float.MaxValue;
+        for (var i = 0; i < feet.Length; i++)
+        {
+            var q = feet[i] - shot.Position;
+            var d0 = Vector3.Dot(q, shot.Forward);
+            var d1 = d0 + MeasuredHeight * shot.Forward.Y;
+            if (d0 <= 1e-3f || d1 <= 1e-3f)
+                return 0f;
+            var y0 = Vector3.Dot(q, up) / d0;
+            var y1 = (Vector3.Dot(q, up) + MeasuredHeight * up.Y) / d1;
+            smallest = MathF.Min(smallest, (y1 - y0) / tanY);
+        }
+        return smallest == float.MaxValue ? 0f : smallest;
+    }
+
+    private static (Vector3 forward, Vector3 right, Vector3 up) AxesOf(Vector3 forward)
+    {
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        return (forward, right, Vector3.Cross(forward, right));
+    }
+
+    /// <summary>How tall a standing fighter is, feet to the top of the head, in the framing's measure.</summary>
+    public const float MeasuredHeight = 1.8f;
+
+    /// <summary>The height of the view the measure is given in: a phone held upright.</summary>
+    public const float MeasureViewHeight = 960f;
+
+    /// <summary>
+    /// How tall the smallest living fighter of <paramref name="players"/> and <paramref name="enemies"/>
+    /// stands in <paramref name="camera"/>'s view, feet to head, in pixels of a 960-high (540 × 960)
+    /// view, whatever the camera's own size; 0 when none is alive in front of the camera.
+    /// </summary>
+    public static float SmallestFighterPixels(Camera camera, IReadOnlyList<EnemyStateManager> players, IReadOnlyList<EnemyStateManager> enemies)
+    {
+        var smallest = float.MaxValue;
+        smallest = Smallest(camera, players, smallest);
+        smallest = Smallest(camera, enemies, smallest);
+        return smallest == float.MaxValue ? 0f : smallest * MeasureViewHeight / camera.PixelHeight;
+    }
+
+    private static float Smallest(Camera camera, IReadOnlyList<EnemyStateManager> fighters, float smallest)
+    {
+        for (var i = 0; i < fighters.Count; i++)
+        {
+            var f = fighters[i];
+            if (!EngineObject.IsAlive(f))
+                continue;
+            var feet = camera.WorldToScreenPoint(f.Transform.Position);
+            var head = camera.WorldToScreenPoint(f.Transform.Position + new Vector3(0f, MeasuredHeight, 0f));
+            if (feet.Z <= 0f || head.Z <= 0f)
+                continue;
+            smallest = MathF.Min(smallest, MathF.Abs(head.Y - feet.Y));
+        }
+        return smallest;
     }
 }

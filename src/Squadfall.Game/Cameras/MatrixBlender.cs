@@ -9,6 +9,11 @@ namespace Squadfall.Game.Cameras;
 public sealed class MatrixBlender : Behaviour
 {
     private Camera? own;
+    private Matrix4x4 goal;
+    private double endsAt = double.NegativeInfinity;
+
+    /// <summary>True while a morph is under way.</summary>
+    public bool IsBlending => Time.TimeAsDouble < endsAt;
 
     private Camera Own => own ??= GetComponent<Camera>() ?? throw new InvalidOperationException($"'{Name}' has no camera to blend.");
 
@@ -24,7 +29,17 @@ public sealed class MatrixBlender : Behaviour
     {
         StopAllCoroutines();
         var source = Own.ProjectionMatrix;
+        goal = targetMatrix;
+        endsAt = Time.TimeAsDouble + duration;
         StartCoroutine(LerpFromTo(source, targetMatrix, duration));
+    }
+
+    /// <summary>A morph under way ends within <paramref name="seconds"/>, from the matrix it has reached; none under way, nothing changes.</summary>
+    public void Hurry(float seconds)
+    {
+        if (!IsBlending || endsAt - Time.TimeAsDouble <= seconds)
+            return;
+        BlendToMatrix(goal, seconds);
     }
 
     private IEnumerator LerpFromTo(Matrix4x4 src, Matrix4x4 dest, float duration)

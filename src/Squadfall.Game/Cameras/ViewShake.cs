@@ -7,8 +7,9 @@ namespace Squadfall.Game.Cameras;
 
 /// <summary>
 /// On the camera rig: a short shake of the view for heavy moments (a fighter knocked out, a hazard going
-/// off under the squad, which the bomb event announces), whatever the vibration switch says. The route and battle cameras add its offset to where they
-/// stand. The shake is a few fixed, fading wobbles, the same every time.
+/// off under the squad, which the bomb event announces), whatever the vibration switch says. The route
+/// and battle cameras add its offset to where they stand. The shake is a few fixed, fading wobbles, the
+/// same every time; a blast adds a jolt away from where it went off, which springs back and settles.
 /// </summary>
 public sealed class ViewShake : Behaviour
 {
@@ -17,8 +18,16 @@ public sealed class ViewShake : Behaviour
     /// <summary>How hard a hazard going off under the squad shakes the view.</summary>
     public const float BlastMetres = 0.35f;
 
+    /// <summary>How long a blast's jolt takes to spring back and settle.</summary>
+    public const float JoltSeconds = 0.5f;
+
+    /// <summary>How far a blast's jolt throws the view at first.</summary>
+    public const float JoltMetres = 0.55f;
+
     private float strength;
     private float elapsed = Seconds;
+    private Vector3 jolt;
+    private float joltElapsed = JoltSeconds;
 
     /// <summary>Where the shake pushes the view now.</summary>
     public Vector3 Offset { get; private set; }
@@ -33,6 +42,28 @@ public sealed class ViewShake : Behaviour
     /// <summary>The rig's shake in the host's level, or null.</summary>
     public static ViewShake? Of(EngineHost host) => host.Find("CameraRig")?.GetComponent<ViewShake>();
 
+    /// <summary>
+    /// Throws the view along <paramref name="away"/> (the way the blast pushes, in the route's plane), then
+    /// lets it spring back past its place and settle; a zero direction throws nothing.
+    /// </summary>
+    public void Jolt(Vector3 away, float metres = JoltMetres)
+    {
+        var flat = new Vector3(away.X, away.Y, 0f);
+        if (flat.LengthSquared() < 1e-8f)
+            return;
+        jolt = Vector3.Normalize(flat) * metres;
+        joltElapsed = 0f;
+    }
+
+    /// <summary>How much of a jolt is left <paramref name="seconds"/> after it: 1 at once, then a damped spring back to nothing.</summary>
+    public static float JoltAt(float seconds)
+    {
+        if (seconds < 0f || seconds >= JoltSeconds)
+            return 0f;
+        var u = seconds / JoltSeconds;
+        return MathF.Cos(u * MathF.PI * 2.5f) * (1f - u) * (1f - u);
+    }
+
     /// <summary>Starts a shake of up to <paramref name="metres"/>; a weaker one does not cut a stronger one short.</summary>
     public void Kick(float metres)
     {
@@ -45,14 +76,21 @@ public sealed class ViewShake : Behaviour
 
     protected override void Update()
     {
-        if (elapsed >= Seconds)
+        var dt = Time.DeltaTime;
+        var wobble = Vector3.Zero;
+        if (elapsed < Seconds)
         {
-            Offset = Vector3.Zero;
-            return;
+            elapsed += dt;
+            var fade = MathF.Max(0f, 1f - elapsed / Seconds);
+            var phase = elapsed * 38f;
+            wobble = new Vector3(MathF.Sin(phase), MathF.Sin(phase * 1.37f + 1.1f) * 0.8f, 0f) * (strength * fade * fade);
         }
-        elapsed += Time.DeltaTime;
-        var fade = MathF.Max(0f, 1f - elapsed / Seconds);
-        var phase = elapsed * 38f;
-        Offset = new Vector3(MathF.Sin(phase), MathF.Sin(phase * 1.37f + 1.1f) * 0.8f, 0f) * (strength * fade * fade);
+        var push = Vector3.Zero;
+        if (joltElapsed < JoltSeconds)
+        {
+            push = jolt * JoltAt(joltElapsed);
+            joltElapsed += dt;
+        }
+        Offset = wobble + push;
     }
 }

@@ -22,7 +22,12 @@ public static class Fighters
 {
     public const float BodyRadius = 0.36f;
     public const float BodyHeight = 1.15f;
-    public const float AgentRadius = 0.3f;
+
+    /// <summary>A hair more than the body: two fighters' bodies never sink into each other.</summary>
+    public const float AgentRadius = BodyRadius + 0.02f;
+
+    /// <summary>How far beyond touching a running fighter starts to steer round another.</summary>
+    public const float AgentClearance = 0.12f;
 
     public static readonly Color SquadBlue = Color.FromRgba(64, 132, 255);
     public static readonly Color AllyTeal = Color.FromRgba(40, 190, 180);
@@ -137,6 +142,7 @@ public static class Fighters
 
         var agent = go.AddComponent<NavMeshAgent>();
         agent.Radius = AgentRadius;
+        agent.Clearance = AgentClearance;
         agent.Speed = 3.5f;
         agent.Acceleration = 20f;
         agent.AngularSpeed = 720f;
@@ -145,6 +151,7 @@ public static class Fighters
         var ragdoll = go.AddComponent<RagdollController>();
         ragdoll.grayMat = world.Dead;
 
+        go.AddComponent<HitReaction>();
         var fighter = go.AddComponent<EnemyStateManager>();
         fighter.characterIdentity = side;
         fighter.characterData = data;
@@ -160,7 +167,7 @@ public static class Fighters
         fighter.handRight = rig.HandRightMount;
         fighter.groundedVFX = Effects.AttachPuff(go, "LandingDust", new Vector3(0f, 0.05f, 0f), Color.FromRgba(240, 230, 210), 12, 0.45f);
         fighter.headVFX = Effects.AttachPuff(go, "HeadStars", new Vector3(0f, 1.1f, 0f), Color.FromRgba(255, 230, 90), 8, 0.2f);
-        fighter._bloodParticle = Effects.AttachPuff(go, "HitSpark", new Vector3(0f, 0.7f, 0f), Color.FromRgba(255, 120, 90), 10, 0.25f);
+        fighter._bloodParticle = ActionEffects.HitBurst(go, new Vector3(0f, 0.7f, 0f));
 
         fighter.arrow = Items.Arrow;
         return go;

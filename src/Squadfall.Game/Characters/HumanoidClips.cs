@@ -304,8 +304,10 @@ public static class HumanoidClips
     }
 
     /// <summary>
-    /// An overhead sword blow with the right hand: wind up with the blade high and the shoulders turned
-    /// away, strike down and across with the whole body, follow through, back to guard.
+    /// An overhead sword blow with the right hand: a wind-up that leans back with the blade high and the
+    /// shoulders turned away, held for a beat at the top so the player sees it coming; then the blow,
+    /// quick, down and across with the whole body behind it and the front knee bending; a follow-through
+    /// and a settle back to guard.
     /// </summary>
     private static AnimationClip CreateAttack(string hitMethod, bool repeats)
     {
@@ -318,36 +320,55 @@ public static class HumanoidClips
         };
         var windUp = guard with
         {
-            SpineLean = -6f,
-            SpineTwist = 20f,
-            ChestTwist = 8f,
+            HipsDrop = 0.012f,
+            SpineLean = -8f,
+            SpineTwist = 22f,
+            ChestTwist = 9f,
+            ChestLean = -3f,
             HeadTurn = -15f,
-            Left = guard.Left with { ArmForward = 50f, Elbow = 40f },
-            Right = guard.Right with { ArmForward = 155f, ArmOut = 25f, Elbow = 55f, Wrist = -20f },
+            Left = guard.Left with { Knee = 8f, ArmForward = 55f, Elbow = 35f },
+            Right = guard.Right with { Knee = 14f, ArmForward = 160f, ArmOut = 22f, Elbow = 30f, Wrist = -22f },
+        };
+        // The top of the wind-up, a touch further: the beat before the blow.
+        var coiled = windUp with
+        {
+            SpineLean = -11f,
+            SpineTwist = 26f,
+            Right = windUp.Right with { ArmForward = 168f, Elbow = 36f, Wrist = -30f },
         };
         var strike = guard with
         {
-            HipsDrop = 0.02f,
-            SpineLean = 20f,
+            HipsDrop = 0.03f,
+            SpineLean = 22f,
             SpineTwist = -22f,
             ChestTwist = -8f,
             HeadTurn = 12f,
             HeadNod = -6f,
-            Left = guard.Left with { LegForward = 20f, Knee = 30f, ToesDown = -10f, ArmForward = -10f, ArmOut = 25f, Elbow = 30f },
-            Right = guard.Right with { ArmForward = 70f, ArmOut = 2f, Elbow = 8f, Wrist = 55f },
+            Left = guard.Left with { LegForward = 24f, Knee = 36f, ToesDown = -12f, ArmForward = -12f, ArmOut = 25f, Elbow = 30f },
+            Right = guard.Right with { LegForward = -16f, Knee = 8f, ArmForward = 70f, ArmOut = 2f, Elbow = 8f, Wrist = 55f },
         };
         var follow = strike with
         {
-            SpineLean = 22f,
-            SpineTwist = -28f,
-            Right = strike.Right with { ArmForward = 25f, ArmOut = -20f, Elbow = 15f, Wrist = 50f },
+            SpineLean = 25f,
+            SpineTwist = -30f,
+            Right = strike.Right with { ArmForward = 20f, ArmOut = -22f, Elbow = 15f, Wrist = 50f },
+        };
+        var settle = follow with
+        {
+            HipsDrop = 0.015f,
+            SpineLean = 14f,
+            SpineTwist = -12f,
+            Left = guard.Left with { LegForward = 18f, Knee = 22f },
+            Right = guard.Right with { ArmForward = 25f, ArmOut = 0f, Elbow = 35f, Wrist = 30f },
         };
         var length = 0.8f;
         var b = new PoseClipBuilder(AttackState, length, loop: repeats)
             .At(0f, guard)
-            .At(0.25f, windUp)
+            .At(0.16f, windUp)
+            .At(0.28f, coiled)
             .At(HitTime * length, strike)
-            .At(0.52f, follow)
+            .At(0.46f, follow)
+            .At(0.62f, settle)
             .Event(HitTime, hitMethod);
         return Close(b, guard, repeats);
     }

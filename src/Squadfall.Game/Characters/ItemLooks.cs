@@ -24,6 +24,7 @@ public sealed class ItemLooks
     public Material Fuse { get; } = new("fuse", Color.FromRgba(230, 210, 170));
     public Material Crate { get; } = new("crate", Color.FromRgba(232, 60, 48));
     public Material Stripe { get; } = new("stripe", Color.FromRgba(255, 214, 40));
-    public Material Glow { get; } = new("pickup glow", Color.FromRgba(255, 170, 30), Shading.Unlit);
-    public Material GlowCore { get; } = new("pickup glow core", Color.FromRgba(255, 232, 130), Shading.Unlit);
+    /// <summary>The glow behind a pickup: a warm see-through halo round a brighter core, smaller than the item on it.</summary>
+    public Material Glow { get; } = new("pickup glow", Color.FromRgba(255, 204, 64, 165), Shading.Unlit);
+    public Material GlowCore { get; } = new("pickup glow core", Color.FromRgba(255, 246, 176, 240), Shading.Unlit);
 }

@@ -209,6 +209,8 @@ public static class Items
         var body = go.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
+        // Kept arrows are put away and loosed again: the body keeps its parts while it waits.
+        body.KeepsBodyWhenDisabled = true;
         var hit = go.AddComponent<SphereCollider>();
         hit.IsTrigger = true;
         hit.Radius = ArrowController.HitRadius;

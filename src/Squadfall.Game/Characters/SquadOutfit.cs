@@ -21,12 +21,12 @@ public sealed record SquadOutfit(string Name, SquadHat Hat, Color Leader, Color 
     /// <summary>The outfits the prizes give, in prize order.</summary>
     public static readonly IReadOnlyList<SquadOutfit> Prizes =
     [
-        new("ROYAL CROWN", SquadHat.Crown, Color.FromRgba(214, 64, 160), Color.FromRgba(236, 120, 196), Color.FromRgba(255, 206, 48), Color.FromRgba(240, 70, 90)),
+        new("ROYAL CROWN", SquadHat.Crown, Color.FromRgba(124, 64, 204), Color.FromRgba(164, 116, 236), Color.FromRgba(255, 206, 48), Color.FromRgba(240, 70, 90)),
         new("VIKING HELMET", SquadHat.Viking, Color.FromRgba(30, 160, 200), Color.FromRgba(90, 200, 230), Color.FromRgba(186, 196, 210), Color.FromRgba(255, 248, 230)),
         new("WIZARD HAT", SquadHat.Wizard, Color.FromRgba(60, 70, 200), Color.FromRgba(96, 110, 236), Color.FromRgba(90, 52, 190), Color.FromRgba(255, 220, 60)),
         new("TOP HAT", SquadHat.TopHat, Color.FromRgba(56, 60, 78), Color.FromRgba(92, 98, 120), Color.FromRgba(34, 36, 46), Color.FromRgba(230, 60, 80)),
         new("SPORTS CAP", SquadHat.Cap, Color.FromRgba(46, 176, 86), Color.FromRgba(96, 210, 120), Color.FromRgba(240, 80, 70), Color.White),
-        new("KNIGHT HELM", SquadHat.Knight, Color.FromRgba(120, 150, 200), Color.FromRgba(156, 184, 226), Color.FromRgba(206, 214, 228), Color.FromRgba(236, 60, 70)),
+        new("KNIGHT HELM", SquadHat.Knight, Color.FromRgba(96, 128, 196), Color.FromRgba(128, 158, 216), Color.FromRgba(206, 214, 228), Color.FromRgba(236, 60, 70)),
     ];
 
     /// <summary>The outfit the store says the squad wears; anything unknown is the standard look.</summary>

@@ -26,7 +26,8 @@ namespace Squadfall.Game.Debugging;
 /// swipes each level's recorded solution once the squad may act, taps through the battle at a steady
 /// four taps a second and presses on at the level's end: after a win it watches the multiplier needle
 /// and presses the multiplier button once, as the needle is about to enter the best zone; after a loss
-/// it presses retry. Call <see cref="Tick"/> before each frame.
+/// it presses retry. Call <see cref="Tick"/> before each frame. It plays its own host's game, whichever
+/// host played last.
 /// </summary>
 public sealed class AutoplayBot
 {
@@ -70,6 +71,7 @@ public sealed class AutoplayBot
         this.host = host;
         this.levels = levels;
         this.report = report;
+        GameStatics.Enter(host);
         Events.MazeCompleteCamEvent += OnBattle;
     }
 
@@ -85,6 +87,15 @@ public sealed class AutoplayBot
     /// <summary>Squad reached the battle area in the current scene.</summary>
     public bool ReachedBattle => reachedBattle;
 
+    /// <summary>How far the current level's fighters have kept out of each other in its battle so far.</summary>
+    public BattleSpacing Spacing { get; } = new();
+
+    /// <summary>
+    /// The smallest living fighter's height on a 540 × 960 view through the main camera, taken as the two
+    /// sides first meet (the view has settled on the fight by then); 0 before.
+    /// </summary>
+    public float SmallestFighterPixels { get; private set; }
+
     /// <summary>
     /// Levels finished so far: the result, the frames the level took, the squad's size when it reached
     /// the battle, how many of them still stood at the end, and the score banked after it.
@@ -95,9 +106,15 @@ public sealed class AutoplayBot
     public List<(int scene, int multiplier, float banked)> Payouts { get; } = [];
 
     /// <summary>A won level has not paid out yet (the needle swings, or the bot has not reported the payout).</summary>
-    public bool AwaitingPayout =>
-        Continue && (wins > Payouts.Count
-            || UIManager.Instance?.levelCompleted?.GetComponentInChildren<LevelEndScoreMultiplierController>() is { isStart: true });
+    public bool AwaitingPayout
+    {
+        get
+        {
+            GameStatics.Enter(host);
+            return Continue && (wins > Payouts.Count
+                || UIManager.Instance?.levelCompleted?.GetComponentInChildren<LevelEndScoreMultiplierController>() is { isStart: true });
+        }
+    }
 
     /// <summary>Frames the bot waits for the best zone before it presses the multiplier button anyway.</summary>
     public const int NeedlePatience = 180;
@@ -128,10 +145,15 @@ public sealed class AutoplayBot
         membersAtBattle = PlayerController.instance?.animators.Count ?? 0;
     }
 
-    public void Detach() => Events.MazeCompleteCamEvent -= OnBattle;
+    public void Detach()
+    {
+        GameStatics.Enter(host);
+        Events.MazeCompleteCamEvent -= OnBattle;
+    }
 
     public void Tick()
     {
+        GameStatics.Enter(host);
         var frame = host.Time.FrameCount + 1;
         if (host.Scenes.ActiveScene != scene)
         {
@@ -152,6 +174,15 @@ public sealed class AutoplayBot
             waitedForNeedle = 0;
             scoreAtStart = UIManager.Instance?.score ?? 0f;
             script.Clear();
+            Spacing.Reset();
+            SmallestFighterPixels = 0f;
+        }
+        if (reachedBattle && !EnemyStateManager.isEnded && CharactersManager.instance is { } roster)
+        {
+            var met = Spacing.Engaged;
+            Spacing.Sample(roster);
+            if (!met && Spacing.Engaged && Camera.Main(host) is { } view)
+                SmallestFighterPixels = FighterHeights.SmallestPixels(view, roster);
         }
         if (PlayScript(frame))
             return;
@@ -300,7 +331,9 @@ public sealed class AutoplayBot
                 wins++;
             var meant = !won && LevelOf(index)?.Expect == ExpectedEnd.Failed ? ", as its file expects," : "";
             // The name is the level file's own text: escaped, it cannot steer the terminal it is printed on.
-            var battle = reachedBattle ? $", {membersAtBattle} at the battle, {standing} standing" : ", never reached the battle";
+            var battle = reachedBattle
+                ? $", {membersAtBattle} at the battle, {standing} standing, framing: smallest {SmallestFighterPixels:F0} px, overlap {Spacing.Deepest:F2}"
+                : ", never reached the battle";
             report?.Invoke(string.Create(CultureInfo.InvariantCulture,
                 $"autoplay: level {ui.currentLevel + (won ? 0 : 1)} ({Excerpt.Of(name)}): {(won ? "won" : "lost")}{meant} after {frame - sceneStartFrame} frames{battle}"));
         }

@@ -55,6 +55,7 @@ public sealed class DebugSceneManagement : Behaviour, IPointerDownHandler, IDrag
         debugController.OpenDebug();
     }
 
+    /// <summary>Loads the picked level as the one on show; the level counter names it at once.</summary>
     public void ItemLoadScene(int a)
     {
         if (editing && editLevel != null)
@@ -62,9 +63,10 @@ public sealed class DebugSceneManagement : Behaviour, IPointerDownHandler, IDrag
             editLevel(a);
             return;
         }
-        Host.Scenes.LoadScene(a);
-        if (UIManager.Instance != null)
-            UIManager.Instance.currentLevel = a;
+        if (UIManager.Instance is { } ui)
+            ui.PickLevel(a);
+        else
+            Host.Scenes.LoadScene(a);
     }
 
     private void AddEditSwitch(Template template, GameObject content, DebugController controller)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Effects;
 using Squadfall.Engine.Physics;
@@ -23,6 +24,13 @@ public sealed class FloorController : Behaviour
     public const float LockSeconds = 1.25f;
     public const float RemoveDelay = 3f;
 
+    /// <summary>How long a tile shivers when a swipe at it is refused, and how far it swings.</summary>
+    public const float ShiverSeconds = 0.35f;
+    public const float ShiverMetres = 0.15f;
+
+    /// <summary>How long a tile trembles as it cracks, from its selection to its burst, and how far.</summary>
+    public const float CrackMetres = 0.05f;
+
     public ParticleSystem? crackedParticle;
     public Template? destroyParticle;
     public Template? destroyParticle2;
@@ -36,6 +44,10 @@ public sealed class FloorController : Behaviour
     private bool isClicked;
     private bool waitining;
     private double lockEnds;
+    private float shiverClock = float.PositiveInfinity;
+    private float shiverSeconds;
+    private float shiverMetres;
+    private Vector3 restOffset;
     public bool isGround;
     public bool isOutside;
     public readonly CallbackList floorDropEvent = new();
@@ -51,11 +63,16 @@ public sealed class FloorController : Behaviour
 
     public bool IsClicked => isClicked;
 
+    /// <summary>True while the tile shivers: a swipe at it was refused, or it is cracking.</summary>
+    public bool IsShivering => shiverClock < shiverSeconds;
+
     protected override void Start()
     {
         _highlight = GetComponent<MeshRenderer>();
         _boxCollider = GetComponent<BoxCollider>();
         _meshRenderer = GetComponent<MeshRenderer>();
+        if (_meshRenderer != null)
+            restOffset = _meshRenderer.MeshOffset;
         _gameManager = GameManager.Instance;
     }
 
@@ -106,7 +123,40 @@ public sealed class FloorController : Behaviour
             _gameManager.CountBreak();
         }
         StartCoroutine(DelayDestroy());
+        // The crack is heard and seen at once; the burst follows when the break has played its first part.
+        GameSounds.Play(Host, SoundId.TileCrack);
+        StartShiver(BurstDelay, CrackMetres);
         return TileAnswer.Breaks;
+    }
+
+    /// <summary>
+    /// A swipe at the tile was refused: it shivers from side to side for <see cref="ShiverSeconds"/>, its
+    /// picture only, so its collider (and the squad standing on it) never moves.
+    /// </summary>
+    public void Shiver() => StartShiver(ShiverSeconds, ShiverMetres);
+
+    private void StartShiver(float seconds, float metres)
+    {
+        shiverClock = 0f;
+        shiverSeconds = seconds;
+        shiverMetres = metres;
+    }
+
+    private void StepShiver()
+    {
+        if (!(shiverClock < shiverSeconds) || _meshRenderer == null)
+            return;
+        shiverClock += Time.DeltaTime;
+        var u = shiverClock / shiverSeconds;
+        if (u >= 1f)
+        {
+            _meshRenderer.MeshOffset = restOffset;
+            return;
+        }
+        // Four swings, fading as they go; the offset is in the tile's own units, so it is scaled back to metres.
+        var swing = MathF.Sin(u * MathF.PI * 8f) * (1f - u) * shiverMetres;
+        var scale = Transform.LocalScale.X > 1e-4f ? Transform.LocalScale.X : 1f;
+        _meshRenderer.MeshOffset = restOffset + new Vector3(swing / scale, 0f, 0f);
     }
 
     public void ResetClick()
@@ -137,6 +187,7 @@ public sealed class FloorController : Behaviour
         // still finds it locked, as it did when a timed routine ended the lock after Update.
         if (waitining && Time.TimeAsDouble >= lockEnds)
             waitining = false;
+        StepShiver();
     }
 
     private IEnumerator DelayDestroy()
@@ -187,6 +238,6 @@ public sealed class FloorController : Behaviour
             return;
         }
         var copy = Instantiate(effect, Transform);
-        copy.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        copy.Transform.LocalPosition = Vector3.Zero;
     }
 }

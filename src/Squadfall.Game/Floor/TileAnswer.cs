@@ -1,6 +1,6 @@
 namespace Squadfall.Game.Floor;
 
-/// <summary>What a tile made of a selection: it breaks, or the reason it would not.</summary>
+/// <summary>What a swipe at a tile came to: it breaks, or the reason it would not.</summary>
 public enum TileAnswer
 {
     Breaks,
@@ -14,4 +14,8 @@ public enum TileAnswer
     SquadBusy,
     /// <summary>Another tile's break is still being played out.</summary>
     AnotherBreak,
+    /// <summary>The swipe met no tile that way: air, a wall of the world, or a swipe along no direction.</summary>
+    Nothing,
+    /// <summary>The squad is in the air: a swipe down has nothing under it to break yet.</summary>
+    Falling,
 }

@@ -10,7 +10,8 @@ namespace Squadfall.Game.Flow;
 /// </summary>
 /// <remarks>
 /// The lists are fields, not read-only ones: the language's <c>+=</c> on a list asks for a target it
-/// could assign to, though the list's own operator changes it in place and assigns nothing.
+/// could assign to, though the list's own operator changes it in place and assigns nothing. They are
+/// the lists of the game in play: <see cref="GameStatics"/> puts each host's own in place as it plays.
 /// </remarks>
 public static class Events
 {
@@ -30,20 +31,4 @@ public static class Events
     public static GameEvent BombEvent = new();
     public static GameEvent TapEvent = new();
     public static GameEvent LevelFailedEvent = new();
-
-    /// <summary>Empties every list. The game never does this; tests start each case from a clean bus.</summary>
-    internal static void ResetForTests()
-    {
-        LevelCompletedEvent.Clear();
-        StopConfettiesEvent.Clear();
-        LevelStartedEvent.Clear();
-        SpawnMoneyEvent.Clear();
-        SpawnVFXForUIEvent.Clear();
-        DelayForClickEvent.Clear();
-        MazeCompleteCamEvent.Clear();
-        StartWarEvent.Clear();
-        BombEvent.Clear();
-        TapEvent.Clear();
-        LevelFailedEvent.Clear();
-    }
 }

@@ -9,7 +9,8 @@ namespace Squadfall.Game.Flow;
 /// </summary>
 public sealed class GameManager : Behaviour
 {
-    public static GameManager? Instance { get; private set; }
+    /// <summary>The registered manager of the game in play (<see cref="GameStatics"/>).</summary>
+    public static GameManager? Instance { get; internal set; }
 
     /// <summary>The tile the player's swipe selected, until its break has finished; null otherwise.</summary>
     public FloorController? selectedObject;
@@ -57,6 +58,4 @@ public sealed class GameManager : Behaviour
         if (Instance == this)
             Instance = null;
     }
-
-    internal static void ResetForTests() => Instance = null;
 }

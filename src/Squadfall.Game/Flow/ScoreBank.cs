@@ -30,8 +30,10 @@ public sealed class ScoreBank
     private SettingsStore? store;
     private Phase phase;
     private int itemsOnTheWay;
+    private int itemsDropped;
     private float owed;
     private bool paidAhead;
+    private float bankedThisLevel;
 
     /// <summary>The banked total.</summary>
     public float Banked { get; private set; }
@@ -47,6 +49,9 @@ public sealed class ScoreBank
 
     /// <summary>The level-complete panel's label of the level's score.</summary>
     public Text? LevelEndLabel { get; private set; }
+
+    /// <summary>Whether the level on show was won: its score is banked and its payout is to come.</summary>
+    public bool LevelWon => phase == Phase.Completed;
 
     /// <summary>What the money on its way to the counter is worth, not yet counted anywhere.</summary>
     public float Owed => owed;
@@ -79,6 +84,7 @@ public sealed class ScoreBank
     public void BankLevel()
     {
         phase = Phase.Completed;
+        bankedThisLevel = LevelScore;
         Banked += LevelScore;
         Counter?.SetNumber(Banked);
         LevelEndLabel?.SetNumber(LevelScore);
@@ -100,6 +106,23 @@ public sealed class ScoreBank
         phase = Phase.Playing;
         paidAhead = false;
         LevelScore = 0f;
+        bankedThisLevel = 0f;
+    }
+
+    /// <summary>
+    /// The level starts again: what it had earned is dropped, with the money still flying to the counter
+    /// (those pieces land for nothing), and the counter shows the banked total.
+    /// </summary>
+    public void Restart()
+    {
+        if (phase != Phase.Completed)
+        {
+            itemsDropped += itemsOnTheWay;
+            itemsOnTheWay = 0;
+            owed = 0f;
+        }
+        StartLevel();
+        Counter?.SetNumber(Banked);
     }
 
     /// <summary>
@@ -110,15 +133,17 @@ public sealed class ScoreBank
 
     /// <summary>
     /// The payout: the level's whole score is multiplied by <paramref name="multiplier"/> (the fraction is
-    /// not), the label shows the result, and all of it is banked and kept. The level was banked once at its
-    /// completion, so in all a whole level score x grows the total by x × (1 + multiplier).
+    /// not), and all of it is banked and kept. The level was banked once at its completion, so in all a whole
+    /// level score x grows the total by x × (1 + multiplier): the label shows that, what the level banked in
+    /// all (the figure the needle's zone promised), rounded to a whole number.
     /// </summary>
     public void PayOut(int multiplier)
     {
         var whole = (int)LevelScore;
         LevelScore += whole * (multiplier - 1);
-        LevelEndLabel?.SetNumber(Mathx.RoundToInt(LevelScore));
         Banked += LevelScore;
+        bankedThisLevel += LevelScore;
+        LevelEndLabel?.SetNumber(Mathx.RoundToInt(bankedThisLevel));
         Counter?.SetNumber(Banked);
         LevelScore = 0f;
         Keep();
@@ -134,13 +159,19 @@ public sealed class ScoreBank
     /// <summary>A piece of money that set off lands on the counter.</summary>
     public void Landed(float share)
     {
+        if (Dropped())
+            return;
         Settle(share);
         if (!paidAhead)
             Earn(share);
     }
 
     /// <summary>A piece of money that set off never lands (its scene went): it counts for nothing.</summary>
-    public void Recalled(float share) => Settle(share);
+    public void Recalled(float share)
+    {
+        if (!Dropped())
+            Settle(share);
+    }
 
     /// <summary>
     /// Money counted at once: into the level's score while it plays, and into the total as well once the
@@ -154,6 +185,7 @@ public sealed class ScoreBank
         if (phase != Phase.Completed)
             return;
         Banked += amount;
+        bankedThisLevel += amount;
         Keep();
         Counter?.SetNumber(Mathx.RoundToInt(Banked));
     }
@@ -198,6 +230,15 @@ public sealed class ScoreBank
             return;
         settings.SetFloat(Key, 0f);
         report($"stored score {Shown(stored)} makes no sense; starting from 0");
+    }
+
+    /// <summary>A piece that lands or is recalled is one set off before a restart, if any is still on its way: it counts for nothing.</summary>
+    private bool Dropped()
+    {
+        if (itemsDropped == 0)
+            return false;
+        itemsDropped--;
+        return true;
     }
 
     private void Settle(float share)

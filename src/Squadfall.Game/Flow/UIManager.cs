@@ -6,9 +6,12 @@ using Squadfall.Engine.Core;
 using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Routines;
 using Squadfall.Engine.Scenes;
+using Squadfall.Engine.Tweening;
 using Squadfall.Engine.UI;
 using Squadfall.Game.Audio;
 using Squadfall.Game.Debugging;
+using Squadfall.Game.Interface;
+using Squadfall.Game.Screens;
 using Squadfall.Game.Screens.Leaderboard;
 using Squadfall.Game.Util;
 
@@ -33,7 +36,8 @@ public sealed class UIManager : Behaviour
     /// <summary>The fewest and the most places the player climbs the leaderboard at a level's end.</summary>
     public const int MinRankClimb = 7, MaxRankClimb = 12;
 
-    public static UIManager? Instance { get; private set; }
+    /// <summary>The registered interface of the game in play (<see cref="GameStatics"/>).</summary>
+    public static UIManager? Instance { get; internal set; }
 
     public float fadeInOutDuration = 0.2f;
     public bool isGameStart;
@@ -51,6 +55,7 @@ public sealed class UIManager : Behaviour
     public GameObject? menu;
     public GameObject? levelCompleted;
     public GameObject? levelFailed;
+    public FailedCard? failedCard;
     public GameObject? tapButton;
     public bool randomHappening;
     public int loopStartIndex;
@@ -66,6 +71,19 @@ public sealed class UIManager : Behaviour
     public LeaderBoardManager? leaderBoardManager;
     public GameObject? leaderBoardObject;
     public bool isGameEnded;
+
+    /// <summary>Where money and coins fly to the counter: drawn over the panels, under the counters' digits.</summary>
+    public Transform? flyingLayer;
+
+    /// <summary>The fade lowered while one screen hands over to the next.</summary>
+    public ScreenCurtain? curtain;
+
+    /// <summary>How long the start menu takes to pop away: done before the level starts, half a second after the tap.</summary>
+    public const float MenuAwayTime = 0.3f;
+
+    private Coroutine? completedShow;
+    private Coroutine? boardShow;
+    private Coroutine? failedShow;
 
     /// <summary>The score's one owner: what the names below read, it alone changes.</summary>
     public ScoreBank Bank { get; } = new();
@@ -172,7 +190,7 @@ public sealed class UIManager : Behaviour
 
     private IEnumerator StartGame()
     {
-        FadeIn(menu, Vector3.Zero);
+        PopAway(menu, MenuAwayTime);
         StartCoroutine(ProtectScreen());
         yield return new WaitForSecondsRealtime(0.5f);
         isGameStart = true;
@@ -213,7 +231,7 @@ public sealed class UIManager : Behaviour
 
         Bank.BankLevel();
 
-        FadeIn(levelCompleted, Vector3.One);
+        completedShow = FadeIn(levelCompleted, Vector3.One);
         LeaderBoardCount();
 
         currentLevel = Math.Min(currentLevel + 1, StoredProgress.MaxLevelIndex);
@@ -232,7 +250,7 @@ public sealed class UIManager : Behaviour
     /// </summary>
     private void LeaderBoardCount()
     {
-        FadeIn(leaderBoardObject, Vector3.One);
+        boardShow = FadeIn(leaderBoardObject, Vector3.One);
         var store = Host.Settings;
         var rank = store.GetInt(CurrentLevelRankKey, FirstLevelRank);
         var climb = Host.Random.Range(MinRankClimb, MaxRankClimb + 1);
@@ -241,14 +259,19 @@ public sealed class UIManager : Behaviour
         leaderBoardManager?.ChangeTheRankOfUser(currentLevelRank);
     }
 
-    public void LevelFailed()
+    /// <summary>
+    /// The level is lost to <paramref name="cause"/> (a lost battle unless a hazard says otherwise): its
+    /// score is dropped and, two seconds later, the failed screen says what happened.
+    /// </summary>
+    public void LevelFailed(FailCause cause = FailCause.Battle)
     {
         if (isGameEnded)
             return;
         isGameEnded = true;
+        failedCard?.Show(cause);
         GameSounds.Play(Host, SoundId.LevelFailed);
         Events.LevelFailedEvent.Invoke();
-        StartCoroutine(LevelFailedDelay());
+        failedShow = StartCoroutine(LevelFailedDelay());
     }
 
     private IEnumerator LevelFailedDelay()
@@ -256,16 +279,14 @@ public sealed class UIManager : Behaviour
         StateTap(false);
         Bank.DropLevel();
         yield return new WaitForSeconds(2f);
-        FadeIn(levelFailed, Vector3.One);
+        failedShow = FadeIn(levelFailed, Vector3.One);
     }
 
     public void NextLevel()
     {
         isGameEnded = false;
         StartCoroutine(ProtectScreen());
-        FadeIn(levelCompleted, Vector3.Zero);
-        FadeIn(levelFailed, Vector3.Zero);
-        FadeIn(leaderBoardObject, Vector3.Zero);
+        PutPanelsAway();
 
         var scenes = Host.Scenes;
         var count = scenes.SceneCount;
@@ -297,14 +318,45 @@ public sealed class UIManager : Behaviour
         Events.LevelStartedEvent.Invoke();
     }
 
+    /// <summary>
+    /// Whether the level on show can be played again from its start: once it has started, while it plays
+    /// or after it was lost. A won level has banked its score and moved the level on, so it goes on
+    /// through its payout instead.
+    /// </summary>
+    public bool CanRestart => isGameStart && !Bank.LevelWon;
+
+    /// <summary>
+    /// The level again from its start (the retry button, the restart button of the route and the battle,
+    /// the window's pause menu). It costs nothing but the level's own progress: what it had earned, money
+    /// still flying included, is dropped; the banked score, the level counter, the prize and the rank stay.
+    /// </summary>
     public void RestartLevel()
     {
+        if (CanRestart)
+            LoadAfresh(Host.Scenes.ActiveScene.BuildIndex);
+    }
+
+    /// <summary>
+    /// The testers' picker chose the level at build index <paramref name="index"/>: it becomes the level on
+    /// show and the counter says so. Picked in play, it starts at once, as a restart does.
+    /// </summary>
+    public void PickLevel(int index)
+    {
+        currentLevel = index;
+        SetLevelText();
+        if (isGameStart)
+            LoadAfresh(index);
+        else
+            Host.Scenes.LoadScene(index);
+    }
+
+    /// <summary>The level at <paramref name="buildIndex"/> from its start, the level-end panels going, the level's own score dropped.</summary>
+    private void LoadAfresh(int buildIndex)
+    {
         StartCoroutine(ProtectScreen());
-        FadeIn(levelCompleted, Vector3.Zero);
-        FadeIn(levelFailed, Vector3.Zero);
-        FadeIn(leaderBoardObject, Vector3.Zero);
-        Host.Scenes.LoadScene(Host.Scenes.ActiveScene.BuildIndex);
-        Bank.StartLevel();
+        PutPanelsAway();
+        Host.Scenes.LoadScene(buildIndex);
+        Bank.Restart();
         Events.LevelStartedEvent.Invoke();
         isGameEnded = false;
     }
@@ -344,10 +396,54 @@ public sealed class UIManager : Behaviour
     }
 #pragma warning restore IDE1006
 
-    private void FadeIn(GameObject? panel, Vector3 targetSize)
+    private Coroutine? FadeIn(GameObject? panel, Vector3 targetSize) =>
+        panel != null ? StartCoroutine(Helper.FadeIn(targetSize, panel.Transform, fadeInOutDuration)) : null;
+
+    /// <summary>
+    /// The level-end panels go as the next level loads: behind the curtain (lowered now, if nobody lowered
+    /// it before), all at once, so that none of their pieces is seen over the new level; the curtain lifts
+    /// once the new level is there.
+    /// </summary>
+    private void PutPanelsAway()
     {
-        if (panel != null)
-            StartCoroutine(Helper.FadeIn(targetSize, panel.Transform, fadeInOutDuration));
+        if (curtain != null && !curtain.IsClosed)
+            curtain.Cover();
+        Stop(ref completedShow);
+        Stop(ref boardShow);
+        Stop(ref failedShow);
+        HideAtOnce(levelCompleted);
+        HideAtOnce(levelFailed);
+        HideAtOnce(leaderBoardObject);
+        curtain?.Open();
+    }
+
+    private void Stop(ref Coroutine? routine)
+    {
+        if (routine != null)
+            StopCoroutine(routine);
+        routine = null;
+    }
+
+    private static void HideAtOnce(GameObject? panel) => ShrinkChildren(panel, 0f);
+
+    /// <summary>The panel's pieces shrink away together over <paramref name="seconds"/>, easing in.</summary>
+    private static void PopAway(GameObject? panel, float seconds) => ShrinkChildren(panel, seconds);
+
+    /// <summary>Every direct child of the panel to scale zero, at once or over <paramref name="seconds"/>; what was tweening them stops.</summary>
+    private static void ShrinkChildren(GameObject? panel, float seconds)
+    {
+        if (panel == null)
+            return;
+        var t = panel.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            child.DOKill();
+            if (seconds > 0f)
+                child.DOScale(Vector3.Zero, seconds).SetEase(Ease.InBack);
+            else
+                child.LocalScale = Vector3.Zero;
+        }
     }
 
     private void SetLevelText()
@@ -357,6 +453,4 @@ public sealed class UIManager : Behaviour
     }
 
     private static int Modulo(int a, int n) => ((a % n) + n) % n;
-
-    internal static void ResetForTests() => Instance = null;
 }

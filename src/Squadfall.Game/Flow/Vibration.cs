@@ -4,18 +4,14 @@ namespace Squadfall.Game.Flow;
 
 /// <summary>
 /// Haptic pulses through the device's vibrator service, dropped while the player has vibration off.
-/// The service is looked up once, on first use, through the engine's platform bridge; on a device
-/// without one every call does nothing.
+/// The service is looked up once per host, on first use, through that host's platform bridge, and kept
+/// in the host's <see cref="GameContext"/>: a pulse goes to the device of the game in play and no other.
+/// On a device without the service every call does nothing.
 /// </summary>
 public static class Vibration
 {
     /// <summary>The device-side class that exposes the running activity.</summary>
     public const string PlayerClassName = "squadfall.platform.Player";
-
-    private static IPlatformClass? playerClass;
-    private static IPlatformObject? currentActivity;
-    private static IPlatformObject? vibrator;
-    private static bool setUp;
 
     /// <summary>A pulse of the given length, unless vibration is switched off.</summary>
     public static void Vibrate(long milliseconds)
@@ -42,25 +38,18 @@ public static class Vibration
 
     private static IPlatformObject? Vibrator()
     {
-        if (!setUp)
+        // Without a live interface there is no host to ask yet; try again on the next call.
+        var ui = UIManager.Instance;
+        if (ui == null)
+            return null;
+        var handles = GameContext.Of(ui.Host).Vibrator;
+        if (!handles.setUp)
         {
-            // Without a live interface there is no host to ask yet; try again on the next call.
-            var ui = UIManager.Instance;
-            if (ui == null)
-                return null;
-            setUp = true;
-            playerClass = ui.Host.Platform.FindClass(PlayerClassName);
-            currentActivity = playerClass?.GetStatic("currentActivity");
-            vibrator = currentActivity?.CallObject("getSystemService", "vibrator");
+            handles.setUp = true;
+            handles.playerClass = ui.Host.Platform.FindClass(PlayerClassName);
+            handles.currentActivity = handles.playerClass?.GetStatic("currentActivity");
+            handles.vibrator = handles.currentActivity?.CallObject("getSystemService", "vibrator");
         }
-        return vibrator;
-    }
-
-    internal static void ResetForTests()
-    {
-        playerClass = null;
-        currentActivity = null;
-        vibrator = null;
-        setUp = false;
+        return handles.vibrator;
     }
 }

@@ -5,6 +5,8 @@ using Squadfall.Engine.Effects;
 using Squadfall.Engine.Input;
 using Squadfall.Engine.Physics;
 using Squadfall.Engine.Rendering;
+using Squadfall.Game.Audio;
+using Squadfall.Game.Cameras;
 using Squadfall.Game.Characters;
 using Squadfall.Game.Floor;
 using Squadfall.Game.Flow;
@@ -32,6 +34,14 @@ public sealed class SwipeController : Behaviour
     public float startTime;
     public float endTime;
     public bool touched;
+
+    // Where the finger went down and came up on the screen: a swipe is measured from these, in the route
+    // view's world units, so it reads the same while the opening shot's perspective is still on the screen.
+    private Vector2 startScreen;
+    private Vector2 endScreen;
+
+    /// <summary>The camera rig's director, told when the player acts before the opening shot is over.</summary>
+    public CameraController? cameras;
     public PlayerControls? playerControls;
     public Camera? cam;
     private PlayerController? _playerController;
@@ -80,6 +90,7 @@ public sealed class SwipeController : Behaviour
         var here = FingerWorld();
         startPosition = here;
         endPosition = here;
+        startScreen = endScreen = FingerScreen();
         var empty = default(InputAction.CallbackContext);
         startTime = (float)empty.StartTime;
         endTime = (float)empty.Time;
@@ -97,6 +108,9 @@ public sealed class SwipeController : Behaviour
     private void StartTouchPrimary(InputAction.CallbackContext context)
     {
         startPosition = FingerWorld();
+        startScreen = FingerScreen();
+        // A player who acts does not wait for the opening shot: the route view comes now.
+        (cameras ??= CameraController.Of(Host))?.Hurry();
         trailRenderer?.GameObject.SetActive(true);
         touched = true;
         startTime = (float)context.StartTime;
@@ -106,6 +120,7 @@ public sealed class SwipeController : Behaviour
     private void EndTouchPrimary(InputAction.CallbackContext context)
     {
         endPosition = FingerWorld();
+        endScreen = FingerScreen();
         endTime = (float)context.Time;
         touched = false;
         trailRenderer?.GameObject.SetActive(false);
@@ -113,15 +128,19 @@ public sealed class SwipeController : Behaviour
         Vibration.Vibrate(10);
     }
 
-    private void TapStarted(InputAction.CallbackContext context) => UIManager.Instance?.TapFunction();
+    private void TapStarted(InputAction.CallbackContext context)
+    {
+        GameSounds.Play(Host, SoundId.Tap);
+        UIManager.Instance?.TapFunction();
+    }
 
     private void DetectSwipe()
     {
-        if (Vector2.Distance(startPosition, endPosition) < minimumDistance)
+        var delta = (endScreen - startScreen) * RouteUnitsPerPixel();
+        if (delta.Length() < minimumDistance)
             return;
         if (endTime - startTime > minimumTime)
             return;
-        var delta = endPosition - startPosition;
         var direction = delta.Length() > 0.00001f ? Vector2.Normalize(delta) : Vector2.Zero;
         SwipeDirection(direction);
     }
@@ -132,33 +151,68 @@ public sealed class SwipeController : Behaviour
         if (squad == null)
             return;
         var root = squad.Transform;
+        FloorController? tile = null;
+        TileAnswer answer;
         switch (Gestures.SwipeAlong(direction, directionThreshold))
         {
             case Gesture.Down:
-                {
-                    var tile = TileAlong(root, -root.Up);
-                    if (tile == null || squad.isFalling)
-                        return;
-                    tile.FloorSelected();
-                    break;
-                }
+                tile = TileAlong(root, -root.Up);
+                answer = tile == null ? TileAnswer.Nothing : squad.isFalling ? TileAnswer.Falling : tile.FloorSelected();
+                break;
             case Gesture.Up:
                 if (!squad.MayHop)
-                    return;
-                GameManager.Instance?.CountHop();
-                foreach (var member in squad.animators)
                 {
-                    var mt = member.Transform;
-                    StartCoroutine(Helper.MovetoStartPoint(mt, mt.Position + new Vector3(0f, 0.5f, 0f), 0.3f));
-                    member.Play(HumanoidClips.StandingJumpState);
+                    answer = TileAnswer.SquadBusy;
+                    break;
                 }
-                break;
+                Hop(squad);
+                return;
             case Gesture.Left:
-                TileAlong(root, -root.Right)?.FloorSelected();
+                tile = TileAlong(root, -root.Right);
+                answer = tile?.FloorSelected() ?? TileAnswer.Nothing;
                 break;
             case Gesture.Right:
-                TileAlong(root, root.Right)?.FloorSelected();
+                tile = TileAlong(root, root.Right);
+                answer = tile?.FloorSelected() ?? TileAnswer.Nothing;
                 break;
+            default:
+                // A real swipe that follows no direction: it meets nothing, and says so.
+                answer = TileAnswer.Nothing;
+                break;
+        }
+        LastAnswer = answer;
+        if (answer != TileAnswer.Breaks)
+            Refused(squad, tile);
+    }
+
+    /// <summary>What the latest swipe came to: the tile broke, or why nothing happened.</summary>
+    public TileAnswer? LastAnswer { get; private set; }
+
+    /// <summary>Swipes refused, or that met nothing, since the level began.</summary>
+    public int RefusedSwipes { get; private set; }
+
+    /// <summary>
+    /// Nothing is lost without a sign: a refused swipe costs nothing but is answered at once by a dull
+    /// tick, the tile it met (if any) shivering, and the squad looking up at the player.
+    /// </summary>
+    private void Refused(PlayerController squad, FloorController? tile)
+    {
+        RefusedSwipes++;
+        GameSounds.Play(Host, SoundId.Refused);
+        tile?.Shiver();
+        squad.LookUp();
+    }
+
+    private void Hop(PlayerController squad)
+    {
+        LastAnswer = TileAnswer.Breaks;
+        GameManager.Instance?.CountHop();
+        GameSounds.Play(Host, SoundId.Hop);
+        foreach (var member in squad.animators)
+        {
+            var mt = member.Transform;
+            StartCoroutine(Helper.MovetoStartPoint(mt, mt.Position + new Vector3(0f, 0.5f, 0f), 0.3f));
+            member.Play(HumanoidClips.StandingJumpState);
         }
     }
 
@@ -179,6 +233,20 @@ public sealed class SwipeController : Behaviour
         playerControls.PrimaryContact.Started += TapStarted;
         playerControls.PrimaryContact.Canceled -= EndTouchPrimary;
     }
+
+    /// <summary>
+    /// World units per screen pixel in the route's orthographic view. In that view this is exactly what
+    /// the near-plane conversion gives; in the opening's perspective it keeps a swipe as long as it looks.
+    /// </summary>
+    private float RouteUnitsPerPixel()
+    {
+        var c = cam ?? Camera.Main(Host);
+        var height = c is { PixelHeight: > 0 } ? c.PixelHeight : 1;
+        var halfHeight = PerspectiveSwitcher.instance?.orthographicSize ?? 11f;
+        return 2f * halfHeight / height;
+    }
+
+    private Vector2 FingerScreen() => playerControls?.PrimaryPosition.ReadValue<Vector2>() ?? Vector2.Zero;
 
     /// <summary>The finger's world x and y at the camera's near plane.</summary>
     private Vector2 FingerWorld()

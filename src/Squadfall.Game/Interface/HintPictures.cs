@@ -71,17 +71,27 @@ public sealed class HintPictures
         });
     }
 
-    /// <summary>A fat arrow pointing down, the way the first swipe goes.</summary>
+    /// <summary>
+    /// A fat arrow pointing down, the way a first swipe most often goes (turned for the others): the play
+    /// button's green with its darker underside, outlined dark like the hand so it reads on any tile.
+    /// </summary>
     private static Sprite ArrowPicture()
     {
         return SpriteRasterizer.OnDemand("hint-arrow", 140, 220, r =>
         {
             r.Clear(Color.Clear);
-            r.FillRoundedRect(44, 4, 52, 140, 24, InterfaceStyle.PlayShade);
-            r.FillPolygon([new Vector2(6, 120), new Vector2(134, 120), new Vector2(70, 214)], InterfaceStyle.PlayShade);
-            r.FillRoundedRect(50, 10, 40, 128, 20, InterfaceStyle.Play);
-            r.FillPolygon([new Vector2(20, 128), new Vector2(120, 128), new Vector2(70, 202)], InterfaceStyle.Play);
+            ArrowShape(r, InterfaceStyle.Ink, 6f, 0f);
+            ArrowShape(r, InterfaceStyle.PlayShade, 0f, 0f);
+            ArrowShape(r, InterfaceStyle.Play, -5f, -5f);
+            // A shine down the shaft's left edge.
+            r.FillRoundedRect(52, 16, 10, 96, 5, new Color(1f, 1f, 1f, 0.45f));
         });
+    }
+
+    private static void ArrowShape(SpriteRasterizer r, Color color, float grow, float lift)
+    {
+        r.FillRoundedRect(46 - grow, 8 - grow + lift, 48 + 2 * grow, 126 + 2 * grow, 20 + grow, color);
+        r.FillPolygon([new Vector2(10 - grow * 1.6f, 118 - grow + lift), new Vector2(130 + grow * 1.6f, 118 - grow + lift), new Vector2(70, 212 + grow * 1.2f + lift)], color);
     }
 
     /// <summary>A paper scrap of confetti: white, tinted by each particle's colour, a little shaded along one edge.</summary>

@@ -23,6 +23,7 @@ public static class InterfacePictures
             .. InterfaceSprites.Shared.All,
             .. prizes.Originals, .. prizes.Masked, prizes.Claim, prizes.Locked, prizes.Glow, prizes.Frame,
             hints.Hand, hints.Ring, hints.Arrow, hints.Spark,
+            .. NoveltyPictures.All,
             .. CountryFlags.Shared,
         ];
     }

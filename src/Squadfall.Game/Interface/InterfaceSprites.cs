@@ -22,6 +22,7 @@ public sealed class InterfaceSprites
     public required Sprite SoundOff { get; init; }
     public required Sprite VibrationOn { get; init; }
     public required Sprite VibrationOff { get; init; }
+    public required Sprite Restart { get; init; }
     public required Sprite Coin { get; init; }
     public required Sprite Banknote { get; init; }
     public required Sprite Sparkle { get; init; }
@@ -31,7 +32,7 @@ public sealed class InterfaceSprites
     public required IReadOnlyList<Sprite> Congratulations { get; init; }
 
     /// <summary>Every picture, for a renderer that makes their textures before the first frame.</summary>
-    public IReadOnlyList<Sprite> All => [Card, Pill, Round, Blank, SoundOn, SoundOff, VibrationOn, VibrationOff, Coin, Banknote, Sparkle, Glow, Gauge, Needle, .. Congratulations];
+    public IReadOnlyList<Sprite> All => [Card, Pill, Round, Blank, SoundOn, SoundOff, VibrationOn, VibrationOff, Restart, Coin, Banknote, Sparkle, Glow, Gauge, Needle, .. Congratulations];
 
     private static readonly Lazy<InterfaceSprites> SharedSprites = new(Create);
 
@@ -51,6 +52,7 @@ public sealed class InterfaceSprites
         SoundOff = SoundIcon(on: false),
         VibrationOn = VibrationIcon(on: true),
         VibrationOff = VibrationIcon(on: false),
+        Restart = RestartIcon(),
         Coin = CoinIcon(),
         Banknote = BanknoteIcon(),
         Sparkle = SparkleIcon(),
@@ -140,6 +142,24 @@ public sealed class InterfaceSprites
             {
                 r.DrawLine(new Vector2(34, 128), new Vector2(126, 34), 10, InterfaceStyle.Stop);
             }
+        });
+    }
+
+    /// <summary>A round arrow going clockwise, the gap at its upper right: play the level again.</summary>
+    private static Sprite RestartIcon()
+    {
+        return SpriteRasterizer.OnDemand("restart", IconSize, IconSize, r =>
+        {
+            IconBase(r);
+            var centre = new Vector2(80, 80);
+            const float radius = 36f, headAngle = 40f * MathF.PI / 180f;
+            r.DrawArc(centre, radius, 14, 40, 285, Color.White);
+            // On the picture (y down) a point of the circle at angle a lies along (cos a, -sin a); going on
+            // clockwise from there is (sin a, cos a).
+            var outward = new Vector2(MathF.Cos(headAngle), -MathF.Sin(headAngle));
+            var onward = new Vector2(MathF.Sin(headAngle), MathF.Cos(headAngle));
+            var end = centre + outward * radius;
+            r.FillPolygon([end + onward * 20f, end + outward * 19f - onward * 6f, end - outward * 19f - onward * 6f], Color.White);
         });
     }
 

@@ -23,6 +23,7 @@ public static class InterfaceStyle
     public static readonly Color CashLight = Color.FromRgba(170, 232, 150);
     public static readonly Color CashShade = Color.FromRgba(40, 132, 60);
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.35f);
+    public static readonly Color Curtain = Color.FromRgba(30, 38, 84);
     public static readonly Color Dim = new(0.05f, 0.07f, 0.15f, 0.55f);
 
     public const float TitleSize = 150f;

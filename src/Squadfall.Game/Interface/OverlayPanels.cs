@@ -3,7 +3,6 @@ using Squadfall.Engine;
 using Squadfall.Engine.Animation;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Effects;
-using Squadfall.Engine.Tweening;
 using Squadfall.Engine.UI;
 using Squadfall.Game.Screens;
 
@@ -29,20 +28,27 @@ internal static class OverlayPanels
         var hints = UiKit.Fill(host, "Hints", root);
         var controller = hints.AddComponent<TutorialAnimationController>();
 
-        // The swipe hint: a hand drawing a swipe down past the squad, with an arrow and a caption.
-        var swipe = UiKit.Node(host, "SwipeHint", hints.Transform, UiKit.Centre, new Vector2(0, -120), new Vector2(600, 700));
-        var arrow = UiKit.Node(host, "Arrow", swipe.Transform, UiKit.Centre, new Vector2(-150, 40), new Vector2(140, 220));
+        // The swipe hint: an arrow on the tile the level's first move breaks, pointing the way to swipe, and a
+        // hand drawing that swipe across it; the controller puts the frame on the tile and turns the arrow.
+        var swipe = UiKit.Node(host, "SwipeHint", hints.Transform, UiKit.Centre, new Vector2(0, -120), new Vector2(10, 10));
+        var arrow = UiKit.Node(host, "Arrow", swipe.Transform, UiKit.Centre, Vector2.Zero, new Vector2(130, 200));
         var arrowImage = UiKit.Picture(arrow, pictures.Arrow, Color.White with { A = 0f });
-        var hand = UiKit.Node(host, "Hand", swipe.Transform, UiKit.Centre, new Vector2(40, 120), new Vector2(180, 240));
+        var hand = UiKit.Node(host, "Hand", swipe.Transform, UiKit.Centre, Vector2.Zero, new Vector2(150, 200));
+        // Placed by its fingertip, which draws the swipe.
+        hand.RectTransform.Pivot = new Vector2(0.47f, 0.94f);
         var handImage = UiKit.Picture(hand, pictures.Hand, Color.White with { A = 0f });
-        hand.RectTransform.DOAnchorPos(new Vector2(40, -100), 1.1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Restart);
-        var caption = UiKit.Line(host, "Caption", swipe.Transform, UiKit.Centre, new Vector2(0, -300), new Vector2(900, 90), "SWIPE TO BREAK THE FLOOR", InterfaceStyle.LabelSize, Color.White with { A = 0f });
-        var shadow = UiKit.Line(host, "CaptionShadow", swipe.Transform, UiKit.Centre, new Vector2(4, -306), new Vector2(900, 90), "SWIPE TO BREAK THE FLOOR", InterfaceStyle.LabelSize, InterfaceStyle.Shadow with { A = 0f });
-        shadow.Transform.SiblingIndex = caption.Transform.SiblingIndex;
+        // The caption stays low on the screen, where it never covers the route's next floors.
+        var shadow = UiKit.Line(host, "CaptionShadow", hints.Transform, new Vector2(0.5f, 0.2f), new Vector2(4, -6), new Vector2(1000, 90), TutorialAnimationController.Caption(Input.Gesture.Down), InterfaceStyle.BannerSize * 0.8f, InterfaceStyle.Shadow with { A = 0f });
+        var caption = UiKit.Line(host, "Caption", hints.Transform, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(1000, 90), TutorialAnimationController.Caption(Input.Gesture.Down), InterfaceStyle.BannerSize * 0.8f, Color.White with { A = 0f });
         controller._swipeTutorial = [arrowImage, handImage, shadow, caption];
+        controller.swipeHint = swipe.RectTransform;
+        controller.arrow = arrow.RectTransform;
+        controller.hand = hand.RectTransform;
+        controller.captions = [shadow, caption];
 
-        // The tap hint: a ring pulsing under a pointing hand, and its caption.
-        var tap = UiKit.Node(host, "TapHint", hints.Transform, UiKit.Centre, new Vector2(0, -360), new Vector2(600, 560));
+        // The tap hint: a ring pulsing under a pointing hand, and its caption, low in the view, under the
+        // band the battle camera frames the fight in.
+        var tap = UiKit.Node(host, "TapHint", hints.Transform, UiKit.Centre, new Vector2(0, -640), new Vector2(600, 560));
         var ring = UiKit.Node(host, "Ring", tap.Transform, UiKit.Centre, new Vector2(-30, 120), new Vector2(220, 220));
         UiKit.Picture(ring, pictures.Ring, Color.White);
         // Placed by its fingertip, in the middle of the ring.
@@ -52,6 +58,9 @@ internal static class OverlayPanels
         UiKit.Picture(finger, pictures.Hand, Color.White);
         UiKit.Line(host, "CaptionShadow", tap.Transform, UiKit.Centre, new Vector2(4, -186), new Vector2(900, 90), "TAP TO FIGHT!", InterfaceStyle.BannerSize * 0.8f, InterfaceStyle.Shadow);
         UiKit.Line(host, "Caption", tap.Transform, UiKit.Centre, new Vector2(0, -180), new Vector2(900, 90), "TAP TO FIGHT!", InterfaceStyle.BannerSize * 0.8f, Color.White);
+        // Where each tap of the battle lands, a ring spreads.
+        var ripple = UiKit.Node(host, "TapRipple", hints.Transform, UiKit.Centre, Vector2.Zero, new Vector2(200, 200));
+        ripple.AddComponent<TapRipple>().ring = UiKit.Picture(ripple, pictures.Ring, InterfaceStyle.Gold with { A = 0f });
         var animator = tap.AddComponent<Animator>();
         animator.Controller = InterfaceClips.CreateTapHintController("Hand", "Ring");
         // The hint stays hidden until the battle: its states are laid out now, not in the frame it first shows.
@@ -59,6 +68,25 @@ internal static class OverlayPanels
         tap.SetActive(false);
         controller.background = tap;
         return controller;
+    }
+
+    /// <summary>
+    /// The card that tells what a level brings for the first time: a picture and a few words under the
+    /// counters, hidden until a level has news; it takes no touch.
+    /// </summary>
+    public static NoveltyBanner BuildNews(EngineHost host, Transform root)
+    {
+        var holder = UiKit.Fill(host, "News", root);
+        var banner = holder.AddComponent<NoveltyBanner>();
+        var card = UiKit.Node(host, "Card", holder.Transform, new Vector2(0.5f, 1f), new Vector2(0, -450), new Vector2(940, 210));
+        UiKit.Picture(card, InterfaceSprites.Shared.Card, Color.White, sliced: true);
+        var frame = UiKit.Node(host, "Picture", card.Transform, new Vector2(0f, 0.5f), new Vector2(120, 0), new Vector2(170, 170));
+        banner.picture = UiKit.Picture(frame, NoveltyPictures.Of(Novelty.Allies), Color.White);
+        banner.title = UiKit.Line(host, "Title", card.Transform, UiKit.Centre, new Vector2(95, 38), new Vector2(700, 90), "", InterfaceStyle.LabelSize, InterfaceStyle.PlayShade);
+        banner.line = UiKit.Line(host, "Line", card.Transform, UiKit.Centre, new Vector2(95, -42), new Vector2(700, 70), "", InterfaceStyle.SmallSize * 0.85f, InterfaceStyle.Ink);
+        card.SetActive(false);
+        banner.card = card;
+        return banner;
     }
 
     /// <summary>Confetti raining over the whole screen from the top edge, switched on by a completed level.</summary>
@@ -97,6 +125,24 @@ internal static class OverlayPanels
         controller._particleConfetiEffect = confetti;
         return controller;
     }
+
+    /// <summary>
+    /// The curtain lowered between screens: a canvas of its own, drawn over the whole interface with its
+    /// particles (confetti, splashes) and over the world.
+    /// </summary>
+    public static ScreenCurtain BuildCurtain(EngineHost host, InterfaceSprites sprites)
+    {
+        var canvas = Canvas.Create(host, "ScreenCurtain");
+        canvas.SortingOrder = CurtainSortingOrder;
+        var curtain = canvas.GameObject.AddComponent<ScreenCurtain>();
+        var cover = UiKit.Fill(host, "Curtain", canvas.Transform);
+        curtain.cover = UiKit.Picture(cover, sprites.Blank, InterfaceStyle.Curtain with { A = 0f }, sliced: true);
+        cover.SetActive(false);
+        return curtain;
+    }
+
+    /// <summary>Over the interface's own canvas, which keeps the default order.</summary>
+    public const int CurtainSortingOrder = 10;
 
     /// <summary>A hand that follows the pointer, for testers recording the game; hidden unless asked for.</summary>
     public static void BuildPointer(EngineHost host, Transform root, Canvas canvas, bool shown)

@@ -28,6 +28,18 @@ internal static class UiKit
         return go;
     }
 
+    /// <summary>
+    /// Puts <paramref name="rect"/>, anchored at its canvas's middle, over a point of the view
+    /// (<paramref name="screen"/> in pixels of a view <paramref name="screenSize"/> big, origin lower left).
+    /// </summary>
+    public static void PlaceAtScreenPoint(RectTransform rect, Vector2 screen, Vector2 screenSize)
+    {
+        if (rect.GameObject.GetComponentInParent<Canvas>(includeInactive: true) is not { } canvas)
+            return;
+        var point = Canvas.ScreenToCanvasPoint(screen, screenSize, canvas.ReferenceResolution);
+        rect.AnchoredPosition = point - canvas.ReferenceResolution * 0.5f;
+    }
+
     /// <summary>A rectangle that fills its parent.</summary>
     public static GameObject Fill(EngineHost host, string name, Transform parent)
     {

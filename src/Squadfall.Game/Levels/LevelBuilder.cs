@@ -13,6 +13,7 @@ using Squadfall.Game.Characters;
 using Squadfall.Game.Floor;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Input;
+using Squadfall.Game.Screens;
 using Squadfall.Game.Squad;
 using Squadfall.Game.World;
 
@@ -33,8 +34,6 @@ namespace Squadfall.Game.Levels;
 /// </summary>
 public static class LevelBuilder
 {
-    public static readonly WorldStyle Style = new();
-
     public static SceneDefinition Scene(LevelFile level, GameOptions options) => new(level.Name, b => Build(b, level, options));
 
     public static void Build(SceneBuilder b, LevelFile level, GameOptions options)
@@ -44,7 +43,8 @@ public static class LevelBuilder
 
         var battle = geo.BattleCentre;
         var box = geo.Box;
-        Style.Apply(WorldTheme.ForLevel(b.Scene.BuildIndex));
+        // The level's own materials, in its theme: nothing shared with another level or another game.
+        var style = new WorldStyle(WorldTheme.ForLevel(b.Scene.BuildIndex));
         var start = geo.Floor(geo.Level.Start);
         var opening = RouteShots.Opening(start, box);
         var between = RouteShots.InBetween(start, box);
@@ -54,21 +54,26 @@ public static class LevelBuilder
             FakePosition: between.position, FakeEuler: between.euler);
         var cameras = LevelScene.AddCommon(b, options, marks);
 
-        b.Create("Roster").AddComponent<CharactersManager>();
+        var roster = b.Create("Roster");
+        roster.AddComponent<CharactersManager>();
 
         var effects = b.Create("Effects").AddComponent<EffectPool>();
-        var squad = BuildSquad(b, geo);
+        roster.AddComponent<ArrowQuiver>().effects = effects;
+        var squad = BuildSquad(b, geo, style);
         var player = squad.GetComponent<PlayerController>()!;
-        BuildRoute(b, geo, plan, player, effects);
-        RouteContents.Build(b, geo, Style);
-        BuildFinish(b, geo);
-        BuildBattle(b, geo);
+        BuildRoute(b, geo, plan, player, effects, style);
+        if (plan.Moves is [{ Kind: MoveKind.Hop }, ..])
+            FirstMoveMark.Put(squad, Gesture.Up);
+        b.Create("News").AddComponent<LevelNews>().news = Novelties.In(level);
+        RouteContents.Build(b, geo, style);
+        BuildFinish(b, geo, style);
+        BuildBattle(b, geo, style);
         BuildInput(b);
-        Scenery.Build(b, Style, box, battle, effects);
-        RouteShots.Attach(cameras, squad.Transform, box, battle, orthographicSize: 11f, aspect: 9f / 16f);
+        Scenery.Build(b, style, box, battle, effects, squad.Transform, geo.Floor(geo.Level.Finish), BattleEntry(geo));
+        RouteShots.Attach(cameras, squad.Transform, box, geo.PlayHalfWidth, battle, aspect: 9f / 16f);
     }
 
-    private static GameObject BuildSquad(SceneBuilder b, RouteGeometry geo)
+    private static GameObject BuildSquad(SceneBuilder b, RouteGeometry geo, WorldStyle style)
     {
         var host = b.Host;
         var root = b.Create("Squad");
@@ -85,8 +90,11 @@ public static class LevelBuilder
 
         var members = new GameObject(host, "Members");
         members.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var scale = root.AddComponent<MembersScale>();
+        scale.player = root.GetComponent<PlayerController>();
+        scale.members = members.Transform;
         var data = new CharacterData { name = "Leader", enemyHealth = 40, enemyDamage = 6 };
-        var leader = Fighters.SquadMember(host, Style, data, FighterWeapon.Melee, "Leader");
+        var leader = Fighters.SquadMember(host, style, data, FighterWeapon.Melee, "Leader");
         leader.Transform.SetParent(members.Transform, worldPositionStays: false);
         leader.Transform.LocalRotation = Mathx.Euler(0f, 180f, 0f);
         return root;
@@ -95,7 +103,7 @@ public static class LevelBuilder
     /// <summary>Ready copies of each tile-burst effect: a burst is over before the lock it starts ends, two cover a double swipe.</summary>
     public const int TileBurstCopies = 2;
 
-    private static void BuildRoute(SceneBuilder b, RouteGeometry geo, RoutePlan plan, PlayerController player, EffectPool effects)
+    private static void BuildRoute(SceneBuilder b, RouteGeometry geo, RoutePlan plan, PlayerController player, EffectPool effects, WorldStyle style)
     {
         var host = b.Host;
         var level = geo.Level;
@@ -113,16 +121,19 @@ public static class LevelBuilder
                 var cell = level.Grid[r, c];
                 if (cell is not (Cell.Tile or Cell.Ground or Cell.Outside or Cell.Wall))
                     continue;
-                var tile = BuildTile(host, geo, p, cell, effects, bursts);
+                var tile = BuildTile(host, geo, p, cell, effects, bursts, style);
                 tile.Transform.SetParent(route.Transform);
                 var floor = tile.GetComponent<FloorController>()!;
                 if (cell is Cell.Tile or Cell.Wall)
                     Wire(host, geo, plan, p, cell, floor, player, points.Transform);
+                if (plan.Moves.Count > 0 && plan.Moves[0].Broken == p)
+                    FirstMoveMark.Put(tile, Gestures.Of(plan.Moves[0].Swipe));
             }
         }
     }
 
-    private static GameObject BuildTile(EngineHost host, RouteGeometry geo, GridPoint p, Cell cell, EffectPool effects, Dictionary<(bool Dust, Color Color), Template> bursts)
+    private static GameObject BuildTile(EngineHost host, RouteGeometry geo, GridPoint p, Cell cell, EffectPool effects,
+        Dictionary<(bool Dust, Color Color), Template> bursts, WorldStyle style)
     {
         var go = new GameObject(host, $"{Kind(cell)} {p.Row + 1},{p.Column + 1}");
         go.Transform.LocalPosition = geo.Centre(p);
@@ -132,16 +143,16 @@ public static class LevelBuilder
         renderer.Mesh = PrimitiveMesh.Cube;
         renderer.Material = cell switch
         {
-            Cell.Ground => Style.Ground,
-            Cell.Outside => Style.Outside,
-            Cell.Wall => Style.Wall,
-            _ => Style.Tile,
+            Cell.Ground => style.Ground,
+            Cell.Outside => style.Outside,
+            Cell.Wall => style.Wall,
+            _ => style.Tile,
         };
         go.AddComponent<BoxCollider>();
         var floor = go.AddComponent<FloorController>();
         floor.isGround = cell == Cell.Ground;
         floor.isOutside = cell == Cell.Outside;
-        var dust = cell == Cell.Wall ? Style.WallDust : Style.TileDust;
+        var dust = cell == Cell.Wall ? style.WallDust : style.TileDust;
         if (cell == Cell.Ground)
             return go;
         floor.destroyParticle = Shared(bursts, (false, renderer.Material.Color), static c => Effects.Debris(c), effects);
@@ -221,7 +232,7 @@ public static class LevelBuilder
         return go.Transform;
     }
 
-    private static void BuildFinish(SceneBuilder b, RouteGeometry geo)
+    private static void BuildFinish(SceneBuilder b, RouteGeometry geo, WorldStyle style)
     {
         var host = b.Host;
         var finish = b.Create("Finish");
@@ -232,30 +243,49 @@ public static class LevelBuilder
         finish.Layer = Layers.IgnoreRaycast;
         var controller = finish.AddComponent<FinishController>();
 
-        var glow = Child(host, finish, "Glow", new Vector3(0f, -RouteGeometry.CellSize / 2f + 0.03f, 0f));
-        Shape(glow, PrimitiveMesh.Cylinder, Style.FinishGlow, Vector3.Zero, new Vector3(1.3f, 0.02f, 1.3f));
-        var flag = Child(host, finish, "Flag", new Vector3(0.55f, -RouteGeometry.CellSize / 2f, 0.5f));
-        Shape(flag, PrimitiveMesh.Cylinder, Style.Pole, new Vector3(0f, 0.7f, 0f), new Vector3(0.06f, 0.7f, 0.06f));
-        Shape(flag, PrimitiveMesh.Cube, Style.FinishFlag, new Vector3(-0.22f, 1.2f, 0f), new Vector3(0.42f, 0.28f, 0.03f));
-        var sparkle = Child(host, finish, "Sparkle", new Vector3(0f, 0f, 0f));
-        var ps = sparkle.AddComponent<ParticleSystem>();
-        ps.Looping = true;
-        ps.RateOverTime = 10f;
-        ps.Shape = ParticleShape.Sphere;
-        ps.Radius = 0.6f;
-        ps.StartSpeed = new ParticleRange(0.2f, 0.6f);
-        ps.StartLifetime = new ParticleRange(0.6f, 1.2f);
-        ps.StartSize = new ParticleRange(0.08f, 0.16f);
-        ps.StartColor = Color.FromRgba(255, 240, 140);
-        ps.Additive = true;
-        ps.RenderShape = ParticleRenderShape.Billboard;
+        // A column of light over the finish: it brightens what stands in it and hides nothing.
+        var glow = Child(host, finish, "Glow", Vector3.Zero);
+        Shape(glow, PrimitiveMesh.Cylinder, style.FinishGlow, Vector3.Zero, new Vector3(1.2f, RouteGeometry.CellSize / 2f, 1.2f)).CastShadows = false;
+        BuildFinishLine(host, geo, finish, style);
+        ActionEffects.Twinkles(finish, Vector3.Zero).RateOverTime = 10f;
 
         var entry = b.Create("BattleEntry");
-        entry.Transform.LocalPosition = geo.BattleCentre + new Vector3(0f, 0f, -2.5f);
+        entry.Transform.LocalPosition = BattleEntry(geo);
         controller._target = entry.Transform;
     }
 
-    private static void BuildBattle(SceneBuilder b, RouteGeometry geo)
+    /// <summary>Where the squad's walk from the finish ends: on the route's side of the battle's middle.</summary>
+    private static Vector3 BattleEntry(RouteGeometry geo) => geo.BattleCentre + new Vector3(0f, 0f, -2.5f);
+
+    /// <summary>Squares of the chequered finish line, across the cell.</summary>
+    public const int FinishSquares = 6;
+
+    /// <summary>
+    /// The finish line: a chequered band with a gold edge at the top of the front face under the finish,
+    /// below the squad's feet, where nothing passes in front of it: on the field's front face, which the
+    /// route view shows under the route, when the finish stands on the route's bottom row; else on the
+    /// block under it.
+    /// </summary>
+    private static void BuildFinishLine(EngineHost host, RouteGeometry geo, GameObject finish, WorldStyle style)
+    {
+        var cell = RouteGeometry.CellSize;
+        var square = cell / FinishSquares;
+        var centre = geo.Centre(geo.Level.Finish);
+        var onGround = geo.Floor(geo.Level.Finish).Y < 0.01f;
+        var face = onGround ? Scenery.FieldFront(geo.Box) - 0.01f : -RouteGeometry.Depth / 2f - 0.01f;
+        var top = onGround ? Scenery.FieldTop - centre.Y : -cell / 2f;
+        var line = Child(host, finish, "FinishLine", new Vector3(0f, top, face));
+        Shape(line, PrimitiveMesh.Cube, style.FinishLight, new Vector3(0f, -square, 0f), new Vector3(cell, 2f * square, 0.02f)).CastShadows = false;
+        for (var i = 0; i < FinishSquares; i++)
+        {
+            var x = -cell / 2f + (i + 0.5f) * square;
+            var y = i % 2 == 0 ? -square / 2f : -1.5f * square;
+            Shape(line, PrimitiveMesh.Cube, style.FinishDark, new Vector3(x, y, -0.012f), new Vector3(square, square, 0.02f)).CastShadows = false;
+        }
+        Shape(line, PrimitiveMesh.Cube, style.FinishEdge, new Vector3(0f, 0f, -0.014f), new Vector3(cell, 0.07f, 0.03f)).CastShadows = false;
+    }
+
+    private static void BuildBattle(SceneBuilder b, RouteGeometry geo, WorldStyle style)
     {
         var host = b.Host;
         var centre = geo.BattleCentre;
@@ -267,7 +297,7 @@ public static class LevelBuilder
         // A hair below the route's bottom row, so the two tops never fight over the same pixels.
         ground.Transform.LocalPosition = new Vector3((minX + maxX) / 2f, -0.52f, (minZ + maxZ) / 2f);
         ground.Transform.LocalScale = new Vector3(maxX - minX, 1f, maxZ - minZ);
-        Shape(ground, PrimitiveMesh.Cube, Style.Grass, Vector3.Zero, Vector3.One);
+        Shape(ground, PrimitiveMesh.Cube, style.Grass, Vector3.Zero, Vector3.One);
         ground.AddComponent<BoxCollider>();
 
         var surface = b.Create("BattleSurface");
@@ -276,20 +306,26 @@ public static class LevelBuilder
 
         var enemies = b.Create("Enemies");
         var index = 0;
-        var total = 0;
+        // Enemies without a place of their own stand in rows across the middle of the arena, the ranks
+        // close enough for the camera to frame the whole fight.
+        var ranked = 0;
+        var unplaced = 0;
         foreach (var group in geo.Level.Enemies)
-            total += group.Count;
+        {
+            if (group.At == null)
+                unplaced += group.Count;
+        }
         foreach (var group in geo.Level.Enemies)
         {
             var data = new CharacterData { name = $"Enemy {group.Weapon}", enemyHealth = group.Health, enemyDamage = group.Damage };
             for (var i = 0; i < group.Count; i++)
             {
                 var name = $"Enemy {index + 1}";
-                var fighter = Fighters.Enemy(host, Style, data, group.Weapon, name, helmet: index % 2 == 1, variety: index);
+                var fighter = Fighters.Enemy(host, style, data, group.Weapon, name, helmet: index % 2 == 1, variety: index);
                 fighter.Transform.SetParent(enemies.Transform);
                 var at = group.At is { } a
                     ? centre + new Vector3(a.X + i * 1.2f, 0f, a.Y)
-                    : centre + new Vector3((index - (total - 1) / 2f) * 1.4f, 0f, 2f);
+                    : centre + RankSpot(ranked++, unplaced);
                 fighter.Transform.LocalPosition = at;
                 fighter.Transform.LocalRotation = Mathx.Euler(0f, 180f, 0f);
                 fighter.GetComponent<EnemyStateManager>()!.money = group.Money;
@@ -303,6 +339,22 @@ public static class LevelBuilder
                 index++;
             }
         }
+    }
+
+    /// <summary>How many enemies stand side by side in a rank, how far apart, and where the ranks stand.</summary>
+    public const int RankWidth = 4;
+
+    public const float RankSpacing = 1.3f;
+    public const float FirstRankZ = 1.2f;
+    public const float RankDepth = 1.2f;
+
+    /// <summary>The place of the <paramref name="n"/>th of <paramref name="count"/> enemies in the ranks, from the battle's middle: each rank centred.</summary>
+    public static Vector3 RankSpot(int n, int count)
+    {
+        var rank = n / RankWidth;
+        var inRank = Math.Min(RankWidth, count - rank * RankWidth);
+        var place = n - rank * RankWidth;
+        return new Vector3((place - (inRank - 1) / 2f) * RankSpacing, 0f, FirstRankZ + rank * RankDepth);
     }
 
     private static void BuildInput(SceneBuilder b)
@@ -330,12 +382,13 @@ public static class LevelBuilder
         return go;
     }
 
-    private static void Shape(GameObject go, PrimitiveMesh mesh, Material material, Vector3 offset, Vector3 scale)
+    private static MeshRenderer Shape(GameObject go, PrimitiveMesh mesh, Material material, Vector3 offset, Vector3 scale)
     {
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = material;
         r.MeshOffset = offset;
         r.MeshScale = scale;
+        return r;
     }
 }

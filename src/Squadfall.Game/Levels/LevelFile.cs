@@ -69,8 +69,8 @@ public sealed class LevelFile
     /// <summary>The battle area's centre relative to the finish cell, on the ground (x along the route, z toward the back).</summary>
     public Vector2 BattleOffset { get; init; } = DefaultBattleOffset;
 
-    /// <summary>Straight behind the finish: the squad walks out of the back of the route into the battle.</summary>
-    public static readonly Vector2 DefaultBattleOffset = new(0f, 9f);
+    /// <summary>Straight behind the finish, far enough back for the battle camera to stand between the route and the fight: the squad walks out of the back of the route into the battle.</summary>
+    public static readonly Vector2 DefaultBattleOffset = new(0f, 12f);
 
     public IReadOnlyList<EnemyEntry> Enemies { get; init; } = [];
     public IReadOnlyList<AllyEntry> Allies { get; init; } = [];

@@ -45,9 +45,6 @@ public static class LevelLimits
     /// <summary>Gap along x between the enemies of one group placed with at=.</summary>
     public const float GroupSpacing = 1.2f;
 
-    /// <summary>Gap along x between enemies placed by the builder in a row.</summary>
-    public const float RowSpacing = 1.4f;
-
     public static void CheckText(string source, string text)
     {
         if (text.Length > MaxFileBytes)
@@ -97,10 +94,19 @@ public static class LevelLimits
             if (group.StartPoint is { } start)
                 CheckOnGround(level, group.Spot, start, "start");
         }
-        // Enemies without at= stand in one row across the middle of the ground.
-        var rowHalf = (total - 1) / 2f * RowSpacing;
-        if (rowHalf > BattleHalfExtents.X)
-            throw Fault(level, level.Enemies[0].Spot, $"{total} enemies in a row do not fit the battle ground; place some with at=");
+        // Enemies without at= stand in ranks across the middle of the ground, the last rank deepest.
+        var unplaced = 0;
+        foreach (var group in level.Enemies)
+        {
+            if (group.At == null)
+                unplaced += group.Count;
+        }
+        if (unplaced > 0)
+        {
+            var last = LevelBuilder.RankSpot(unplaced - 1, unplaced);
+            if (MathF.Abs(last.Z) > BattleHalfExtents.Y)
+                throw Fault(level, level.Enemies[0].Spot, $"{unplaced} enemies in ranks do not fit the battle ground; place some with at=");
+        }
         foreach (var allies in level.Allies)
         {
             if (allies.Count > MaxAlliesPerCell)

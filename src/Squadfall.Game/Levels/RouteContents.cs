@@ -86,17 +86,20 @@ public static class RouteContents
         return trigger;
     }
 
-    /// <summary>How high over its group's floor the "+N" sign floats: just over the allies' heads.</summary>
-    public const float AllyBadgeHeight = 2f;
+    /// <summary>How high over its group's floor the "+N" sign floats, in metres: just over the allies' heads.</summary>
+    public const float AllyBadgeHeight = 2.1f;
 
     /// <summary>
-    /// The group stands on its cell's floor; every direct child is an ally but its "+N" sign, which floats
-    /// over their heads in front of the route, so that nothing of the route hides it.
+    /// The group stands on its cell's floor, at the squad's route size; every direct child is an ally but
+    /// its "+N" sign, which floats over their heads in front of the route, so that nothing of the route
+    /// hides it.
     /// </summary>
     private static GameObject AllyGroup(EngineHost host, RouteGeometry geo, WorldStyle world, AllyEntry entry, int index)
     {
         var go = new GameObject(host, $"Allies {At(entry.Cell)}");
         go.Transform.LocalPosition = geo.Floor(entry.Cell);
+        // As big as the squad they join stands on the route.
+        go.Transform.LocalScale = new Vector3(MembersScale.RouteStature);
         // A low trigger: a squad dropping in touches it only just before it lands, so the allies join a
         // squad that stands on their floor.
         var trigger = CellTrigger(go);
@@ -111,15 +114,19 @@ public static class RouteContents
             ally.Transform.LocalPosition = new Vector3(spot.X, 0f, spot.Y);
             ally.Transform.LocalRotation = Mathx.Euler(0f, 180f, 0f);
         }
-        var badge = AllyBadges.Build(host, entry.Count);
+        var badge = AllyBadges.Build(host, world, entry.Count);
         badge.Transform.SetParent(go.Transform, worldPositionStays: false);
-        badge.Transform.LocalPosition = new Vector3(0f, AllyBadgeHeight, -RouteGeometry.Depth / 2f - 0.2f);
+        badge.Transform.LocalPosition = new Vector3(0f, AllyBadgeHeight / MembersScale.RouteStature, -RouteGeometry.Depth / 2f - 0.2f);
         return go;
     }
 
+    /// <summary>How far in front of the route's face a pickup's item floats, so no block ever hides part of it.</summary>
+    public const float PickupFront = RouteGeometry.Depth / 2f + 0.25f;
+
     /// <summary>
-    /// The pickup floats in the middle of its cell: child 0 is the item on show, turning; child 1 the glow
-    /// behind it; child 2 the burst it plays when taken; then the heal sparkle for protective kinds.
+    /// The pickup floats in the middle of its cell, in front of the route: child 0 is the item itself on
+    /// show, big and outlined, rocking and bobbing; child 1 the glow behind it; child 2 the burst it plays
+    /// when taken; then the heal sparkle for protective kinds and the twinkles round it.
     /// </summary>
     private static GameObject Pickup(EngineHost host, RouteGeometry geo, PickupEntry entry)
     {
@@ -130,45 +137,73 @@ public static class RouteContents
         controller.collectibles = entry.Kind;
         controller.collectObjects = [.. Items.Table];
         var middle = new Vector3(0f, RouteGeometry.CellSize * 0.5f, 0f);
+        var front = new Vector3(0f, 0f, -PickupFront);
 
         var display = new GameObject(host, "Display");
         display.Transform.SetParent(go.Transform, worldPositionStays: false);
-        display.Transform.LocalPosition = middle;
+        display.Transform.LocalPosition = middle + front;
         var spin = display.AddComponent<Spinner>();
-        spin.degreesPerSecond = 90f;
-        spin.bobHeight = 0.1f;
+        spin.swayDegrees = 32f;
+        spin.bobHeight = 0.12f;
         if ((int)entry.Kind < Items.Displays.Count && Items.Displays[(int)entry.Kind] is { } template)
         {
             var item = template.Build(host);
             item.Transform.SetParent(display.Transform, worldPositionStays: false);
-            var (euler, offset, scale) = DisplayPose(entry.Kind);
-            item.Transform.LocalRotation = Mathx.Euler(euler.X, euler.Y, euler.Z);
-            item.Transform.LocalPosition = offset * scale;
+            var (euler, slant, centre, scale) = DisplayPose(entry.Kind);
+            // Stood in its pose, then leant across the view: the item's middle on the pickup's middle.
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, slant * MathF.PI / 180f) * Mathx.Euler(euler);
+            item.Transform.LocalRotation = turn;
+            item.Transform.LocalPosition = -Vector3.Transform(centre, turn) * scale;
             item.Transform.LocalScale = new Vector3(scale);
+            Outline(item);
         }
 
         var glow = new GameObject(host, "Glow");
         glow.Transform.SetParent(go.Transform, worldPositionStays: false);
-        glow.Transform.LocalPosition = middle + new Vector3(0f, 0f, 0.45f);
-        glow.Transform.LocalRotation = Mathx.Euler(90f, 0f, 0f);
-        Items.Part(glow, PrimitiveMesh.Cylinder, Items.Looks.Glow, Vector3.Zero, new Vector3(1.3f, 0.01f, 1.3f)).CastShadows = false;
-        Items.Part(glow, PrimitiveMesh.Cylinder, Items.Looks.GlowCore, new Vector3(0f, -0.02f, 0f), new Vector3(1.1f, 0.01f, 1.1f)).CastShadows = false;
+        glow.Transform.LocalPosition = middle + front + new Vector3(0f, 0f, 0.35f);
+        var pulse = glow.AddComponent<Spinner>();
+        pulse.degreesPerSecond = 0f;
+        pulse.bobHeight = 0f;
+        pulse.bobSeconds = 0.9f;
+        pulse.pulse = 0.12f;
+        var disc = new GameObject(host, "Disc");
+        disc.Transform.SetParent(glow.Transform, worldPositionStays: false);
+        disc.Transform.LocalRotation = Mathx.Euler(90f, 0f, 0f);
+        Items.Part(disc, PrimitiveMesh.Cylinder, Items.Looks.Glow, Vector3.Zero, new Vector3(1.2f, 0.01f, 1.2f)).CastShadows = false;
+        Items.Part(disc, PrimitiveMesh.Cylinder, Items.Looks.GlowCore, new Vector3(0f, -0.02f, 0f), new Vector3(0.8f, 0.01f, 0.8f)).CastShadows = false;
 
-        ActionEffects.PickupBurst(go, middle);
+        ActionEffects.PickupBurst(go, middle + front);
         controller.heal = ActionEffects.Heal(go, new Vector3(0f, 0.2f, 0f));
+        ActionEffects.Twinkles(glow, Vector3.Zero);
         return go;
     }
 
-    /// <summary>How an item stands on show: long items upright, centred on the pickup's middle.</summary>
-    private static (Vector3 euler, Vector3 offset, float scale) DisplayPose(Collectibles kind) => kind switch
+    /// <summary>A white rim round every part of the item, so it reads against any block behind it.</summary>
+    private static void Outline(GameObject item)
     {
-        Collectibles.Sword or Collectibles.Katana => (new Vector3(-90f, 0f, 0f), new Vector3(0f, -0.3f, 0f), 2f),
-        Collectibles.Axe or Collectibles.Axe2 or Collectibles.Mace => (new Vector3(-90f, 0f, 0f), new Vector3(0f, -0.25f, 0f), 2f),
-        Collectibles.Bow => (new Vector3(0f, 90f, 0f), Vector3.Zero, 1.8f),
-        Collectibles.CrossBow => (new Vector3(0f, 0f, 180f), new Vector3(0f, -0.2f, 0f), 2f),
-        Collectibles.Shield => (new Vector3(0f, 90f, 0f), new Vector3(0f, -0.06f, 0f), 2.2f),
-        Collectibles.Armor => (Vector3.Zero, Vector3.Zero, 2.4f),
-        _ => (Vector3.Zero, new Vector3(0f, -0.12f, 0f), 2.6f),
+        var parts = new List<MeshRenderer>();
+        item.GetComponentsInChildren(parts);
+        foreach (var part in parts)
+        {
+            part.Outline = true;
+            part.OutlineColor = Color.White;
+        }
+    }
+
+    /// <summary>
+    /// How an item stands on show: its pose (Euler degrees), how far it leans across the view (long items
+    /// slant like an icon), its middle in its own units, and its size: each about a cell across.
+    /// </summary>
+    private static (Vector3 euler, float slant, Vector3 centre, float scale) DisplayPose(Collectibles kind) => kind switch
+    {
+        Collectibles.Sword => (new Vector3(-90f, 0f, 0f), -40f, new Vector3(0f, 0f, 0.28f), 2.6f),
+        Collectibles.Katana => (new Vector3(-90f, 0f, 0f), -40f, new Vector3(0f, 0f, 0.34f), 2.5f),
+        Collectibles.Axe or Collectibles.Axe2 or Collectibles.Mace => (new Vector3(-90f, 0f, 0f), -35f, new Vector3(0f, 0f, 0.26f), 2.8f),
+        Collectibles.Bow => (new Vector3(0f, 90f, 0f), -30f, Vector3.Zero, 2.5f),
+        Collectibles.CrossBow => (new Vector3(0f, 0f, 180f), -20f, new Vector3(0f, -0.2f, 0f), 2.8f),
+        Collectibles.Shield => (new Vector3(0f, -90f, 0f), 0f, new Vector3(0f, 0.06f, 0f), 2.8f),
+        Collectibles.Armor => (Vector3.Zero, 0f, Vector3.Zero, 3.1f),
+        _ => (Vector3.Zero, 0f, new Vector3(0f, 0.12f, 0f), 3.2f),
     };
 
     /// <summary>

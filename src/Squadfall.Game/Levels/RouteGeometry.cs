@@ -30,6 +30,34 @@ public sealed class RouteGeometry(LevelFile level)
     /// <summary>Half-way up the route, where the route camera looks.</summary>
     public float MiddleHeight => (Top - CellSize) / 2f;
 
+    /// <summary>
+    /// Half the width, about the route's middle, of the columns the squad can stand in: every column
+    /// but the outside walls (a column of outside blocks and ground only).
+    /// </summary>
+    public float PlayHalfWidth
+    {
+        get
+        {
+            var half = 0f;
+            for (var c = 0; c < Level.Columns; c++)
+            {
+                if (IsPlayed(c))
+                    half = MathF.Max(half, MathF.Abs(X(c)) + CellSize / 2f);
+            }
+            return half;
+        }
+    }
+
+    private bool IsPlayed(int column)
+    {
+        for (var r = 0; r < Level.Rows; r++)
+        {
+            if (Level.Grid[r, column] is not (Cell.Outside or Cell.Ground))
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>The middle of the battle area, on the ground.</summary>
     public Vector3 BattleCentre
     {

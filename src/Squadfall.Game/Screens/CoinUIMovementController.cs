@@ -1,6 +1,7 @@
 using System.Numerics;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.MathUtil;
+using Squadfall.Engine.Tweening;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Util;
 
@@ -96,7 +97,9 @@ public sealed class CoinUIMovementController : Behaviour
         if (!(scaleElapsed < PopInTime))
             return;
         scaleElapsed += Host.Time.DeltaTime;
-        Transform.LocalScale = Helper.Lerp(Vector3.Zero, Vector3.One, Mathx.Clamp01(scaleElapsed / PopInTime));
+        // Pops in past its size and settles: the overshoot is what makes it read as a pop.
+        var u = Mathx.Clamp01(scaleElapsed / PopInTime);
+        Transform.LocalScale = u >= 1f ? Vector3.One : Vector3.One * Easing.Evaluate(Ease.OutBack, u);
     }
 
     private void StepFlight()
@@ -107,6 +110,7 @@ public sealed class CoinUIMovementController : Behaviour
             return;
         }
         flightElapsed += Host.Time.DeltaTime;
-        Transform.Position = Helper.Lerp(from, to, Mathx.Clamp01(flightElapsed / FlightTime));
+        // Sets off gently and speeds into the counter.
+        Transform.Position = Helper.Lerp(from, to, Easing.Evaluate(Ease.InOutQuad, Mathx.Clamp01(flightElapsed / FlightTime)));
     }
 }

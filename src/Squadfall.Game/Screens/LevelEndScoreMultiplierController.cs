@@ -33,7 +33,9 @@ public sealed class LevelEndScoreMultiplierController : Behaviour
     public const float TickVolume = 0.3f;
 
     private static readonly WaitForSeconds CoinGap = new(0.05f);
-    private static readonly WaitForSeconds BeforeNextLevel = new(1f);
+    // A second after the last coin the next level comes, the curtain lowered over the last part of it.
+    private static readonly WaitForSeconds BeforeCurtain = new(1f - ScreenCurtain.CloseTime);
+    private static readonly WaitForSeconds CurtainDown = new(ScreenCurtain.CloseTime);
 
     public bool isStart;
 
@@ -131,13 +133,15 @@ public sealed class LevelEndScoreMultiplierController : Behaviour
             ThrowCoin(ui);
             yield return CoinGap;
         }
-        yield return BeforeNextLevel;
+        yield return BeforeCurtain;
+        ui.curtain?.Close();
+        yield return CurtainDown;
         ui.NextLevel();
     }
 
     private void ThrowCoin(UIManager ui)
     {
-        var coin = PoolSystem.instance?.SpawnFromPool(CoinTag, ui.Transform);
+        var coin = PoolSystem.instance?.SpawnFromPool(CoinTag, ui.flyingLayer ?? ui.Transform);
         if (coin == null)
             return;
         var random = Host.Random;

@@ -97,7 +97,8 @@ public sealed class MoneyTransformer : Behaviour
                 var dy = random.Range(-Scatter, Scatter);
                 var screen = camera.WorldToScreenPoint(new Vector3(position.X + dx, position.Y + dy, position.Z));
                 var onCanvas = Canvas.ScreenToCanvasPoint(new Vector2(screen.X, screen.Y), screenSize, canvas.ReferenceResolution);
-                var item = Take(hud.Transform);
+                // Under the counter's digits, not over them.
+                var item = Take(ui.flyingLayer ?? hud.Transform);
                 if (item == null)
                     continue;
                 item.Transform.Position = canvas.CanvasToWorldPoint(onCanvas);

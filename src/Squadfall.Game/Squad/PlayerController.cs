@@ -9,6 +9,7 @@ using Squadfall.Engine.Rendering;
 using Squadfall.Engine.Routines;
 using Squadfall.Game.Audio;
 using Squadfall.Game.Battle;
+using Squadfall.Game.Cameras;
 using Squadfall.Game.Characters;
 using Squadfall.Game.Floor;
 using Squadfall.Game.Flow;
@@ -29,6 +30,13 @@ public sealed class PlayerController : Behaviour
     public const float FinishLeaderSeconds = 1f;
     public const float TurnSeconds = 0.2f;
 
+    /// <summary>How long the squad looks up at the player when a swipe is refused, and how far its heads tip back.</summary>
+    public const float LookUpSeconds = 0.5f;
+    public const float LookUpDegrees = 30f;
+
+    /// <summary>How hard the kick's blow jolts the view.</summary>
+    public const float KickShakeMetres = 0.1f;
+
     public static PlayerController? instance;
 
     public readonly List<Animator> animators = [];
@@ -36,6 +44,60 @@ public sealed class PlayerController : Behaviour
     public bool isFalling;
     private Coroutine? _walkRoutine;
     private Coroutine? _motionRoutine;
+    private float lookUpClock = LookUpSeconds;
+
+    /// <summary>True while the squad looks up at the player, after a refused swipe.</summary>
+    public bool IsLookingUp => lookUpClock < LookUpSeconds;
+
+    /// <summary>
+    /// The squad looks up at the player, as if to ask what they meant: every member's head and chest tip
+    /// back and come down again. Only the pose moves, after the animation is laid out, so a walk, a fall or
+    /// a hop under way goes on unchanged.
+    /// </summary>
+    public void LookUp()
+    {
+        lookUpClock = 0f;
+        tipped.Clear();
+        for (var i = 0; i < animators.Count; i++)
+        {
+            if (animators[i].GetComponentInChildren<HumanoidRig>() is not { } rig)
+                continue;
+            Tip(rig.Bone(HumanoidBones.Head), 1f);
+            Tip(rig.Bone(HumanoidBones.Chest), 0.45f);
+        }
+    }
+
+    private void Tip(Transform bone, float share) =>
+        tipped.Add(new TippedBone(bone, share, bone.LocalRotation, bone.LocalRotation));
+
+    /// <summary>A bone the look-up tips: its pose before the tip, and what the tip last wrote.</summary>
+    private record struct TippedBone(Transform Bone, float Share, Quaternion Base, Quaternion Written);
+
+    private readonly List<TippedBone> tipped = [];
+
+    protected override void LateUpdate()
+    {
+        if (!(lookUpClock < LookUpSeconds))
+            return;
+        lookUpClock += Time.DeltaTime;
+        var u = MathF.Min(lookUpClock / LookUpSeconds, 1f);
+        // Quick up, a short hold, down again: a hump that eases both ways, back to nothing at its end.
+        var hump = u >= 1f ? 0f : MathF.Sin(MathF.PI * MathF.Min(u * 1.6f, 1f));
+        // A turn this way about the bone's own x axis lifts its front, where the face is: the chin comes up.
+        var pitch = -LookUpDegrees * MathF.PI / 180f * hump;
+        for (var i = 0; i < tipped.Count; i++)
+        {
+            var t = tipped[i];
+            if (t.Bone.IsDestroyed)
+                continue;
+            // A bone the animation wrote this frame starts from that pose; one it left alone from its own.
+            var now = t.Bone.LocalRotation;
+            var from = now == t.Written ? t.Base : now;
+            var written = from * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * t.Share);
+            t.Bone.LocalRotation = written;
+            tipped[i] = t with { Base = from, Written = written };
+        }
+    }
 
     protected override void Awake() => instance = this;
 
@@ -179,6 +241,8 @@ public sealed class PlayerController : Behaviour
         }
         Vibration.Vibrate(10);
         GameSounds.Play(Host, SoundId.Kick);
+        // The blow has weight: the view jolts as the wall gives.
+        ViewShake.Of(Host)?.Kick(KickShakeMetres);
         if (Camera.Main(Host) is { } cam)
             StartCoroutine(TurnCharacter(leader, cam.Transform));
         var back = leader.Position.X - Transform.Position.X < 0f ? 1f : -1f;

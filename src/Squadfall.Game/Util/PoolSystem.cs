@@ -101,7 +101,4 @@ public sealed class PoolSystem : Behaviour
                 return true;
         return false;
     }
-
-    /// <summary>Forgets the registered pool; tests run several worlds in one process.</summary>
-    internal static void ResetInstance() => instance = null;
 }

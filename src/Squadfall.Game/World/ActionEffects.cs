@@ -6,8 +6,8 @@ namespace Squadfall.Game.World;
 
 /// <summary>
 /// The route's and the battle's big moments as particle systems that stay on their owner and play when
-/// asked: a bomb's blast, a pickup's burst, the heal sparkle, an ally's join sparkle, the boss's slam, a
-/// sword's slash, and the release puff of a shot.
+/// asked: a bomb's blast, a blow's hit burst, a pickup's burst and its twinkles, the heal sparkle, an
+/// ally's join sparkle, the boss's slam, a sword's slash, and the release puff of a shot.
 /// </summary>
 public static class ActionEffects
 {
@@ -34,50 +34,113 @@ public static class ActionEffects
 
     private static void DressExplosion(ParticleSystem fire)
     {
-        fire.Bursts.Add(new ParticleBurst(0f, 36));
+        fire.Bursts.Add(new ParticleBurst(0f, 56));
         fire.Shape = ParticleShape.Sphere;
-        fire.Radius = 0.4f;
-        fire.StartSpeed = new ParticleRange(2.5f, 6.5f);
-        fire.StartLifetime = new ParticleRange(0.45f, 0.9f);
-        fire.StartSize = new ParticleRange(0.4f, 0.85f);
-        fire.StartColor = new ParticleColorRange(Color.FromRgba(255, 214, 60), Color.FromRgba(255, 96, 24));
-        fire.GravityModifier = -0.2f;
+        fire.Radius = 0.5f;
+        fire.StartSpeed = new ParticleRange(3f, 8.5f);
+        fire.StartLifetime = new ParticleRange(0.5f, 1f);
+        fire.StartSize = new ParticleRange(0.6f, 1.25f);
+        fire.StartColor = new ParticleColorRange(Color.FromRgba(255, 240, 120), Color.FromRgba(255, 100, 20));
+        fire.GravityModifier = -0.25f;
         fire.ColorOverLifetime = true;
         fire.ColorAtBirth = Color.White;
-        fire.ColorAtDeath = Color.FromRgba(120, 40, 30, 0);
+        fire.ColorAtDeath = Color.FromRgba(140, 40, 30, 0);
         fire.SizeOverLifetime = true;
-        fire.SizeAtBirth = 1.3f;
-        fire.SizeAtDeath = 0.4f;
+        fire.SizeAtBirth = 1.4f;
+        fire.SizeAtDeath = 0.3f;
         fire.RenderShape = ParticleRenderShape.Sphere;
 
-        Flash(fire.GameObject, "Flash", 0.18f, 3.2f, Color.FromRgba(255, 236, 160), 0.5f, 1.2f);
+        // A white-hot core, an orange glow that lingers, and a pale shock front racing out.
+        Flash(fire.GameObject, "Flash", 0.16f, 3.2f, Color.FromRgba(255, 250, 214), 0.4f, 1.3f);
+        Flash(fire.GameObject, "Glow", 0.45f, 4.2f, Color.FromRgba(255, 140, 30, 110), 0.6f, 1.2f);
+        Flash(fire.GameObject, "Shock", 0.28f, 2.6f, Color.FromRgba(255, 236, 190, 70), 0.5f, 2.8f);
 
         var smoke = Child(fire.GameObject, "Smoke");
-        smoke.Bursts.Add(new ParticleBurst(0.05f, 16));
+        smoke.Bursts.Add(new ParticleBurst(0.06f, 22));
         smoke.Shape = ParticleShape.Sphere;
-        smoke.Radius = 0.6f;
-        smoke.StartSpeed = new ParticleRange(1f, 2.5f);
-        smoke.StartLifetime = new ParticleRange(0.5f, 0.8f);
-        smoke.StartSize = new ParticleRange(0.6f, 1f);
-        smoke.StartColor = new ParticleColorRange(Color.FromRgba(70, 64, 78), Color.FromRgba(120, 112, 124));
-        smoke.GravityModifier = -0.4f;
+        smoke.Radius = 0.8f;
+        smoke.StartSpeed = new ParticleRange(1.2f, 3f);
+        smoke.StartLifetime = new ParticleRange(0.6f, 1f);
+        smoke.StartSize = new ParticleRange(0.8f, 1.4f);
+        smoke.StartColor = new ParticleColorRange(Color.FromRgba(60, 54, 70), Color.FromRgba(110, 102, 116));
+        smoke.GravityModifier = -0.45f;
         FadeOut(smoke);
         smoke.SizeOverLifetime = true;
         smoke.SizeAtBirth = 0.6f;
-        smoke.SizeAtDeath = 1.5f;
+        smoke.SizeAtDeath = 1.6f;
         smoke.RenderShape = ParticleRenderShape.Sphere;
 
         var sparks = Child(fire.GameObject, "Sparks");
-        sparks.Bursts.Add(new ParticleBurst(0f, 24));
+        sparks.Bursts.Add(new ParticleBurst(0f, 40));
         sparks.Shape = ParticleShape.Sphere;
-        sparks.Radius = 0.2f;
-        sparks.StartSpeed = new ParticleRange(6f, 11f);
-        sparks.StartLifetime = new ParticleRange(0.4f, 0.8f);
-        sparks.StartSize = new ParticleRange(0.1f, 0.18f);
-        sparks.StartColor = new ParticleColorRange(Color.FromRgba(255, 250, 200), Color.FromRgba(255, 200, 60));
+        sparks.Radius = 0.25f;
+        sparks.StartSpeed = new ParticleRange(8f, 15f);
+        sparks.StartLifetime = new ParticleRange(0.4f, 0.85f);
+        sparks.StartSize = new ParticleRange(0.12f, 0.24f);
+        sparks.StartRotation = new ParticleRange(0f, 360f);
+        sparks.AngularVelocity = new ParticleRange(-720f, 720f);
+        sparks.StartColor = new ParticleColorRange(Color.FromRgba(255, 252, 210), Color.FromRgba(255, 196, 50));
         sparks.GravityModifier = 1.2f;
+        sparks.SizeOverLifetime = true;
+        sparks.SizeAtBirth = 1.2f;
+        sparks.SizeAtDeath = 0.2f;
         sparks.Additive = true;
         sparks.RenderShape = ParticleRenderShape.Cube;
+
+        var chunks = Child(fire.GameObject, "Chunks");
+        chunks.Bursts.Add(new ParticleBurst(0f, 14));
+        chunks.Shape = ParticleShape.Sphere;
+        chunks.Radius = 0.3f;
+        chunks.StartSpeed = new ParticleRange(4f, 9f);
+        chunks.StartLifetime = new ParticleRange(0.6f, 1.1f);
+        chunks.StartSize = new ParticleRange(0.14f, 0.3f);
+        chunks.StartRotation = new ParticleRange(0f, 360f);
+        chunks.AngularVelocity = new ParticleRange(-540f, 540f);
+        chunks.StartColor = new ParticleColorRange(Color.FromRgba(50, 44, 56), Color.FromRgba(96, 70, 58));
+        chunks.GravityModifier = 2f;
+        chunks.RenderShape = ParticleRenderShape.Cube;
+    }
+
+    /// <summary>
+    /// What a blow throws off the fighter it lands on, on a new child that plays when asked: a hot white
+    /// pop, bright spinning star chips flying out and a ring of orange embers.
+    /// </summary>
+    public static ParticleSystem HitBurst(GameObject owner, Vector3 localPosition)
+    {
+        var ps = Attach(owner, "HitSpark", localPosition);
+        ps.Bursts.Add(new ParticleBurst(0f, 14));
+        ps.Shape = ParticleShape.Sphere;
+        ps.Radius = 0.12f;
+        ps.StartSpeed = new ParticleRange(3f, 6.5f);
+        ps.StartLifetime = new ParticleRange(0.22f, 0.42f);
+        ps.StartSize = new ParticleRange(0.14f, 0.28f);
+        ps.StartRotation = new ParticleRange(0f, 360f);
+        ps.AngularVelocity = new ParticleRange(-900f, 900f);
+        ps.StartColor = new ParticleColorRange(Color.FromRgba(255, 255, 230), Color.FromRgba(255, 210, 60));
+        ps.GravityModifier = 0.8f;
+        ps.SizeOverLifetime = true;
+        ps.SizeAtBirth = 1.3f;
+        ps.SizeAtDeath = 0f;
+        ps.Additive = true;
+        ps.RenderShape = ParticleRenderShape.Cube;
+
+        Flash(ps.GameObject, "Pop", 0.12f, 1.1f, Color.FromRgba(255, 255, 240, 230), 0.5f, 1.4f);
+
+        var embers = Child(ps.GameObject, "Embers");
+        embers.Bursts.Add(new ParticleBurst(0f, 10));
+        embers.Shape = ParticleShape.Sphere;
+        embers.Radius = 0.1f;
+        embers.StartSpeed = new ParticleRange(1.5f, 3.5f);
+        embers.StartLifetime = new ParticleRange(0.25f, 0.5f);
+        embers.StartSize = new ParticleRange(0.1f, 0.18f);
+        embers.StartColor = new ParticleColorRange(Color.FromRgba(255, 140, 40), Color.FromRgba(255, 80, 40));
+        embers.GravityModifier = 0.3f;
+        embers.SizeOverLifetime = true;
+        embers.SizeAtBirth = 1f;
+        embers.SizeAtDeath = 0f;
+        embers.Additive = true;
+        embers.RenderShape = ParticleRenderShape.Billboard;
+        return ps;
     }
 
     /// <summary>Golden stars bursting out of a pickup as it is taken.</summary>
@@ -100,6 +163,28 @@ public static class ActionEffects
         ps.RenderShape = ParticleRenderShape.Cube;
 
         Flash(ps.GameObject, "Flash", 0.25f, 1.4f, Color.FromRgba(255, 200, 80, 200), 0.4f, 1.4f);
+        return ps;
+    }
+
+    /// <summary>Gold twinkles that keep rising round something on show, such as a pickup waiting to be taken.</summary>
+    public static ParticleSystem Twinkles(GameObject owner, Vector3 localPosition)
+    {
+        var ps = Attach(owner, "Twinkles", localPosition);
+        ps.Looping = true;
+        ps.PlayOnAwake = true;
+        ps.RateOverTime = 7f;
+        ps.Shape = ParticleShape.Sphere;
+        ps.Radius = 0.65f;
+        ps.StartSpeed = new ParticleRange(0.15f, 0.45f);
+        ps.StartLifetime = new ParticleRange(0.6f, 1.1f);
+        ps.StartSize = new ParticleRange(0.08f, 0.16f);
+        ps.StartColor = new ParticleColorRange(Color.FromRgba(255, 250, 200), Color.FromRgba(255, 200, 60));
+        ps.GravityModifier = -0.15f;
+        ps.SizeOverLifetime = true;
+        ps.SizeAtBirth = 1f;
+        ps.SizeAtDeath = 0f;
+        ps.Additive = true;
+        ps.RenderShape = ParticleRenderShape.Billboard;
         return ps;
     }
 

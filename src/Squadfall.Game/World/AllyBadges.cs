@@ -22,13 +22,8 @@ public static class AllyBadges
     /// <summary>The tail's square side: turned a quarter round, its lower half points at the group.</summary>
     public const float Tail = 0.3f;
 
-    public static readonly Material Fill = new("ally badge", Color.FromRgba(44, 196, 88), Shading.Unlit);
-    public static readonly Material Edge = new("ally badge rim", Color.FromRgba(255, 255, 255), Shading.Unlit);
-    public static readonly Material Shade = new("ally badge shadow", Color.FromRgba(20, 92, 44), Shading.Unlit);
-    public static readonly Material Letters = new("ally badge text", Color.FromRgba(255, 255, 255), Shading.Unlit);
-
-    /// <summary>A sign for a group of <paramref name="count"/> allies; its centre is the object's origin.</summary>
-    public static GameObject Build(EngineHost host, int count)
+    /// <summary>A sign for a group of <paramref name="count"/> allies, in the level's <paramref name="style"/>; its centre is the object's origin.</summary>
+    public static GameObject Build(EngineHost host, WorldStyle style, int count)
     {
         var go = new GameObject(host, "Badge");
         go.AddComponent<AllyBadge>().count = count;
@@ -36,13 +31,13 @@ public static class AllyBadges
         var width = MathF.Max(BlockGlyphs.WidthOf(text) + PillHeight * 0.75f, PillHeight);
 
         // Back to front: a soft drop shadow, the rim, the fill, the letters.
-        Pill(go, Shade, width + 2f * Rim, PillHeight + 2f * Rim, new Vector3(0.04f, -0.06f, 3f * Thickness));
-        Point(go, Shade, Tail + 2f * Rim, new Vector3(0.04f, -0.06f - PillHeight / 2f, 3f * Thickness));
-        Pill(go, Edge, width + 2f * Rim, PillHeight + 2f * Rim, new Vector3(0f, 0f, 2f * Thickness));
-        Point(go, Edge, Tail + 2f * Rim, new Vector3(0f, -PillHeight / 2f, 2f * Thickness));
-        Pill(go, Fill, width, PillHeight, new Vector3(0f, 0f, Thickness));
-        Point(go, Fill, Tail, new Vector3(0f, -PillHeight / 2f, Thickness));
-        BlockGlyphs.Write(go, text, Letters, new Vector3(0f, 0f, 0f));
+        Pill(go, style.BadgeShade, width + 2f * Rim, PillHeight + 2f * Rim, new Vector3(0.04f, -0.06f, 3f * Thickness));
+        Point(go, style.BadgeShade, Tail + 2f * Rim, new Vector3(0.04f, -0.06f - PillHeight / 2f, 3f * Thickness));
+        Pill(go, style.BadgeEdge, width + 2f * Rim, PillHeight + 2f * Rim, new Vector3(0f, 0f, 2f * Thickness));
+        Point(go, style.BadgeEdge, Tail + 2f * Rim, new Vector3(0f, -PillHeight / 2f, 2f * Thickness));
+        Pill(go, style.BadgeFill, width, PillHeight, new Vector3(0f, 0f, Thickness));
+        Point(go, style.BadgeFill, Tail, new Vector3(0f, -PillHeight / 2f, Thickness));
+        BlockGlyphs.Write(go, text, style.BadgeLetters, new Vector3(0f, 0f, 0f));
         return go;
     }
 

@@ -19,7 +19,26 @@ public static class Scenery
     /// <summary>Radius of the battle's sand arena.</summary>
     public const float ArenaRadius = 7.5f;
 
-    public static void Build(SceneBuilder b, WorldStyle style, RouteBox route, Vector3 battle, EffectPool effects)
+    /// <summary>How far the field reaches in front of the route's face.</summary>
+    public const float FieldAhead = 16f;
+
+    /// <summary>The height of the field's grass top, a little under the battle ground's.</summary>
+    public const float FieldTop = -0.06f;
+
+    /// <summary>The z of the field's front face, which the route view shows under the route.</summary>
+    public static float FieldFront(RouteBox route) => route.Min.Z - FieldAhead;
+
+    /// <summary>How far beyond the battle camera's path past the route the trees on that side begin.</summary>
+    public const float FlightClearance = 4f;
+
+    /// <summary>How far in front of the route's back the rows of trees beside it end.</summary>
+    public const float RowsEndBeforeBack = 2f;
+
+    /// <summary>
+    /// Builds the world around a level: <paramref name="squad"/> opens the arena wall's gate, which stands
+    /// where its walk from the finish at <paramref name="finish"/> to <paramref name="entry"/> crosses the wall.
+    /// </summary>
+    public static void Build(SceneBuilder b, WorldStyle style, RouteBox route, Vector3 battle, EffectPool effects, Transform squad, Vector3 finish, Vector3 entry)
     {
         var host = b.Host;
         var root = b.Create("Scenery");
@@ -29,9 +48,9 @@ public static class Scenery
         // The field: a thin grass top over earth, from well in front of the route to far behind the battle.
         var left = MathF.Min(route.Min.X, battle.X) - 70f;
         var right = MathF.Max(route.Max.X, battle.X) + 70f;
-        var front = route.Min.Z - 16f;
+        var front = FieldFront(route);
         var back = battle.Z + 90f;
-        Block(root, "Field", style.Grass, new Vector3(left, -0.6f, front), new Vector3(right, -0.06f, back));
+        Block(root, "Field", style.Grass, new Vector3(left, -0.6f, front), new Vector3(right, FieldTop, back));
         Block(root, "Earth", style.Dirt, new Vector3(left, -3.2f, front), new Vector3(right, -0.6f, back));
         Block(root, "Bedrock", style.Bedrock, new Vector3(left, -14f, front), new Vector3(right, -3.2f, back));
         // Stones set in the earth's face, which the route view shows under the route.
@@ -44,6 +63,9 @@ public static class Scenery
         }
 
         Arena(root, style, battle);
+        var wallZ = ArenaWall.Z(route);
+        var along = MathF.Abs(entry.Z - finish.Z) > 1e-3f ? Math.Clamp((wallZ - finish.Z) / (entry.Z - finish.Z), 0f, 1f) : 0f;
+        ArenaWall.Build(root, style, route, finish.X + (entry.X - finish.X) * along, finish.Y, squad);
         Trees(root, style, route, battle);
         Hills(root, style, battle);
         Clouds(root, style, battle);
@@ -96,17 +118,22 @@ public static class Scenery
     {
         var group = Child(root, "Trees", Vector3.Zero);
         var n = 0;
+        // The battle camera flies past the route on the battle's side: the trees there stand back beyond its path.
+        var flightRight = battle.X >= route.Centre.X;
+        var leftStart = flightRight ? 1.3f : BattleCamera.SideMargin + FlightClearance;
+        var rightStart = flightRight ? BattleCamera.SideMargin + FlightClearance : 1.3f;
         for (var row = 0; row < 3; row++)
         {
             for (var k = 0; k < 5; k++)
             {
                 var z = route.Min.Z - 9f + k * 5.5f + row * 1.7f;
-                // The rows stop level with the route's back: past it they would stand in the arena.
-                if (z > route.Max.Z)
+                // The rows stop short of the route's back: past it they would stand in the arena, or around
+                // the battle camera standing behind the route.
+                if (z > route.Max.Z - RowsEndBeforeBack)
                     continue;
-                var gap = 1.3f + row * 2.6f;
-                Tree(group, style, new Vector3(route.Min.X - gap - Hash(n, 1) * 1.2f, 0f, z), n++);
-                Tree(group, style, new Vector3(route.Max.X + gap + Hash(n, 1) * 1.2f, 0f, z + 0.8f), n++);
+                var gap = row * 2.6f;
+                Tree(group, style, new Vector3(route.Min.X - leftStart - gap - Hash(n, 1) * 1.2f, 0f, z), n++);
+                Tree(group, style, new Vector3(route.Max.X + rightStart + gap + Hash(n, 1) * 1.2f, 0f, z + 0.8f), n++);
             }
         }
         for (var i = 0; i < 18; i++)
@@ -190,7 +217,7 @@ public static class Scenery
         Shape(go, PrimitiveMesh.Cube, material, Vector3.Zero, max - min, shadows: false);
     }
 
-    private static GameObject Child(GameObject parent, string name, Vector3 localPosition)
+    internal static GameObject Child(GameObject parent, string name, Vector3 localPosition)
     {
         var go = new GameObject(parent.Host, name);
         go.Transform.SetParent(parent.Transform, worldPositionStays: false);
@@ -198,7 +225,7 @@ public static class Scenery
         return go;
     }
 
-    private static void Shape(GameObject go, PrimitiveMesh mesh, Material material, Vector3 offset, Vector3 scale, bool shadows)
+    internal static void Shape(GameObject go, PrimitiveMesh mesh, Material material, Vector3 offset, Vector3 scale, bool shadows)
     {
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;

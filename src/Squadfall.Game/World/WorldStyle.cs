@@ -3,58 +3,75 @@ using Squadfall.Engine.Rendering;
 
 namespace Squadfall.Game.World;
 
-/// <summary>The looks of the level's world: one material per kind of thing, shared by all of that kind.</summary>
+/// <summary>
+/// The looks of one level's world in its theme: one material per kind of thing, shared by all of that
+/// kind in the level and by nothing outside it. The route's blocks take <see cref="BlockColours"/>, the
+/// same in every theme. Each level builds its own, so no level and no other
+/// game recolours what another shows.
+/// </summary>
 public sealed class WorldStyle
 {
-    public Material Tile { get; } = new("tile", Color.FromRgba(255, 168, 56));
-    public Material Ground { get; } = new("ground", Color.FromRgba(150, 118, 200));
-    public Material Outside { get; } = new("outside", Color.FromRgba(236, 226, 250));
-    public Material Wall { get; } = new("wall", Color.FromRgba(206, 96, 78));
-    public Material Grass { get; } = new("grass", Color.FromRgba(122, 204, 104));
-    public Material FinishGlow { get; } = new("finish", Color.FromRgba(255, 236, 120, 200), Shading.Unlit) { Additive = true };
-    public Material FinishFlag { get; } = new("flag", Color.FromRgba(255, 255, 255));
-    public Material Pole { get; } = new("pole", Color.FromRgba(90, 96, 110));
+    /// <summary>The world in the first theme.</summary>
+    public WorldStyle()
+        : this(WorldTheme.Meadow)
+    {
+    }
+
+    public WorldStyle(WorldTheme theme)
+    {
+        Theme = theme;
+        Tile = new("tile", BlockColours.Tile);
+        Ground = new("ground", BlockColours.Ground);
+        Outside = new("outside", BlockColours.Outside);
+        Wall = new("wall", BlockColours.Wall);
+        Grass = new("grass", theme.Grass);
+        Dirt = new("dirt", theme.Dirt);
+        Bedrock = new("bedrock", Color.Lerp(theme.Dirt, Color.Black, 0.22f));
+        Arena = new("arena", theme.Arena);
+        ArenaRim = new("arena rim", theme.ArenaRim);
+        Hill = new("hill", theme.Hill);
+        FarHill = new("far hill", theme.FarHill);
+        Leaf = new("leaf", theme.Leaf);
+        Trunk = new("trunk", theme.Trunk);
+        Rock = new("rock", theme.Rock);
+        Cloud = new("cloud", theme.Cloud, Shading.Unlit);
+        TileDust = Color.Lerp(BlockColours.Tile, Color.White, 0.55f);
+        WallDust = Color.Lerp(BlockColours.Wall, Color.White, 0.45f);
+    }
+
+    /// <summary>The theme the world wears.</summary>
+    public WorldTheme Theme { get; }
+
+    public Material Tile { get; }
+    public Material Ground { get; }
+    public Material Outside { get; }
+    public Material Wall { get; }
+    public Material Grass { get; }
+    public Material FinishGlow { get; } = new("finish", Color.FromRgba(255, 236, 120, 96), Shading.Unlit) { Additive = true };
+    public Material FinishLight { get; } = new("finish light", Color.FromRgba(255, 255, 255), Shading.Unlit);
+    public Material FinishDark { get; } = new("finish dark", Color.FromRgba(36, 36, 48), Shading.Unlit);
+    public Material FinishEdge { get; } = new("finish edge", Color.FromRgba(255, 200, 40), Shading.Unlit);
     public Material Dead { get; } = new("dead", Color.FromRgba(150, 150, 156));
     public Material Steel { get; } = new("steel", Color.FromRgba(200, 208, 220));
     public Material Wood { get; } = new("wood", Color.FromRgba(150, 100, 60));
 
-    public Material Dirt { get; } = new("dirt", Color.FromRgba(160, 112, 78));
-    public Material Bedrock { get; } = new("bedrock", Color.FromRgba(120, 82, 60));
-    public Material Arena { get; } = new("arena", Color.FromRgba(240, 216, 160));
-    public Material ArenaRim { get; } = new("arena rim", Color.FromRgba(196, 176, 150));
-    public Material Hill { get; } = new("hill", Color.FromRgba(104, 186, 112));
-    public Material FarHill { get; } = new("far hill", Color.FromRgba(140, 196, 176));
-    public Material Leaf { get; } = new("leaf", Color.FromRgba(76, 176, 86));
-    public Material Trunk { get; } = new("trunk", Color.FromRgba(134, 92, 60));
-    public Material Rock { get; } = new("rock", Color.FromRgba(168, 170, 182));
-    public Material Cloud { get; } = new("cloud", Color.White, Shading.Unlit);
+    public Material Dirt { get; }
+    public Material Bedrock { get; }
+    public Material Arena { get; }
+    public Material ArenaRim { get; }
+    public Material Hill { get; }
+    public Material FarHill { get; }
+    public Material Leaf { get; }
+    public Material Trunk { get; }
+    public Material Rock { get; }
+    public Material Cloud { get; }
 
-    public Color TileDust { get; private set; } = Color.FromRgba(255, 226, 170);
-    public Color WallDust { get; private set; } = Color.FromRgba(236, 150, 120);
+    /// <summary>The sign over a waiting ally group, the same in every theme (see <see cref="AllyBadges"/>).</summary>
+    public Material BadgeFill { get; } = new("ally badge", Color.FromRgba(44, 196, 88), Shading.Unlit);
+    public Material BadgeEdge { get; } = new("ally badge rim", Color.FromRgba(255, 255, 255), Shading.Unlit);
+    public Material BadgeShade { get; } = new("ally badge shadow", Color.FromRgba(20, 92, 44), Shading.Unlit);
+    public Material BadgeLetters { get; } = new("ally badge text", Color.FromRgba(255, 255, 255), Shading.Unlit);
 
-    /// <summary>The theme in use, as <see cref="Apply"/> last set it.</summary>
-    public WorldTheme Theme { get; private set; } = WorldTheme.Meadow;
-
-    /// <summary>Recolours every material of the world for a level's theme (the materials are shared, so this reaches every renderer).</summary>
-    public void Apply(WorldTheme theme)
-    {
-        Theme = theme;
-        Tile.Color = theme.Tile;
-        Ground.Color = theme.Ground;
-        Outside.Color = theme.Outside;
-        Wall.Color = theme.Wall;
-        Grass.Color = theme.Grass;
-        Dirt.Color = theme.Dirt;
-        Bedrock.Color = Color.Lerp(theme.Dirt, Color.Black, 0.22f);
-        Arena.Color = theme.Arena;
-        ArenaRim.Color = theme.ArenaRim;
-        Hill.Color = theme.Hill;
-        FarHill.Color = theme.FarHill;
-        Leaf.Color = theme.Leaf;
-        Trunk.Color = theme.Trunk;
-        Rock.Color = theme.Rock;
-        Cloud.Color = theme.Cloud;
-        TileDust = Color.Lerp(theme.Tile, Color.White, 0.55f);
-        WallDust = Color.Lerp(theme.Wall, Color.White, 0.45f);
-    }
+    public Color TileDust { get; }
+    public Color WallDust { get; }
 }

@@ -89,6 +89,29 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void Version_prints_the_version_the_build_props_set_and_runs_nothing()
+    {
+        var (outcome, output, _) = Parse("--version");
+
+        Assert.Null(outcome.Options);
+        Assert.Equal(DesktopCommandLine.Success, outcome.ExitCode);
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(RepositoryRoot(), "Directory.Build.props"));
+        var version = Assert.Single(props.Descendants("Version")).Value;
+        Assert.Matches(@"^\d+\.\d+\.\d+", version);
+        Assert.Equal(version, output.Trim());
+        Assert.Equal(version, ProgramVersion.Text);
+    }
+
+    private static string RepositoryRoot()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder != null && !File.Exists(Path.Combine(folder.FullName, "Directory.Build.props")))
+            folder = folder.Parent;
+        Assert.NotNull(folder);
+        return folder.FullName;
+    }
+
+    [Fact]
     public void A_script_is_read_in_frame_order_keeping_the_order_of_steps_within_a_frame()
     {
         var path = Path.Combine(folder, "steps.txt");

@@ -1,14 +1,14 @@
 using Squadfall.Desktop.Cli;
 using Squadfall.Desktop.Session;
 using Squadfall.Desktop.Tests.Session;
-using Squadfall.Game.Flow;
+using Squadfall.Game;
 using Squadfall.Game.Levels;
 
 namespace Squadfall.Desktop.Tests.Editor;
 
 /// <summary>
-/// The editor plays its level as many times as asked in one process, each play a new game session that
-/// is ended (and the game's process-wide state cleared) before the next: every play is the whole level.
+/// The editor plays its level as many times as asked in one process, each play a new game session ended
+/// before the next: every play is the whole level, none finds the last one's game.
 /// </summary>
 [Collection(GameSessionCollection.Name)]
 public sealed class PlayAgainTests
@@ -16,7 +16,7 @@ public sealed class PlayAgainTests
     [Fact]
     public void The_bot_wins_the_level_each_time_it_is_played_again_in_the_same_process()
     {
-        GameProcessState.Reset();
+        GameStatics.Reset();
         var level = LevelLibrary.Load(LevelLibrary.Names()[1]);
         for (var play = 1; play <= 3; play++)
         {
@@ -33,7 +33,6 @@ public sealed class PlayAgainTests
             finally
             {
                 session.Dispose();
-                RunStatics.Clear();
             }
             var printed = output.ToString();
             // A play that finds the last one's objects ends at once: "won after 0 frames, never reached the battle".

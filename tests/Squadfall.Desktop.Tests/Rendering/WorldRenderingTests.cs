@@ -298,6 +298,40 @@ public sealed class WorldRenderingTests(RenderWindow window)
         }
     }
 
+    /// <summary>
+    /// A flashing renderer lifts its shape toward white, lit or in shade, without touching the material it
+    /// shares: the shapes beside it in the same material keep their colour, drawn together or one by one.
+    /// </summary>
+    [SkippableFact]
+    public void A_flashing_shape_shows_white_while_the_others_of_its_material_keep_their_colour()
+    {
+        Skip.If(window.SkipReason != null, window.SkipReason);
+        var host = new EngineHost();
+        var camera = AddCamera(host, new Vector3(0f, 12f, -9f), Vector3.Zero);
+        AddSun(host, new Vector3(0f, -1f, 0.3f)).Shadows = false;
+        var shared = Lit(Red);
+        var glass = new Material("glass", Color.FromRgba(230, 40, 40, 200));
+        var places = new[] { new Vector3(-3f, 0f, 0f), new Vector3(-1f, 0f, 0f), new Vector3(1f, 0f, 0f), new Vector3(3f, 0f, 0f) };
+        var shapes = new MeshRenderer[places.Length];
+        for (var i = 0; i < places.Length; i++)
+            shapes[i] = AddShape(host, PrimitiveMesh.Cube, places[i], new Vector3(0.9f), i < 3 ? shared : glass);
+        shapes[1].Flash = 1f;
+        shapes[3].Flash = 1f;
+        using var renderer = new GameRenderer(host);
+
+        var frame = RenderWindow.Render(renderer, OffsetView);
+
+        Raylib_cs.Color Top(int i) => frame.AtWorld(camera, OffsetView, places[i] + new Vector3(0f, 0.45f, 0f));
+        Assert.True(Frame.Near(Top(1), Color.White, 30), $"the flashing cube: {Frame.Describe(Top(1))}");
+        Assert.True(Frame.Near(Top(3), Color.White, 50), $"the flashing see-through cube: {Frame.Describe(Top(3))}");
+        foreach (var i in new[] { 0, 2 })
+        {
+            var pixel = Top(i);
+            Assert.True(pixel.R > 120 && pixel.G < 90 && pixel.B < 90, $"the cube at {places[i]} should stay red: {Frame.Describe(pixel)}");
+        }
+        Assert.Equal(Red, shared.Color);
+    }
+
     [SkippableFact]
     public void Shapes_of_one_mesh_in_different_materials_each_show_their_own_colour_and_glow()
     {

@@ -2,6 +2,7 @@ using Squadfall.Desktop.Cli;
 using Squadfall.Desktop.Session;
 using Squadfall.Engine.Audio;
 using Squadfall.Engine.Input;
+using Squadfall.Game;
 using Squadfall.Game.Audio;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Levels;
@@ -23,7 +24,7 @@ public sealed class GameSessionTests : IDisposable
     public GameSessionTests()
     {
         Directory.CreateDirectory(folder);
-        GameProcessState.Reset();
+        GameStatics.Reset();
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);

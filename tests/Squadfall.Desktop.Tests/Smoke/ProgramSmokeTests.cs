@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 namespace Squadfall.Desktop.Tests.Smoke;
 
 /// <summary>The program without a window: headless runs, and the refusals that come before any window.</summary>
@@ -49,7 +50,8 @@ public sealed class ProgramSmokeTests : IDisposable
         var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         // The bot reports a level once its panel is up, and each payout; the run stops once the second
         // level has paid out.
-        Assert.Contains(lines, l => l.StartsWith("autoplay: level 3 (Solid Ground): won after") && l.EndsWith(", 1 at the battle, 1 standing"));
+        Assert.Contains(lines, l => l.StartsWith("autoplay: level 3 (Solid Ground): won after")
+            && Regex.IsMatch(l, @", 1 at the battle, 1 standing, framing: smallest [1-9][0-9]* px, overlap 0\.0[0-9]$"));
         Assert.Contains(lines, l => l.StartsWith("autoplay: level 4 (Friends on the Way): won after") && l.Contains(", 3 at the battle, "));
         Assert.Contains(lines, l => l.StartsWith("level 3: completed"));
         Assert.Contains(lines, l => l.StartsWith("level 4: completed"));

@@ -4,6 +4,7 @@ using Squadfall.Desktop.Session;
 using Squadfall.Desktop.Tests.Session;
 using Squadfall.Desktop.Window;
 using Squadfall.Engine.UI;
+using Squadfall.Game;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Screens;
 using Squadfall.Game.Screens.Leaderboard;
@@ -25,13 +26,15 @@ public sealed class GamePauseTests : IDisposable
 
     private readonly GameSession session;
     private readonly SessionStepper play;
+    private readonly PauseMenuController menu;
     private int levelStarts;
 
     public GamePauseTests()
     {
-        GameProcessState.Reset();
+        GameStatics.Reset();
         session = new GameSession(new RunOptions { Headless = true, Seed = 1 }, TextWriter.Null, TextWriter.Null);
         play = new SessionStepper(session);
+        menu = new PauseMenuController(play, new StillWindow());
         Events.LevelStartedEvent += CountLevelStart;
         Frames(20);
     }
@@ -70,7 +73,7 @@ public sealed class GamePauseTests : IDisposable
         Ui.LevelCompleted();
         // Past the board's short wait: the scroll and the needle's swing are both under way.
         Frames(45);
-        var needle = session.Host.FindFirst<LevelEndScoreMultiplierController>()!;
+        var needle = Ui.levelCompleted!.GetComponentInChildren<LevelEndScoreMultiplierController>()!;
         var scroll = Ui.leaderBoardManager!.myScrollRect!;
         var before = (needle.NeedleAngle, ScrollFocus.GetVertical(scroll));
         Frames(1);
@@ -89,9 +92,10 @@ public sealed class GamePauseTests : IDisposable
         Assert.NotEqual(stillAngle, needle.NeedleAngle);
         Assert.NotEqual(stillScroll, ScrollFocus.GetVertical(scroll));
         Assert.True(needle.isStart);
-        // The scroll had two seconds of real time in all; it ends on the player's row within them.
-        var target = ScrollFocus.CentredPosition(scroll, (RectTransform)Ui.leaderBoardManager.you!.Transform);
+        // The scroll had two seconds of real time in all; it ends on the player's row within them, the row
+        // having climbed to its new place with it.
         Frames(120);
+        var target = ScrollFocus.CentredPosition(scroll, (RectTransform)Ui.leaderBoardManager.you!.Transform);
         Assert.Equal(target, ScrollFocus.GetVertical(scroll), 4);
     }
 
@@ -121,10 +125,12 @@ public sealed class GamePauseTests : IDisposable
                 play.PlayOn();
                 break;
             case Resume.Click:
-                Assert.Equal(0, play.PlayOnAtClick(clicked: true, lostClicks: 0));
+                menu.Frame();
+                Assert.Equal(0, menu.Click(View, ResumeButton, clicked: true, lostClicks: 0));
                 break;
             case Resume.LostClick:
-                Assert.Equal(0, play.PlayOnAtClick(clicked: false, lostClicks: 1));
+                menu.Frame();
+                Assert.Equal(0, menu.Click(View, ResumeButton, clicked: false, lostClicks: 1));
                 break;
         }
         Assert.False(play.IsPaused);
@@ -139,6 +145,8 @@ public sealed class GamePauseTests : IDisposable
         ClickOn("Menu/StartButton");
         FramesUntil(() => levelStarts > 0, 60);
     }
+
+    private static System.Numerics.Vector2 ResumeButton => PauseMenu.ToWindow(View, PauseMenu.ButtonCentre(0));
 
     private void CountLevelStart() => levelStarts++;
 
@@ -200,5 +208,17 @@ public sealed class GamePauseTests : IDisposable
             t = t.Find(part)!;
         var view = session.ViewPointOf(t.GameObject)!.Value;
         return new Vector2(View.X + view.X, View.Y + View.Height - view.Y);
+    }
+
+    /// <summary>A window whose switches nobody flips here.</summary>
+    private sealed class StillWindow : IWindowSwitches
+    {
+        public bool Fullscreen => false;
+
+        public bool HighQuality => true;
+
+        public void ToggleFullscreen() => throw new InvalidOperationException("not in this test");
+
+        public void ToggleQuality() => throw new InvalidOperationException("not in this test");
     }
 }

@@ -23,4 +23,23 @@ public class ScreenshotNameTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_a_settings_file_an_F12_shot_goes_to_the_pictures_folder_else_the_working_folder(bool hasPictures)
+    {
+        var pictures = hasPictures ? Directory.CreateTempSubdirectory("squadfall-pictures-").FullName : null;
+        try
+        {
+            var path = ScreenshotNames.NextPath(null, 2, new DateTime(2027, 1, 3, 8, 0, 0), pictures);
+
+            Assert.Equal(Path.Combine(pictures ?? Environment.CurrentDirectory, "squadfall-level2-20270103-080000.png"), path);
+        }
+        finally
+        {
+            if (pictures != null)
+                Directory.Delete(pictures, recursive: true);
+        }
+    }
 }

@@ -3,6 +3,7 @@ using Squadfall.Desktop.Cli;
 using Squadfall.Desktop.Rendering;
 using Squadfall.Desktop.Tests.Session;
 using Squadfall.Desktop.Window;
+using Squadfall.Game;
 using Squadfall.Game.Interface;
 
 namespace Squadfall.Desktop.Tests.Window;
@@ -20,7 +21,7 @@ public sealed class WindowStartTests : IDisposable
     public WindowStartTests()
     {
         Directory.CreateDirectory(folder);
-        GameProcessState.Reset();
+        GameStatics.Reset();
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);

@@ -126,20 +126,19 @@ public class AnimatorPlaybackTests
     }
 
     [Fact]
-    public void Speed_scales_the_animation_and_time_scale_applies_too()
+    public void Time_scale_slows_the_animation_and_zero_holds_it()
     {
-        var c = new AnimatorController("speed");
+        var c = new AnimatorController("scaled");
         c.AddState("Loop", Ramp("Loop", 10f));
         var (host, animator, _, _) = Actor(c);
 
-        animator.Speed = 2f;
         host.Time.TimeScale = 0.5f;
         host.Step(OneFrame, 60);
-        Assert.Equal(0.1f, animator.NormalizedTime, 4);
+        Assert.Equal(0.05f, animator.NormalizedTime, 4);
 
         host.Time.TimeScale = 0f;
         host.Step(OneFrame, 60);
-        Assert.Equal(0.1f, animator.NormalizedTime, 4);
+        Assert.Equal(0.05f, animator.NormalizedTime, 4);
     }
 
     [Fact]

@@ -23,7 +23,51 @@ public class AudioPlayerTests
     {
         public List<(SoundHandle Sound, float Volume)> Played { get; } = [];
 
-        public void Play(SoundHandle sound, float volume) => Played.Add((sound, volume));
+        public List<float> Pitches { get; } = [];
+
+        public void Play(SoundHandle sound, float volume)
+        {
+            Played.Add((sound, volume));
+            Pitches.Add(1f);
+        }
+
+        public void Play(SoundHandle sound, float volume, float pitch)
+        {
+            Played.Add((sound, volume));
+            Pitches.Add(pitch);
+        }
+    }
+
+    /// <summary>A backend written before sounds had a pitch: it hears them all, at their recorded pitch.</summary>
+    private sealed class PitchlessBackend : IAudioBackend
+    {
+        public List<SoundHandle> Played { get; } = [];
+
+        public void Play(SoundHandle sound, float volume) => Played.Add(sound);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(1.06f, 1.06f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(9f, AudioPlayer.MaxPitch)]
+    [InlineData(0f, AudioPlayer.MinPitch)]
+    [InlineData(-2f, AudioPlayer.MinPitch)]
+    [InlineData(float.NaN, 1f)]
+    public void A_sound_reaches_the_backend_at_its_pitch_kept_within_the_players_range(float asked, float played)
+    {
+        var (host, _, backend) = World();
+
+        SoundEffects.Play(host, Sound.Hit, 0.8f, asked);
+
+        Assert.Equal([(Sound.Hit, 0.8f)], backend.Played);
+        Assert.Equal(played, backend.Pitches[0]);
+
+        var old = new PitchlessBackend();
+        AudioPlayer.For(host).Backend = old;
+        host.Step(Dt);
+        SoundEffects.Play(host, Sound.Hit, 0.8f, asked);
+        Assert.Equal([Sound.Hit], old.Played);
     }
 
     private static (EngineHost Host, AudioListener Listener, RecordingBackend Backend) World()

@@ -117,6 +117,11 @@ public class TransformTests
         Assert.Same(second.Transform, parent.Transform.GetChild(0));
         Assert.Same(first.Transform, parent.Transform.GetChild(1));
         Assert.Equal(1, first.Transform.SiblingIndex);
+
+        second.Transform.SetAsLastSibling();
+
+        Assert.Same(first.Transform, parent.Transform.GetChild(0));
+        Assert.Same(second.Transform, parent.Transform.GetChild(1));
     }
 
     [Fact]

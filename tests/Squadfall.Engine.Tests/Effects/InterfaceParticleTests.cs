@@ -1,6 +1,7 @@
 using System.Numerics;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Effects;
+using Squadfall.Engine.Tests.UI;
 using Squadfall.Engine.UI;
 
 namespace Squadfall.Engine.Tests.Effects;

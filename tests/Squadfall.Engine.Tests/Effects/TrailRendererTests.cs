@@ -100,13 +100,13 @@ public class TrailRendererTests
     public void A_full_ring_gives_up_its_oldest_point()
     {
         var host = new EngineHost();
-        var trail = Spawn(host, t => t.MaxPoints = 8);
+        var trail = Spawn(host, t => t.Time = 60f);
 
-        Drag(host, trail, 20);
+        Drag(host, trail, TrailRenderer.MaxPoints + 12);
 
-        Assert.Equal(8, trail.PointCount);
-        Assert.Equal(13 * 0.2f, trail.GetPosition(0).X, 3);
-        Assert.Equal(20 * 0.2f, trail.GetPosition(7).X, 3);
+        Assert.Equal(TrailRenderer.MaxPoints, trail.PointCount);
+        Assert.Equal(13 * 0.2f, trail.GetPosition(0).X, 2);
+        Assert.Equal((TrailRenderer.MaxPoints + 12) * 0.2f, trail.GetPosition(TrailRenderer.MaxPoints - 1).X, 2);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Squadfall.Engine.Input;
+using Squadfall.Engine.Tests.UI;
 
 namespace Squadfall.Engine.Tests.Input;
 

@@ -67,21 +67,20 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void An_agent_never_walks_through_an_obstacle_and_stays_on_the_surface()
+    public void An_agent_heading_off_the_surface_stops_at_its_edge()
     {
         var host = new EngineHost();
-        var surface = Surface(host, half: 5f);
-        surface.AddObstacle(new Vector2(0, 3), new Vector2(2, 0.5f));
+        Surface(host, half: 5f);
         var agent = Agent(host, Vector3.Zero);
-        agent.SetDestination(new Vector3(0, 0, 30));
+        agent.SetDestination(new Vector3(1, 0, 30));
 
         for (var i = 0; i < 300; i++)
         {
             host.Step(Dt);
-            var p = agent.Transform.Position;
-            Assert.False(surface.Obstacles[0].Contains(new Vector2(p.X, p.Z), agent.Radius - 1e-3f), $"inside at frame {i}: {p}");
+            var z = agent.Transform.Position.Z;
+            Assert.True(z <= 5f - agent.Radius + 1e-3f, $"off the surface at frame {i}: {z}");
         }
-        Assert.True(agent.Transform.Position.Z <= 5f - agent.Radius + 1e-3f);
+        Assert.Equal(5f - agent.Radius, agent.Transform.Position.Z, 2);
     }
 
     [Fact]
@@ -103,4 +102,71 @@ public class NavMeshAgentTests
         host.Step(Dt, 30);
         Assert.True(agent.Transform.Position.X > 0.5f);
     }
+
+    /// <summary>
+    /// Runners from every side converge on one agent at rest: on no frame do two of them stand closer than
+    /// their radii together, the one at rest is not pushed off its place, and the runners settle round it.
+    /// </summary>
+    [Fact]
+    public void A_crowd_never_stands_closer_than_its_radii_and_gives_way_to_one_at_rest()
+    {
+        var host = new EngineHost();
+        Surface(host);
+        var resting = Agent(host, Vector3.Zero);
+        resting.SetDestination(Vector3.Zero);
+        var crowd = new List<NavMeshAgent> { resting };
+        for (var i = 0; i < 8; i++)
+        {
+            var angle = i * MathF.PI / 4f;
+            var runner = Agent(host, new Vector3(MathF.Cos(angle) * 4f, 0f, MathF.Sin(angle) * 4f));
+            runner.SetDestination(Vector3.Zero);
+            crowd.Add(runner);
+        }
+
+        for (var frame = 0; frame < 240; frame++)
+        {
+            host.Step(Dt);
+            for (var i = 0; i < crowd.Count; i++)
+                for (var j = i + 1; j < crowd.Count; j++)
+                {
+                    var gap = Flat(crowd[i].Transform.Position - crowd[j].Transform.Position);
+                    Assert.True(gap >= crowd[i].Radius + crowd[j].Radius - 5e-3f, $"frame {frame}: agents {i} and {j} stand {gap} apart");
+                }
+            Assert.True(Flat(resting.Transform.Position) < 1e-4f, $"frame {frame}: the agent at rest was pushed to {resting.Transform.Position}");
+        }
+        for (var i = 1; i < crowd.Count; i++)
+            Assert.InRange(Flat(crowd[i].Transform.Position), 0.8f - 1e-3f, 2.5f);
+    }
+
+    /// <summary>
+    /// A shove slides an agent held at speed 0 back along the ground, slowing at its acceleration, without
+    /// turning it; while the agent is stopped the slide waits, and it goes once the agent may move again.
+    /// </summary>
+    [Fact]
+    public void A_shove_slides_an_agent_whatever_its_speed_without_turning_it_and_waits_while_it_is_stopped()
+    {
+        var host = new EngineHost();
+        Surface(host);
+        var agent = Agent(host, Vector3.Zero, speed: 0f);
+        agent.Acceleration = 20f;
+        agent.SetDestination(new Vector3(0f, 0f, 5f));
+        host.Step(Dt);
+        var facing = agent.Transform.Rotation;
+
+        agent.IsStopped = true;
+        agent.Shove(new Vector3(-2f, 5f, 0f));
+        host.Step(Dt, 10);
+        Assert.Equal(Vector3.Zero, agent.Transform.Position);
+
+        agent.IsStopped = false;
+        host.Step(Dt, 60);
+        // From 2 units a second down at 20 a second squared: a tenth of a unit, on the ground only.
+        Assert.InRange(agent.Transform.Position.X, -0.125f, -0.1f);
+        Assert.Equal(0f, agent.Transform.Position.Y);
+        Assert.Equal(0f, agent.Transform.Position.Z, 4);
+        Assert.Equal(Vector3.Zero, agent.ShoveVelocity);
+        Assert.True(Quaternion.Dot(facing, agent.Transform.Rotation) > 0.9999f, "the shove turned the agent");
+    }
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 }

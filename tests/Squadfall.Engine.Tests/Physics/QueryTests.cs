@@ -58,10 +58,6 @@ public class QueryTests
         Assert.Equal("middle", hit.Collider.Name);
 
         Assert.False(s.World.Raycast(Vector3.Zero, Vector3.UnitZ, out _, maxDistance: 1.4f));
-
-        var all = new List<RaycastHit>();
-        Assert.Equal(4, s.World.RaycastAll(Vector3.Zero, Vector3.UnitZ, all));
-        Assert.Equal(["zone", "near", "middle", "far"], all.ConvertAll(h => h.Collider.Name));
     }
 
     [Fact]

@@ -34,13 +34,13 @@ public class StepAllocationTests
         var counter = mover.AddComponent<Counter>();
         s.Host.Destroy(PhysicsScene.Log(zone));
         s.Host.Destroy(PhysicsScene.Log(mover));
-        var hits = new List<RaycastHit>();
         var found = new List<Collider>();
         s.StepSeconds(3f);
 
         var world = s.World;
         // The first pass may still grow the books and queues; the second, the same motion again, may not.
         var allocated = 0L;
+        var hitSomething = false;
         for (var pass = 0; pass < 2; pass++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -49,15 +49,14 @@ public class StepAllocationTests
                 // In and out of the zone: trigger enters and exits every 50 steps.
                 mover.Transform.Position = new Vector3(-3f + 6f * (i % 50) / 49f, 1, 0);
                 world.FixedStep(0.02f);
-                world.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, out _);
-                world.RaycastAll(new Vector3(5, 10, 0), -Vector3.UnitY, hits);
+                hitSomething |= world.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, out _);
                 world.OverlapSphere(new Vector3(5, 0, 0), 2f, found);
             }
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
         Assert.Equal(0, allocated);
-        Assert.NotEmpty(hits);
+        Assert.True(hitSomething);
         Assert.NotEmpty(found);
         Assert.True(counter.Messages >= 12, $"only {counter.Messages} messages");
     }

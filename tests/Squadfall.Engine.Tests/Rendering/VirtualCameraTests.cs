@@ -36,7 +36,7 @@ public class VirtualCameraTests
 
         b.Priority = 10;
         Assert.Same(b, system.Live);
-        a.Prioritize();
+        a.Priority = 10;
         Assert.Same(a, system.Live);
         a.Enabled = false;
         Assert.Same(b, system.Live);

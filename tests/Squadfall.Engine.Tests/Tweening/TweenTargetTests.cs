@@ -1,5 +1,6 @@
 using System.Numerics;
 using Squadfall.Engine.Core;
+using Squadfall.Engine.Tests.UI;
 using Squadfall.Engine.Tweening;
 using Squadfall.Engine.UI;
 

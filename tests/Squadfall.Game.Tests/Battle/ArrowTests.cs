@@ -119,4 +119,30 @@ public sealed class ArrowTests
 
         Assert.Equal(8, target.health);
     }
+
+    [Fact]
+    public void A_spent_arrow_goes_back_in_the_quiver_at_the_frame_s_end_and_the_next_shot_flies_it_again()
+    {
+        var quiver = arena.Roster.GameObject.AddComponent<ArrowQuiver>();
+        var archer = arena.Member("Archer", new Vector3(0f, 0f, -4f), FighterWeapon.Bow, damage: 2);
+        var first = arena.Enemy("First", new Vector3(0f, 0f, 4f), health: 10);
+        var second = arena.Enemy("Second", new Vector3(4f, 0f, 4f), health: 10);
+        arena.Step();
+
+        var arrow = Shoot(archer, first);
+        arena.StepUntil(() => !arrow.GameObject.ActiveSelf, "the arrow is put away", 240);
+        Assert.False(arrow.IsDestroyed);
+        Assert.Equal(8, first.health);
+
+        archer.target = second.GameObject;
+        archer.CreateArrow();
+        Assert.True(arrow.GameObject.ActiveSelf);
+        Assert.Same(arrow, Assert.Single(Arrows()));
+        Assert.Equal((second.GameObject, 2), (arrow.target, arrow.damage));
+        arena.StepUntil(() => !arrow.GameObject.ActiveSelf, "the arrow is put away again", 240);
+
+        Assert.Equal(8, first.health);
+        Assert.Equal(8, second.health);
+        Assert.False(quiver.IsDestroyed);
+    }
 }

@@ -11,6 +11,7 @@ using Squadfall.Game.Battle;
 using Squadfall.Game.Characters;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Levels;
+using Squadfall.Game.World;
 
 namespace Squadfall.Game.Tests.Battle;
 
@@ -59,6 +60,9 @@ internal sealed class BattleArena
 
     public RecordingPlatformBridge Device { get; }
 
+    /// <summary>The arena's world materials, as a level of the first theme has them.</summary>
+    public WorldStyle Style { get; } = new();
+
     public UIManager Ui { get; }
 
     public CharactersManager Roster { get; }
@@ -71,7 +75,7 @@ internal sealed class BattleArena
     public EnemyStateManager Member(string name, Vector3 at, FighterWeapon weapon = FighterWeapon.Melee, int health = 10, int damage = 4)
     {
         var data = new CharacterData { name = name, enemyHealth = health, enemyDamage = damage };
-        var go = Fighters.SquadMember(Host, LevelBuilder.Style, data, weapon, name);
+        var go = Fighters.SquadMember(Host, Style, data, weapon, name);
         var fighter = Place(go, at, 0f);
         squad.Add(fighter);
         return fighter;
@@ -81,7 +85,7 @@ internal sealed class BattleArena
     public EnemyStateManager Enemy(string name, Vector3 at, FighterWeapon weapon = FighterWeapon.Melee, int health = 10, int damage = 4)
     {
         var data = new CharacterData { name = name, enemyHealth = health, enemyDamage = damage };
-        var go = Fighters.Enemy(Host, LevelBuilder.Style, data, weapon, name, helmet: false);
+        var go = Fighters.Enemy(Host, Style, data, weapon, name, helmet: false);
         return Place(go, at, 180f);
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Squadfall.Engine.Characters;
 using Squadfall.Engine.Physics;
 using Squadfall.Game.Battle;
-using Squadfall.Game.Levels;
 
 namespace Squadfall.Game.Tests.Battle;
 
@@ -39,7 +38,7 @@ public sealed class DeathAndRagdollTests
             Assert.Contains(held, c => c.GameObject != b.GameObject);
         }
         Assert.True(BattleArena.AnimatorOf(victim).Enabled);
-        Assert.NotSame(LevelBuilder.Style.Dead, rig.BodyMaterial);
+        Assert.NotSame(arena.Style.Dead, rig.BodyMaterial);
 
         victim.GetComponent<RagdollController>()!.RagdollOn();
 
@@ -55,7 +54,7 @@ public sealed class DeathAndRagdollTests
         Assert.All(parts.Limbs, b => Assert.False(b.IsKinematic));
         Assert.All(parts.Limbs, b => Assert.True(b.Enabled));
         Assert.False(BattleArena.AnimatorOf(victim).Enabled);
-        Assert.Same(LevelBuilder.Style.Dead, rig.BodyMaterial);
+        Assert.Same(arena.Style.Dead, rig.BodyMaterial);
     }
 
     /// <summary>

@@ -26,9 +26,12 @@ public sealed class HazardTests
           o.....o
         """;
 
+    /// <summary>The drop into a bomb ball.</summary>
+    internal const string BombLevel = Top + "\n  o..*..o\n  o.....o\n  o==#==o\n  o..F..o\n  =======\nsolution: down down\nallies: 3,4 count=2\n";
+
     public static TheoryData<string, string> HazardLevels() => new()
     {
-        { "bomb", Top + "\n  o..*..o\n  o.....o\n  o==#==o\n  o..F..o\n  =======\nsolution: down down\nallies: 3,4 count=2\n" },
+        { "bomb", BombLevel },
         { "block", Top + "\n  o==X==o\n  o..F..o\n  =======\nsolution: down down\nallies: 3,4 count=2\n" },
         { "boss", Top + "\n  o..M..o\n  o=====o\n  o..F..o\n  =======\nsolution: down down\nallies: 3,4 count=2\n" },
     };

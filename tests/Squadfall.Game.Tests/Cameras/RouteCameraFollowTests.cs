@@ -29,8 +29,8 @@ public class RouteCameraFollowTests
     private static RouteBox Route(float top, float halfWidth = 5.25f) => new(new Vector3(-halfWidth, -1.5f, -1f), new Vector3(halfWidth, top, 1f));
 
     [Theory]
-    [InlineData(40f, 38f, 31f)]     // near the top of a tall route: as high as the route lets it (two metres of sky)
-    [InlineData(40f, 20f, 17.5f)]   // half way down: the squad a little above the middle
+    [InlineData(40f, 38f, 33.96f)]  // near the top of a tall route: as high as the route lets it (the counters' band and a metre of sky)
+    [InlineData(40f, 20f, 16.26f)]  // half way down: the squad's feet a third of the way down the view
     [InlineData(40f, 0f, 6.5f)]     // at the bottom: no lower than a few metres of ground below the route
     [InlineData(12f, 10f, 5.25f)]   // a route shorter than the view: centred, wherever the squad is
     [InlineData(12f, 0f, 5.25f)]
@@ -43,8 +43,8 @@ public class RouteCameraFollowTests
 
         Assert.Equal(expectedY, goal.Y, 3);
         Assert.True(goal.Z <= Route(top).FrontZ, "the camera stands in front of the route");
-        // Seven columns and their margins are a hair wider than the view: barely any slide.
-        Assert.InRange(goal.X, -0.1f, 0.1f);
+        // The view holds every column played in: the route stays centred wherever the squad is.
+        Assert.Equal(0f, goal.X, 3);
     }
 
     [Fact]
@@ -53,6 +53,7 @@ public class RouteCameraFollowTests
         var wide = Route(20f, halfWidth: 12f);
         var squad = Squad(new Vector3(9f, 10f, 0f));
         var follow = Follow(wide, squad);
+        follow.playHalfWidth = 10.5f;
         var halfView = follow.halfWidth;
 
         Assert.Equal(4f, follow.Goal(new Vector3(4f, 10f, 0f)).X, 3);
@@ -63,18 +64,34 @@ public class RouteCameraFollowTests
     [Fact]
     public void The_camera_eases_after_the_squad_instead_of_jumping()
     {
-        var squad = Squad(new Vector3(0f, 38f, 0f));
+        var squad = Squad(new Vector3(0f, 20f, 0f));
         var follow = Follow(Route(40f), squad);
         var host = follow.Host;
         host.Step(1f / 60f);
         var start = follow.Transform.Position.Y;
-        Assert.Equal(31f, start, 3);
+        Assert.Equal(16.26f, start, 3);
 
-        squad.Position = new Vector3(0f, 20f, 0f);
+        squad.Position = new Vector3(0f, 19f, 0f);
         host.Step(1f / 60f);
         var after = follow.Transform.Position.Y;
-        Assert.InRange(after, 17.5f + 1f, start - 0.01f);
+        Assert.InRange(after, 15.26f + 0.5f, start - 0.01f);
         host.Step(1f / 60f, 180);
-        Assert.Equal(17.5f, follow.Transform.Position.Y, 2);
+        Assert.Equal(15.26f, follow.Transform.Position.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(5f, RouteCameraFollow.LagBelow)]     // a long fall: the view comes down with the squad, never more than a little behind
+    [InlineData(28f, -RouteCameraFollow.LagAbove)]   // a jump up: the view goes up with it sooner still, clear of the counters
+    public void The_easing_never_leaves_the_squad_far_behind(float squadY, float behind)
+    {
+        var squad = Squad(new Vector3(0f, 20f, 0f));
+        var follow = Follow(Route(40f), squad);
+        var host = follow.Host;
+        host.Step(1f / 60f);
+
+        squad.Position = new Vector3(0f, squadY, 0f);
+        host.Step(1f / 60f);
+
+        Assert.Equal(follow.Goal(squad.Position).Y + behind, follow.Transform.Position.Y, 3);
     }
 }

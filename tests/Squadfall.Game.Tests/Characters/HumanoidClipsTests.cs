@@ -218,6 +218,59 @@ public class HumanoidClipsTests
         }
     }
 
+    /// <summary>
+    /// The moments that deal damage are fixed in seconds: the sword lands 0.36 s into its swing, the bow
+    /// looses 0.6 s into its draw and the crossbow 0.5 s into its aim, whatever the attacks look like.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "Attack", Hit, 0.36f)]
+    [InlineData(true, "Attack", Hit, 0.36f)]
+    [InlineData(false, "AttackArrow", Release, 0.6f)]
+    [InlineData(true, "AttackArrow", Release, 0.6f)]
+    [InlineData(false, "AttackCrossbow", Release, 0.5f)]
+    [InlineData(true, "AttackCrossbow", Release, 0.5f)]
+    public void Each_attack_deals_its_damage_at_the_same_moment_of_its_motion(bool repeats, string state, string method, float seconds)
+    {
+        var (host, animator, _, fighter) = Character(HumanoidClips.CreateController(repeats, Hit, Release));
+        host.Step(OneFrame);
+        animator.Play(state);
+        var frames = 0;
+        while ((method == Hit ? fighter.Hits : fighter.Arrows) == 0 && frames < 120)
+        {
+            host.Step(OneFrame);
+            frames++;
+        }
+
+        // The event fires in the first frame whose time reaches it.
+        Assert.Equal((int)MathF.Ceiling(seconds * 60f - 1e-3f), frames);
+    }
+
+    /// <summary>
+    /// The sword blow reads as one: the blade hand rises above the head and is held there (the wind-up),
+    /// then comes down in front of the body by the hit moment, the body leaning into it.
+    /// </summary>
+    [Fact]
+    public void The_sword_blow_winds_up_above_the_head_and_then_comes_down_in_front_at_the_hit()
+    {
+        var (host, animator, rig, _) = Character(HumanoidClips.CreateController(false, Hit, Release));
+        var hand = rig.HandRightMount;
+        var head = rig.HeadMount;
+        host.Step(OneFrame);
+
+        PoseAt(host, animator, "Attack", 0.2f);
+        var raised = hand.Position.Y - head.Position.Y;
+        PoseAt(host, animator, "Attack", 0.26f);
+        var held = hand.Position.Y - head.Position.Y;
+        PoseAt(host, animator, "Attack", 0.36f);
+        var struck = hand.Position;
+        var lean = Lean(rig.Bone("Spine"));
+
+        Assert.True(raised > 0f && held > 0f, $"the hand is {raised} and {held} above the head in the wind-up");
+        Assert.True(struck.Y < head.Position.Y - 0.1f, $"at the hit the hand is at {struck.Y}, the head at {head.Position.Y}");
+        Assert.True(struck.Z > 0.25f, $"at the hit the hand is only {struck.Z} in front");
+        Assert.True(lean > 15f, $"the spine leans {lean} degrees into the blow");
+    }
+
     [Fact]
     public void The_bosss_attack_slams_once_even_when_played_again_and_returns_to_idle()
     {

@@ -1,6 +1,8 @@
 using Squadfall.Engine.UI;
 using Squadfall.Game.Flow;
+using Squadfall.Game.Interface;
 using Squadfall.Game.Levels;
+using Squadfall.Game.Tests.Interface;
 
 namespace Squadfall.Game.Tests.Flow;
 
@@ -99,6 +101,8 @@ public class DebugPickerTests
 
         Assert.Equal(2, game.ActiveScene);
         Assert.Equal(2, game.Ui.currentLevel);
+        Assert.Equal("Level 3", game.Ui.levelText!.Value);
+        Assert.Equal(3, game.Status.Level);
         Assert.Equal(0, game.Settings.GetInt("Level"));
         Assert.False(game.Find("DebugTools/DebugList").ActiveSelf);
         Assert.True(game.Find("DebugTools/Launcher").ActiveSelf);
@@ -122,5 +126,45 @@ public class DebugPickerTests
         Assert.False(game.Find("DebugTools/DebugList").ActiveSelf);
         Assert.Empty(ButtonLabels(game));
         Assert.NotNull(UIManager.Instance);
+    }
+
+    [Fact]
+    public void A_level_picked_on_the_failed_screen_starts_afresh_and_can_end()
+    {
+        var game = Game(scenes: 4);
+        game.Ui.GameStart();
+        game.StepSeconds(1.2f);
+        game.Ui.LevelFailed();
+        game.StepSeconds(3f);
+        Assert.True(game.Ui.isGameEnded);
+
+        game.Tap(game.Find("DebugTools/Launcher"));
+        game.Tap(game.Find("DebugTools/DebugList/Scroll/Content").Transform.GetChild(1).GameObject);
+        game.StepSeconds(2f);
+
+        Assert.Equal(1, game.ActiveScene);
+        Assert.Equal("Level 2", game.Ui.levelText!.Value);
+        Assert.False(game.Ui.isGameEnded);
+        Assert.All(Children(game.Ui.levelFailed!), s => Assert.Equal(0f, s));
+        game.Ui.LevelCompleted();
+        Assert.Equal(2, game.Settings.GetInt("Level"));
+    }
+
+    [Fact]
+    public void The_launcher_s_caption_fits_inside_it_and_the_launcher_keeps_clear_of_the_level_counter()
+    {
+        var game = Game();
+        var caption = game.Find("DebugTools/Launcher").GetComponentInChildren<Text>()!;
+        var launcher = CanvasBounds.Of(game, "DebugTools/Launcher");
+        Assert.True(TextWidth.Estimate(caption.Value, caption.FontSize) <= launcher.Width - 20f,
+            $"\"{caption.Value}\" at {caption.FontSize} needs {TextWidth.Estimate(caption.Value, caption.FontSize)} of a {launcher.Width} wide button");
+        var level = CanvasBounds.Of(game, "Hud/LevelLabel");
+        Assert.True(launcher.XMax <= level.XMin, $"the launcher {launcher} runs into the level counter {level}");
+    }
+
+    private static IEnumerable<float> Children(Squadfall.Engine.Core.GameObject panel)
+    {
+        for (var i = 0; i < panel.Transform.ChildCount; i++)
+            yield return panel.Transform.GetChild(i).LocalScale.X;
     }
 }

@@ -47,9 +47,12 @@ public class GameSoundsAndStatusTests
 
         game.Ui.LevelCompleted();
         game.Step();
-        Assert.Equal(2, game.Status.Level);
+        // The won level's end screen still names it; the claim moves the counter on.
+        Assert.Equal(1, game.Status.Level);
+        Assert.Equal(2, game.Status.NextStartLevel);
         game.Ui.NextLevel();
         game.StepSeconds(1f);
+        Assert.Equal(2, game.Status.Level);
         game.Ui.LevelFailed();
         game.Step();
 

@@ -166,6 +166,8 @@ public class LevelFlowTests
     {
         var game = new GameHarness(settings: Stored(("Level", 3)));
         game.Step();
+        game.Ui.GameStart();
+        game.StepSeconds(0.6f);
         var scene = game.Host.Scenes.ActiveScene;
         var started = 0;
         Events.LevelStartedEvent += () => started++;

@@ -60,13 +60,13 @@ public class ScoreBankTests
 
     /// <summary>
     /// Completion banks the level's score once; the payout multiplies its whole part and banks all of it
-    /// again: 7.6 at ×4 adds 21, shows 29 and banks 28.6.
+    /// again: 7.6 at ×4 adds 21 and banks 28.6, and the level-end label shows the 36.2 banked in all, rounded.
     /// </summary>
     [Theory]
-    [InlineData(40f, 12f, 4, "52", "48", "100")]
-    [InlineData(100f, 7.6f, 4, "107.6", "29", "136.2")]
-    [InlineData(5f, 30f, 2, "35", "60", "95")]
-    [InlineData(0f, 0.5f, 1, "0.5", "0", "1")]
+    [InlineData(40f, 12f, 4, "52", "60", "100")]
+    [InlineData(100f, 7.6f, 4, "107.6", "36", "136.2")]
+    [InlineData(5f, 30f, 2, "35", "90", "95")]
+    [InlineData(0f, 0.5f, 1, "0.5", "1", "1")]
     [InlineData(8f, 0f, 3, "8", "0", "8")]
     public void Completion_banks_the_level_once_and_the_payout_banks_it_again_multiplied(
         float stored, float earned, int multiplier, string counterAtCompletion, string levelEndAfterPayout, string total)

@@ -4,6 +4,8 @@ using Squadfall.Engine.Core;
 using Squadfall.Engine.Input;
 using Squadfall.Engine.Physics;
 using Squadfall.Engine.Rendering;
+using Squadfall.Engine.Characters;
+using Squadfall.Game.Audio;
 using Squadfall.Game.Battle;
 using Squadfall.Game.Cameras;
 using Squadfall.Game.Characters;
@@ -11,7 +13,9 @@ using Squadfall.Game.Floor;
 using Squadfall.Game.Flow;
 using Squadfall.Game.Input;
 using Squadfall.Game.Levels;
+using Squadfall.Game.Squad;
 using Squadfall.Game.Tests.Squad;
+using Squadfall.Game.World;
 
 namespace Squadfall.Game.Tests.Input;
 
@@ -269,7 +273,7 @@ public sealed class SwipeControllerTests
     {
         ReachRouteView();
         var members = scene.Player.Transform.GetChild(0);
-        var template = new Template("Ally", h => Fighters.Ally(h, LevelBuilder.Style,
+        var template = new Template("Ally", h => Fighters.Ally(h, new WorldStyle(),
             new CharacterData { name = "Ally", enemyHealth = 20, enemyDamage = 3 }, FighterWeapon.Melee, "Ally"));
         var ally = scene.Game.Host.Instantiate(template, members);
         ally.Transform.LocalPosition = new Vector3(0.35f, 0f, 0.2f);
@@ -358,5 +362,140 @@ public sealed class SwipeControllerTests
         Assert.False(Trail.ActiveSelf);
         Assert.Equal(before, scene.Pulses);
         AssertNoTileSelected();
+    }
+
+    public enum Refusal
+    {
+        /// <summary>A swipe down while the tiles are locked after a burst.</summary>
+        Locked,
+        /// <summary>A swipe up while the squad walks.</summary>
+        Busy,
+        /// <summary>A swipe down while the squad is in the air.</summary>
+        Falling,
+        /// <summary>A long, quick swipe that follows no direction.</summary>
+        Slanted,
+        /// <summary>A swipe to the side where a wall of no tile stands.</summary>
+        NoTile,
+    }
+
+    [Theory]
+    [InlineData(Refusal.Locked, TileAnswer.Locked, true)]
+    [InlineData(Refusal.Busy, TileAnswer.SquadBusy, false)]
+    [InlineData(Refusal.Falling, TileAnswer.Falling, true)]
+    [InlineData(Refusal.Slanted, TileAnswer.Nothing, false)]
+    [InlineData(Refusal.NoTile, TileAnswer.Nothing, false)]
+    public void A_refused_swipe_is_answered_at_once_by_a_tick_the_squad_looking_up_and_its_tile_shivering(Refusal refusal, TileAnswer why, bool tileShivers)
+    {
+        ReachRouteView();
+        var sounds = SoundRecorder.On(scene.Game.Host);
+        var direction = new Vector2(0f, -1f);
+        switch (refusal)
+        {
+            case Refusal.Locked:
+                Events.DelayForClickEvent.Invoke();
+                scene.Game.Step();
+                break;
+            case Refusal.Busy:
+                scene.Player.isBusy = true;
+                direction = Vector2.UnitY;
+                break;
+            case Refusal.Falling:
+                scene.Player.isFalling = true;
+                break;
+            case Refusal.Slanted:
+                direction = new Vector2(1f, -1f);
+                break;
+            case Refusal.NoTile:
+                var post = new GameObject(scene.Game.Host, "Post");
+                post.Transform.Position = scene.Player.Transform.Position + new Vector3(0.62f, 0.5f, 0f);
+                post.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 0.6f, 1f);
+                scene.Game.Host.Add(post);
+                scene.Game.Step();
+                direction = Vector2.UnitX;
+                break;
+        }
+        var before = scene.Pulses;
+        var released = 0;
+
+        Swipe(direction, 2f);
+        released = scene.Game.Host.Time.FrameCount;
+
+        var input = scene.Find("SwipeInput").GetComponent<SwipeController>()!;
+        Assert.Equal(why, input.LastAnswer);
+        // Heard in the frame of the release, with the release's pulse; nothing was taken.
+        Assert.Contains(sounds.Heard, h => h.Sound == SoundId.Refused && h.Frame == released);
+        Assert.Equal(before + 2, scene.Pulses);
+        Assert.True(scene.Player.IsLookingUp);
+        Assert.Equal(tileShivers, Below.IsShivering);
+        AssertNoTileSelected();
+        Assert.DoesNotContain(sounds.Heard, h => h.Sound is SoundId.TileCrack or SoundId.TileBreak or SoundId.Hop);
+
+        // The look-up lifts the leader's face (its front, where the eyes are) for a moment, then lets it down.
+        var head = scene.Leader.GetComponentInChildren<HumanoidRig>()!.Bone(HumanoidBones.Head);
+        float FaceHeight() => Vector3.Transform(Vector3.UnitZ, head.Rotation).Y;
+        var level = FaceHeight();
+        scene.Game.Step(8);
+        var lifted = FaceHeight();
+        Assert.True(lifted > level + 0.2f, $"the face should point up: {lifted} against {level} before");
+        scene.Seconds(PlayerController.LookUpSeconds);
+        Assert.False(scene.Player.IsLookingUp);
+        Assert.False(Below.IsShivering);
+        Assert.True(FaceHeight() < lifted - 0.2f, $"the face should come down again: {FaceHeight()} against {lifted} at the top");
+    }
+
+    [Fact]
+    public void A_taken_swipe_cracks_its_tile_in_the_same_frame_and_a_hop_is_heard_as_it_starts()
+    {
+        ReachRouteView();
+        var sounds = SoundRecorder.On(scene.Game.Host);
+
+        Swipe(new Vector2(-1f, 0f), 2f);
+        var released = scene.Game.Host.Time.FrameCount;
+
+        Assert.Contains(sounds.Heard, h => h.Sound == SoundId.TileCrack && h.Frame == released);
+        Assert.True(LeftTile.IsShivering);
+        Assert.False(scene.Player.IsLookingUp);
+        Assert.Equal(0, sounds.Count(SoundId.Refused));
+
+        scene.Game.StepUntil(() => !scene.Player.isBusy && GameManager.Instance!.selectedObject == null && !LeftTile.IsLocked && !Below.IsLocked, 240);
+        scene.Game.Step(30);
+        Swipe(Vector2.UnitY, 2f);
+        Assert.Contains(sounds.Heard, h => h.Sound == SoundId.Hop && h.Frame == scene.Game.Host.Time.FrameCount);
+    }
+
+    [Fact]
+    public void A_swipe_during_the_opening_shot_breaks_its_tile_and_brings_the_route_view_at_once()
+    {
+        StartLevel();
+        // Past the input's start, before the view would have begun to change (2.5 s).
+        scene.Seconds(SwipeController.EnableDelay + 0.2f);
+        var switcher = PerspectiveSwitcher.instance!;
+        var camera = Camera.Main(scene.Game.Host)!;
+        Assert.False(switcher.orthoOn);
+
+        Swipe(new Vector2(0f, -1f), 2f);
+
+        AssertOnly(Tile.Below);
+        Assert.True(switcher.orthoOn);
+        var route = scene.Find("RouteCamera").Transform;
+        // The whole change, shot, blend and morph, would take 4.5 s from the start; cut short it is done in well under a second.
+        var frames = scene.Game.StepUntil(() => camera.ProjectionMatrix == switcher.ortho
+            && Vector3.Distance(camera.Transform.Position, route.Position) < 1e-3f, 120);
+        Assert.InRange(frames, 1, (int)(CameraController.HurrySeconds * 60f) + 2);
+    }
+
+    [Fact]
+    public void Once_the_route_view_stands_a_press_changes_nothing_in_the_cameras()
+    {
+        ReachRouteView();
+        var brain = Camera.Main(scene.Game.Host)!.GetComponent<CameraBrain>()!;
+        var blend = brain.DefaultBlendSeconds;
+        var rig = scene.Find("CameraRig").GetComponent<CameraController>()!;
+        scene.Game.StepUntil(() => !rig.OpeningUnderWay && !brain.IsBlending, 180);
+
+        Swipe(new Vector2(-1f, 0f), 2f);
+
+        Assert.Equal(blend, brain.DefaultBlendSeconds);
+        Assert.Equal("RouteCamera", brain.LiveCamera!.Name);
     }
 }

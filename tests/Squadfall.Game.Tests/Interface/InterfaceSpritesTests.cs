@@ -15,7 +15,7 @@ public class InterfaceSpritesTests
     private const string Expected =
         "card=2ff29785d6141789;pill=b3f203439f510751;round=ae96a061be1799fd;blank=fecd0e054471d0a1;"
         + "sound-on=72958ff58056648b;sound-off=c1c61d3d3046648b;vibration-on=f5f0ca3328e4648b;"
-        + "vibration-off=f4f17eaa11556e8b;coin=eaede35b18062b0d;banknote=a835480d50228a79;"
+        + "vibration-off=f4f17eaa11556e8b;restart=ccfa2ba47d86648b;coin=eaede35b18062b0d;banknote=a835480d50228a79;"
         + "sparkle=03d51ea5f084b165;glow=58eb2b76d9d57e95;gauge=5f2373e76a12c99b;"
         + "needle=6f9f035c2b450e19;congrats-stars=bb601659c62d766d;congrats-trophy=fda8e60a6ad64985;"
         + "congrats-crown=821c8290a66b29f1;";
@@ -31,17 +31,17 @@ public class InterfaceSpritesTests
     {
         {
             "prize",
-            "prize-crown=f3294d26b841df99;prize-viking=ed05b3b60815f299;prize-wizard=734999ceb76e4c99;"
-            + "prize-tophat=e9565fb10274a699;prize-cap=15422e8940e10899;prize-knight=5b64aaf1ad3df299;"
-            + "prize-crown-locked=6aaec3d282ee1999;prize-viking-locked=497c912c8e5ef699;"
+            "prize-crown=50ca9b59e7c23099;prize-viking=ed05b3b60815f299;prize-wizard=734999ceb76e4c99;"
+            + "prize-tophat=e9565fb10274a699;prize-cap=15422e8940e10899;prize-knight=491b5146538b0599;"
+            + "prize-crown-locked=42087e9e67f89299;prize-viking-locked=497c912c8e5ef699;"
             + "prize-wizard-locked=3e60091680eedb99;prize-tophat-locked=196e7d74803c3299;"
-            + "prize-cap-locked=c961594bf3770b99;prize-knight-locked=32121b1b7ef24499;"
+            + "prize-cap-locked=c961594bf3770b99;prize-knight-locked=db7f8588b546ec99;"
             + "prize-claim=df3f616b9985d605;prize-locked=524e2b7fe3463045;prize-glow=d80cc6fa30d07c85;"
             + "prize-frame=af9a883467b25251;"
         },
         {
             "hint",
-            "hint-hand=4c3c760dadfaf8e7;hint-ring=e77eb0cfd1b9b4c1;hint-arrow=66c3ee8c830a5f73;"
+            "hint-hand=4c3c760dadfaf8e7;hint-ring=e77eb0cfd1b9b4c1;hint-arrow=9953ed7d1c328ea1;"
             + "confetti=55ddc3dc565b3945;"
         },
         {

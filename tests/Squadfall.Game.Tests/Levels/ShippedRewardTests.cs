@@ -9,20 +9,12 @@ namespace Squadfall.Game.Tests.Levels;
 [Collection(GameStatics.Collection)]
 public class ShippedRewardTests
 {
-    public static TheoryData<int> Levels()
-    {
-        var data = new TheoryData<int>();
-        for (var i = 0; i < LevelLibrary.Names().Count; i++)
-            data.Add(i);
-        return data;
-    }
-
     /// <summary>
     /// Each fallen enemy's money lands on the counter, and the payout grows the total by the level score
     /// times one plus the multiplier: the money once, and the multiplier's share of it.
     /// </summary>
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(ShippedLevelCases.Indices), MemberType = typeof(ShippedLevelCases))]
     public void The_bot_banks_each_levels_money_and_its_multiplier_payout(int index)
     {
         var files = ShippedLevels.Files();

@@ -18,16 +18,8 @@ public class ShippedRouteTests
         return false;
     }
 
-    public static TheoryData<int> LevelIndices()
-    {
-        var data = new TheoryData<int>();
-        for (var i = 0; i < LevelLibrary.Names().Count; i++)
-            data.Add(i);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(LevelIndices))]
+    [MemberData(nameof(ShippedLevelCases.Indices), MemberType = typeof(ShippedLevelCases))]
     public void The_bot_plays_each_shipped_route_to_the_battle_area(int index)
     {
         var files = ShippedLevels.Files();

@@ -42,8 +42,9 @@ public class FlyOutTests
         coin.Transform.LocalPosition = new Vector3(40f, -60f, 0f);
         var from = coin.Transform.Position;
 
+        // Half-way through its pop it has grown past its size, and it settles on it.
         game.Step(6);
-        Assert.InRange(coin.Transform.LocalScale.X, 0.3f, 0.7f);
+        Assert.InRange(coin.Transform.LocalScale.X, 1.02f, 1.2f);
         Assert.Equal(from, coin.Transform.Position);
         game.Step(6);
         Assert.Equal(Vector3.One, coin.Transform.LocalScale);
@@ -81,7 +82,7 @@ public class FlyOutTests
         Assert.Equal(10, money.InFlight);
         Assert.All(notes, n =>
         {
-            Assert.Same(ui.hudScore!.Transform, n.Transform.Parent);
+            Assert.Same(ui.flyingLayer, n.Transform.Parent);
             Assert.True(Vector3.Distance(expectedStart, n.Transform.Position) < 60f, $"{n.Transform.Position} is far from {expectedStart}");
         });
         Assert.True(Vector3.Distance(expectedStart, ui.hudScore!.Transform.Position) > 300f);
@@ -111,6 +112,8 @@ public class FlyOutTests
     {
         var game = Game();
         var ui = game.Ui;
+        ui.GameStart();
+        game.StepSeconds(0.6f);
         ui.ScoreAdd(6f);
         Events.SpawnMoneyEvent.Invoke(Fallen, 20f);
         game.Step(3);
@@ -235,5 +238,40 @@ public class FlyOutTests
         game.Step();
 
         Assert.Equal(0, RewardScreen.ActiveCopies(LevelEndScoreMultiplierController.CoinTag));
+    }
+
+    /// <summary>
+    /// Banknotes thrown where an enemy falls and the payout's coins are drawn before the counter's digits
+    /// (under them) all the way to the counter, and after the level-complete panel (over it).
+    /// </summary>
+    [Fact]
+    public void Money_and_coins_fly_under_the_counter_s_digits_and_over_the_panels()
+    {
+        var game = Game();
+        var ui = game.Ui;
+        var canvas = ui.GetComponent<Canvas>()!;
+        ui.ScoreAdd(10f);
+        ui.LevelCompleted();
+        game.StepSeconds(3f);
+        Events.SpawnMoneyEvent.Invoke(Fallen, 25f);
+        var needle = RewardScreen.Needle(game);
+        needle.ScoreMultiplier();
+        var drawn = new List<Graphic>();
+        var checkedFrames = 0;
+
+        for (var frame = 0; frame < 50; frame++)
+        {
+            game.Step();
+            drawn.Clear();
+            canvas.GetGraphics(drawn);
+            var digits = drawn.IndexOf(ui.hudScore!);
+            var panel = drawn.FindLastIndex(g => g.Transform.IsChildOf(ui.levelCompleted!.Transform));
+            var flying = drawn.Where(g => g.Transform.IsChildOf(ui.flyingLayer!)).Select(g => drawn.IndexOf(g)).ToList();
+            if (flying.Count == 0)
+                continue;
+            checkedFrames++;
+            Assert.All(flying, i => Assert.InRange(i, panel + 1, digits - 1));
+        }
+        Assert.True(checkedFrames > 20, "nothing flew");
     }
 }

@@ -105,7 +105,7 @@ public class MultiplierTests
         Assert.Equal(360f - 12f, needle.NeedleAngle);
     }
 
-    /// <summary>The worked example: 7.6 at the best zone adds 7 × 3 = 21, shows 29 and banks 28.6.</summary>
+    /// <summary>The worked example: 7.6 at the best zone adds 7 × 3 = 21, shows 29 and banks 28.6 (no completion banked it before).</summary>
     [Fact]
     public void A_level_score_of_seven_point_six_at_the_best_zone_shows_29_and_banks_28_point_6()
     {
@@ -166,6 +166,45 @@ public class MultiplierTests
         Assert.InRange(started - tapped, expected - 1, expected + 2);
         Assert.Equal(1, game.ActiveScene);
         Assert.Equal(0, RewardScreen.ActiveCopies(LevelEndScoreMultiplierController.CoinTag));
+    }
+
+    /// <summary>
+    /// After the press the level-end label shows what the level banked in all: the figure the needle's zone
+    /// showed before the press, and what the counter gained over the level's end, money landing late included.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 30f, 0f)]
+    [InlineData(7f, 30f, 0f)]
+    [InlineData(15f, 12f, 0f)]
+    [InlineData(25f, 30f, 0f)]
+    [InlineData(0f, 30f, 10f)]
+    public void After_the_press_the_level_score_shows_what_the_level_banked_in_all(float angle, float earned, float lateMoney)
+    {
+        var game = new GameHarness(settings: StoredScore(40f));
+        game.Step();
+        var ui = game.Ui;
+        var needle = RewardScreen.Needle(game);
+        ui.ScoreAdd(earned);
+        var before = ui.score;
+
+        ui.LevelCompleted();
+        needle.StopTimer();
+        if (lateMoney > 0f)
+        {
+            Events.SpawnMoneyEvent.Invoke(System.Numerics.Vector3.Zero, lateMoney);
+            game.StepSeconds(1.5f);
+        }
+        game.Step(2);
+        RewardScreen.Point(needle, angle);
+        needle.MultiplierPreview(needle.Zone.Preview);
+        var promised = ui.finalScore!.Value;
+
+        needle.ScoreMultiplier();
+
+        var gained = ui.score - before;
+        Assert.Equal(((earned + lateMoney) * needle.Zone.Preview).ToString(System.Globalization.CultureInfo.InvariantCulture), promised);
+        Assert.Equal(promised, ui.finalScore.Value);
+        Assert.Equal(gained.ToString(System.Globalization.CultureInfo.InvariantCulture), ui.finalScore.Value);
     }
 
     /// <summary>Once the protect panel has gone a second tap could pay again and skip a level; it does nothing.</summary>

@@ -150,7 +150,7 @@ public class OverlayTests
         hints.GameObject.GetComponentsInChildren(graphics, includeInactive: true);
         game.Find("Celebration").GetComponentsInChildren(graphics, includeInactive: true);
         Assert.All(graphics, g => Assert.False(g.RaycastTarget, g.GameObject.Name));
-        foreach (var name in new[] { "Hints/SwipeHint/Hand", "Hints/SwipeHint/Caption", "Hints/TapHint/Hand", "Hints/TapHint/Ring" })
+        foreach (var name in new[] { "Hints/SwipeHint/Hand", "Hints/Caption", "Hints/TapHint/Hand", "Hints/TapHint/Ring" })
             Assert.False(game.Input.IsPointerOverUi(game.ScreenPointOf(game.Find(name))), name);
     }
 

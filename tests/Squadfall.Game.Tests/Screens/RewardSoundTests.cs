@@ -1,5 +1,6 @@
 using Squadfall.Engine.Audio;
 using Squadfall.Engine.Settings;
+using Squadfall.Engine.UI;
 using Squadfall.Game.Audio;
 using Squadfall.Game.Screens;
 using Squadfall.Game.Screens.Prize;
@@ -89,5 +90,51 @@ public class RewardSoundTests
 
         Assert.Equal(2, log.Heard.Count);
         Assert.Equal(1f, log.Heard[1].Volume);
+    }
+
+    /// <summary>
+    /// A prize that completes has its moment as the fill ends: the fanfare once, a burst of sparks over
+    /// the picture, the picture springing, the caption saying it is unlocked, and WEAR beside the picture,
+    /// not over it. A step that does not complete has none of it.
+    /// </summary>
+    [Theory]
+    [InlineData(75f, true)]
+    [InlineData(50f, false)]
+    public void A_prize_that_completes_bursts_plays_its_fanfare_and_shows_the_new_look(float stored, bool completes)
+    {
+        var store = SettingsStore.InMemory();
+        store.SetFloat(PrizeSpritesManager.PercentageKey, stored);
+        var (game, log) = Game(SoundId.PrizeUnlocked, store);
+        var prize = game.Ui.levelCompleted!.GetComponentInChildren<PrizeSpritesManager>(includeInactive: true)!;
+        var picture = prize.prizeSpriteArea!.Transform;
+
+        game.Ui.LevelCompleted();
+        game.StepSeconds(PrizeSpritesManager.FillDelay + PrizeSpritesManager.FillTime - 0.05f);
+        Assert.Empty(log.Heard);
+        Assert.False(prize.unlockBurst!.IsPlaying);
+        var biggest = 0f;
+        var bursting = false;
+        for (var frame = 0; frame < 40; frame++)
+        {
+            game.Step();
+            biggest = MathF.Max(biggest, picture.LocalScale.X);
+            bursting |= prize.unlockBurst.IsPlaying && prize.unlockBurst.ParticleCount > 0;
+        }
+        game.StepSeconds(1f);
+
+        Assert.Equal(completes ? 1 : 0, log.Heard.Count);
+        Assert.Equal(completes, bursting);
+        Assert.Equal(completes, biggest > 1.1f);
+        Assert.Equal(completes ? PrizeSpritesManager.UnlockedCaption : PrizeSpritesManager.Caption, prize.prizeCaption!.Value);
+        Assert.Equal(1f, picture.LocalScale.X, 3);
+        if (completes)
+        {
+            Assert.True(prize.ClaimOffered);
+            var button = prize.nextButton!.RectTransform;
+            var figure = prize.prizeSpriteArea.RectTransform;
+            var b = (Min: button.TransformPoint(new System.Numerics.Vector3(button.Rect.Min, 0f)), Max: button.TransformPoint(new System.Numerics.Vector3(button.Rect.Max, 0f)));
+            var f = (Min: figure.TransformPoint(new System.Numerics.Vector3(figure.Rect.Min, 0f)), Max: figure.TransformPoint(new System.Numerics.Vector3(figure.Rect.Max, 0f)));
+            Assert.True(b.Min.X >= f.Max.X || b.Max.X <= f.Min.X || b.Min.Y >= f.Max.Y || b.Max.Y <= f.Min.Y, "WEAR lies over the prize's picture");
+        }
     }
 }

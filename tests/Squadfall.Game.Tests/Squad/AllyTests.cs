@@ -148,7 +148,9 @@ public sealed class AllyTests
             scene.Game.Step();
             heights.Add(badge.Transform.Position.Y);
         }
-        Assert.InRange(heights.Max() - heights.Min(), AllyBadge.BobHeight, 2.1f * AllyBadge.BobHeight);
+        // The group stands at the squad's route size, its sign with it.
+        var size = Group.Transform.LossyScale.Y;
+        Assert.InRange(heights.Max() - heights.Min(), AllyBadge.BobHeight * size, 2.1f * AllyBadge.BobHeight * size);
         Assert.True(badge.GameObject.ActiveInHierarchy);
 
         scene.Player.WalkAnimation(AllyCell);

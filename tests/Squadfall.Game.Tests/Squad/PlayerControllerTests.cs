@@ -5,6 +5,7 @@ using Squadfall.Engine.Rendering;
 using Squadfall.Game.Battle;
 using Squadfall.Game.Floor;
 using Squadfall.Game.Flow;
+using Squadfall.Game.Squad;
 
 namespace Squadfall.Game.Tests.Squad;
 
@@ -155,8 +156,9 @@ public sealed class PlayerControllerTests
         Assert.Equal(Root.X + 1.5f, leader.Position.X, 2);
         Assert.Equal(Root.Y + 0.5f, leader.Position.Y, 2);
 
+        // Back one unit of the squad's own size: the members stand bigger on the route.
         scene.Seconds(0.5f);
-        Assert.Equal(Root.X + 0.5f, leader.Position.X, 2);
+        Assert.Equal(Root.X + 1.5f - MembersScale.RouteStature, leader.Position.X, 2);
         Assert.Equal(0f, leader.LocalPosition.Y, 3);
     }
 

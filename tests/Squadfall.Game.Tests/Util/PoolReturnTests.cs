@@ -11,7 +11,7 @@ public sealed class PoolReturnTests
 
     public PoolReturnTests()
     {
-        PoolSystem.ResetInstance();
+        GameStatics.Reset();
     }
 
     [Fact]

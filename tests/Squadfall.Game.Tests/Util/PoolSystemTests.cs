@@ -15,7 +15,7 @@ public sealed class PoolSystemTests
 
     public PoolSystemTests()
     {
-        PoolSystem.ResetInstance();
+        GameStatics.Reset();
     }
 
     /// <summary>Builds the pool object unborn, fills its list, then brings it to life, as a scene does.</summary>

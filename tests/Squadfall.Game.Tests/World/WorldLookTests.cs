@@ -81,7 +81,7 @@ public class WorldLookTests
     }
 
     [Fact]
-    public void Levels_take_the_themes_in_turn_and_the_sky_follows_the_theme()
+    public void Levels_take_the_themes_in_turn_the_sky_follows_the_theme_and_the_tiles_keep_their_colour()
     {
         var seen = new List<WorldTheme>();
         for (var i = 0; i < WorldTheme.All.Count + 1; i++)
@@ -92,7 +92,11 @@ public class WorldLookTests
             game.Step(3);
             var expected = WorldTheme.ForLevel(Math.Min(i, LevelLibrary.Names().Count - 1));
             Assert.Equal(expected.Sky, Camera.Main(game.Host)!.BackgroundColor);
-            Assert.Equal(expected.Tile, LevelBuilder.Style.Tile.Color);
+            var tiles = new List<MeshRenderer>();
+            game.Host.Find("Route")!.GetComponentsInChildren(tiles);
+            tiles.RemoveAll(r => r.Material?.Name != "tile");
+            Assert.NotEmpty(tiles);
+            Assert.All(tiles, r => Assert.Equal(BlockColours.Tile, r.Material!.Color));
             seen.Add(expected);
         }
         Assert.Equal(Math.Min(LevelLibrary.Names().Count, WorldTheme.All.Count), seen.Select(t => t.Name).Distinct().Count());

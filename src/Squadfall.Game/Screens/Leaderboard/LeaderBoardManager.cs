@@ -18,10 +18,15 @@ public sealed class LeaderBoardManager : Behaviour
 {
     public const string PoolTag = "leaderboard";
 
-    /// <summary>Rows kept below the player when the board is far from the top, so the player's row can sit in the middle.</summary>
-    public const int RowsBelow = 7;
+    /// <summary>Places the player's row climbs through the list at a level's end, to its new rank.</summary>
+    public const int Climb = 10;
 
-    public const float CountTime = 2f;
+    /// <summary>Rows kept below the player's starting place, so it is seen at the list's foot.</summary>
+    public const int RowsBelowStart = 2;
+
+    /// <summary>The player's row sits this far left of its placeholder, as if lifted off the list.</summary>
+    public const float SlidingNudge = -10f;
+
     public const float ScrollSpeed = 0.5f;
 
     public Template? onePersonScorePrefYou;
@@ -36,8 +41,11 @@ public sealed class LeaderBoardManager : Behaviour
     /// <summary>The pool the rows come from; the scene's pool when not set.</summary>
     public PoolSystem? pool;
 
-    private Coroutine? counting;
-    private Coroutine? scrolling;
+    private Coroutine? climbing;
+    private static readonly WaitForSeconds ClimbPause = new(0.3f);
+
+    private int band;
+    private int shownPosition;
     private readonly NumberTexts numbers = new();
 
     /// <summary>The first list position shown by the last rank update.</summary>
@@ -78,9 +86,12 @@ public sealed class LeaderBoardManager : Behaviour
         // A window of the board the pool can always serve: positions 1 to totalListCount - 1 near the
         // top, otherwise the positions around the player with a few below.
         var span = Math.Max(1, totalListCount - 1);
-        var last = Math.Max(span, r + RowsBelow);
+        var last = Math.Max(span, StartPosition(r) + RowsBelowStart);
         return (Math.Max(1, last - span + 1), last);
     }
+
+    /// <summary>Where the player's row starts its climb to rank <paramref name="r"/>.</summary>
+    private static int StartPosition(int r) => r + Climb;
 
     protected override void Start()
     {
@@ -112,12 +123,12 @@ public sealed class LeaderBoardManager : Behaviour
 
     private void InitializeAllTheCharaters()
     {
-        for (var j = 1; j <= totalListCount - 1; j++)
+        for (var j = 1; j <= totalListCount + 9; j++)
             RowFill(4000 + j, 100 + j, drawFlag: true);
+        // The list is laid out before it is scrolled: its height is what the scroll's foot is worked out from.
+        parent?.GetComponent<VerticalLayoutGroup>()?.Layout();
         if (myScrollRect != null)
             ScrollFocus.SetVertical(myScrollRect, 0f);
-        for (var j = totalListCount; j <= totalListCount + 9; j++)
-            RowFill(4000 + j, 100 + j, drawFlag: true);
     }
 
 #pragma warning disable IDE1006 // the designers' name for it
@@ -127,17 +138,25 @@ public sealed class LeaderBoardManager : Behaviour
     /// <summary>The score shown at list position <paramref name="position"/>: one point more per place up the board, never below zero.</summary>
     public int ScoreAt(int position) => Math.Max(0, UIManager.FirstLevelRank + totalListCount + 100 - position);
 
-    /// <summary>Rebuilds the list around the player's new rank and starts the scroll and the count.</summary>
+    /// <summary>
+    /// Rebuilds the list around the player's new rank and starts the climb: the player's row starts
+    /// <see cref="Climb"/> places below the new rank and moves up through the list to it, one place at a
+    /// time, each row it passes moving down a place; the list scrolls from its foot to the new place.
+    /// </summary>
     public void ChangeTheRankOfUser(int userNewRank)
     {
         var r = Math.Max(1, userNewRank);
         ClearChildren();
-        var b = LeaderboardTable.BandOffset(r);
+        band = LeaderboardTable.BandOffset(r);
 
         (FirstPosition, LastPosition) = Window(r);
+        var start = StartPosition(r);
 
-        for (var p = FirstPosition; p < r; p++)
-            LevelEndRow(b + p, ScoreAt(p))?.Transform.SiblingIndex = p - FirstPosition;
+        for (var p = FirstPosition; p <= LastPosition; p++)
+        {
+            if (p != start)
+                LevelEndRow(band + p, ScoreAt(p))?.Transform.SiblingIndex = p - FirstPosition;
+        }
 
         // One placeholder, made with the list and shown again at every update (the rows were just
         // switched off, it with them).
@@ -145,76 +164,129 @@ public sealed class LeaderBoardManager : Behaviour
             you = MakePlaceholder();
         you?.SetActive(true);
 
-        var newRank = b + r;
-        var newScore = ScoreAt(r);
         if (youButSliding?.GetComponent<NamesAndScores>() is { } row)
-        {
-            SetText(row.rank, numbers.Ranked(newRank));
             SetText(row.name, "You");
-            SetText(row.score, numbers.Plain(newScore));
-        }
-        you?.Transform.SiblingIndex = r - FirstPosition;
-        if (youButSliding?.Transform is RectTransform sliding)
-        {
-            if (r == 2)
-                sliding.AnchoredPosition = new Vector2(-10, 100);
-            else if (r == 1)
-                sliding.AnchoredPosition = new Vector2(-10, 200);
-        }
 
-        for (var p = r + 1; p <= LastPosition; p++)
-            LevelEndRow(b + p, ScoreAt(p))?.Transform.SiblingIndex = p - FirstPosition;
-
-        parent?.GetComponent<VerticalLayoutGroup>()?.Layout();
-        if (myScrollRect != null && you?.Transform is RectTransform target)
+        var layout = parent?.GetComponent<VerticalLayoutGroup>();
+        var scrollTarget = 0f;
+        var scrollStart = 0f;
+        if (you?.Transform is RectTransform placeholder && myScrollRect != null)
         {
-            // The list starts from its foot each time, so the player is seen climbing to the new place.
-            ScrollFocus.SetVertical(myScrollRect, 0f);
-            if (scrolling != null)
-                StopCoroutine(scrolling);
-            scrolling = StartCoroutine(ScrollFocus.Toward(myScrollRect, target, ScrollSpeed));
+            // Where the scroll ends: with the player's row at its new place.
+            placeholder.SiblingIndex = r - FirstPosition;
+            layout?.Layout();
+            scrollTarget = ScrollFocus.CentredPosition(myScrollRect, placeholder);
         }
-        if (youButSliding != null)
+        you?.Transform.SiblingIndex = start - FirstPosition;
+        layout?.Layout();
+        shownPosition = start;
+        ShowPlayerAt(start);
+
+        if (myScrollRect != null && you?.Transform is RectTransform startPlace)
         {
-            if (counting != null)
-                StopCoroutine(counting);
-            counting = StartCoroutine(TextChangerForRank(youButSliding, newRank, newScore));
+            // The list starts where the player's row starts, as near its foot as that shows it, so the
+            // player is seen climbing to the new place.
+            scrollStart = ScrollFocus.CentredPosition(myScrollRect, startPlace);
+            ScrollFocus.SetVertical(myScrollRect, scrollStart);
+        }
+        FollowPlaceholder();
+        if (climbing != null)
+            StopCoroutine(climbing);
+        climbing = StartCoroutine(ClimbTo(r, scrollStart, scrollTarget));
+    }
+
+    /// <summary>
+    /// After a short pause, over 1 ÷ <see cref="ScrollSpeed"/> seconds of real time, the list scrolls from
+    /// where the player's row starts to its new place, easing out, and the row climbs with it, a place at
+    /// a time: each row it passes moves down a place and takes that place's rank and score.
+    /// </summary>
+    private IEnumerator ClimbTo(int to, float scrollFrom, float scrollTo)
+    {
+        yield return ClimbPause;
+        var from = shownPosition;
+        var t = 0f;
+        while (true)
+        {
+            t += ScrollSpeed * Time.UnscaledDeltaTime;
+            var done = t >= 1f;
+            var eased = done ? 1f : ScrollFocus.EaseOut(t);
+            if (myScrollRect != null)
+                ScrollFocus.SetVertical(myScrollRect, scrollFrom + (scrollTo - scrollFrom) * eased);
+            // A place is taken once the scroll has come to it, so the row never runs ahead out of the view.
+            var position = done ? to : (int)MathF.Ceiling(from + (to - from) * eased - 1e-4f);
+            while (shownPosition > position)
+                PassOneRow();
+            if (done)
+                yield break;
+            yield return null;
         }
     }
 
-    /// <summary>Over two seconds the player's row counts its rank down by ten and its score up by ten, to the new values.</summary>
-    private IEnumerator TextChangerForRank(GameObject youTxt, int newRank, int newScore)
+    /// <summary>The player's row moves up one place: the row above it moves down into the place it leaves.</summary>
+    private void PassOneRow()
     {
-        var row = youTxt.GetComponent<NamesAndScores>();
-        var elapsed = 0f;
-        // Labels are rewritten only when the number they show changes: ten times each over the count.
-        var lastRank = double.NaN;
-        var lastScore = double.NaN;
-        do
+        if (you == null || parent == null)
+            return;
+        var index = you.Transform.SiblingIndex;
+        var above = ActiveRowAbove(index);
+        if (above != null)
         {
-            elapsed += Time.DeltaTime;
-            var t = Math.Clamp(elapsed / CountTime, 0f, 1f);
-            var shownRank = (newRank + 10f) + t * (newRank - (newRank + 10f));
-            var shownScore = (newScore - 10f) + t * (newScore - (newScore - 10f));
-            if (row != null)
+            above.Transform.SiblingIndex = index;
+            if (above.GetComponent<NamesAndScores>() is { } passed)
             {
-                var last = elapsed >= CountTime;
-                var rank = Math.Round(shownRank, MidpointRounding.ToEven);
-                if (rank != lastRank || last)
-                {
-                    lastRank = rank;
-                    row.rank?.SetNumber(shownRank, "F0", prefix: "#");
-                }
-                var score = Math.Round(shownScore, MidpointRounding.ToEven);
-                if (score != lastScore || last)
-                {
-                    lastScore = score;
-                    row.score?.SetNumber(shownScore, "F0");
-                }
+                SetText(passed.rank, numbers.Ranked(band + shownPosition));
+                SetText(passed.score, numbers.Plain(ScoreAt(shownPosition)));
             }
-            yield return null;
         }
-        while (elapsed < CountTime);
+        you.Transform.SiblingIndex = Math.Max(0, index - 1);
+        shownPosition--;
+        parent.GetComponent<VerticalLayoutGroup>()?.Layout();
+        ShowPlayerAt(shownPosition);
+    }
+
+    private GameObject? ActiveRowAbove(int index)
+    {
+        var content = parent!.Transform;
+        for (var i = index - 1; i >= 0; i--)
+        {
+            var row = content.GetChild(i).GameObject;
+            if (row.ActiveSelf && !row.IsDestroyed)
+                return row;
+        }
+        return null;
+    }
+
+    /// <summary>The player's own row shows the rank and score of list position <paramref name="position"/>.</summary>
+    private void ShowPlayerAt(int position)
+    {
+        if (youButSliding?.GetComponent<NamesAndScores>() is not { } row)
+            return;
+        row.rank?.SetNumber(band + position, prefix: "#");
+        row.score?.SetNumber(ScoreAt(position));
+    }
+
+    protected override void LateUpdate() => FollowPlaceholder();
+
+    /// <summary>
+    /// The player's own row lies over its placeholder wherever the list has scrolled it, kept inside the
+    /// view: the placeholder's empty face is never seen, and the row never floats over another rank.
+    /// </summary>
+    private void FollowPlaceholder()
+    {
+        if (you is not { ActiveSelf: true } || you.Transform is not RectTransform place || youButSliding?.Transform is not RectTransform sliding
+            || myScrollRect?.Viewport is not { } view || myScrollRect.Content is not { } content)
+            return;
+        // Worked out from local placements, not world ones: the card may still be shrunk to nothing.
+        var y = view.LocalPosition.Y + content.LocalPosition.Y + place.LocalPosition.Y + place.Rect.Center.Y;
+        // Kept inside the view, give or take the list's padding at its ends.
+        var slack = parent?.GetComponent<VerticalLayoutGroup>()?.Padding ?? 0f;
+        var half = place.Rect.Height / 2f;
+        var top = view.LocalPosition.Y + view.Rect.YMax - half - slack;
+        var bottom = view.LocalPosition.Y + view.Rect.YMin + half + slack;
+        y = Math.Clamp(y, Math.Min(bottom, top), Math.Max(bottom, top));
+        var at = new Vector2(SlidingNudge, y);
+        if (sliding.AnchoredPosition != at)
+            sliding.AnchoredPosition = at;
     }
 
     /// <summary>Switches off every row of the list, which frees them for the pool.</summary>

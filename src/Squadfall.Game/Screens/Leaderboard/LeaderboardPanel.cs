@@ -15,8 +15,8 @@ namespace Squadfall.Game.Screens.Leaderboard;
 internal static class LeaderboardPanel
 {
     public const int TotalListCount = 30;
-    public static readonly Vector2 CardSize = new(900, 660);
-    public static readonly Vector2 ViewSize = new(840, 500);
+    public static readonly Vector2 CardSize = new(900, 560);
+    public static readonly Vector2 ViewSize = new(840, 400);
     public static readonly Vector2 RowSize = new(820, 90);
     public const float RowSpacing = 10f;
     public const float Padding = 5f;
@@ -40,9 +40,9 @@ internal static class LeaderboardPanel
 
         var card = UiKit.Fill(host, "Card", panel.Transform);
         UiKit.Picture(card, sprites.Card, Color.White, sliced: true);
-        UiKit.Line(host, "Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0, -62), new Vector2(800, 90), "LEADERBOARD", InterfaceStyle.LabelSize, InterfaceStyle.CalmShade);
+        UiKit.Line(host, "Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0, -58), new Vector2(800, 76), "LEADERBOARD", InterfaceStyle.LabelSize, InterfaceStyle.CalmShade);
 
-        var board = UiKit.Node(host, "Board", panel.Transform, UiKit.Centre, new Vector2(0, -50), ViewSize);
+        var board = UiKit.Node(host, "Board", panel.Transform, UiKit.Centre, new Vector2(0, -48), ViewSize);
         var viewport = UiKit.Fill(host, "Viewport", board.Transform);
         // Light behind the rows, and a target for dragging the list by hand.
         UiKit.Picture(viewport, sprites.Card, Color.FromRgba(214, 224, 246), sliced: true, raycast: true);
@@ -90,8 +90,8 @@ internal static class LeaderboardPanel
         view.rank = UiKit.Line(host, "Rank", row.Transform, UiKit.Centre, new Vector2(-305, 0), new Vector2(190, 80), "#1", 46f, ink);
         var flag = UiKit.Node(host, "Flag", row.Transform, UiKit.Centre, new Vector2(-165, 0), new Vector2(CountryFlags.Width, CountryFlags.Height));
         view.countryImage = UiKit.Picture(flag, CountryFlags.Shared[0], Color.White);
+        // Centred in its column: a left-aligned name's first letter can lean out past its box.
         view.name = UiKit.Line(host, "Name", row.Transform, UiKit.Centre, new Vector2(30, 0), new Vector2(290, 80), "", 46f, ink);
-        view.name.Alignment = TextAlignment.MiddleLeft;
         view.name.Bold = you;
         var coin = UiKit.Node(host, "Coin", row.Transform, UiKit.Centre, new Vector2(225, 0), new Vector2(52, 52));
         UiKit.Picture(coin, sprites.Coin, Color.White);

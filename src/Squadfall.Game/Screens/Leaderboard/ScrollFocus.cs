@@ -1,48 +1,19 @@
-using System.Collections;
 using System.Numerics;
 using Squadfall.Engine.MathUtil;
-using Squadfall.Engine.Routines;
 using Squadfall.Engine.UI;
 
 namespace Squadfall.Game.Screens.Leaderboard;
 
 /// <summary>
-/// Scrolls a list so that one of its rows sits in the middle of the view, easing out. The list's content
-/// hangs from the top of its viewport, so the scroll is worked out in the viewport's own units: that
+/// Works out and sets the scroll of a list, such as the one that puts a row in the middle of the view.
+/// The list's content hangs from the top of its viewport, so the scroll is worked out in the viewport's own units: that
 /// holds while the card around the list is still shrunk to nothing, as it is when a completed level
 /// rebuilds the board before the card pops in.
 /// </summary>
 public static class ScrollFocus
 {
-    private static readonly WaitForSeconds Pause = new(0.3f);
-
-    /// <summary>
-    /// After 0.3 s of game time, eases the vertical scroll toward <paramref name="row"/> over 1 ÷
-    /// <paramref name="speed"/> seconds of real time, ending exactly on it.
-    /// </summary>
-    public static IEnumerator Toward(ScrollRect scroll, RectTransform row, float speed)
-    {
-        yield return Pause;
-        if (scroll.IsDestroyed || row.IsDestroyed)
-            yield break;
-        var start = GetVertical(scroll);
-        var target = CentredPosition(scroll, row);
-        var t = 0f;
-        while (true)
-        {
-            t += speed * scroll.Time.UnscaledDeltaTime;
-            if (t >= 1f || speed <= 0f)
-            {
-                SetVertical(scroll, target);
-                yield break;
-            }
-            var eased = 1f - (1f - t) * (1f - t);
-            SetVertical(scroll, start + (target - start) * eased);
-            yield return null;
-            if (scroll.IsDestroyed)
-                yield break;
-        }
-    }
+    /// <summary>The ease of a scroll: quick at first, slowing to a stop at <paramref name="t"/> = 1.</summary>
+    public static float EaseOut(float t) => 1f - (1f - t) * (1f - t);
 
     /// <summary>The vertical scroll: 1 with the content's top edge showing, 0 with its foot showing.</summary>
     public static float GetVertical(ScrollRect scroll)

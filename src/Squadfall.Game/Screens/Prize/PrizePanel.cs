@@ -1,6 +1,7 @@
 using System.Numerics;
 using Squadfall.Engine;
 using Squadfall.Engine.Core;
+using Squadfall.Engine.Effects;
 using Squadfall.Engine.UI;
 using Squadfall.Game.Audio;
 using Squadfall.Game.Characters;
@@ -16,6 +17,9 @@ namespace Squadfall.Game.Screens.Prize;
 internal static class PrizePanel
 {
     public static readonly Vector2 CardSize = new(900, 400);
+
+    /// <summary>Where the button sits in the card's column, below the progress.</summary>
+    private const float ButtonY = -118f;
 
     /// <summary>
     /// A slot for the level-complete panel to pop in and out, holding the prize card that the manager
@@ -49,18 +53,20 @@ internal static class PrizePanel
         var frame = UiKit.Node(host, "Frame", area.Transform, UiKit.Centre, Vector2.Zero, new Vector2(PrizePictures.Size + 24, PrizePictures.Size + 24));
         UiKit.Picture(frame, pictures.Frame, Color.White);
         manager.prizeSpriteArea = area;
+        manager.unlockBurst = UnlockBurst(host, card.Transform, area.RectTransform.AnchoredPosition, sprites);
 
         var column = UiKit.Node(host, "Details", card.Transform, UiKit.Centre, new Vector2(170, 0), new Vector2(520, 380));
-        manager.prizeCaption = UiKit.Line(host, "Caption", column.Transform, UiKit.Centre, new Vector2(0, 140), new Vector2(520, 56), PrizeSpritesManager.Caption, InterfaceStyle.SmallSize, InterfaceStyle.CalmShade);
-        manager.prizeName = UiKit.Line(host, "PrizeName", column.Transform, UiKit.Centre, new Vector2(0, 84), new Vector2(520, 64), "", InterfaceStyle.LabelSize * 0.8f, InterfaceStyle.Ink);
-        manager.percentageText = UiKit.Line(host, "Percentage", column.Transform, UiKit.Centre, new Vector2(0, -10), new Vector2(520, 120), "0%", InterfaceStyle.BannerSize * 1.15f, InterfaceStyle.PlayShade);
+        // Top to bottom: what the prize is, its name, its progress, and the button clear below them.
+        manager.prizeCaption = UiKit.Line(host, "Caption", column.Transform, UiKit.Centre, new Vector2(0, 152), new Vector2(520, 52), PrizeSpritesManager.Caption, InterfaceStyle.SmallSize, InterfaceStyle.CalmShade);
+        manager.prizeName = UiKit.Line(host, "PrizeName", column.Transform, UiKit.Centre, new Vector2(0, 94), new Vector2(520, 56), "", InterfaceStyle.LabelSize * 0.8f, InterfaceStyle.Ink);
+        manager.percentageText = UiKit.Line(host, "Percentage", column.Transform, UiKit.Centre, new Vector2(0, 10), new Vector2(520, 100), "0%", InterfaceStyle.BannerSize, InterfaceStyle.PlayShade);
 
-        var light = UiKit.Node(host, "Light", column.Transform, UiKit.Centre, new Vector2(0, -128), new Vector2(300, 300));
+        var light = UiKit.Node(host, "Light", column.Transform, UiKit.Centre, new Vector2(0, ButtonY), new Vector2(200, 200));
         manager.light = UiKit.Picture(light, pictures.Glow, Color.White);
         light.Transform.LocalScale = Vector3.Zero;
         light.SetActive(false);
 
-        var button = UiKit.Node(host, "NextButton", column.Transform, UiKit.Centre, new Vector2(0, -128), new Vector2(72, 72));
+        var button = UiKit.Node(host, "NextButton", column.Transform, UiKit.Centre, new Vector2(0, ButtonY), new Vector2(72, 72));
         var buttonImage = UiKit.Picture(button, pictures.Locked, Color.White, raycast: true);
         buttonImage.PreserveAspect = false;
         var press = button.AddComponent<Button>();
@@ -87,5 +93,37 @@ internal static class PrizePanel
             manager.prizeSprites.Add(prize);
         }
         return manager;
+    }
+
+    private static readonly Color[] SparkColours =
+    [
+        InterfaceStyle.Gold, Color.FromRgba(255, 248, 200),
+    ];
+
+    /// <summary>Sparks bursting out of the prize picture when it completes; drawn over the card, played once.</summary>
+    private static ParticleSystem UnlockBurst(EngineHost host, Transform card, Vector2 at, InterfaceSprites sprites)
+    {
+        var node = UiKit.Node(host, "UnlockBurst", card, new Vector2(0f, 0.5f), at, new Vector2(10, 10));
+        var ps = node.AddComponent<ParticleSystem>();
+        ps.UiSpace = true;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Looping = false;
+        ps.PlayOnAwake = false;
+        ps.Shape = ParticleShape.Sphere;
+        ps.Radius = 60f;
+        ps.EmitFromShell = true;
+        ps.StartSpeed = new ParticleRange(260f, 620f);
+        ps.StartLifetime = new ParticleRange(0.5f, 0.9f);
+        ps.StartSize = new ParticleRange(22f, 44f);
+        ps.Sprite = sprites.Sparkle;
+        ps.StartRotation = new ParticleRange(0f, 360f);
+        ps.AngularVelocity = new ParticleRange(-540f, 540f);
+        ps.StartColor = new ParticleColorRange(SparkColours[0], SparkColours[1]);
+        ps.GravityModifier = 9f;
+        ps.RateOverTime = 0f;
+        ps.Bursts.Add(new ParticleBurst(0f, 48));
+        ps.MaxParticles = 48;
+        ps.RenderShape = ParticleRenderShape.Billboard;
+        return ps;
     }
 }

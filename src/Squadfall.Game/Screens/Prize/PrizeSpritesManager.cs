@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Squadfall.Engine.Core;
+using Squadfall.Engine.Effects;
 using Squadfall.Engine.MathUtil;
 using Squadfall.Engine.Routines;
 using Squadfall.Engine.Scenes;
@@ -65,10 +66,14 @@ public sealed class PrizeSpritesManager : Behaviour
     public Text? prizeCaption;
 
     public const string Caption = "NEW LOOK";
+    public const string UnlockedCaption = "UNLOCKED!";
     public const string ClaimedCaption = "WORN NEXT LEVEL!";
 
     /// <summary>The claim button's word: the prize is a look to wear (the multiplier's button below says CLAIM).</summary>
     public const string ClaimCaption = "WEAR";
+
+    /// <summary>The burst of sparks over the picture as the prize completes.</summary>
+    public ParticleSystem? unlockBurst;
 
     /// <summary>The completed prize waiting to be claimed, or -1. It is claimed once: by the button, or when the game moves on.</summary>
     public int pendingClaim = -1;
@@ -228,7 +233,7 @@ public sealed class PrizeSpritesManager : Behaviour
     private void StepCompleted(float value)
     {
         ShowPercentage(value);
-        nextButton?.Transform.DOScale(new Vector3(1.7f, 1.7f, 1.7f), ButtonTime);
+        nextButton?.Transform.DOScale(new Vector3(1.7f, 1.7f, 1.7f), ButtonTime).SetEase(Ease.OutBack);
         if (light != null)
         {
             light.GameObject.SetActive(true);
@@ -242,6 +247,7 @@ public sealed class PrizeSpritesManager : Behaviour
             // if the player leaves without claiming.
             pendingClaim = prizeSpritesOrder;
             IncreaseOrder();
+            Unlocked();
         }
         else
         {
@@ -249,6 +255,26 @@ public sealed class PrizeSpritesManager : Behaviour
             Host.Settings.SetFloat(PercentageKey, percentage);
         }
     }
+
+    /// <summary>The prize is complete: a burst of sparks, a fanfare, and the new look's picture pops, named as unlocked.</summary>
+    private void Unlocked()
+    {
+        GameSounds.Play(Host, SoundId.PrizeUnlocked);
+        unlockBurst?.Play();
+        if (prizeCaption != null)
+            prizeCaption.Value = UnlockedCaption;
+        if (prizeSpriteArea != null)
+        {
+            var picture = prizeSpriteArea.Transform;
+            picture.DOKill(complete: true);
+            picture.LocalScale = Vector3.One;
+            picture.DOPunchScale(new Vector3(PopScale, PopScale, 0f), PopTime, vibrato: 6, elasticity: 0.6f);
+        }
+    }
+
+    /// <summary>How much the picture swells as the prize completes, and for how long it springs.</summary>
+    public const float PopScale = 0.22f;
+    public const float PopTime = 0.6f;
 
     /// <summary>The button's tap: runs the completed prize's claim once; with nothing to claim it does nothing.</summary>
     public void ClaimPrize()

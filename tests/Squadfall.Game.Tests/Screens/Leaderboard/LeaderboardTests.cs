@@ -98,7 +98,10 @@ public class LeaderboardTests
         game.StepSeconds(2.5f);
         Assert.Equal(1, game.Settings.GetInt("currentLevelRank"));
         Assert.Equal("#101", YouRow(game).rank!.Value);
-        Assert.Equal(new Vector2(-10, 200), game.Ui.leaderBoardManager!.youButSliding!.RectTransform.AnchoredPosition);
+        // The first row of the list, at the top of the view.
+        var at = game.Ui.leaderBoardManager!.youButSliding!.RectTransform.AnchoredPosition;
+        Assert.Equal(-10f, at.X);
+        Assert.Equal(150f, at.Y, 2);
         game.Ui.NextLevel();
         game.StepSeconds(1.5f);
 
@@ -133,9 +136,9 @@ public class LeaderboardTests
     }
 
     [Theory]
-    [InlineData(8, "#118", "#113", "#108")]
-    [InlineData(589, "#4599", "#4594", "#4589")]
-    public void The_player_s_row_counts_its_rank_down_by_ten_and_its_score_up_by_ten_over_two_seconds(int rank, string first, string middle, string last)
+    [InlineData(8, "#118", "#108")]
+    [InlineData(589, "#4599", "#4589")]
+    public void The_player_s_row_climbs_ten_places_a_place_at_a_time_its_score_a_point_a_place(int rank, string first, string last)
     {
         var game = Game();
         var board = game.Ui.leaderBoardManager!;
@@ -145,13 +148,22 @@ public class LeaderboardTests
         board.ChangeTheRankOfUser(rank);
         Assert.Equal(first, row.rank!.Value);
         Assert.Equal((score - 10).ToString(CultureInfo.InvariantCulture), row.score!.Value);
-        game.StepSeconds(1f - GameHarness.Frame);
-        Assert.Equal(middle, row.rank.Value);
-        game.StepSeconds(1.2f);
+        var shown = new List<int> { int.Parse(row.rank.Value.AsSpan(1), CultureInfo.InvariantCulture) };
+        for (var frame = 0; frame < 150; frame++)
+        {
+            game.Step();
+            var now = int.Parse(row.rank.Value.AsSpan(1), CultureInfo.InvariantCulture);
+            if (now != shown[^1])
+                shown.Add(now);
+            // The score rises as the rank falls: a point a place.
+            Assert.Equal(board.ScoreAt(rank) - (now - int.Parse(last.AsSpan(1), CultureInfo.InvariantCulture)), int.Parse(row.score.Value, CultureInfo.InvariantCulture));
+        }
 
         Assert.Equal(last, row.rank.Value);
         Assert.Equal(score.ToString(CultureInfo.InvariantCulture), row.score.Value);
         Assert.Equal("You", row.name!.Value);
+        Assert.Equal(11, shown.Count);
+        Assert.All(shown.Zip(shown.Skip(1)), pair => Assert.Equal(pair.First - 1, pair.Second));
     }
 
     [Fact]
@@ -162,16 +174,16 @@ public class LeaderboardTests
         var row = YouRow(game);
 
         board.ChangeTheRankOfUser(57);
-        game.StepSeconds(2.2f);
+        game.StepSeconds(2.5f);
         Assert.Equal("#807", row.rank!.Value);
         board.ChangeTheRankOfUser(50);
-        game.StepSeconds(2.2f);
+        game.StepSeconds(2.5f);
         Assert.Equal("#550", row.rank.Value);
     }
 
     [Theory]
-    [InlineData(1, 0, 200)]
-    [InlineData(2, 1, 100)]
+    [InlineData(1, 0, 150)]
+    [InlineData(2, 1, 50)]
     [InlineData(8, 7, 0)]
     public void Near_the_top_the_rows_above_start_at_the_band_and_the_player_s_row_moves_up(int rank, int above, float slidingY)
     {
@@ -179,12 +191,14 @@ public class LeaderboardTests
         var board = game.Ui.leaderBoardManager!;
 
         board.ChangeTheRankOfUser(rank);
+        // The climb and the scroll end together, the player's row over its placeholder.
+        game.StepSeconds(2.5f);
         var rows = ActiveRows(board);
 
         Assert.Equal(rows.IndexOf(board.you!), above);
         if (above > 0)
             Assert.Equal("#101", rows[0].GetComponent<NamesAndScores>()!.rank!.Value);
-        Assert.Equal(slidingY, board.youButSliding!.RectTransform.AnchoredPosition.Y);
+        Assert.Equal(slidingY, board.youButSliding!.RectTransform.AnchoredPosition.Y, 2);
     }
 
     [Fact]
@@ -205,10 +219,11 @@ public class LeaderboardTests
 
         Assert.Equal(board.totalListCount - 1, rows.Count);
         Assert.Equal(1, placeholders);
-        Assert.Equal(LeaderBoardManager.RowsBelow, rows.Count - 1 - rows.IndexOf(board.you!));
+        // The player's row starts its climb near the foot of the list.
+        Assert.Equal(LeaderBoardManager.RowsBelowStart, rows.Count - 1 - rows.IndexOf(board.you!));
         var ranks = rows.Where(r => r != board.you).Select(r => r.GetComponent<NamesAndScores>()!.rank!.Value).ToList();
-        Assert.Equal("#4539", ranks[0]);
-        Assert.Equal("#4567", ranks[^1]);
+        Assert.Equal("#4544", ranks[0]);
+        Assert.Equal("#4572", ranks[^1]);
         Assert.All(rows.Where(r => r != board.you), r => Assert.Contains(r.GetComponent<NamesAndScores>()!.name!.Value, LeaderboardTable.Names));
         // Scores fall by one a place down the board and stay positive.
         var scores = rows.Where(r => r != board.you).Select(r => int.Parse(r.GetComponent<NamesAndScores>()!.score!.Value, CultureInfo.InvariantCulture)).ToList();
@@ -232,5 +247,78 @@ public class LeaderboardTests
         // Within the 10-unit nudge the row keeps to the left, scaled with the card.
         Assert.InRange(centre.Y - player.Y, -1f, 1f);
         Assert.InRange(ScrollFocus.GetVertical(board.myScrollRect!), 0.01f, 0.99f);
+    }
+
+    /// <summary>The rows the viewport shows now, top to bottom, by what their rank label says; the player's own row in its place.</summary>
+    private static List<string> VisibleRanks(LeaderBoardManager board, out bool placeholderBare, out List<string> others)
+    {
+        var scroll = board.myScrollRect!;
+        var view = scroll.Viewport!;
+        var content = scroll.Content!;
+        var sliding = board.youButSliding!.RectTransform;
+        var shown = new List<(float y, string rank)>();
+        others = [];
+        placeholderBare = false;
+        foreach (var row in ActiveRows(board))
+        {
+            var rt = row.RectTransform;
+            var centre = view.LocalPosition.Y + content.LocalPosition.Y + rt.LocalPosition.Y + rt.Rect.Center.Y;
+            var half = rt.Rect.Height / 2f;
+            var inView = centre + half > view.LocalPosition.Y + view.Rect.YMin + 1f && centre - half < view.LocalPosition.Y + view.Rect.YMax - 1f;
+            if (!inView)
+                continue;
+            if (row == board.you)
+            {
+                // The player's own row lies over its placeholder, or the placeholder's empty face shows.
+                placeholderBare |= MathF.Abs(sliding.AnchoredPosition.Y - centre) > 1f;
+                shown.Add((centre, YouRankOf(board)));
+            }
+            else if (MathF.Abs(sliding.AnchoredPosition.Y - centre) > half)
+            {
+                shown.Add((centre, row.GetComponent<NamesAndScores>()!.rank!.Value));
+                others.Add(shown[^1].rank);
+            }
+        }
+        return [.. shown.OrderByDescending(s => s.y).Select(s => s.rank)];
+    }
+
+    private static string YouRankOf(LeaderBoardManager board) => board.youButSliding!.GetComponent<NamesAndScores>()!.rank!.Value;
+
+    [Theory]
+    [InlineData(591)]
+    [InlineData(45)]
+    [InlineData(3)]
+    public void While_the_list_scrolls_every_rank_shows_once_in_order_and_no_row_is_blank(int storedRank)
+    {
+        var game = Game(storedRank);
+        var board = game.Ui.leaderBoardManager!;
+
+        game.Ui.LevelCompleted();
+        for (var frame = 0; frame < 200; frame++)
+        {
+            var ranks = VisibleRanks(board, out var bare, out var others);
+            Assert.False(others.Contains(YouRankOf(board)), $"frame {frame}: {YouRankOf(board)} shows twice: on the player's row and in {string.Join(' ', others)}");
+            Assert.False(bare, $"frame {frame}: the player's placeholder shows empty");
+            Assert.True(ranks.Contains(YouRankOf(board)), $"frame {frame}: the player's row shows {YouRankOf(board)} over {string.Join(' ', others)}, away from its place");
+            var numbers = ranks.Select(r => int.Parse(r.AsSpan(1), CultureInfo.InvariantCulture)).ToList();
+            for (var i = 1; i < numbers.Count; i++)
+                Assert.True(numbers[i] == numbers[i - 1] + 1, $"frame {frame}: the board reads {string.Join(' ', ranks)}");
+            game.Step();
+        }
+        Assert.Equal("#" + (LeaderboardTable.BandOffset(game.Ui.currentLevelRank) + game.Ui.currentLevelRank).ToString(CultureInfo.InvariantCulture), YouRankOf(board));
+    }
+
+    [Fact]
+    public void The_list_made_at_the_start_is_scrolled_to_its_foot()
+    {
+        var game = Game();
+        var board = game.Ui.leaderBoardManager!;
+        var scroll = board.myScrollRect!;
+        var view = scroll.Viewport!;
+        var last = ActiveRows(board)[^1].RectTransform;
+
+        Assert.Equal(0f, ScrollFocus.GetVertical(scroll), 3);
+        var lastBottom = scroll.Content!.LocalPosition.Y + last.LocalPosition.Y + last.Rect.YMin;
+        Assert.InRange(lastBottom, view.Rect.YMin, view.Rect.YMin + LeaderboardPanel.Padding + 1f);
     }
 }

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Squadfall.Engine.Navigation;
+
+namespace Squadfall.Game.Battle;
+
+/// <summary>
+/// Where a melee fighter stands to strike: a short step from its opponent's body, on the side it comes
+/// from. When another fighter stands there or is on its way there, it takes the nearest free place
+/// round the opponent instead, so that several fighters on one opponent stand round it and duels side
+/// by side keep some ground between them.
+/// </summary>
+internal static class DuelSpot
+{
+    /// <summary>Ground between the two bodies of a duel.</summary>
+    public const float Gap = 0.14f;
+
+    /// <summary>Further than this beyond the striking distance, a fighter has lost its opponent and runs after it again.</summary>
+    public const float LeaveDistance = 0.45f;
+
+    /// <summary>Within this beyond the striking distance, a runner has arrived.</summary>
+    public const float ArriveSlack = 0.08f;
+
+    // Free ground a spot needs round it beyond bodies touching: neighbouring duels read as two.
+    private const float SpotRoom = 0.12f;
+
+    /// <summary>How far apart the two stand when they strike, centre to centre.</summary>
+    public static float StrikingDistance(EnemyStateManager a, EnemyStateManager b) =>
+        BattleSpacing.BodyRadius(a) + BattleSpacing.BodyRadius(b) + Gap;
+
+    /// <summary>Distance on the ground between two fighters, less the striking distance: how far off the spot it stands.</summary>
+    public static float Shortfall(EnemyStateManager fighter, EnemyStateManager target) =>
+        Flat(target.Transform.Position - fighter.Transform.Position).Length() - StrikingDistance(fighter, target);
+
+
+    /// <summary>
+    /// The spot to run to. <paramref name="choice"/> remembers the place chosen last time; it is kept
+    /// while it stays free, so that the runner does not waver. When the opponent squares up to someone
+    /// else already, the runner takes its flank, on its own side first: beside that duel rather than in
+    /// line with it, where one fighter would hide another.
+    /// </summary>
+    public static Vector3 Choose(EnemyStateManager fighter, EnemyStateManager target, CharactersManager? roster, ref int choice)
+    {
+        var toFighter = Direction(fighter, target);
+        if (roster == null)
+        {
+            choice = 0;
+            return At(fighter, target, toFighter, 0f);
+        }
+        var partner = Partner(fighter, target);
+        var axis = partner != null ? Direction(partner, target) : toFighter;
+        var offsets = partner != null ? FlankDegrees : StraightDegrees;
+        // Seen from above, the runner's own side of the duel is the first flank tried.
+        var turn = Cross(axis, toFighter) > 0f ? -1f : 1f;
+        if (choice > 0 && choice <= offsets.Length)
+        {
+            var kept = At(fighter, target, axis, offsets[choice - 1] * turn);
+            if (Room(fighter, target, roster, kept) >= 0f)
+                return kept;
+        }
+        var best = 0;
+        var bestRoom = float.NegativeInfinity;
+        for (var i = 0; i < offsets.Length; i++)
+        {
+            var room = Room(fighter, target, roster, At(fighter, target, axis, offsets[i] * turn));
+            if (room > bestRoom)
+            {
+                best = i;
+                bestRoom = room;
+            }
+            if (room >= 0f)
+                break;
+        }
+        choice = best + 1;
+        return At(fighter, target, axis, offsets[best] * turn);
+    }
+
+    // Places round the opponent, in degrees from the runner's side, nearest first.
+    private static readonly float[] StraightDegrees = [0f, 36f, -36f, 72f, -72f, 108f, -108f, 144f, -144f, 180f];
+
+    // Places round an opponent already in a duel, in degrees from the side of its own opponent: its flanks first.
+    private static readonly float[] FlankDegrees = [90f, -90f, 60f, -60f, 120f, -120f, 30f, -30f, 150f, -150f, 180f];
+
+    /// <summary>The one the opponent squares up to, when that is someone else still standing.</summary>
+    private static EnemyStateManager? Partner(EnemyStateManager fighter, EnemyStateManager target)
+    {
+        if (target.target == null || target.target == fighter.GameObject)
+            return null;
+        return target.target.GetComponent<EnemyStateManager>() is { characterIdentity: not CharacterIdentity.Dead } partner
+            && target.CurrentState == target.FightiningState
+            ? partner
+            : null;
+    }
+
+    /// <summary>
+    /// Where to head for the spot: straight at it when it lies on the runner's side of the opponent; when
+    /// it lies round the far side, a point a step round the opponent and a little out from it, so that the
+    /// runner comes in and goes round those fighting there instead of pushing through them.
+    /// </summary>
+    public static Vector3 WayTo(EnemyStateManager fighter, EnemyStateManager target, Vector3 spot)
+    {
+        var t = target.Transform.Position;
+        var self = Flat(fighter.Transform.Position - t);
+        var there = Flat(spot - t);
+        var distance = self.Length();
+        if (distance < 1e-4f || there.LengthSquared() < 1e-8f)
+            return spot;
+        var turn = MathF.Atan2(Cross(self, there), Vector3.Dot(self, there));
+        if (MathF.Abs(turn) <= RoundStep)
+            return spot;
+        var radius = StrikingDistance(fighter, target) + RoundBerth;
+        var step = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.Sign(turn) * RoundStep);
+        var dir = Vector3.Transform(self / distance, step);
+        return new Vector3(t.X, spot.Y, t.Z) + dir * radius;
+    }
+
+    // On the ground, the turn from a to b, positive counter-clockwise seen from above (x to z).
+    private static float Cross(Vector3 a, Vector3 b) => a.X * b.Z - a.Z * b.X;
+
+    // Going round: the step, in radians, and the room kept beyond the striking distance.
+    private const float RoundStep = 0.8f;
+    private const float RoundBerth = 0.35f;
+
+    /// <summary>The least room the spot leaves to the fighters round it (negative when one is in the way).</summary>
+    private static float Room(EnemyStateManager fighter, EnemyStateManager target, CharactersManager roster, Vector3 spot)
+    {
+        var room = RoomAmong(fighter, target, roster.players, spot);
+        room = MathF.Min(room, RoomAmong(fighter, target, roster.enemies, spot));
+        if (NavigationSystem.For(fighter.Host).SurfaceAt(spot) is { } surface
+            && !surface.IsWalkable(new Vector2(spot.X, spot.Z), BattleSpacing.BodyRadius(fighter)))
+            room = MathF.Min(room, -1f);
+        return room;
+    }
+
+    private static float RoomAmong(EnemyStateManager fighter, EnemyStateManager target, List<EnemyStateManager> side, Vector3 spot)
+    {
+        var room = float.PositiveInfinity;
+        var radius = BattleSpacing.BodyRadius(fighter);
+        for (var i = 0; i < side.Count; i++)
+        {
+            var other = side[i];
+            if (other == fighter || other == target)
+                continue;
+            var needed = radius + BattleSpacing.BodyRadius(other) + SpotRoom;
+            room = MathF.Min(room, Flat(other.Transform.Position - spot).Length() - needed);
+            // A runner's spot is taken already, however far it still is from it.
+            if (other.CurrentState == other.MovementState && other.MovementState.Claims(out var taken))
+                room = MathF.Min(room, Flat(taken - spot).Length() - needed);
+        }
+        return room;
+    }
+
+    private static Vector3 At(EnemyStateManager fighter, EnemyStateManager target, Vector3 from, float degrees)
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+        var dir = Vector3.Transform(from, turn);
+        var t = target.Transform.Position;
+        return new Vector3(t.X, fighter.Transform.Position.Y, t.Z) + dir * StrikingDistance(fighter, target);
+    }
+
+    /// <summary>From the opponent toward the fighter, on the ground; the way the opponent faces when they stand on one spot.</summary>
+    private static Vector3 Direction(EnemyStateManager fighter, EnemyStateManager target)
+    {
+        var d = Flat(fighter.Transform.Position - target.Transform.Position);
+        var length = d.Length();
+        if (length > 1e-4f)
+            return d / length;
+        var ahead = Flat(target.Transform.Forward);
+        return ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.UnitZ;
+    }
+
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
+}
