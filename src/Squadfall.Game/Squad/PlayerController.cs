@@ -323,6 +323,7 @@ public sealed class PlayerController : Behaviour
     internal IEnumerator AllyAdded(IReadOnlyList<GameObject> allies)
     {
         var container = Transform.ChildCount > 0 ? Transform.GetChild(0) : Transform;
+        var membersScale = GetComponent<MembersScale>();
         var squadLook = Leader?.GetComponentInChildren<HumanoidRig>()?.BodyMaterial;
         var joined = new List<GameObject>(allies.Count);
         for (var i = 0; i < allies.Count; i++)
@@ -334,7 +335,9 @@ public sealed class PlayerController : Behaviour
             ally.Transform.SetParent(container, worldPositionStays: true);
             // Its place across the route stays; its feet go on the squad's floor, as the leader's are, so an
             // ally that joins while the squad is still settling from a fall does not end up in the floor.
-            var place = ally.Transform.LocalPosition;
+            // A squad squashed by a landing would squeeze the place in with it for good: the place is taken
+            // as the squad stands at rest.
+            var place = membersScale != null ? membersScale.AtRest(ally.Transform.LocalPosition) : ally.Transform.LocalPosition;
             ally.Transform.LocalPosition = new Vector3(place.X, 0f, place.Z);
             animators.Add(animator);
             if (squadLook != null)
