@@ -80,16 +80,6 @@ public sealed class MembersScale : Behaviour
         Apply();
     }
 
-    /// <summary>
-    /// A place in the members' container as it stands now (perhaps squashed by a landing) turned into the
-    /// place it is once the squash has settled: what a member joining mid-squash keeps.
-    /// </summary>
-    public Vector3 AtRest(Vector3 local)
-    {
-        var across = 1f - Squash * Bulge;
-        return new Vector3(local.X * across, local.Y * (1f + Squash), local.Z * across);
-    }
-
     private void Apply()
     {
         Squash = SquashAt(squashClock);
