@@ -25,12 +25,14 @@ public sealed class EnemyFightiningState : EnemyBaseState
     private Animator? anim;
     private bool keepsToSpot;
     private bool steppingIn;
+    private bool makingRoom;
     private Vector3 post;
 
     public override void EnterState(EnemyStateManager enemy)
     {
         anim = enemy.GetComponent<Animator>();
         steppingIn = false;
+        makingRoom = false;
         // One that fights from where it got stuck has no spot to keep to.
         keepsToSpot = enemy.currentWeapon is not (Weapons.Ranged or Weapons.CrossBow)
             && Opponent(enemy) is { } opponent && DuelSpot.Shortfall(enemy, opponent) <= DuelSpot.ArriveSlack;
@@ -48,8 +50,15 @@ public sealed class EnemyFightiningState : EnemyBaseState
     public override void UpdateState(EnemyStateManager enemy)
     {
         enemy.TurnToTarget();
-        if (!keepsToSpot || enemy.characterIdentity == CharacterIdentity.Dead || Opponent(enemy) is not { } opponent
-            || opponent.characterIdentity == CharacterIdentity.Dead)
+        if (enemy.characterIdentity == CharacterIdentity.Dead)
+            return;
+        if (!keepsToSpot)
+        {
+            if (enemy.currentWeapon is not (Weapons.Ranged or Weapons.CrossBow))
+                KeepSwingRoom(enemy);
+            return;
+        }
+        if (Opponent(enemy) is not { } opponent || opponent.characterIdentity == CharacterIdentity.Dead)
             return;
         var off = DuelSpot.Shortfall(enemy, opponent);
         if (off > DuelSpot.LeaveDistance)
@@ -71,6 +80,49 @@ public sealed class EnemyFightiningState : EnemyBaseState
         agent.Speed = 0f;
         steppingIn = false;
     }
+
+    /// <summary>
+    /// One that strikes from where it got stuck, behind a fighter of its own side, steps back from that
+    /// one's back until its swing has room: the blow's lean and the wind-up of the one in front would
+    /// otherwise knock their heads together.
+    /// </summary>
+    private void KeepSwingRoom(EnemyStateManager enemy)
+    {
+        if (enemy.Agent is not { Enabled: true } agent || agent.ShoveVelocity.LengthSquared() > 0f
+            || CharactersManager.instance is not { } roster)
+            return;
+        var side = enemy.characterIdentity == CharacterIdentity.Ally ? roster.players : roster.enemies;
+        var at = enemy.Transform.Position;
+        var ahead = enemy.Transform.Forward with { Y = 0f };
+        var back = Vector3.Zero;
+        for (var i = 0; i < side.Count; i++)
+        {
+            var friend = side[i];
+            if (friend == enemy || friend.characterIdentity == CharacterIdentity.Dead)
+                continue;
+            var toFriend = (friend.Transform.Position - at) with { Y = 0f };
+            var distance = toFriend.Length();
+            var room = BattleSpacing.BodyRadius(enemy) + BattleSpacing.BodyRadius(friend) + SwingRoom;
+            if (distance >= room || distance < 1e-4f || Vector3.Dot(toFriend, ahead) <= FrontCosine * distance)
+                continue;
+            back -= toFriend / distance * (room - distance);
+        }
+        if (back.LengthSquared() > OnSpot * OnSpot)
+        {
+            agent.Destination = at + back;
+            agent.Speed = StepInSpeed;
+            makingRoom = true;
+        }
+        else if (makingRoom)
+        {
+            agent.Speed = 0f;
+            makingRoom = false;
+        }
+    }
+
+    // Ground a swing needs beyond two bodies touching, and how far round from straight ahead a friend still stands in front.
+    private const float SwingRoom = 0.35f;
+    private const float FrontCosine = 0.5f;
 
     /// <summary>
     /// A blow is about to push the fighter off where it stands: once the push is spent it steps back to

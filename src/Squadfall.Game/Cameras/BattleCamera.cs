@@ -54,6 +54,11 @@ public sealed class BattleCamera : Behaviour
     private const float SideAngle = 50f;
     private const float SideMinPitch = 44f;
 
+    // Once the fight is framed, another direction takes over only when its smallest fighter stands this
+    // much taller than from the direction held: the view keeps still through the small changes of a fight
+    // and turns round to it once the duels have spread it out another way.
+    private const float TurnOverMargin = 1.2f;
+
     // On the way in the camera is not yet where the shot stands: a looser shot keeps the squad in view.
     private const float FlightBand = 0.8f;
 
@@ -144,7 +149,8 @@ public sealed class BattleCamera : Behaviour
     /// close as that allows. The shot is looked for from the route's side, straight away from the route and
     /// turned round to either side of the fight, each tilted as little as keeps the camera clear of the
     /// route; the one whose smallest fighter stands tallest wins. Once the flight is over the direction is
-    /// kept, so the camera follows the fight without swinging around it.
+    /// held, so the camera follows the fight without swinging around it, until another direction shows the
+    /// smallest fighter clearly taller (the fight has spread out since the flight); the view then glides round.
     /// </summary>
     public (Vector3 position, Vector3 look) Framing()
     {
@@ -176,8 +182,8 @@ public sealed class BattleCamera : Behaviour
         var bestHeading = 0;
         for (var h = 0; h < HeadingAngles.Length; h++)
         {
-            if (heading >= 0 && h != heading)
-                continue;
+            // Another direction than the one held must do clearly better to take over.
+            var held = heading < 0 || h == heading ? 1f : 1f / TurnOverMargin;
             var direction = Heading(h, away);
             var turn = MathF.Abs(HeadingAngles[h]);
             for (var i = 0; i < Pitches.Length; i++)
@@ -188,7 +194,7 @@ public sealed class BattleCamera : Behaviour
                 if (!Clear(shot.Position, behind) || shot.Farthest > far)
                     continue;
                 var weight = 1f - PitchCost * (Pitches[i] - Pitches[0]) - TurnCost * turn;
-                var score = weight * FightFraming.SmallestHeight(span, shot, tanY);
+                var score = held * weight * FightFraming.SmallestHeight(span, shot, tanY);
                 if (score > bestScore)
                 {
                     bestScore = score;
@@ -209,7 +215,10 @@ public sealed class BattleCamera : Behaviour
         }
         chosenHeading = bestHeading;
         if (!flying)
+        {
+            heading = bestHeading;
             return (best.Position, best.Look);
+        }
         // The shot is chosen as it will stand once the flight is over; on the way in the same shot, looser,
         // kept on the fight's side of the route.
         var pitch = MathF.Asin(Math.Clamp(-best.Forward.Y, -1f, 1f)) * Mathx.Rad2Deg;

@@ -311,6 +311,13 @@ public sealed class PlayerController : Behaviour
         }
     }
 
+    /// <summary>Where <paramref name="world"/> lies in the members' container once the squad stands at its size, neither squashed nor popped.</summary>
+    private static Vector3 RestingPlace(Transform container, Vector3 world, MembersScale? membersScale)
+    {
+        var offset = Vector3.Transform(world - container.Position, Quaternion.Conjugate(container.Rotation));
+        return offset / (membersScale?.Stature ?? 1f);
+    }
+
     /// <summary>Starts the joining of the given allies (the ally groups start the same routine directly).</summary>
     public void AddAlly(IReadOnlyList<GameObject> allies) => StartCoroutine(AllyAdded(allies));
 
@@ -323,6 +330,7 @@ public sealed class PlayerController : Behaviour
     internal IEnumerator AllyAdded(IReadOnlyList<GameObject> allies)
     {
         var container = Transform.ChildCount > 0 ? Transform.GetChild(0) : Transform;
+        var membersScale = GetComponent<MembersScale>();
         var squadLook = Leader?.GetComponentInChildren<HumanoidRig>()?.BodyMaterial;
         var joined = new List<GameObject>(allies.Count);
         for (var i = 0; i < allies.Count; i++)
@@ -334,7 +342,9 @@ public sealed class PlayerController : Behaviour
             ally.Transform.SetParent(container, worldPositionStays: true);
             // Its place across the route stays; its feet go on the squad's floor, as the leader's are, so an
             // ally that joins while the squad is still settling from a fall does not end up in the floor.
-            var place = ally.Transform.LocalPosition;
+            // The place is taken at the squad's resting size: a squad squashed by its landing or swollen by
+            // the joining's pop would squeeze the place in with it for good.
+            var place = RestingPlace(container, ally.Transform.Position, membersScale);
             ally.Transform.LocalPosition = new Vector3(place.X, 0f, place.Z);
             animators.Add(animator);
             if (squadLook != null)

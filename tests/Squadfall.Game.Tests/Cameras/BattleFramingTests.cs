@@ -103,6 +103,32 @@ public class BattleFramingTests(ITestOutputHelper output)
         Assert.True(sorted[0] >= least, $"level {index + 1} ({side} a side): the smallest fighter stands {sorted[0]:0} px on some frame, under {least:0} px");
     }
 
+    [Theory]
+    [MemberData(nameof(LevelIndices))]
+    public void The_settled_view_turns_round_the_fight_only_smoothly(int index)
+    {
+        var last = float.NaN;
+        var fastest = 0f;
+        var turned = 0f;
+        EachBattleFrame(index, (frame, settled, game) =>
+        {
+            var forward = Camera.Main(game.Host)!.Transform.Forward;
+            var angle = MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+            if (!float.IsNaN(last))
+            {
+                var step = MathF.Abs(angle - last);
+                fastest = MathF.Max(fastest, step);
+                turned += step;
+            }
+            last = angle;
+        });
+        output.WriteLine($"level {index + 1}: fastest turn {fastest * 60f:0.0} degrees a second, {turned:0} degrees in all");
+        // The direction is held through the fight's small changes and turned over only when the fight has
+        // spread another way: never a swing back and forth, never a snap.
+        Assert.True(fastest * 60f < 180f, $"level {index + 1}: the view turns {fastest * 60f:0} degrees a second at its fastest");
+        Assert.True(turned < 90f, $"level {index + 1}: the view turns {turned:0} degrees in all over the settled fight");
+    }
+
     /// <summary>
     /// Plays the shipped level of <paramref name="index"/> to its result, calling <paramref name="each"/> on
     /// every frame the battle camera holds the fight (after its flight), with the frame and how many such

@@ -62,8 +62,7 @@ public sealed class AllyTests
         Assert.Equal([joinedAt[0], joinedAt[0] + 1, joinedAt[0] + 2], joinedAt);
         Assert.False(Group.GetComponent<Collider>()!.Enabled);
         var leaderLook = scene.Leader.GetComponent<HumanoidRig>()!.BodyMaterial;
-        // The squad's pop scales everyone about the root for 0.3 s; after it each ally stands where it stood
-        // (those joining while the pop has begun end a few hundredths nearer the root).
+        // The squad's pop scales everyone about the root for 0.3 s; after it each ally stands where it stood.
         scene.Seconds(0.4f);
         for (var i = 0; i < allies.Count; i++)
         {
@@ -83,6 +82,27 @@ public sealed class AllyTests
             var now = allies[i].Transform.Position - scene.Player.Transform.Position;
             Assert.Equal(offsets[i].X, now.X, 3);
             Assert.Equal(offsets[i].Z, now.Z, 3);
+        }
+    }
+
+    [Fact]
+    public void Allies_joining_as_the_squad_lands_and_pops_stand_where_they_stood_once_it_has_settled()
+    {
+        var allies = Allies();
+        var places = Array.ConvertAll(allies.ToArray(), a => a.Transform.Position);
+        // The squad comes down among them: it lands at once, its landing squashes it, and they join a
+        // squad still squashed or springing back, which the joining's pop scales up as well.
+        scene.Player.isFalling = true;
+        scene.Player.Transform.Position = Group.Transform.Position + new Vector3(0f, 0.02f, 0f);
+        scene.Game.StepUntil(() => scene.Player.animators.Count == 1 + allies.Count, 120);
+        var squash = scene.Player.GetComponent<MembersScale>()!;
+        scene.Seconds(MembersScale.SquashSeconds + 0.1f);
+        Assert.Equal(0f, squash.Squash);
+        for (var i = 0; i < allies.Count; i++)
+        {
+            var now = allies[i].Transform.Position;
+            Assert.True(MathF.Abs(now.X - places[i].X) < 0.005f && MathF.Abs(now.Z - places[i].Z) < 0.005f,
+                $"ally {i} stood at {places[i]} and stands at {now} in the squad");
         }
     }
 
