@@ -91,10 +91,17 @@ public sealed class AutoplayBot
     public BattleSpacing Spacing { get; } = new();
 
     /// <summary>
-    /// The smallest living fighter's height on a 540 × 960 view through the main camera, taken as the two
-    /// sides first meet (the view has settled on the fight by then); 0 before.
+    /// The smallest living fighter's height on a 540 × 960 view through the main camera, the least over
+    /// the settled battle: every frame the battle camera frames the fight (its flight over) from the
+    /// second of framing on, while both sides stand; 0 before.
     /// </summary>
     public float SmallestFighterPixels { get; private set; }
+
+    /// <summary>Frames the framing needs after the flight before the view counts as settled.</summary>
+    public const int SettleFrames = 60;
+
+    private BattleCamera? battleCamera;
+    private int settledFrames;
 
     /// <summary>
     /// Levels finished so far: the result, the frames the level took, the squad's size when it reached
@@ -176,13 +183,13 @@ public sealed class AutoplayBot
             script.Clear();
             Spacing.Reset();
             SmallestFighterPixels = 0f;
+            battleCamera = null;
+            settledFrames = 0;
         }
         if (reachedBattle && !EnemyStateManager.isEnded && CharactersManager.instance is { } roster)
         {
-            var met = Spacing.Engaged;
             Spacing.Sample(roster);
-            if (!met && Spacing.Engaged && Camera.Main(host) is { } view)
-                SmallestFighterPixels = FighterHeights.SmallestPixels(view, roster);
+            MeasureFraming(roster);
         }
         if (PlayScript(frame))
             return;
@@ -215,6 +222,18 @@ public sealed class AutoplayBot
             return;
         }
         Route(frame);
+    }
+
+    private void MeasureFraming(CharactersManager roster)
+    {
+        battleCamera ??= host.FindFirst<BattleCamera>();
+        if (battleCamera is not { IsOnBattle: true, IsFlying: false } || ++settledFrames < SettleFrames)
+            return;
+        if (roster.players.Count == 0 || roster.enemies.Count == 0 || Camera.Main(host) is not { } view)
+            return;
+        var now = FightFraming.SmallestFighterPixels(view, roster.players, roster.enemies);
+        if (now > 0f && (SmallestFighterPixels == 0f || now < SmallestFighterPixels))
+            SmallestFighterPixels = now;
     }
 
     private void Route(int frame)
