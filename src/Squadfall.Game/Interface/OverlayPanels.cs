@@ -78,7 +78,8 @@ internal static class OverlayPanels
     {
         var holder = UiKit.Fill(host, "News", root);
         var banner = holder.AddComponent<NoveltyBanner>();
-        var card = UiKit.Node(host, "Card", holder.Transform, new Vector2(0.5f, 1f), new Vector2(0, -450), new Vector2(940, 210));
+        // Low in the view: the route view keeps the squad in its upper third, under the counters.
+        var card = UiKit.Node(host, "Card", holder.Transform, new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(940, 210));
         UiKit.Picture(card, InterfaceSprites.Shared.Card, Color.White, sliced: true);
         var frame = UiKit.Node(host, "Picture", card.Transform, new Vector2(0f, 0.5f), new Vector2(120, 0), new Vector2(170, 170));
         banner.picture = UiKit.Picture(frame, NoveltyPictures.Of(Novelty.Allies), Color.White);

@@ -43,6 +43,7 @@ public class RouteViewTests
         var game = new GameHarness(settings: store, levels: ShippedLevels.Create(new GameOptions(), files));
         var bot = new AutoplayBot(game.Host, files) { Continue = false };
         var counters = new List<(Vector2 Min, Vector2 Max, string Name)>();
+        var covers = new List<(Vector2 Min, Vector2 Max, string Name)>();
         var checkedFrames = 0;
         try
         {
@@ -57,6 +58,7 @@ public class RouteViewTests
                 var camera = Camera.Main(game.Host)!;
                 var at = $"level {index + 1} frame {frame} (squad at {player.Transform.Position}, camera at {camera.Transform.Position})";
                 Counters(game.Host, counters);
+                NewsCard(counters, covers);
 
                 var stature = player.GetComponent<MembersScale>()!.Stature;
                 var metre = camera.WorldToScreenPoint(player.Transform.Position + Vector3.UnitY).Y - camera.WorldToScreenPoint(player.Transform.Position).Y;
@@ -67,16 +69,16 @@ public class RouteViewTests
                 {
                     var feet = member.Transform.Position;
                     var head = member.GetComponent<HumanoidRig>()!.HeadMount.Position + new Vector3(0f, 0.2f * stature, 0f);
-                    Clear(camera, counters, feet, $"{at}: the feet of '{member.Name}'");
-                    Clear(camera, counters, head, $"{at}: the head of '{member.Name}'");
+                    Clear(camera, covers, feet, $"{at}: the feet of '{member.Name}'");
+                    Clear(camera, covers, head, $"{at}: the head of '{member.Name}'");
                 }
 
                 var squad = player.Transform.Position;
                 // Every column the squad can reach, and a strip of the walls either side of them.
                 var side = new Vector3(geo.PlayHalfWidth + 0.1f, 0f, 0f);
                 var row = new Vector3(0f, squad.Y + 0.5f, 0f);
-                Clear(camera, counters, row - side, $"{at}: the route's left side");
-                Clear(camera, counters, row + side, $"{at}: the route's right side");
+                Clear(camera, covers, row - side, $"{at}: the route's left side");
+                Clear(camera, covers, row + side, $"{at}: the route's right side");
 
                 if (FloorsBelow(geo, squad) is { } floors)
                 {
@@ -94,8 +96,8 @@ public class RouteViewTests
                     if (feet.Y > squad.Y + 0.1f || feet.Y < squad.Y - BossReach)
                         continue;
                     var head = boss.Transform.GetChild(0).GetComponent<HumanoidRig>()!.HeadMount.Position + new Vector3(0f, 0.4f, 0f);
-                    Clear(camera, counters, feet, $"{at}: the feet of '{boss.Name}'");
-                    Clear(camera, counters, head, $"{at}: the head of '{boss.Name}'");
+                    Clear(camera, covers, feet, $"{at}: the feet of '{boss.Name}'");
+                    Clear(camera, covers, head, $"{at}: the head of '{boss.Name}'");
                 }
                 checkedFrames++;
             }
@@ -166,28 +168,48 @@ public class RouteViewTests
         return all;
     }
 
-    /// <summary>The rectangles, in the camera's pixels, of everything the counters across the top draw.</summary>
+    /// <summary>
+    /// The rectangles, in the camera's pixels, of everything the counters across the top draw, and of the
+    /// card that tells what a level brings new while it shows.
+    /// </summary>
     private static void Counters(EngineHost host, List<(Vector2 Min, Vector2 Max, string Name)> into)
     {
         into.Clear();
-        var hud = Game.Flow.UIManager.Instance!.Transform.Find("Hud")!;
+        var ui = Game.Flow.UIManager.Instance!.Transform;
+        var hud = ui.Find("Hud")!;
         if (!hud.GameObject.ActiveInHierarchy)
             return;
+        AddGraphics(hud, into, acrossTheTop: true);
+        Assert.NotEmpty(into);
+    }
+
+    /// <summary>The card that tells what a level brings new, while it shows: it may lie over a floor further down for its few seconds, never over the squad or the boss.</summary>
+    private static void NewsCard(List<(Vector2 Min, Vector2 Max, string Name)> counters, List<(Vector2 Min, Vector2 Max, string Name)> into)
+    {
+        into.Clear();
+        into.AddRange(counters);
+        var ui = Game.Flow.UIManager.Instance!.Transform;
+        if (ui.Find("News")?.Find("Card") is { } card && card.GameObject.ActiveInHierarchy)
+            AddGraphics(card, into, acrossTheTop: false);
+    }
+
+    private static void AddGraphics(Engine.Core.Transform under, List<(Vector2 Min, Vector2 Max, string Name)> into, bool acrossTheTop)
+    {
         Span<Vector3> corners = stackalloc Vector3[4];
         var graphics = new List<Graphic>();
-        hud.GameObject.GetComponentsInChildren(graphics);
+        under.GameObject.GetComponentsInChildren(graphics);
         foreach (var graphic in graphics)
         {
-            if (graphic.Transform is not RectTransform rect || rect == hud || !rect.GameObject.ActiveInHierarchy)
+            if (graphic.Transform is not RectTransform rect || rect == under && acrossTheTop || !rect.GameObject.ActiveInHierarchy)
                 continue;
             rect.GetWorldCorners(corners);
             var min = new Vector2(MathF.Min(corners[0].X, corners[2].X), MathF.Min(corners[0].Y, corners[2].Y));
             var max = new Vector2(MathF.Max(corners[0].X, corners[2].X), MathF.Max(corners[0].Y, corners[2].Y));
             // The interface and the camera share the 1080 x 1920 reference view; the counters sit across its top.
-            Assert.True(min.Y > 1920f * 0.75f && max.Y <= 1920f + 1f, $"'{rect.Name}' is not a counter across the top: {min}..{max}");
+            if (acrossTheTop)
+                Assert.True(min.Y > 1920f * 0.75f && max.Y <= 1920f + 1f, $"'{rect.Name}' is not a counter across the top: {min}..{max}");
             into.Add((min, max, rect.Name));
         }
-        Assert.NotEmpty(into);
     }
 
     /// <summary>The point is on screen, in front of the camera, and under none of the counters.</summary>
