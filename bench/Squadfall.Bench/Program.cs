@@ -4,8 +4,8 @@ namespace Squadfall.Bench;
 
 /// <summary>
 /// `dotnet run -c Release --project bench/Squadfall.Bench` runs the whole-run measurements (frame cost
-/// and allocations of the headless game); `-- --realtime [levels]` times the bot playing the first level and a
-/// run of levels (30 unless given) against real time; `-- --bdn [filter]` hands over to BenchmarkDotNet instead;
+/// and allocations of the headless game); `-- --realtime [levels] [--from N]` times the bot playing the first level and a
+/// run of levels (30 unless given; from level N, 1 unless given) against real time; `-- --bdn [filter]` hands over to BenchmarkDotNet instead;
 /// `-- --soak [levels] [--restless [seed]]` plays a long bot session (<see cref="Soak"/>), with a restless hand's input mixed in; `-- --allocations [levels]` samples
 /// which types the bot's levels allocate (<see cref="AllocationSampler"/>).
 /// </summary>
@@ -21,7 +21,9 @@ public static class Program
         if (args.Length > 0 && args[0] == "--realtime")
         {
             var levels = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 30;
-            RealTimeRun.Report(Console.Out, levels);
+            var from = Array.IndexOf(args, "--from");
+            var first = from >= 0 && from + 1 < args.Length && int.TryParse(args[from + 1], System.Globalization.CultureInfo.InvariantCulture, out var f) && f > 0 ? f : 1;
+            RealTimeRun.Report(Console.Out, levels, first);
             return 0;
         }
         if (args.Length > 0 && args[0] == "--allocations")

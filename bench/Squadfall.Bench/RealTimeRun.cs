@@ -4,6 +4,7 @@ using Squadfall.Engine;
 using Squadfall.Engine.Physics;
 using Squadfall.Game;
 using Squadfall.Game.Debugging;
+using Squadfall.Game.Flow;
 using Squadfall.Game.Levels;
 
 namespace Squadfall.Bench;
@@ -22,10 +23,13 @@ public static class RealTimeRun
     /// <summary>Frames after which a level that has not ended counts as stuck.</summary>
     public const int LevelFrameLimit = 20_000;
 
-    public static void Report(TextWriter output, int levels)
+    /// <summary>Plays <paramref name="levels"/> levels from level <paramref name="first"/> (1-based; the run goes on from there as the game does).</summary>
+    public static void Report(TextWriter output, int levels, int first = 1)
     {
         var clock = Stopwatch.StartNew();
         var host = new EngineHost(seed: 1);
+        if (first > 1)
+            GameStatus.StoreLevel(host.Settings, first);
         SquadfallGame.Start(host, new GameOptions());
         var bot = new AutoplayBot(host, ShippedLevels.Files());
         var setup = clock.Elapsed.TotalSeconds;

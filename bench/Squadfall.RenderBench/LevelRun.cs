@@ -24,15 +24,20 @@ internal static class LevelRun
     public const int MaxFramesPerLevel = 6000;
     private const float StepSeconds = 1f / 60f;
 
-    public static void Run(TextWriter o, RenderQualityChoice quality)
+    /// <summary>
+    /// Plays from level <paramref name="first"/>: the first two levels when it is 1 (the first still warming
+    /// code and pools, the second warm), otherwise that level alone.
+    /// </summary>
+    public static void Run(TextWriter o, RenderQualityChoice quality, int first = 1)
     {
         var settings = Path.Combine(Path.GetTempPath(), $"squadfall-renderbench-{Environment.ProcessId}.txt");
-        var options = new RunOptions { Level = 1, ResetProgress = true, SettingsPath = settings, Seed = 1, Autoplay = true };
+        var options = new RunOptions { Level = first, ResetProgress = true, SettingsPath = settings, Seed = 1, Autoplay = true };
         var recording = new LevelRecording();
         var shots = new List<string>();
-        var game = new FrameSamples[Levels];
-        var bare = new FrameSamples[Levels];
-        for (var i = 0; i < Levels; i++)
+        var count = first == 1 ? Levels : 1;
+        var game = new FrameSamples[count];
+        var bare = new FrameSamples[count];
+        for (var i = 0; i < count; i++)
         {
             game[i] = new FrameSamples(MaxFramesPerLevel);
             bare[i] = new FrameSamples(MaxFramesPerLevel);
@@ -54,7 +59,7 @@ internal static class LevelRun
             var endedAt = -1;
             var scene = session.Host.Scenes.ActiveScene;
             gen2 = GC.CollectionCount(2);
-            while (levelIndex < Levels && game[levelIndex].Count < MaxFramesPerLevel)
+            while (levelIndex < count && game[levelIndex].Count < MaxFramesPerLevel)
             {
                 var b0 = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
@@ -112,15 +117,16 @@ internal static class LevelRun
         File.Delete(settings);
 
         o.WriteLine($"Squadfall level bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window, renderer {RenderQuality.RendererName()}, quality {qualityName}, vsync off, no frame cap");
-        o.WriteLine($"the bot plays levels 1 to {Levels} after {MenuFrames} menu frames: each level's route, battle and level end until the next level loads; {recording.AveragePartCount:F0} mesh renderers a frame on average");
+        var which = count == 1 ? $"level {first}" : $"levels {first} to {first + count - 1}";
+        o.WriteLine($"the bot plays {which} after {MenuFrames} menu frames: each level's route, battle and level end until the next level loads; {recording.AveragePartCount:F0} mesh renderers a frame on average");
         o.WriteLine($"load while measuring: {LoadAverage()}");
-        for (var i = 0; i < Levels; i++)
+        for (var i = 0; i < count; i++)
         {
             var n = game[i].Count;
             if (n == 0)
                 continue;
             o.WriteLine();
-            o.WriteLine($"level {i + 1}: {n} frames{(i == 0 ? " (the first: code, textures and the physics library's pools still warming)" : "")}");
+            o.WriteLine($"level {first + i}: {n} frames{(i == 0 ? " (the first played: code, textures and the physics library's pools still warming)" : "")}");
             o.WriteLine($"{"",-44} {"median ms",10} {"p99 ms",10} {"bytes/frame",12} {"max bytes",10}");
             FrameSamples.Row(o, "(a) window frame: session step + drawer + swap", game[i].Total, game[i].TotalBytes, n);
             FrameSamples.Row(o, "    session step alone", game[i].Step, game[i].StepBytes, n);

@@ -14,8 +14,9 @@ namespace Squadfall.RenderBench;
 /// <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Squadfall.RenderBench</c>.
 /// <c>-- --screenshots DIR [--quality low|high]</c> also saves one extra frame of each loop, to check what
 /// was drawn (at a given quality; by default the renderer's own, high).
-/// <c>-- --level [--quality low|high]</c> measures the game's own window frame while the bot plays the
-/// first level instead (see <see cref="LevelRun"/>); <c>-- --bare-window</c> only opens a window and draws
+/// <c>-- --level [N] [--quality low|high]</c> measures the game's own window frame while the bot plays the
+/// first two levels instead, or level N alone (see <see cref="LevelRun"/>); <c>-- --soak MINUTES</c> plays on
+/// for that much game time and counts collections; <c>-- --bare-window</c> only opens a window and draws
 /// two empty frames, the yardstick for the game's start-up.
 /// </summary>
 public static class Program
@@ -34,7 +35,7 @@ public static class Program
             Console.Error.WriteLine("render bench: no X display (DISPLAY is unset); run it under xvfb-run");
             return 1;
         }
-        if (args.Length > 0 && args[0] == "--level")
+        if (args.Length > 0 && args[0] is "--level" or "--soak")
             return RunLevel(args);
         if (args.Length > 0 && args[0] == "--bare-window")
             return BareWindow();
@@ -106,14 +107,17 @@ public static class Program
     }
 
     /// <summary>
-    /// `--level [--quality low|high]`: the bot's first levels in a 540 × 960 window, opened as the game
-    /// opens its own; `--level MINUTES` instead plays on for that much game time and counts collections.
+    /// `--level [N] [--quality low|high]`: the bot's first two levels, or level N alone, in a 540 × 960
+    /// window, opened as the game opens its own; `--soak MINUTES [--quality low|high]` instead plays on for
+    /// that much game time and counts collections.
     /// </summary>
     private static int RunLevel(string[] args)
     {
         var choice = RenderQualityChoice.Auto;
-        if (args.Length == 3 && args[1] == "--quality")
-            choice = args[2] == "low" ? RenderQualityChoice.Low : RenderQualityChoice.High;
+        var quality = Array.IndexOf(args, "--quality");
+        if (quality >= 0 && quality + 1 < args.Length)
+            choice = args[quality + 1] == "low" ? RenderQualityChoice.Low : RenderQualityChoice.High;
+        var number = args.Length > 1 && int.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 0;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | GameRenderer.WindowFlagsFor(choice));
         Raylib.InitWindow(WindowRunner.DefaultWidth, WindowRunner.DefaultHeight, "Squadfall level bench");
@@ -125,10 +129,10 @@ public static class Program
         try
         {
             Raylib.SetTargetFPS(0);
-            if (args.Length == 2 && int.TryParse(args[1], out var minutes))
-                LevelRun.Soak(Console.Out, choice, minutes);
+            if (args[0] == "--soak")
+                LevelRun.Soak(Console.Out, choice, number > 0 ? number : 10);
             else
-                LevelRun.Run(Console.Out, choice);
+                LevelRun.Run(Console.Out, choice, number > 0 ? number : 1);
             return 0;
         }
         finally
