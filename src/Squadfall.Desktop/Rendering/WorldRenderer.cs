@@ -32,8 +32,8 @@ internal sealed class WorldRenderer : IDisposable
     private SurfaceProgram? surfaceBatchedPerPixel;
     private SurfaceProgram? surfaceBatchedPerVertex;
     private readonly SurfaceProgram depthBatched;
-    private readonly InstanceBuffer opaqueInstances = new(InstanceCapacity);
-    private readonly InstanceBuffer casterInstances = new(InstanceCapacity);
+    private readonly InstanceBuffer<InstanceData> opaqueInstances = new(InstanceCapacity);
+    private readonly InstanceBuffer<InstancePlace> casterInstances = new(InstanceCapacity);
     private readonly RenderItemList opaque = new(InstanceCapacity);
     private readonly RenderItemList blended = new(256);
     private readonly RenderItemList additive = new(256);
@@ -276,16 +276,7 @@ internal sealed class WorldRenderer : IDisposable
         var texel = volume.Texel;
         var lightViewProjection = volume.ViewProjection;
 
-        var lightFrustum = Frustum.From(lightViewProjection);
-        var kept = 0;
-        for (var i = 0; i < casters.Count; i++)
-        {
-            ref var c = ref casters[i];
-            if (lightFrustum.Intersects(c.Centre, c.Radius))
-                casters[kept++] = c;
-        }
-        casters.Truncate(kept);
-        if (kept == 0)
+        if (ShadowCasters.KeepInside(casters, Frustum.From(lightViewProjection)) == 0)
             return;
 
         drawn.Begin(lightProjection, lightView, texel);
@@ -344,7 +335,7 @@ internal sealed class WorldRenderer : IDisposable
             var m = item.Material;
             var c = item.Renderer.DrawnColor(m);
             var e = item.Renderer.DrawnEmission(m);
-            opaqueInstances.Add(item.Model, new Vector4(c.R, c.G, c.B, c.A), new Vector4(e.R, e.G, e.B, m.Shading == Shading.Lit ? 1f : 0f));
+            opaqueInstances.Add(InstanceData.From(item.Model, new Vector4(c.R, c.G, c.B, c.A), new Vector4(e.R, e.G, e.B, m.Shading == Shading.Lit ? 1f : 0f)));
         }
         opaqueInstances.Upload();
         // The flat shapes (additive is the only switch the batch shares with the plain program).
@@ -363,7 +354,7 @@ internal sealed class WorldRenderer : IDisposable
     {
         casterInstances.Clear();
         for (var i = 0; i < casters.Count; i++)
-            casterInstances.Add(casters[i].Model, Vector4.One, Vector4.Zero);
+            casterInstances.Add(InstancePlace.From(casters[i].Model));
         casterInstances.Upload();
         depthBatched.BeginBatch(lightViewProjection, default);
         DrawRuns(casters, casterInstances, cullShadowFaces: true);
@@ -373,7 +364,8 @@ internal sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>One instanced draw per run of one mesh in a mesh-sorted list whose instances were uploaded in the same order.</summary>
-    private void DrawRuns(RenderItemList list, InstanceBuffer instances, bool cullShadowFaces)
+    private void DrawRuns<T>(RenderItemList list, InstanceBuffer<T> instances, bool cullShadowFaces)
+        where T : unmanaged, IInstanceLayout
     {
         var i = 0;
         var n = list.Count;
