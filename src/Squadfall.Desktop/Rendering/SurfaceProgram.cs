@@ -99,7 +99,7 @@ internal sealed unsafe class SurfaceProgram : IDisposable
     public Material Material;
 
     /// <summary>
-    /// Makes the program current for draws of its own (an <see cref="InstanceBuffer{T}"/>'s), through the
+    /// Makes the program current for draws of its own (an <see cref="InstanceBuffer"/>'s), through the
     /// view-projection given, with the shadow map (if any) on texture unit 1.
     /// </summary>
     public void BeginBatch(Matrix4x4 viewProjectionMatrix, Texture2D depth)

@@ -32,8 +32,8 @@ internal sealed class WorldRenderer : IDisposable
     private SurfaceProgram? surfaceBatchedPerPixel;
     private SurfaceProgram? surfaceBatchedPerVertex;
     private readonly SurfaceProgram depthBatched;
-    private readonly InstanceBuffer<InstanceData> opaqueInstances = new(InstanceCapacity);
-    private readonly InstanceBuffer<InstancePlace> casterInstances = new(InstanceCapacity);
+    private readonly InstanceBuffer opaqueInstances = new(InstanceCapacity);
+    private readonly InstanceBuffer casterInstances = new(InstanceCapacity);
     private readonly RenderItemList opaque = new(InstanceCapacity);
     private readonly RenderItemList blended = new(256);
     private readonly RenderItemList additive = new(256);
@@ -335,7 +335,7 @@ internal sealed class WorldRenderer : IDisposable
             var m = item.Material;
             var c = item.Renderer.DrawnColor(m);
             var e = item.Renderer.DrawnEmission(m);
-            opaqueInstances.Add(InstanceData.From(item.Model, new Vector4(c.R, c.G, c.B, c.A), new Vector4(e.R, e.G, e.B, m.Shading == Shading.Lit ? 1f : 0f)));
+            opaqueInstances.Add(item.Model, new Vector4(c.R, c.G, c.B, c.A), new Vector4(e.R, e.G, e.B, m.Shading == Shading.Lit ? 1f : 0f));
         }
         opaqueInstances.Upload();
         // The flat shapes (additive is the only switch the batch shares with the plain program).
@@ -354,7 +354,7 @@ internal sealed class WorldRenderer : IDisposable
     {
         casterInstances.Clear();
         for (var i = 0; i < casters.Count; i++)
-            casterInstances.Add(InstancePlace.From(casters[i].Model));
+            casterInstances.Add(casters[i].Model, Vector4.One, Vector4.Zero);
         casterInstances.Upload();
         depthBatched.BeginBatch(lightViewProjection, default);
         DrawRuns(casters, casterInstances, cullShadowFaces: true);
@@ -364,8 +364,7 @@ internal sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>One instanced draw per run of one mesh in a mesh-sorted list whose instances were uploaded in the same order.</summary>
-    private void DrawRuns<T>(RenderItemList list, InstanceBuffer<T> instances, bool cullShadowFaces)
-        where T : unmanaged, IInstanceLayout
+    private void DrawRuns(RenderItemList list, InstanceBuffer instances, bool cullShadowFaces)
     {
         var i = 0;
         var n = list.Count;
