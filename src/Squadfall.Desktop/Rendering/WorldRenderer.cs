@@ -276,16 +276,7 @@ internal sealed class WorldRenderer : IDisposable
         var texel = volume.Texel;
         var lightViewProjection = volume.ViewProjection;
 
-        var lightFrustum = Frustum.From(lightViewProjection);
-        var kept = 0;
-        for (var i = 0; i < casters.Count; i++)
-        {
-            ref var c = ref casters[i];
-            if (lightFrustum.Intersects(c.Centre, c.Radius))
-                casters[kept++] = c;
-        }
-        casters.Truncate(kept);
-        if (kept == 0)
+        if (ShadowCasters.KeepInside(casters, Frustum.From(lightViewProjection)) == 0)
             return;
 
         drawn.Begin(lightProjection, lightView, texel);
