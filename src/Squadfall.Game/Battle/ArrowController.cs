@@ -34,10 +34,14 @@ public sealed class ArrowController : Behaviour
 
     public float Speed => speed;
 
+    /// <summary>The template a quiver made this arrow of, so a later shot of the same kind can fly it again.</summary>
+    internal Template? Template { get; private set; }
+
     /// <summary>Loosed from <paramref name="from"/>: it goes back there when done instead of being destroyed.</summary>
-    internal void Loosed(ArrowQuiver from)
+    internal void Loosed(ArrowQuiver from, Template template)
     {
         quiver = from;
+        Template = template;
         spent = false;
         launched = false;
     }

@@ -12,9 +12,8 @@ namespace Squadfall.Game.Battle;
 /// </summary>
 public sealed class ArrowQuiver : Behaviour
 {
-    private readonly List<(Template Template, ArrowController Arrow)> ready = [];
+    private readonly List<ArrowController> ready = [];
     private readonly List<ArrowController> spent = [];
-    private readonly Dictionary<ArrowController, Template> made = [];
 
     /// <summary>Where the shots' puffs come from, ready-made.</summary>
     public EffectPool? effects;
@@ -27,8 +26,8 @@ public sealed class ArrowQuiver : Behaviour
     {
         for (var i = ready.Count - 1; i >= 0; i--)
         {
-            var (kind, arrow) = ready[i];
-            if (kind != template && !arrow.IsDestroyed)
+            var arrow = ready[i];
+            if (arrow.Template != template && !arrow.IsDestroyed)
                 continue;
             ready.RemoveAt(i);
             if (arrow.IsDestroyed)
@@ -36,15 +35,14 @@ public sealed class ArrowQuiver : Behaviour
             arrow.Transform.Position = position;
             arrow.Transform.Rotation = Quaternion.Identity;
             arrow.GameObject.SetActive(true);
-            arrow.Loosed(this);
+            arrow.Loosed(this, template);
             arrow.GetComponent<ArrowVFXController>()?.Shoot();
             return arrow;
         }
         var shot = Instantiate(template, position, Quaternion.Identity);
         if (shot.GetComponent<ArrowController>() is not { } fresh)
             return null;
-        fresh.Loosed(this);
-        made[fresh] = template;
+        fresh.Loosed(this, template);
         if (shot.GetComponent<ArrowVFXController>() is { } vfx)
             vfx.effects = effects;
         return fresh;
@@ -62,10 +60,10 @@ public sealed class ArrowQuiver : Behaviour
         for (var i = 0; i < spent.Count; i++)
         {
             var arrow = spent[i];
-            if (arrow.IsDestroyed || !made.TryGetValue(arrow, out var template))
+            if (arrow.IsDestroyed)
                 continue;
             arrow.GameObject.SetActive(false);
-            ready.Add((template, arrow));
+            ready.Add(arrow);
         }
         spent.Clear();
     }
