@@ -29,7 +29,10 @@ internal sealed class LaterPictureUploads(IReadOnlyList<Sprite> startPictures, A
             return;
         renderer.UploadSome(later);
         if (later.Left == 0)
+        {
             Dispose();
+            StartTrace.Mark("the later pictures uploaded");
+        }
     }
 
     public void Dispose()
