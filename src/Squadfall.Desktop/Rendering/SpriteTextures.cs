@@ -7,7 +7,8 @@ namespace Squadfall.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of sprites, uploaded the first time each is drawn and kept for the renderer's life (sprites
-/// are made once at start-up and never change). Textures are mipmapped and trilinear so icons stay smooth
+/// are made once at start-up and never change); a sprite painted on demand forgets its pixels once its
+/// texture is made. Textures are mipmapped and trilinear so icons stay smooth
 /// when a small view shrinks them. The mipmaps are averaged here and uploaded with the picture: asking the
 /// driver to make them costs a software rasteriser a shader build and tens of milliseconds per texture.
 /// </summary>
@@ -71,6 +72,9 @@ internal sealed class SpriteTextures : IDisposable
         var texture = new Texture2D { Id = id, Width = sprite.Width, Height = sprite.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        // The driver has its copy; a picture painted on demand would otherwise keep a second one in the
+        // managed heap for the whole run (9 MB for all the interface's pictures).
+        sprite.ForgetPixels();
         return texture;
     }
 

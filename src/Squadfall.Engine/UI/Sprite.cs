@@ -7,12 +7,13 @@ namespace Squadfall.Engine.UI;
 /// the desktop can upload it as it is. A sprite may be given its pixels, or a way to paint them that runs
 /// the first time anything reads them (on any thread, once): a run that never shows a picture, the
 /// headless game, never pays for painting it. Treat the pixels as fixed once the sprite is in use: the
-/// renderer may keep its own copy.
+/// renderer may keep its own copy. A sprite painted on demand can forget its pixels once the renderer
+/// has that copy (<see cref="ForgetPixels"/>); a later reading paints them again, the same.
 /// </summary>
 public sealed class Sprite
 {
     private readonly Lock paintGate = new();
-    private Func<Color32[]>? paint;
+    private readonly Func<Color32[]>? paint;
     private volatile Color32[]? pixels;
 
     public Sprite(string name, int width, int height, Color32[] pixels, float pixelsPerUnit = 100f, SpriteBorder border = default)
@@ -60,6 +61,19 @@ public sealed class Sprite
     /// <summary>Whether the pixels exist yet (a sprite given its pixels always has them).</summary>
     public bool IsPainted => pixels is not null;
 
+    /// <summary>
+    /// Lets go of the pixels of a sprite painted on demand (a renderer that has made its texture needs them
+    /// no more); the next reading paints them again. A sprite given its pixels keeps them. Safe from any
+    /// thread: a reader that has the pixels keeps them, one that comes after paints anew.
+    /// </summary>
+    public void ForgetPixels()
+    {
+        if (paint == null)
+            return;
+        lock (paintGate)
+            pixels = null;
+    }
+
     public float PixelsPerUnit { get; }
 
     public SpriteBorder Border { get; }
@@ -81,7 +95,6 @@ public sealed class Sprite
             var painted = paint!() ?? throw new InvalidOperationException($"Sprite '{Name}' was painted as nothing.");
             CheckLength(painted, nameof(paint));
             pixels = painted;
-            paint = null;
             return painted;
         }
     }

@@ -194,4 +194,37 @@ public class UiSpriteTests
         Assert.Throws<ArgumentException>(() => sprite.Pixels);
         Assert.False(sprite.IsPainted);
     }
+
+    [Fact]
+    public void An_on_demand_sprite_that_forgets_its_pixels_paints_the_same_again_at_the_next_reading()
+    {
+        var paintings = 0;
+        var sprite = SpriteRasterizer.OnDemand("again", 6, 4, r =>
+        {
+            paintings++;
+            r.FillRect(0f, 0f, 3f, 4f, Color.Red);
+        });
+        var first = sprite.Pixels;
+
+        sprite.ForgetPixels();
+
+        Assert.Equal((1, false), (paintings, sprite.IsPainted));
+        var second = sprite.Pixels;
+        Assert.Equal((2, true), (paintings, sprite.IsPainted));
+        Assert.NotSame(first, second);
+        Assert.Equal(first, second);
+    }
+
+    [Fact]
+    public void A_sprite_given_its_pixels_keeps_them_when_asked_to_forget()
+    {
+        var pixels = new Color32[16];
+        pixels[3] = new Color32(1, 2, 3, 4);
+        var sprite = new Sprite("given", 4, 4, pixels);
+
+        sprite.ForgetPixels();
+
+        Assert.True(sprite.IsPainted);
+        Assert.Same(pixels, sprite.Pixels);
+    }
 }
