@@ -7,7 +7,8 @@ namespace Squadfall.Desktop.Window;
 /// <summary>
 /// Once the start is over (the second frame has taken input), the pictures the start screen does not
 /// show are prepared on a worker and uploaded a few a frame, so a prize card or a hint showing for the
-/// first time in play has its texture already.
+/// first time in play has its texture already. When the last is uploaded, the managed heap is collected
+/// in full and its emptied memory given back to the system.
 /// </summary>
 internal sealed class LaterPictureUploads(IReadOnlyList<Sprite> startPictures, Action<string> report) : IDisposable
 {
@@ -31,6 +32,10 @@ internal sealed class LaterPictureUploads(IReadOnlyList<Sprite> startPictures, A
         if (later.Left == 0)
         {
             Dispose();
+            // The start's and the later pictures' painting leave the collector holding some 20 MB of emptied
+            // regions it would keep for the rest of the run; one full collection that hands them back costs
+            // this frame 2-5 ms, at the start screen.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             StartTrace.Mark("the later pictures uploaded");
         }
     }
