@@ -12,18 +12,23 @@ internal sealed class PreparedSprites
     /// <summary>Pictures prepared at once.</summary>
     public const int SideBySide = 4;
 
+    private readonly Color32[]?[] chains;
+
     private PreparedSprites(Sprite[] sprites, Color32[][] chains, int[] levels)
     {
         Sprites = sprites;
-        Chains = chains;
+        this.chains = chains;
         Levels = levels;
     }
 
     /// <summary>Each sprite once, in the order first given.</summary>
     public IReadOnlyList<Sprite> Sprites { get; }
 
-    /// <summary>The upload's pixels of each of <see cref="Sprites"/>: the picture, then its mipmaps.</summary>
-    public IReadOnlyList<Color32[]> Chains { get; }
+    /// <summary>The upload's pixels of each of <see cref="Sprites"/>: the picture, then its mipmaps; null once forgotten.</summary>
+    public IReadOnlyList<Color32[]?> Chains => chains;
+
+    /// <summary>Lets go of every chain, once a renderer has uploaded them: the start's parts live as long as the run.</summary>
+    public void ForgetChains() => Array.Clear(chains);
 
     /// <summary>Levels in each chain.</summary>
     public IReadOnlyList<int> Levels { get; }

@@ -41,7 +41,10 @@ internal sealed class SpriteTextures : IDisposable
     {
         ArgumentNullException.ThrowIfNull(prepared);
         for (var i = 0; i < prepared.Sprites.Count; i++)
-            Add(prepared.Sprites[i], prepared.Chains[i], prepared.Levels[i]);
+        {
+            if (prepared.Chains[i] is { } chain)
+                Add(prepared.Sprites[i], chain, prepared.Levels[i]);
+        }
     }
 
     /// <summary>Uploads one sprite prepared ahead, unless it has its texture already.</summary>

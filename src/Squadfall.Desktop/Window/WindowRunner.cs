@@ -92,9 +92,12 @@ internal sealed class WindowRunner
         StartTrace.Mark("renderer made, quality chosen");
         // The start screen's pictures now; the rest once the start is over (see LaterPictureUploads).
         renderer.PreloadSprites(parts.Sprites);
+        // The driver has the pixels now, and the sounds below their samples; the parts last as long as the run.
+        parts.Sprites.ForgetChains();
         StartTrace.Mark("interface textures made");
         using var later = new LaterPictureUploads(parts.Sprites.Sprites, line => error.WriteLine("squadfall: " + line));
         using var audio = RaylibAudioBackend.Open(line => error.WriteLine("squadfall: " + line), parts.Sounds);
+        Array.Clear(parts.Sounds);
         session.Audio.Backend = audio;
         StartTrace.Mark("audio open");
         try
