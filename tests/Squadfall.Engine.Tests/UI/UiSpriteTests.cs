@@ -173,17 +173,13 @@ public class UiSpriteTests
     [Fact]
     public void An_on_demand_sprite_paints_at_its_first_reading_and_only_then()
     {
-        var paintings = 0;
-        var sprite = SpriteRasterizer.OnDemand("later", 6, 4, r =>
-        {
-            paintings++;
-            r.FillRect(0f, 0f, 3f, 4f, Color.Red);
-        }, border: new SpriteBorder(1, 1, 1, 1));
+        var paintings = new int[1];
+        var sprite = HalfRed("later", paintings);
 
-        Assert.Equal((0, false, 6, 4), (paintings, sprite.IsPainted, sprite.Width, sprite.Height));
+        Assert.Equal((0, false, 6, 4), (paintings[0], sprite.IsPainted, sprite.Width, sprite.Height));
         Assert.Equal(new Color32(255, 0, 0, 255), sprite.GetPixel(2, 3));
         Assert.Equal(0, sprite.Pixels[5].A);
-        Assert.Equal((1, true), (paintings, sprite.IsPainted));
+        Assert.Equal((1, true), (paintings[0], sprite.IsPainted));
     }
 
     [Fact]
@@ -198,19 +194,15 @@ public class UiSpriteTests
     [Fact]
     public void An_on_demand_sprite_that_forgets_its_pixels_paints_the_same_again_at_the_next_reading()
     {
-        var paintings = 0;
-        var sprite = SpriteRasterizer.OnDemand("again", 6, 4, r =>
-        {
-            paintings++;
-            r.FillRect(0f, 0f, 3f, 4f, Color.Red);
-        });
+        var paintings = new int[1];
+        var sprite = HalfRed("again", paintings);
         var first = sprite.Pixels;
 
         sprite.ForgetPixels();
 
-        Assert.Equal((1, false), (paintings, sprite.IsPainted));
+        Assert.Equal((1, false), (paintings[0], sprite.IsPainted));
         var second = sprite.Pixels;
-        Assert.Equal((2, true), (paintings, sprite.IsPainted));
+        Assert.Equal((2, true), (paintings[0], sprite.IsPainted));
         Assert.NotSame(first, second);
         Assert.Equal(first, second);
     }
@@ -227,4 +219,11 @@ public class UiSpriteTests
         Assert.True(sprite.IsPainted);
         Assert.Same(pixels, sprite.Pixels);
     }
+
+    /// <summary>A 6 × 4 sprite painted on demand, its left half red, counting its paintings in <paramref name="paintings"/>[0].</summary>
+    private static Sprite HalfRed(string name, int[] paintings) => SpriteRasterizer.OnDemand(name, 6, 4, r =>
+    {
+        paintings[0]++;
+        r.FillRect(0f, 0f, 3f, 4f, Color.Red);
+    }, border: new SpriteBorder(1, 1, 1, 1));
 }
