@@ -32,10 +32,8 @@ internal sealed class LaterPictureUploads(IReadOnlyList<Sprite> startPictures, A
         if (later.Left == 0)
         {
             Dispose();
-            // The start's and the later pictures' painting leave the collector holding some 20 MB of emptied
-            // regions it would keep for the rest of the run; one full collection that hands them back costs
-            // this frame 2-5 ms, at the start screen.
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            // The later pictures' painting left the collector some 20 MB of emptied regions; 2-5 ms on this frame.
+            EmptiedMemory.GiveBack();
             StartTrace.Mark("the later pictures uploaded");
         }
     }
