@@ -67,27 +67,30 @@ public static class FightFraming
         var middle = tanY * (1f - BandTop - BandBottom);
         var yt = middle + (tanY * (1f - 2f * BandTop) - middle) * band;
         var yb = middle + (tanY * (1f - 2f * BandBottom) - middle) * band;
-        // Per axis: camera offsets (c along the axis, f along the view) must satisfy c - hi·f >= A and c - lo·f <= B.
+        // Per axis: camera offsets (c along the axis, f along the view) must satisfy c - hi·f >= A and c - lo·f <= B,
+        // where A and B are the largest and smallest of a·(axis) - t·(view) over every corner of every fighter's box
+        // (its feet's square, R each way, from the ground to its height). That is the point against a bound
+        // direction w = axis - t·view; over the eight corners of a box the extreme is the feet's own term and
+        // the corner reaching furthest along w, the same for every fighter.
+        var wa = right - xr * forward;
+        var wb = right - xl * forward;
+        var wc = up - yt * forward;
+        var wd = up - yb * forward;
         float ax = float.MinValue, bx = float.MaxValue, ay = float.MinValue, by = float.MaxValue, far = float.MinValue;
         for (var i = 0; i < feet.Length; i++)
         {
             var foot = feet[i] - origin;
-            for (var corner = 0; corner < 8; corner++)
-            {
-                var q = foot + new Vector3(
-                    (corner & 1) == 0 ? -FighterRadius : FighterRadius,
-                    (corner & 2) == 0 ? 0f : FighterHeight,
-                    (corner & 4) == 0 ? -FighterRadius : FighterRadius);
-                var a = Vector3.Dot(q, right);
-                var b = Vector3.Dot(q, up);
-                var d = Vector3.Dot(q, forward);
-                ax = MathF.Max(ax, a - xr * d);
-                bx = MathF.Min(bx, a - xl * d);
-                ay = MathF.Max(ay, b - yt * d);
-                by = MathF.Min(by, b - yb * d);
-                far = MathF.Max(far, d);
-            }
+            ax = MathF.Max(ax, Vector3.Dot(foot, wa));
+            bx = MathF.Min(bx, Vector3.Dot(foot, wb));
+            ay = MathF.Max(ay, Vector3.Dot(foot, wc));
+            by = MathF.Min(by, Vector3.Dot(foot, wd));
+            far = MathF.Max(far, Vector3.Dot(foot, forward));
         }
+        ax += CornerReach(wa);
+        bx -= CornerReach(-wb);
+        ay += CornerReach(wc);
+        by -= CornerReach(-wd);
+        far += CornerReach(forward);
         var f = MathF.Min((bx - ax) / (xr - xl), (by - ay) / (yt - yb));
         f = MathF.Min(f, -minDepth);
         var c = ((ax + xr * f) + (bx + xl * f)) / 2f;
@@ -117,6 +120,10 @@ public static class FightFraming
         }
         return smallest == float.MaxValue ? 0f : smallest;
     }
+
+    /// <summary>How far along <paramref name="w"/> the furthest corner of a fighter's box reaches from its feet.</summary>
+    private static float CornerReach(Vector3 w) =>
+        FighterRadius * MathF.Abs(w.X) + MathF.Max(0f, FighterHeight * w.Y) + FighterRadius * MathF.Abs(w.Z);
 
     private static (Vector3 forward, Vector3 right, Vector3 up) AxesOf(Vector3 forward)
     {
