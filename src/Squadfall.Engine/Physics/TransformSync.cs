@@ -78,6 +78,7 @@ internal sealed class TransformSync(EngineHost host, BodyRegistry registry, Cont
                     body.Orientation = rot.ToJ();
                     c.SyncedPosition = pos;
                     c.SyncedRotation = rot;
+                    c.TriggerSettled = false;
                     moved = true;
                 }
             }
@@ -180,6 +181,8 @@ internal sealed class TransformSync(EngineHost host, BodyRegistry registry, Cont
             var delta = target - body.Position.ToNumerics();
             if (delta.LengthSquared() > KinematicTeleportDistance * KinematicTeleportDistance)
             {
+                if (!body.IsActive)
+                    contacts.PlacedAsleep();
                 body.Position = target.ToJ();
                 body.Orientation = rot.ToJ();
                 body.Velocity = JVector.Zero;
