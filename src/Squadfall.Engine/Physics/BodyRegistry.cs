@@ -357,6 +357,7 @@ internal sealed class BodyRegistry
             body.AngularVelocity = rb.PendingAngularVelocity.ToJ();
         }
         body.SetMassInertia(rb.Mass);
+        body.DeactivationTime = TimeSpan.FromSeconds(rb.SleepDelay);
         rb.Body = body;
         rb.CenterOfMass = Vector3.Zero;
         rb.DampingDt = 0f;
