@@ -166,10 +166,11 @@ internal sealed class TransformSync(EngineHost host, BodyRegistry registry, Cont
                     continue;
                 }
                 moving = true;
-                // Each setter refits the body's shapes in the broad phase; a body walked by its transform
-                // mostly moves without turning.
+                // Each of the pose setters refits the body's shapes in the broad phase: the turn is written
+                // straight into the body's data, and setting the position refits once for both (and works the
+                // world inertia out from the new turn).
                 if (rot != rb.SyncedRotation)
-                    body.Orientation = rot.ToJ();
+                    body.Data.Orientation = rot.ToJ();
                 body.Position = (pos + Vector3.Transform(rb.CenterOfMass, rot)).ToJ();
                 if (!body.IsActive)
                     body.SetActivationState(true);
