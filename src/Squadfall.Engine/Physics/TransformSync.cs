@@ -171,9 +171,24 @@ internal sealed class TransformSync(EngineHost host, BodyRegistry registry, Cont
                 // world inertia out from the new turn).
                 if (rot != rb.SyncedRotation)
                     body.Data.Orientation = rot.ToJ();
-                body.Position = (pos + Vector3.Transform(rb.CenterOfMass, rot)).ToJ();
-                if (!body.IsActive)
+                var placed = (pos + Vector3.Transform(rb.CenterOfMass, rot)).ToJ();
+                if (PairFilter.IsFrozen(body) && body.IsActive)
+                {
+                    // A body walked by its transform that nothing can push (a fighter on its agent) is written
+                    // straight in, and kept awake as a placed body is: Jitter2 refits awake shapes in the broad
+                    // phase at the end of the step, only those that left their margin, instead of at once. Its
+                    // contacts with frozen, kinematic and static bodies come from the overlap pass after the
+                    // step, which sees the refitted boxes; a free body it walks into is met by the step at most
+                    // one step late (its box is the last step's until the refit).
+                    body.Data.Position = placed;
                     body.SetActivationState(true);
+                }
+                else
+                {
+                    body.Position = placed;
+                    if (!body.IsActive)
+                        body.SetActivationState(true);
+                }
                 rb.SyncedPosition = pos;
                 rb.SyncedRotation = rot;
                 continue;
