@@ -77,9 +77,13 @@ public static class FightFraming
         {
             Ahead = Vector3.Normalize(new Vector3(heading.X, 0f, heading.Z));
             Right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, Ahead));
-            if (across.Length < feet.Length)
+            // Room for whole vectors of lanes; the lanes past the last fighter repeat the first, which
+            // changes no least or greatest value the shots take.
+            var lanes = Vector<float>.Count;
+            var padded = (feet.Length + lanes - 1) / lanes * lanes;
+            if (across.Length < padded)
             {
-                var room = Math.Max(feet.Length, across.Length * 2);
+                var room = Math.Max(padded, across.Length * 2);
                 across = new float[room];
                 along = new float[room];
                 height = new float[room];
@@ -91,6 +95,12 @@ public static class FightFraming
                 across[i] = Vector3.Dot(q, Right);
                 along[i] = Vector3.Dot(q, Ahead);
                 height[i] = q.Y;
+            }
+            for (var i = feet.Length; i < padded; i++)
+            {
+                across[i] = across[0];
+                along[i] = along[0];
+                height[i] = height[0];
             }
         }
 
@@ -115,16 +125,33 @@ public static class FightFraming
             // of every fighter's box (its feet's square, R each way, from the ground to its height). That is the
             // point against a bound direction w = axis - t·view; over the eight corners of a box the extreme is
             // the feet's own term and the corner reaching furthest along w, the same for every fighter.
-            float ax = float.MinValue, bx = float.MaxValue, ay = float.MinValue, by = float.MaxValue, far = float.MinValue;
-            for (var i = 0; i < Count; i++)
+            var vax = new Vector<float>(float.MinValue);
+            var vbx = new Vector<float>(float.MaxValue);
+            var vay = new Vector<float>(float.MinValue);
+            var vby = new Vector<float>(float.MaxValue);
+            var vfar = new Vector<float>(float.MinValue);
+            var lanes = Vector<float>.Count;
+            for (var i = 0; i < Count; i += lanes)
             {
-                var d = along[i] * cos - height[i] * sin;
-                var b = along[i] * sin + height[i] * cos;
-                ax = MathF.Max(ax, across[i] - xr * d);
-                bx = MathF.Min(bx, across[i] - xl * d);
-                ay = MathF.Max(ay, b - yt * d);
-                by = MathF.Min(by, b - yb * d);
-                far = MathF.Max(far, d);
+                var a = new Vector<float>(across, i);
+                var h = new Vector<float>(along, i);
+                var y = new Vector<float>(height, i);
+                var d = h * cos - y * sin;
+                var b = h * sin + y * cos;
+                vax = Vector.Max(vax, a - d * xr);
+                vbx = Vector.Min(vbx, a - d * xl);
+                vay = Vector.Max(vay, b - d * yt);
+                vby = Vector.Min(vby, b - d * yb);
+                vfar = Vector.Max(vfar, d);
+            }
+            float ax = float.MinValue, bx = float.MaxValue, ay = float.MinValue, by = float.MaxValue, far = float.MinValue;
+            for (var k = 0; k < lanes; k++)
+            {
+                ax = MathF.Max(ax, vax[k]);
+                bx = MathF.Min(bx, vbx[k]);
+                ay = MathF.Max(ay, vay[k]);
+                by = MathF.Min(by, vby[k]);
+                far = MathF.Max(far, vfar[k]);
             }
             ax += CornerReach(Right - xr * forward);
             bx -= CornerReach(xl * forward - Right);
@@ -153,18 +180,25 @@ public static class FightFraming
             var camera = shot.Position - Origin;
             var depth = Vector3.Dot(camera, forward);
             var rise = Vector3.Dot(camera, up);
-            var smallest = float.MaxValue;
-            for (var i = 0; i < Count; i++)
+            var least = new Vector<float>(float.MaxValue);
+            var near = new Vector<float>(1e-3f);
+            var lanes = Vector<float>.Count;
+            for (var i = 0; i < Count; i += lanes)
             {
-                var d0 = along[i] * cos - height[i] * sin - depth;
-                var d1 = d0 + MeasuredHeight * forward.Y;
-                if (d0 <= 1e-3f || d1 <= 1e-3f)
+                var h = new Vector<float>(along, i);
+                var v = new Vector<float>(height, i);
+                var d0 = h * cos - v * sin - new Vector<float>(depth);
+                var d1 = d0 + new Vector<float>(MeasuredHeight * forward.Y);
+                if (Vector.LessThanOrEqualAny(d0, near) || Vector.LessThanOrEqualAny(d1, near))
                     return 0f;
-                var y = along[i] * sin + height[i] * cos - rise;
+                var y = h * sin + v * cos - new Vector<float>(rise);
                 var y0 = y / d0;
-                var y1 = (y + MeasuredHeight * up.Y) / d1;
-                smallest = MathF.Min(smallest, (y1 - y0) / tanY);
+                var y1 = (y + new Vector<float>(MeasuredHeight * up.Y)) / d1;
+                least = Vector.Min(least, (y1 - y0) / tanY);
             }
+            var smallest = float.MaxValue;
+            for (var k = 0; k < lanes; k++)
+                smallest = MathF.Min(smallest, least[k]);
             return smallest == float.MaxValue ? 0f : smallest;
         }
 
