@@ -18,12 +18,23 @@ public static class SquadfallGame
     public static GameStatus Start(EngineHost host, GameOptions options, IReadOnlyList<SceneDefinition>? levels = null)
     {
         GameStatics.Begin(host);
-        // The dead lie still: limbs of a fallen fighter do not push each other or other fallen fighters about.
-        Physics.IgnoreLayerCollision(host, Layers.Dead, Layers.Dead);
+        KeepTheDeadApart(host);
         foreach (var level in levels ?? ShippedLevels.Create(options))
             host.Scenes.Add(level);
         var status = new GameStatus(host);
         host.Scenes.LoadSceneNow(0);
         return status;
+    }
+
+    /// <summary>
+    /// The dead lie still: limbs of a fallen fighter do not push each other or other fallen fighters about,
+    /// and the living (on the layer of fighters, their weapons and arrows) walk through them. A fighter's body
+    /// is walked by its agent and cannot be pushed, so a corpse it walked into was squeezed into the ground
+    /// and kept twitching awake (and cost the physics its deepest contacts) until the fighter moved off.
+    /// </summary>
+    internal static void KeepTheDeadApart(EngineHost host)
+    {
+        Physics.IgnoreLayerCollision(host, Layers.Dead, Layers.Dead);
+        Physics.IgnoreLayerCollision(host, Layers.Dead, Layers.IgnoreRaycast);
     }
 }

@@ -16,6 +16,12 @@ public static class RagdollPhysics
     // About a person's weight: lighter limbs would fly off at the death push.
     public const float DefaultMass = 60f;
 
+    /// <summary>
+    /// A fallen body at rest sleeps after half a second still rather than a whole one: it has stopped by
+    /// then, and each of its limbs costs the physics every step it stays awake.
+    /// </summary>
+    public const float LimbSleepDelay = 0.5f;
+
     public static void Add(HumanoidRig rig, float totalMass = DefaultMass)
     {
         var bodies = new Dictionary<RagdollBone, Rigidbody>();
@@ -29,6 +35,7 @@ public static class RagdollPhysics
             body.Mass = MathF.Max(0.05f, totalMass * bone.MassFraction);
             body.Drag = 0.05f;
             body.AngularDrag = 0.5f;
+            body.SleepDelay = LimbSleepDelay;
             bodies[bone] = body;
             if (bone.Parent == null || !bodies.TryGetValue(bone.Parent, out var parentBody))
                 continue;

@@ -288,6 +288,9 @@ public sealed class ParticleSystem : Behaviour
 
     private void Age(float dt)
     {
+        // Nothing to age: the system's scale, which refreshes its transform, is not asked for.
+        if (count == 0)
+            return;
         var gravity = Vector3.Zero;
         if (GravityModifier != 0f)
         {

@@ -58,6 +58,9 @@ internal sealed class BodyRegistry
     /// <summary>Something was added, removed or changed that <see cref="SyncStructure"/> has not built yet.</summary>
     public bool StructureDirty { get; private set; }
 
+    /// <summary>Changes whenever <see cref="SyncStructure"/> builds or tears down something.</summary>
+    public int BuildVersion { get; private set; }
+
     /// <summary>Changes whenever a rigid body comes or goes.</summary>
     public int BodySetVersion { get; private set; }
 
@@ -257,6 +260,7 @@ internal sealed class BodyRegistry
         if (!StructureDirty)
             return;
         StructureDirty = false;
+        BuildVersion++;
         foreach (var rb in Bodies)
             if (rb.Body == null)
                 CreateBody(rb, step);
@@ -353,6 +357,7 @@ internal sealed class BodyRegistry
             body.AngularVelocity = rb.PendingAngularVelocity.ToJ();
         }
         body.SetMassInertia(rb.Mass);
+        body.DeactivationTime = TimeSpan.FromSeconds(rb.SleepDelay);
         rb.Body = body;
         rb.CenterOfMass = Vector3.Zero;
         rb.DampingDt = 0f;
@@ -416,6 +421,7 @@ internal sealed class BodyRegistry
         c.BuiltAsTrigger = c.IsTrigger;
         c.BuiltScale = scale;
         c.CachedLayer = c.GameObject.Layer;
+        c.TriggerSettled = false;
         byShape[shape.ShapeId] = c;
     }
 

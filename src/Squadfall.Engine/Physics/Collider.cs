@@ -72,6 +72,12 @@ public abstract class Collider : Behaviour
 
     internal int CachedLayer { get; set; }
 
+    /// <summary>Trigger overlaps this collider is in, on either side.</summary>
+    internal int OpenOverlaps { get; set; }
+
+    /// <summary>A trigger that a pass has tested in full since it was built, placed or changed layer.</summary>
+    internal bool TriggerSettled { get; set; }
+
     internal Vector3 BuiltScale { get; set; }
 
     /// <summary>Placement of the volume in the owner's frame (its origin and rotation), before the centre of mass is taken out.</summary>

@@ -26,6 +26,7 @@ internal sealed class ContactTracker
     private readonly List<IDynamicTreeProxy> candidates = new(StartingRoom);
     private readonly Collision forA = new();
     private readonly Collision forB = new();
+    private readonly QuietTriggers quiet = new();
     private int stamp;
     private int stepStart;
     private int frozenStamp;
@@ -152,20 +153,26 @@ internal sealed class ContactTracker
     /// <summary>
     /// Finds the trigger overlaps after a step: every trigger asks the broad-phase tree for shapes near
     /// it and tests each exactly. Sleeping bodies stay in the tree, so resting inside a trigger is not an
-    /// exit; the pairs not seen again are.
+    /// exit; the pairs not seen again are. A static trigger that overlaps nothing and that nothing moving
+    /// came near is left out (<see cref="QuietTriggers"/>): its query could find nothing.
+    /// <paramref name="builtVersion"/> counts the world's rebuilds (<see cref="BodyRegistry.BuildVersion"/>).
     /// </summary>
-    public void UpdateTriggers(List<Collider> triggers, DynamicTree tree)
+    public void UpdateTriggers(List<Collider> triggers, DynamicTree tree, int builtVersion)
     {
         stamp++;
+        quiet.BeginPass(tree, builtVersion);
         foreach (var t in triggers)
         {
             var ts = t.Shape;
             var tb = t.Body;
             if (ts == null || tb == null)
                 continue;
+            var box = ts.WorldBoundingBox;
+            if (quiet.CanSkip(t, in box))
+                continue;
+            t.TriggerSettled = true;
             candidates.Clear();
             var sink = new CollectionSink<IDynamicTreeProxy>(candidates);
-            var box = ts.WorldBoundingBox;
             tree.Query(ref sink, in box);
             foreach (var proxy in candidates)
             {
@@ -188,19 +195,36 @@ internal sealed class ContactTracker
                 if (!known)
                 {
                     pair = new Pair(t, o);
+                    t.OpenOverlaps++;
+                    o.OpenOverlaps++;
                     queue.Add(NewEvent(Kind.TriggerEnter, t, o));
                 }
                 pair.Stamp = stamp;
             }
         }
+        quiet.EndPass();
         stale.Clear();
         foreach (var (key, pair) in overlapping)
             if (pair.Stamp != stamp)
                 stale.Add(key);
         foreach (var key in stale)
+        {
             if (overlapping.Remove(key, out var pair))
+            {
+                Closed(pair);
                 queue.Add(NewEvent(Kind.TriggerExit, pair.A, pair.B));
+            }
+        }
     }
+
+    private static void Closed(in Pair overlap)
+    {
+        overlap.A.OpenOverlaps--;
+        overlap.B.OpenOverlaps--;
+    }
+
+    /// <summary>A body asleep was placed somewhere else: the next trigger pass tests every trigger.</summary>
+    public void PlacedAsleep() => quiet.TestEverything();
 
     /// <summary>
     /// Finds the touching pairs that Jitter2 is not asked about (see <see cref="PairFilter"/>): a solid part
@@ -286,8 +310,12 @@ internal sealed class ContactTracker
     /// <summary>A collider's shape is rebuilt: the new shape's contacts begin afresh, its overlaps go on.</summary>
     public void ForgetCollisions(Collider c) => ForgetIn(touching, c, Kind.CollisionExit, onlyIgnoredLayers: false);
 
-    /// <summary>A collider changed layer: contacts with layers it no longer meets end now.</summary>
-    public void LayerChanged(Collider c) => ForgetIn(touching, c, Kind.CollisionExit, onlyIgnoredLayers: true);
+    /// <summary>A collider changed layer: contacts with layers it no longer meets end now, and the next trigger pass tests every trigger.</summary>
+    public void LayerChanged(Collider c)
+    {
+        quiet.TestEverything();
+        ForgetIn(touching, c, Kind.CollisionExit, onlyIgnoredLayers: true);
+    }
 
     private void ForgetIn(Dictionary<PairKey, Pair> book, Collider c, Kind exit, bool onlyIgnoredLayers)
     {
@@ -308,6 +336,8 @@ internal sealed class ContactTracker
         {
             if (!book.Remove(key, out var pair))
                 continue;
+            if (book == overlapping)
+                Closed(pair);
             queue.Add(NewEvent(exit, pair.A, pair.B));
             // Jitter2 keeps a pair's contacts until they break on their own, which a body resting on
             // what it may no longer touch never does.

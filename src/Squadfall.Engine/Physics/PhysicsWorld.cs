@@ -117,7 +117,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         wakes.KeepAfterStep();
         sync.PullBodies();
         contacts.UpdateFrozenContacts(registry.Bodies, world.DynamicTree);
-        contacts.UpdateTriggers(registry.Triggers, world.DynamicTree);
+        contacts.UpdateTriggers(registry.Triggers, world.DynamicTree, registry.BuildVersion);
         contacts.EndStep();
         contacts.Dispatch();
     }

@@ -39,6 +39,15 @@ public sealed class Rigidbody : Behaviour
     /// </summary>
     public bool KeepsBodyWhenDisabled { get; set; }
 
+    /// <summary>
+    /// How long, in seconds, the body (with everything it touches or is jointed to) must stay below the
+    /// resting speed before it falls asleep; taken when the body is built or switched on again.
+    /// </summary>
+    public float SleepDelay { get; set; } = DefaultSleepDelay;
+
+    /// <summary>The physics library's own wait before a resting body sleeps.</summary>
+    public const float DefaultSleepDelay = 1f;
+
     public bool IsKinematic
     {
         get => isKinematic;

@@ -78,6 +78,7 @@ internal sealed class TransformSync(EngineHost host, BodyRegistry registry, Cont
                     body.Orientation = rot.ToJ();
                     c.SyncedPosition = pos;
                     c.SyncedRotation = rot;
+                    c.TriggerSettled = false;
                     moved = true;
                 }
             }
@@ -165,13 +166,29 @@ internal sealed class TransformSync(EngineHost host, BodyRegistry registry, Cont
                     continue;
                 }
                 moving = true;
-                // Each setter refits the body's shapes in the broad phase; a body walked by its transform
-                // mostly moves without turning.
+                // Each of the pose setters refits the body's shapes in the broad phase: the turn is written
+                // straight into the body's data, and setting the position refits once for both (and works the
+                // world inertia out from the new turn).
                 if (rot != rb.SyncedRotation)
-                    body.Orientation = rot.ToJ();
-                body.Position = (pos + Vector3.Transform(rb.CenterOfMass, rot)).ToJ();
-                if (!body.IsActive)
+                    body.Data.Orientation = rot.ToJ();
+                var placed = (pos + Vector3.Transform(rb.CenterOfMass, rot)).ToJ();
+                if (PairFilter.IsFrozen(body) && body.IsActive)
+                {
+                    // A body walked by its transform that nothing can push (a fighter on its agent) is written
+                    // straight in, and kept awake as a placed body is: Jitter2 refits awake shapes in the broad
+                    // phase at the end of the step, only those that left their margin, instead of at once. Its
+                    // contacts with frozen, kinematic and static bodies come from the overlap pass after the
+                    // step, which sees the refitted boxes; a free body it walks into is met by the step at most
+                    // one step late (its box is the last step's until the refit).
+                    body.Data.Position = placed;
                     body.SetActivationState(true);
+                }
+                else
+                {
+                    body.Position = placed;
+                    if (!body.IsActive)
+                        body.SetActivationState(true);
+                }
                 rb.SyncedPosition = pos;
                 rb.SyncedRotation = rot;
                 continue;
@@ -180,6 +197,8 @@ internal sealed class TransformSync(EngineHost host, BodyRegistry registry, Cont
             var delta = target - body.Position.ToNumerics();
             if (delta.LengthSquared() > KinematicTeleportDistance * KinematicTeleportDistance)
             {
+                if (!body.IsActive)
+                    contacts.PlacedAsleep();
                 body.Position = target.ToJ();
                 body.Orientation = rot.ToJ();
                 body.Velocity = JVector.Zero;

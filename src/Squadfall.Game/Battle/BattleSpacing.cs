@@ -33,36 +33,35 @@ public sealed class BattleSpacing
         Deepest = 0f;
     }
 
+    // Each fighter measured once a sample, players first: the pairs read these.
+    private Body[] bodies = new Body[32];
+
     /// <summary>Looks at the roster's living fighters as they stand now.</summary>
     public void Sample(CharactersManager roster)
     {
         ArgumentNullException.ThrowIfNull(roster);
-        var players = roster.players;
-        var enemies = roster.enemies;
+        var players = roster.players.Count;
+        var all = players + roster.enemies.Count;
+        if (bodies.Length < all)
+            bodies = new Body[Math.Max(all, bodies.Length * 2)];
+        for (var i = 0; i < players; i++)
+            bodies[i] = Body.Of(roster.players[i]);
+        for (var i = players; i < all; i++)
+            bodies[i] = Body.Of(roster.enemies[i - players]);
         if (!Engaged)
         {
-            for (var i = 0; i < players.Count && !Engaged; i++)
-                for (var j = 0; j < enemies.Count && !Engaged; j++)
-                    Engaged = Overlap(players[i], enemies[j]) >= -ContactGap;
+            for (var i = 0; i < players && !Engaged; i++)
+                for (var j = players; j < all && !Engaged; j++)
+                    Engaged = Body.Overlap(bodies[i], bodies[j]) >= -ContactGap;
             if (!Engaged)
                 return;
         }
+        // Every pair once: within each side and across.
         var deepest = Deepest;
-        deepest = MathF.Max(deepest, DeepestWithin(players));
-        deepest = MathF.Max(deepest, DeepestWithin(enemies));
-        for (var i = 0; i < players.Count; i++)
-            for (var j = 0; j < enemies.Count; j++)
-                deepest = MathF.Max(deepest, Overlap(players[i], enemies[j]));
+        for (var i = 0; i < all; i++)
+            for (var j = i + 1; j < all; j++)
+                deepest = MathF.Max(deepest, Body.Overlap(bodies[i], bodies[j]));
         Deepest = deepest;
-    }
-
-    private static float DeepestWithin(List<EnemyStateManager> side)
-    {
-        var deepest = 0f;
-        for (var i = 0; i < side.Count; i++)
-            for (var j = i + 1; j < side.Count; j++)
-                deepest = MathF.Max(deepest, Overlap(side[i], side[j]));
-        return deepest;
     }
 
     /// <summary>
@@ -73,16 +72,27 @@ public sealed class BattleSpacing
     {
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
-        var ra = BodyRadius(a);
-        var rb = BodyRadius(b);
-        var width = ra + rb;
-        var bodies = ra + rb - Flat(a.Transform.Position - b.Transform.Position);
-        if (a.head == null || b.head == null)
-            return bodies / width;
-        var heads = HeadRadius(a) + HeadRadius(b) - Vector3.Distance(a.head.Position, b.head.Position);
-        // A head can only sink into another when it is out over its own body, so the bodies' gap is the
-        // figure while neither overlaps.
-        return MathF.Max(bodies, heads) / width;
+        return Body.Overlap(Body.Of(a), Body.Of(b));
+    }
+
+    /// <summary>What the overlap reads of one fighter: its body's radius and place, its head's.</summary>
+    private readonly record struct Body(float Radius, Vector3 At, bool HasHead, Vector3 Head, float HeadRadius)
+    {
+        public static Body Of(EnemyStateManager fighter) => fighter.head == null
+            ? new(BodyRadius(fighter), fighter.Transform.Position, false, default, 0f)
+            : new(BodyRadius(fighter), fighter.Transform.Position, true, fighter.head.Position, HeadRadiusOf(fighter));
+
+        public static float Overlap(in Body a, in Body b)
+        {
+            var width = a.Radius + b.Radius;
+            var bodies = a.Radius + b.Radius - Flat(a.At - b.At);
+            if (!a.HasHead || !b.HasHead)
+                return bodies / width;
+            var heads = a.HeadRadius + b.HeadRadius - Vector3.Distance(a.Head, b.Head);
+            // A head can only sink into another when it is out over its own body, so the bodies' gap is the
+            // figure while neither overlaps.
+            return MathF.Max(bodies, heads) / width;
+        }
     }
 
     /// <summary>The radius of a fighter's body: its main capsule's, in the world.</summary>
@@ -94,7 +104,7 @@ public sealed class BattleSpacing
         return fighter.collider is CapsuleCollider capsule ? capsule.Radius * across : Fighters.BodyRadius;
     }
 
-    private static float HeadRadius(EnemyStateManager fighter) => HumanoidRig.HeadRadius * MathF.Abs(fighter.Transform.LossyScale.X);
+    private static float HeadRadiusOf(EnemyStateManager fighter) => HumanoidRig.HeadRadius * MathF.Abs(fighter.Transform.LossyScale.X);
 
     private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 }

@@ -46,6 +46,7 @@ internal static class DuelSpot
             choice = 0;
             return At(fighter, target, toFighter, 0f);
         }
+        var around = Gather(fighter, target, roster);
         var partner = Partner(fighter, target);
         var axis = partner != null ? Direction(partner, target) : toFighter;
         var offsets = partner != null ? FlankDegrees : StraightDegrees;
@@ -54,14 +55,14 @@ internal static class DuelSpot
         if (choice > 0 && choice <= offsets.Length)
         {
             var kept = At(fighter, target, axis, offsets[choice - 1] * turn);
-            if (Room(fighter, target, roster, kept) >= 0f)
+            if (Room(fighter, around, kept) >= 0f)
                 return kept;
         }
         var best = 0;
         var bestRoom = float.NegativeInfinity;
         for (var i = 0; i < offsets.Length; i++)
         {
-            var room = Room(fighter, target, roster, At(fighter, target, axis, offsets[i] * turn));
+            var room = Room(fighter, around, At(fighter, target, axis, offsets[i] * turn));
             if (room > bestRoom)
             {
                 best = i;
@@ -121,32 +122,60 @@ internal static class DuelSpot
     private const float RoundBerth = 0.35f;
 
     /// <summary>The least room the spot leaves to the fighters round it (negative when one is in the way).</summary>
-    private static float Room(EnemyStateManager fighter, EnemyStateManager target, CharactersManager roster, Vector3 spot)
+    private static float Room(EnemyStateManager fighter, ReadOnlySpan<Neighbour> around, Vector3 spot)
     {
-        var room = RoomAmong(fighter, target, roster.players, spot);
-        room = MathF.Min(room, RoomAmong(fighter, target, roster.enemies, spot));
+        var room = float.PositiveInfinity;
+        foreach (ref readonly var other in around)
+        {
+            room = MathF.Min(room, Flat(other.At - spot).Length() - other.Needed);
+            // A runner's spot is taken already, however far it still is from it.
+            if (other.Claims)
+                room = MathF.Min(room, Flat(other.Claim - spot).Length() - other.Needed);
+        }
         if (NavigationSystem.For(fighter.Host).SurfaceAt(spot) is { } surface
             && !surface.IsWalkable(new Vector2(spot.X, spot.Z), BattleSpacing.BodyRadius(fighter)))
             room = MathF.Min(room, -1f);
         return room;
     }
 
-    private static float RoomAmong(EnemyStateManager fighter, EnemyStateManager target, List<EnemyStateManager> side, Vector3 spot)
+    /// <summary>Another fighter as the places tried round an opponent see it: where it stands, the room a spot needs from it, the spot it runs to.</summary>
+    private struct Neighbour
     {
-        var room = float.PositiveInfinity;
+        public Vector3 At;
+        public float Needed;
+        public bool Claims;
+        public Vector3 Claim;
+    }
+
+    // The fighters round a duel, gathered once for all the places tried (one game runs on one thread).
+    [ThreadStatic]
+    private static Neighbour[]? neighbours;
+
+    /// <summary>Every fighter of both sides but the runner and its opponent, with what <see cref="Room"/> reads of it.</summary>
+    private static ReadOnlySpan<Neighbour> Gather(EnemyStateManager fighter, EnemyStateManager target, CharactersManager roster)
+    {
+        var room = roster.players.Count + roster.enemies.Count;
+        if (neighbours == null || neighbours.Length < room)
+            neighbours = new Neighbour[Math.Max(room, 2 * (neighbours?.Length ?? 16))];
+        var count = Add(neighbours, 0, fighter, target, roster.players);
+        count = Add(neighbours, count, fighter, target, roster.enemies);
+        return neighbours.AsSpan(0, count);
+    }
+
+    private static int Add(Neighbour[] into, int count, EnemyStateManager fighter, EnemyStateManager target, List<EnemyStateManager> side)
+    {
         var radius = BattleSpacing.BodyRadius(fighter);
         for (var i = 0; i < side.Count; i++)
         {
             var other = side[i];
             if (other == fighter || other == target)
                 continue;
-            var needed = radius + BattleSpacing.BodyRadius(other) + SpotRoom;
-            room = MathF.Min(room, Flat(other.Transform.Position - spot).Length() - needed);
-            // A runner's spot is taken already, however far it still is from it.
-            if (other.CurrentState == other.MovementState && other.MovementState.Claims(out var taken))
-                room = MathF.Min(room, Flat(taken - spot).Length() - needed);
+            ref var n = ref into[count++];
+            n.At = other.Transform.Position;
+            n.Needed = radius + BattleSpacing.BodyRadius(other) + SpotRoom;
+            n.Claims = other.CurrentState == other.MovementState && other.MovementState.Claims(out n.Claim);
         }
-        return room;
+        return count;
     }
 
     private static Vector3 At(EnemyStateManager fighter, EnemyStateManager target, Vector3 from, float degrees)

@@ -82,6 +82,7 @@ public sealed class BattleCamera : Behaviour
 
     private readonly Vector3[] path = new Vector3[4];
     private Vector3[] feet = new Vector3[32];
+    private readonly FightFraming.Sighting sighting = new();
     private int heading = -1;
     private int chosenHeading;
     private bool flying;
@@ -175,6 +176,7 @@ public sealed class BattleCamera : Behaviour
         var behind = battleCentre.Z >= route.Centre.Z;
         var away = behind ? 1f : -1f;
         var span = new ReadOnlySpan<Vector3>(feet, 0, count);
+        sighting.Take(span, Heading(0, away));
 
         var found = false;
         var bestScore = float.MinValue;
@@ -184,17 +186,17 @@ public sealed class BattleCamera : Behaviour
         {
             // Another direction than the one held must do clearly better to take over.
             var held = heading < 0 || h == heading ? 1f : 1f / TurnOverMargin;
-            var direction = Heading(h, away);
+            sighting.Turn(span, Heading(h, away));
             var turn = MathF.Abs(HeadingAngles[h]);
             for (var i = 0; i < Pitches.Length; i++)
             {
                 if (turn > SideAngle && Pitches[i] < SideMinPitch)
                     continue;
-                var shot = FightFraming.Fit(span, direction, Pitches[i], tanX, tanY, MinDistance);
+                var shot = sighting.Fit(Pitches[i], tanX, tanY, MinDistance);
                 if (!Clear(shot.Position, behind) || shot.Farthest > far)
                     continue;
                 var weight = 1f - PitchCost * (Pitches[i] - Pitches[0]) - TurnCost * turn;
-                var score = held * weight * FightFraming.SmallestHeight(span, shot, tanY);
+                var score = held * weight * sighting.SmallestHeight(shot, tanY);
                 if (score > bestScore)
                 {
                     bestScore = score;
@@ -207,7 +209,8 @@ public sealed class BattleCamera : Behaviour
         if (!found)
         {
             // A fight too wide for any shot: the steepest one from the route's side, kept clear of the route.
-            best = FightFraming.Fit(span, Heading(heading >= 0 ? heading : 0, away), Pitches[^1], tanX, tanY, MinDistance);
+            sighting.Turn(span, Heading(heading >= 0 ? heading : 0, away));
+            best = sighting.Fit(Pitches[^1], tanX, tanY, MinDistance);
             var p = best.Position;
             p.Z = behind ? MathF.Max(p.Z, route.BackZ + ZMargin) : MathF.Min(p.Z, route.FrontZ - ZMargin);
             p.Y = MathF.Max(p.Y, MinHeight);
@@ -222,7 +225,8 @@ public sealed class BattleCamera : Behaviour
         // The shot is chosen as it will stand once the flight is over; on the way in the same shot, looser,
         // kept on the fight's side of the route.
         var pitch = MathF.Asin(Math.Clamp(-best.Forward.Y, -1f, 1f)) * Mathx.Rad2Deg;
-        var loose = FightFraming.Fit(span, Heading(bestHeading, away), pitch, tanX, tanY, MinDistance, FlightBand);
+        sighting.Turn(span, Heading(bestHeading, away));
+        var loose = sighting.Fit(pitch, tanX, tanY, MinDistance, FlightBand);
         var at = loose.Position;
         at.Z = behind ? MathF.Max(at.Z, route.BackZ + ZMargin) : MathF.Min(at.Z, route.FrontZ - ZMargin);
         at.Y = MathF.Max(at.Y, MinHeight);

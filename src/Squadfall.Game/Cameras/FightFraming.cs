@@ -36,93 +36,182 @@ public static class FightFraming
         public Vector3 Look => Position + Forward * Depth;
     }
 
-    /// <summary>The view direction looking along <paramref name="heading"/> (horizontal) tilted down by <paramref name="pitchDegrees"/>.</summary>
-    public static (Vector3 forward, Vector3 right, Vector3 up) Axes(Vector3 heading, float pitchDegrees)
-    {
-        var pitch = pitchDegrees * MathF.PI / 180f;
-        var h = Vector3.Normalize(new Vector3(heading.X, 0f, heading.Z));
-        return AxesOf(h * MathF.Cos(pitch) - Vector3.UnitY * MathF.Sin(pitch));
-    }
-
     /// <summary>
-    /// Fits the fighters standing at <paramref name="feet"/> into the band of a view with the half-angle
-    /// tangents <paramref name="tanX"/> and <paramref name="tanY"/>, looking along <paramref name="heading"/>
-    /// tilted down by <paramref name="pitchDegrees"/>, never nearer than <paramref name="minDepth"/> to the middle of the fight.
-    /// A <paramref name="band"/> under 1 shrinks the band about its middle, for a looser shot.
+    /// The fighters seen from one heading, for the shots tried along it: each fighter's feet from the middle
+    /// of the fight, across the view, along the heading and up. A shot's tilt only mixes the last two, so the
+    /// shots of one heading share them. Its room is kept and grows with the fight.
     /// </summary>
-    public static Shot Fit(ReadOnlySpan<Vector3> feet, Vector3 heading, float pitchDegrees, float tanX, float tanY, float minDepth, float band = 1f)
+    public sealed class Sighting
     {
-        var (forward, right, up) = Axes(heading, pitchDegrees);
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (var i = 0; i < feet.Length; i++)
-        {
-            min = Vector3.Min(min, feet[i]);
-            max = Vector3.Max(max, feet[i]);
-        }
-        var origin = new Vector3((min.X + max.X) / 2f, min.Y + FighterHeight * 0.45f, (min.Z + max.Z) / 2f);
+        private float[] across = new float[32];
+        private float[] along = new float[32];
+        private float[] height = new float[32];
 
-        var xr = tanX * BandSide * band;
-        var xl = -xr;
-        var middle = tanY * (1f - BandTop - BandBottom);
-        var yt = middle + (tanY * (1f - 2f * BandTop) - middle) * band;
-        var yb = middle + (tanY * (1f - 2f * BandBottom) - middle) * band;
-        // Per axis: camera offsets (c along the axis, f along the view) must satisfy c - hi·f >= A and c - lo·f <= B.
-        float ax = float.MinValue, bx = float.MaxValue, ay = float.MinValue, by = float.MaxValue, far = float.MinValue;
-        for (var i = 0; i < feet.Length; i++)
+        public int Count { get; private set; }
+
+        /// <summary>The middle of the fight the shots are worked out from: the middle of the fighters' ground box, a little under half a fighter's height up.</summary>
+        public Vector3 Origin { get; private set; }
+
+        /// <summary>The heading, level and of unit length.</summary>
+        public Vector3 Ahead { get; private set; }
+
+        /// <summary>Across the view, to the right.</summary>
+        public Vector3 Right { get; private set; }
+
+        /// <summary>Takes the fighters standing at <paramref name="feet"/> as seen along <paramref name="heading"/> (horizontal).</summary>
+        public void Take(ReadOnlySpan<Vector3> feet, Vector3 heading)
         {
-            var foot = feet[i] - origin;
-            for (var corner = 0; corner < 8; corner++)
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (var i = 0; i < feet.Length; i++)
             {
-                var q = foot + new Vector3(
-                    (corner & 1) == 0 ? -FighterRadius : FighterRadius,
-                    (corner & 2) == 0 ? 0f : FighterHeight,
-                    (corner & 4) == 0 ? -FighterRadius : FighterRadius);
-                var a = Vector3.Dot(q, right);
-                var b = Vector3.Dot(q, up);
-                var d = Vector3.Dot(q, forward);
-                ax = MathF.Max(ax, a - xr * d);
-                bx = MathF.Min(bx, a - xl * d);
-                ay = MathF.Max(ay, b - yt * d);
-                by = MathF.Min(by, b - yb * d);
-                far = MathF.Max(far, d);
+                min = Vector3.Min(min, feet[i]);
+                max = Vector3.Max(max, feet[i]);
+            }
+            Origin = new Vector3((min.X + max.X) / 2f, min.Y + FighterHeight * 0.45f, (min.Z + max.Z) / 2f);
+            Turn(feet, heading);
+        }
+
+        /// <summary>The same fighters, from the same middle, along another heading.</summary>
+        public void Turn(ReadOnlySpan<Vector3> feet, Vector3 heading)
+        {
+            Ahead = Vector3.Normalize(new Vector3(heading.X, 0f, heading.Z));
+            Right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, Ahead));
+            // Room for whole vectors of lanes; the lanes past the last fighter repeat the first, which
+            // changes no least or greatest value the shots take.
+            var lanes = Vector<float>.Count;
+            var padded = (feet.Length + lanes - 1) / lanes * lanes;
+            if (across.Length < padded)
+            {
+                var room = Math.Max(padded, across.Length * 2);
+                across = new float[room];
+                along = new float[room];
+                height = new float[room];
+            }
+            Count = feet.Length;
+            for (var i = 0; i < feet.Length; i++)
+            {
+                var q = feet[i] - Origin;
+                across[i] = Vector3.Dot(q, Right);
+                along[i] = Vector3.Dot(q, Ahead);
+                height[i] = q.Y;
+            }
+            for (var i = feet.Length; i < padded; i++)
+            {
+                across[i] = across[0];
+                along[i] = along[0];
+                height[i] = height[0];
             }
         }
-        var f = MathF.Min((bx - ax) / (xr - xl), (by - ay) / (yt - yb));
-        f = MathF.Min(f, -minDepth);
-        var c = ((ax + xr * f) + (bx + xl * f)) / 2f;
-        var u = ((ay + yt * f) + (by + yb * f)) / 2f;
-        var position = origin + right * c + up * u + forward * f;
-        return new Shot(position, forward, -f, far - f);
-    }
 
-    /// <summary>
-    /// How tall the smallest of the fighters standing at <paramref name="feet"/> looks from <paramref name="shot"/>,
-    /// as a share of the view's half height (<paramref name="tanY"/> is the tangent of half the vertical field of view).
-    /// </summary>
-    public static float SmallestHeight(ReadOnlySpan<Vector3> feet, in Shot shot, float tanY)
-    {
-        var (_, _, up) = AxesOf(shot.Forward);
-        var smallest = float.MaxValue;
-        for (var i = 0; i < feet.Length; i++)
+        /// <summary>
+        /// Fits the fighters into the band of a view with the half-angle tangents <paramref name="tanX"/> and
+        /// <paramref name="tanY"/>, looking along the heading tilted down by <paramref name="pitchDegrees"/>,
+        /// never nearer than <paramref name="minDepth"/> to the middle of the fight. A <paramref name="band"/>
+        /// under 1 shrinks the band about its middle, for a looser shot.
+        /// </summary>
+        public Shot Fit(float pitchDegrees, float tanX, float tanY, float minDepth, float band = 1f)
         {
-            var q = feet[i] - shot.Position;
-            var d0 = Vector3.Dot(q, shot.Forward);
-            var d1 = d0 + MeasuredHeight * shot.Forward.Y;
-            if (d0 <= 1e-3f || d1 <= 1e-3f)
-                return 0f;
-            var y0 = Vector3.Dot(q, up) / d0;
-            var y1 = (Vector3.Dot(q, up) + MeasuredHeight * up.Y) / d1;
-            smallest = MathF.Min(smallest, (y1 - y0) / tanY);
+            var (cos, sin) = Tilt(pitchDegrees);
+            var forward = Ahead * cos - Vector3.UnitY * sin;
+            var up = Ahead * sin + Vector3.UnitY * cos;
+            var xr = tanX * BandSide * band;
+            var xl = -xr;
+            var middle = tanY * (1f - BandTop - BandBottom);
+            var yt = middle + (tanY * (1f - 2f * BandTop) - middle) * band;
+            var yb = middle + (tanY * (1f - 2f * BandBottom) - middle) * band;
+            // Per axis: camera offsets (c along the axis, f along the view) must satisfy c - hi·f >= A and
+            // c - lo·f <= B, where A and B are the largest and smallest of a·(axis) - t·(view) over every corner
+            // of every fighter's box (its feet's square, R each way, from the ground to its height). That is the
+            // point against a bound direction w = axis - t·view; over the eight corners of a box the extreme is
+            // the feet's own term and the corner reaching furthest along w, the same for every fighter.
+            var vax = new Vector<float>(float.MinValue);
+            var vbx = new Vector<float>(float.MaxValue);
+            var vay = new Vector<float>(float.MinValue);
+            var vby = new Vector<float>(float.MaxValue);
+            var vfar = new Vector<float>(float.MinValue);
+            var lanes = Vector<float>.Count;
+            for (var i = 0; i < Count; i += lanes)
+            {
+                var a = new Vector<float>(across, i);
+                var h = new Vector<float>(along, i);
+                var y = new Vector<float>(height, i);
+                var d = h * cos - y * sin;
+                var b = h * sin + y * cos;
+                vax = Vector.Max(vax, a - d * xr);
+                vbx = Vector.Min(vbx, a - d * xl);
+                vay = Vector.Max(vay, b - d * yt);
+                vby = Vector.Min(vby, b - d * yb);
+                vfar = Vector.Max(vfar, d);
+            }
+            float ax = float.MinValue, bx = float.MaxValue, ay = float.MinValue, by = float.MaxValue, far = float.MinValue;
+            for (var k = 0; k < lanes; k++)
+            {
+                ax = MathF.Max(ax, vax[k]);
+                bx = MathF.Min(bx, vbx[k]);
+                ay = MathF.Max(ay, vay[k]);
+                by = MathF.Min(by, vby[k]);
+                far = MathF.Max(far, vfar[k]);
+            }
+            ax += CornerReach(Right - xr * forward);
+            bx -= CornerReach(xl * forward - Right);
+            ay += CornerReach(up - yt * forward);
+            by -= CornerReach(yb * forward - up);
+            far += CornerReach(forward);
+            var f = MathF.Min((bx - ax) / (xr - xl), (by - ay) / (yt - yb));
+            f = MathF.Min(f, -minDepth);
+            var c = ((ax + xr * f) + (bx + xl * f)) / 2f;
+            var u = ((ay + yt * f) + (by + yb * f)) / 2f;
+            var position = Origin + Right * c + up * u + forward * f;
+            return new Shot(position, forward, -f, far - f);
         }
-        return smallest == float.MaxValue ? 0f : smallest;
+
+        /// <summary>
+        /// How tall the smallest of the fighters looks from <paramref name="shot"/>, one of this heading's, as
+        /// a share of the view's half height (<paramref name="tanY"/> is the tangent of half the vertical field
+        /// of view).
+        /// </summary>
+        public float SmallestHeight(in Shot shot, float tanY)
+        {
+            var forward = shot.Forward;
+            var cos = Vector3.Dot(forward, Ahead);
+            var sin = -forward.Y;
+            var up = Ahead * sin + Vector3.UnitY * cos;
+            var camera = shot.Position - Origin;
+            var depth = Vector3.Dot(camera, forward);
+            var rise = Vector3.Dot(camera, up);
+            var least = new Vector<float>(float.MaxValue);
+            var near = new Vector<float>(1e-3f);
+            var lanes = Vector<float>.Count;
+            for (var i = 0; i < Count; i += lanes)
+            {
+                var h = new Vector<float>(along, i);
+                var v = new Vector<float>(height, i);
+                var d0 = h * cos - v * sin - new Vector<float>(depth);
+                var d1 = d0 + new Vector<float>(MeasuredHeight * forward.Y);
+                if (Vector.LessThanOrEqualAny(d0, near) || Vector.LessThanOrEqualAny(d1, near))
+                    return 0f;
+                var y = h * sin + v * cos - new Vector<float>(rise);
+                var y0 = y / d0;
+                var y1 = (y + new Vector<float>(MeasuredHeight * up.Y)) / d1;
+                least = Vector.Min(least, (y1 - y0) / tanY);
+            }
+            var smallest = float.MaxValue;
+            for (var k = 0; k < lanes; k++)
+                smallest = MathF.Min(smallest, least[k]);
+            return smallest == float.MaxValue ? 0f : smallest;
+        }
+
+        private static (float Cos, float Sin) Tilt(float pitchDegrees)
+        {
+            var pitch = pitchDegrees * MathF.PI / 180f;
+            return (MathF.Cos(pitch), MathF.Sin(pitch));
+        }
     }
 
-    private static (Vector3 forward, Vector3 right, Vector3 up) AxesOf(Vector3 forward)
-    {
-        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
-        return (forward, right, Vector3.Cross(forward, right));
-    }
+    /// <summary>How far along <paramref name="w"/> the furthest corner of a fighter's box reaches from its feet.</summary>
+    private static float CornerReach(Vector3 w) =>
+        FighterRadius * MathF.Abs(w.X) + MathF.Max(0f, FighterHeight * w.Y) + FighterRadius * MathF.Abs(w.Z);
 
     /// <summary>How tall a standing fighter is, feet to the top of the head, in the framing's measure.</summary>
     public const float MeasuredHeight = 1.8f;

@@ -276,4 +276,36 @@ public sealed class DeathAndRagdollTests
         Assert.Same(victim.FightiningState, victim.CurrentState);
         Assert.Equal(facing, victim.Transform.Rotation);
     }
+
+    /// <summary>
+    /// A corpse at rest stays as it lies while a living fighter walks back and forth across it: the
+    /// fighter's body, walked by its agent, would otherwise squeeze the limbs into the ground and keep them awake.
+    /// </summary>
+    [Fact]
+    public void A_fighter_walking_across_a_corpse_at_rest_leaves_it_lying_asleep()
+    {
+        var arena = new BattleArena();
+        SquadfallGame.KeepTheDeadApart(arena.Host);
+        var member = arena.Member("Member", new Vector3(0f, 0f, -1.5f), health: 1000);
+        var enemy = arena.Enemy("Enemy", new Vector3(0.6f, 0f, 1.5f), health: 1000);
+        arena.Step();
+        arena.StartBattle();
+        arena.StepUntil(() => enemy.CurrentState == enemy.FightiningState, "the enemy reaches the member");
+        var parts = BattleArena.Parts(enemy);
+        enemy.DeathFunction(member.Transform.Position);
+        arena.StepSeconds(8f);
+        Assert.All(parts.Limbs, b => Assert.True(b.IsSleeping, $"{b.GameObject.Name} is still awake"));
+        var lying = parts.LimbCentre();
+
+        var across = parts.LimbCentre() with { Y = 0f };
+        for (var frame = 0; frame < 4 * 60; frame++)
+        {
+            var x = MathF.Sin(frame * 0.05f) * 1.5f;
+            member.Transform.Position = across + new Vector3(x, 0f, 0f);
+            arena.Step();
+        }
+
+        Assert.All(parts.Limbs, b => Assert.True(b.IsSleeping, $"{b.GameObject.Name} was woken"));
+        Assert.True(Vector3.Distance(lying, parts.LimbCentre()) < 0.01f, $"the corpse moved from {lying} to {parts.LimbCentre()}");
+    }
 }
