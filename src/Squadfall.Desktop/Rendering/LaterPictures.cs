@@ -50,9 +50,9 @@ internal sealed class LaterPictures : IDisposable
         for (var n = 0; n < UploadsPerFrame && ready.TryDequeue(out var p); n++)
         {
             left--;
-            if (p.Chain == null)
+            if (p.Chain == null && p.Failure != null)
                 report?.Invoke($"picture '{p.Sprite.Name}' could not be made ready ahead ({p.Failure}); it is made when it first shows");
-            else
+            else if (p.Chain != null)
                 textures.Add(p.Sprite, p.Chain, p.Levels);
         }
     }
@@ -79,7 +79,13 @@ internal sealed class LaterPictures : IDisposable
                 return;
             try
             {
-                var chain = SpriteTextures.Prepare(sprite, out var levels);
+                // A picture that showed before its turn has its texture and has let go of its pixels.
+                if (!sprite.TryReadUnforgottenPixels(out var pixels))
+                {
+                    ready.Enqueue(new Prepared(sprite, null, 0, null));
+                    continue;
+                }
+                var chain = SpriteTextures.Prepare(sprite, pixels, out var levels);
                 ready.Enqueue(new Prepared(sprite, chain, levels, null));
             }
             catch (Exception ex)

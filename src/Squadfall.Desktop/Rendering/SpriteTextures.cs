@@ -61,9 +61,12 @@ internal sealed class SpriteTextures : IDisposable
     }
 
     /// <summary>The sprite's pixels as uploaded: transparent edges bled, then the mipmap chain. Processor work alone, for any thread.</summary>
-    internal static Color32[] Prepare(Sprite sprite, out int levels)
+    internal static Color32[] Prepare(Sprite sprite, out int levels) => Prepare(sprite, sprite.Pixels, out levels);
+
+    /// <summary>As <see cref="Prepare(Sprite, out int)"/>, from pixels of the sprite already read.</summary>
+    internal static Color32[] Prepare(Sprite sprite, Color32[] pixels, out int levels)
     {
-        var pixels = BleedIntoTransparent(sprite.Pixels, sprite.Width, sprite.Height);
+        pixels = BleedIntoTransparent(pixels, sprite.Width, sprite.Height);
         return MipmapChain(pixels, sprite.Width, sprite.Height, out levels);
     }
 

@@ -15,6 +15,7 @@ public sealed class Sprite
     private readonly Lock paintGate = new();
     private readonly Func<Color32[]>? paint;
     private volatile Color32[]? pixels;
+    private bool forgotten;
 
     public Sprite(string name, int width, int height, Color32[] pixels, float pixelsPerUnit = 100f, SpriteBorder border = default)
         : this(name, width, height, pixelsPerUnit, border)
@@ -71,7 +72,23 @@ public sealed class Sprite
         if (paint == null)
             return;
         lock (paintGate)
+        {
             pixels = null;
+            forgotten = true;
+        }
+    }
+
+    /// <summary>
+    /// The pixels (painted now if need be), unless <see cref="ForgetPixels"/> has been called: a worker
+    /// preparing a texture ahead learns that the renderer made one meanwhile, and paints nothing again.
+    /// </summary>
+    public bool TryReadUnforgottenPixels([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Color32[]? read)
+    {
+        lock (paintGate)
+        {
+            read = forgotten ? null : Pixels;
+            return read is not null;
+        }
     }
 
     public float PixelsPerUnit { get; }

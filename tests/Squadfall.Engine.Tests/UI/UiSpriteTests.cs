@@ -208,6 +208,21 @@ public class UiSpriteTests
     }
 
     [Fact]
+    public void A_worker_preparing_ahead_learns_a_forgotten_sprite_has_its_texture_and_paints_nothing()
+    {
+        var paintings = new int[1];
+        var sprite = HalfRed("shown early", paintings);
+
+        Assert.True(sprite.TryReadUnforgottenPixels(out var ahead));
+        Assert.Same(ahead, sprite.Pixels);
+        sprite.ForgetPixels();
+
+        Assert.False(sprite.TryReadUnforgottenPixels(out var none));
+        Assert.Null(none);
+        Assert.Equal(1, paintings[0]);
+    }
+
+    [Fact]
     public void A_sprite_given_its_pixels_keeps_them_when_asked_to_forget()
     {
         var pixels = new Color32[16];
