@@ -75,6 +75,16 @@ public sealed class CapsuleCollider : Collider
         return new CapsuleShape(AtLeastTiny(r), AtLeastTiny(2f * half));
     }
 
+    internal override bool Resize(RigidBodyShape primitive, Vector3 scale)
+    {
+        if (primitive is not CapsuleShape capsule)
+            return false;
+        var (r, half) = WorldSize(scale);
+        capsule.Radius = AtLeastTiny(r);
+        capsule.Length = AtLeastTiny(2f * half);
+        return true;
+    }
+
     private Vector3 LocalAxis => direction switch
     {
         CapsuleDirection.X => Vector3.UnitX,
