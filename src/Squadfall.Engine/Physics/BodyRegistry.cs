@@ -29,7 +29,6 @@ internal sealed class BodyRegistry
     private readonly WakeRequests wakes;
     private readonly List<Joint> joints = [];
     private readonly List<Collider> subtree = [];
-    private readonly Dictionary<ulong, Collider> byShape = [];
     private readonly ParkedBodies parked;
     private readonly JointBuilder jointParts;
     private bool orderDirty = true;
@@ -69,8 +68,6 @@ internal sealed class BodyRegistry
 
     /// <summary>After a Jitter2 step: parked bodies it put to sleep are settled.</summary>
     public void AfterStep() => parked.AfterStep();
-
-    public bool TryGetCollider(ulong shapeId, out Collider? collider) => byShape.TryGetValue(shapeId, out collider);
 
     public bool AreJointed(RigidBody a, RigidBody b) => jointParts.AreJointed(a, b);
 
@@ -272,6 +269,10 @@ internal sealed class BodyRegistry
         if (parked.BuildQueued(step))
             jointParts.BuildParked(joints);
         Triggers.Clear();
+        // As much room as the collider list, which made room for every collider that ever woke, parked
+        // ones too (kept arrows, a ragdoll's limbs): the triggers among them grow nothing as they come back.
+        if (Triggers.Capacity < Colliders.Capacity)
+            Triggers.Capacity = Colliders.Capacity;
         foreach (var c in Colliders)
             if (c.Shape != null && c.BuiltAsTrigger)
                 Triggers.Add(c);
@@ -416,7 +417,6 @@ internal sealed class BodyRegistry
         c.BuiltAsTrigger = c.IsTrigger;
         c.BuiltScale = scale;
         c.CachedLayer = c.GameObject.Layer;
-        byShape[shape.ShapeId] = c;
     }
 
     /// <summary>
@@ -432,7 +432,6 @@ internal sealed class BodyRegistry
             contacts.Forget(c);
         else
             contacts.ForgetCollisions(c);
-        byShape.Remove(shape.ShapeId);
         if (c.StaticBody != null)
         {
             if (leaving)

@@ -83,7 +83,7 @@ internal sealed class ParkedBodies(Func<RigidBody> newBody, Action<RigidBody> re
     /// <summary>A part of a body that keeps its parts, switched off before it was ever built: its shape is made to keep.</summary>
     public void QueueShape(Collider c)
     {
-        if (c.Shape == null && c.KeptShape == null && c.AttachedRigidbody is { KeepsBodyWhenDisabled: true })
+        if (c.Shape == null && c.KeptShape == null && BodyOf(c) is { KeepsBodyWhenDisabled: true })
             toShape.Add(c);
     }
 
@@ -111,7 +111,7 @@ internal sealed class ParkedBodies(Func<RigidBody> newBody, Action<RigidBody> re
             var parts = 0;
             foreach (var c in subtree)
             {
-                if (c.Shape == null && !c.IsDestroyed && c.AttachedRigidbody == rb)
+                if (c.Shape == null && !c.IsDestroyed && BodyOf(c) == rb)
                 {
                     MakeShape(c);
                     parts++;
@@ -124,6 +124,12 @@ internal sealed class ParkedBodies(Func<RigidBody> newBody, Action<RigidBody> re
         subtree.Clear();
         return made;
     }
+
+    /// <summary>
+    /// The body a collider belongs to, its object switched on or not: a whole object switched off as it is
+    /// made (a kept arrow, made ahead) still has its shapes made to keep.
+    /// </summary>
+    private static Rigidbody? BodyOf(Collider c) => c.GameObject.GetComponentInParent<Rigidbody>(includeInactive: true);
 
     /// <summary>The shape a collider kept, at the collider's size for <paramref name="scale"/>; null if it has none.</summary>
     public static ColliderShape? TakeShape(Collider c, Vector3 scale)

@@ -175,7 +175,6 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
 
     // What the contact books ask while they work out the step's messages.
 
-    internal bool TryGetCollider(ulong shapeId, out Collider? collider) => registry.TryGetCollider(shapeId, out collider);
 
     /// <summary>Removes the contact Jitter2 keeps between two colliders' shapes, if it has one.</summary>
     internal void DropContact(Collider a, Collider b)
