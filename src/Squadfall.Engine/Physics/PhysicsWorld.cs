@@ -168,7 +168,12 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     /// Makes the bodies, shapes and joints that changes asked for now rather than at the next step, which
     /// still runs as if it had made them (a scene load calls it, so that its first frame does not).
     /// </summary>
-    internal void BuildPending() => registry.BuildPending(steppedCount);
+    internal void BuildPending()
+    {
+        registry.BuildPending(steppedCount);
+        // The pair table takes the size the new scene needs now, not in its first step.
+        pairTable.Trim();
+    }
 
     /// <summary>Builds whatever was added or changed since the last step; called before steps, queries and forces.</summary>
     internal void SyncStructure() => registry.SyncStructure(steppedCount);
