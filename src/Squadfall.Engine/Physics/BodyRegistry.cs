@@ -388,6 +388,13 @@ internal sealed class BodyRegistry
                 shape.Translation = translation;
                 shape.Transformation = (c.RelativeRotation * turn).ToJMatrix();
             }
+            else if (TakeSpare(c, scale) is { } spare)
+            {
+                turn = c.AxisTurn;
+                shape = spare;
+                shape.Translation = translation;
+                shape.Transformation = (c.RelativeRotation * turn).ToJMatrix();
+            }
             else
             {
                 shape = new ColliderShape(c, c.CreatePrimitive(scale, out turn), translation, (c.RelativeRotation * turn).ToJMatrix());
@@ -404,8 +411,17 @@ internal sealed class BodyRegistry
             body.Tag = c;
             body.Position = t.Position.ToJ();
             body.Orientation = t.Rotation.ToJ();
-            var primitive = c.CreatePrimitive(scale, out turn);
-            shape = new ColliderShape(c, primitive, (c.Center * scale).ToJ(), turn.ToJMatrix());
+            if (TakeSpare(c, scale) is { } spare)
+            {
+                turn = c.AxisTurn;
+                shape = spare;
+                shape.Translation = (c.Center * scale).ToJ();
+                shape.Transformation = turn.ToJMatrix();
+            }
+            else
+            {
+                shape = new ColliderShape(c, c.CreatePrimitive(scale, out turn), (c.Center * scale).ToJ(), turn.ToJMatrix());
+            }
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.MotionType = MotionType.Static;
             c.StaticBody = body;
@@ -420,8 +436,24 @@ internal sealed class BodyRegistry
     }
 
     /// <summary>
+    /// The shape a collider was last built with, out of the world since, at the collider's size for
+    /// <paramref name="scale"/>; null if it has none or its kind of shape cannot take the size. A collider
+    /// built again (it moved into or out of a body, turned solid, was switched off and on) takes it up
+    /// instead of a new one.
+    /// </summary>
+    private static ColliderShape? TakeSpare(Collider c, Vector3 scale)
+    {
+        var spare = c.SpareShape;
+        c.SpareShape = null;
+        if (spare == null || spare.RigidBody != null || !c.Resize(spare.OriginalShape, scale))
+            return null;
+        return spare;
+    }
+
+    /// <summary>
     /// Takes a collider's shape out of the world; one that is leaving sends the exits it owes. A part of
-    /// a body that keeps its parts keeps the shape to be put back.
+    /// a body that keeps its parts keeps the shape to be put back; any other keeps it as a spare for its
+    /// next build.
     /// </summary>
     private void Detach(Collider c, bool leaving)
     {
@@ -449,6 +481,8 @@ internal sealed class BodyRegistry
             if (rb.KeepsBodyWhenDisabled)
                 c.KeptShape = shape;
         }
+        if (c.KeptShape != shape)
+            c.SpareShape = shape;
         c.Owner = null;
         c.Shape = null;
     }

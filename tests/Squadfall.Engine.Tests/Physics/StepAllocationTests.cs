@@ -152,6 +152,69 @@ public class StepAllocationTests
         Assert.Same(shape, part.Shape);
     }
 
+    /// <summary>
+    /// A part of a body built again takes up the shape it was last built with: switched off and on (a
+    /// fighter's body collider as it picks a new target), turned solid (as its agent takes over), or moved
+    /// from one body to another (an ally joining the squad). Rays find it at its place each time.
+    /// </summary>
+    [Theory]
+    [InlineData("off and on")]
+    [InlineData("trigger and solid")]
+    [InlineData("into another body")]
+    public void A_part_built_again_takes_up_its_last_shape_without_allocating(string change)
+    {
+        var s = new PhysicsScene();
+        var first = s.Object("first", new Vector3(0, 5, 0));
+        first.AddComponent<Rigidbody>().IsKinematic = true;
+        var second = s.Object("second", new Vector3(0, 5, 0));
+        second.AddComponent<Rigidbody>().IsKinematic = true;
+        var part = new GameObject(s.Host, "part");
+        part.Transform.SetParent(first.Transform, worldPositionStays: false);
+        part.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        var capsule = AddCapsule(part);
+        s.Live(first);
+        s.Live(second);
+        s.Step(2);
+        var world = s.World;
+        var shape = capsule.Shape;
+
+        void Change(int i)
+        {
+            switch (change)
+            {
+                case "off and on":
+                    capsule.Enabled = false;
+                    capsule.Enabled = true;
+                    break;
+                case "trigger and solid":
+                    capsule.IsTrigger = i % 2 == 0;
+                    break;
+                default:
+                    part.Transform.SetParent((i % 2 == 0 ? second : first).Transform, worldPositionStays: false);
+                    break;
+            }
+        }
+
+        // The first pass may still grow the books; the second, the same changes again, may not.
+        var allocated = 0L;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 20; i++)
+            {
+                Change(i);
+                world.FixedStep(0.02f);
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.Same(shape, capsule.Shape);
+        Assert.True(world.Raycast(new Vector3(1f, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(part, hit.Collider.GameObject);
+        Assert.False(world.Raycast(new Vector3(1.8f, 10, 0), -Vector3.UnitY, out _));
+    }
+
     private static BoxCollider AddBox(GameObject go)
     {
         var box = go.AddComponent<BoxCollider>();
