@@ -35,6 +35,7 @@ internal sealed class BodyRegistry
     private int sortedHierarchyVersion = -1;
     private int nextColliderId = 1;
     private bool contactsWarmed;
+    private bool reserveBooks;
 
     public BodyRegistry(World world, ContactTracker contacts, WakeRequests wakes)
     {
@@ -244,7 +245,13 @@ internal sealed class BodyRegistry
             contactsWarmed = true;
             WarmContacts(world);
         }
+        // Bodies made with the scene get room in Jitter2's books; one made in play does without (the room
+        // would cost more than the growth it saves).
+        reserveBooks = true;
         SyncStructure(step);
+        reserveBooks = false;
+        JitterRoom.MakeRoom(world, Bodies.Count);
+        parked.MakeRoom(Bodies.Count);
         wakes.Kick();
     }
 
@@ -289,6 +296,8 @@ internal sealed class BodyRegistry
     private RigidBody NewBody()
     {
         var body = world.CreateRigidBody();
+        if (reserveBooks)
+            JitterRoom.Reserve(body);
         body.BeginCollide += contacts.OnBegin;
         body.EndCollide += contacts.OnEnd;
         return body;

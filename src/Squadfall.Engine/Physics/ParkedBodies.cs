@@ -25,6 +25,9 @@ internal sealed class ParkedBodies(Func<RigidBody> newBody, Action<RigidBody> re
     /// <summary>Parked bodies the steps have not put to sleep yet.</summary>
     public bool Settling => settling.Count > 0;
 
+    /// <summary>Room for <paramref name="bodies"/> bodies parked at once (a scene's fighters take their limbs out as they start).</summary>
+    public void MakeRoom(int bodies) => settling.EnsureCapacity(bodies);
+
     public void Park(Rigidbody rb, RigidBody body, int step)
     {
         body.MotionType = MotionType.Static;

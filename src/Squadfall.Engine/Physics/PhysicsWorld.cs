@@ -171,6 +171,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     internal void BuildPending()
     {
         registry.BuildPending(steppedCount);
+        sync.MakeRoom(registry.Bodies.Count);
         // The pair table takes the size the new scene needs now, not in its first step.
         pairTable.Trim();
     }
