@@ -433,6 +433,8 @@ internal sealed class BodyRegistry
             }
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.MotionType = MotionType.Static;
+            if (reserveBooks)
+                JitterRoom.ReserveFloor(body, JitterRoom.ArbitersPerBody * Bodies.Count);
             c.StaticBody = body;
             c.SyncedPosition = t.Position;
             c.SyncedRotation = t.Rotation;

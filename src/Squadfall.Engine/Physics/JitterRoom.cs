@@ -87,6 +87,24 @@ internal static class JitterRoom
             (IslandBodySet?.GetValue(island) as HashSet<RigidBody>)?.EnsureCapacity(IslandBodies);
     }
 
+    /// <summary>Square metres of floor a body lying on a static one takes: a static body this large gets room for as many contacts.</summary>
+    public const float FloorPerContact = 2f;
+
+    /// <summary>
+    /// Makes room in a static body's set of contacts when its top is broad (a battle's ground, which every
+    /// fighter and corpse stands on), for a body on every <see cref="FloorPerContact"/> square metres of it, up
+    /// to <paramref name="most"/>; a small one (a tile, a wall) keeps Jitter2's empty set.
+    /// </summary>
+    public static void ReserveFloor(RigidBody body, int most)
+    {
+        if (body.Shapes.Count == 0)
+            return;
+        var box = body.Shapes[0].WorldBoundingBox;
+        var room = Math.Min(most, (int)((box.Max.X - box.Min.X) * (box.Max.Z - box.Min.Z) / FloorPerContact));
+        if (room > Contacts)
+            (ContactSet?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(room);
+    }
+
     /// <summary>
     /// After a scene's bodies were made: the pools filled, and the working lists made room in, for a scene
     /// of <paramref name="bodies"/> rigid bodies.

@@ -5,8 +5,8 @@ using Squadfall.Engine.Scenes;
 namespace Squadfall.Engine.Tests.Physics;
 
 /// <summary>
-/// A scene load makes room in Jitter2's books for the scene's bodies: their first contacts, the islands
-/// they make and break, the step's sorted lists and the arbiters for new contacts. A fresh world's first
+/// A scene load makes room in Jitter2's books for the scene's bodies: their first contacts (a broad
+/// floor's too), the islands they make and break, the step's sorted lists and the arbiters for new contacts. A fresh world's first
 /// landings then grow none of them (a world that had held nothing grew them in play: some 40 KB on the
 /// last level in a fresh process).
 /// </summary>
@@ -34,7 +34,7 @@ public class JitterRoomTests
         Assert.True(pooled > 0, "the landings took every arbiter made with the load");
     }
 
-    /// <summary>Balls dropped in stacks of four onto a platform, in a host whose world is fresh; the bytes of the steps from the load until they rest.</summary>
+    /// <summary>Balls dropped in stacks of four onto a floor, in a host whose world is fresh; the bytes of the steps from the load until they rest.</summary>
     private static (long Bytes, int Rested, int Pooled) Landings()
     {
         var host = new EngineHost();
@@ -42,12 +42,10 @@ public class JitterRoomTests
         host.Scenes.Add(new SceneDefinition("Empty", _ => { }));
         host.Scenes.Add(new SceneDefinition("Landings", b =>
         {
-            // A held platform rather than a static floor: a static collider's body gets no room (a level has
-            // a thousand tiles, most never touched).
+            // A broad static floor, as a battle's ground: it gets room for the contacts of what lies on it.
             var floor = b.Create("floor");
             floor.Transform.Position = new Vector3(0, -0.5f, 0);
             floor.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
-            floor.AddComponent<Rigidbody>().IsKinematic = true;
             for (var i = 0; i < Balls; i++)
             {
                 var ball = b.Create("ball" + i);
