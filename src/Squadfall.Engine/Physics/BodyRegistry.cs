@@ -29,13 +29,13 @@ internal sealed class BodyRegistry
     private readonly WakeRequests wakes;
     private readonly List<Joint> joints = [];
     private readonly List<Collider> subtree = [];
-    private readonly Dictionary<ulong, Collider> byShape = [];
     private readonly ParkedBodies parked;
     private readonly JointBuilder jointParts;
     private bool orderDirty = true;
     private int sortedHierarchyVersion = -1;
     private int nextColliderId = 1;
     private bool contactsWarmed;
+    private bool reserveBooks;
 
     public BodyRegistry(World world, ContactTracker contacts, WakeRequests wakes)
     {
@@ -72,8 +72,6 @@ internal sealed class BodyRegistry
 
     /// <summary>After a Jitter2 step: parked bodies it put to sleep are settled.</summary>
     public void AfterStep() => parked.AfterStep();
-
-    public bool TryGetCollider(ulong shapeId, out Collider? collider) => byShape.TryGetValue(shapeId, out collider);
 
     public bool AreJointed(RigidBody a, RigidBody b) => jointParts.AreJointed(a, b);
 
@@ -250,7 +248,13 @@ internal sealed class BodyRegistry
             contactsWarmed = true;
             WarmContacts(world);
         }
+        // Bodies made with the scene get room in Jitter2's books; one made in play does without (the room
+        // would cost more than the growth it saves).
+        reserveBooks = true;
         SyncStructure(step);
+        reserveBooks = false;
+        JitterRoom.MakeRoom(world, Bodies.Count);
+        parked.MakeRoom(Bodies.Count);
         wakes.Kick();
     }
 
@@ -276,6 +280,10 @@ internal sealed class BodyRegistry
         if (parked.BuildQueued(step))
             jointParts.BuildParked(joints);
         Triggers.Clear();
+        // As much room as the collider list, which made room for every collider that ever woke, parked
+        // ones too (kept arrows, a ragdoll's limbs): the triggers among them grow nothing as they come back.
+        if (Triggers.Capacity < Colliders.Capacity)
+            Triggers.Capacity = Colliders.Capacity;
         foreach (var c in Colliders)
             if (c.Shape != null && c.BuiltAsTrigger)
                 Triggers.Add(c);
@@ -292,6 +300,8 @@ internal sealed class BodyRegistry
     private RigidBody NewBody()
     {
         var body = world.CreateRigidBody();
+        if (reserveBooks)
+            JitterRoom.Reserve(body);
         body.BeginCollide += contacts.OnBegin;
         body.EndCollide += contacts.OnEnd;
         return body;
@@ -392,6 +402,13 @@ internal sealed class BodyRegistry
                 shape.Translation = translation;
                 shape.Transformation = (c.RelativeRotation * turn).ToJMatrix();
             }
+            else if (TakeSpare(c, scale) is { } spare)
+            {
+                turn = c.AxisTurn;
+                shape = spare;
+                shape.Translation = translation;
+                shape.Transformation = (c.RelativeRotation * turn).ToJMatrix();
+            }
             else
             {
                 shape = new ColliderShape(c, c.CreatePrimitive(scale, out turn), translation, (c.RelativeRotation * turn).ToJMatrix());
@@ -408,10 +425,21 @@ internal sealed class BodyRegistry
             body.Tag = c;
             body.Position = t.Position.ToJ();
             body.Orientation = t.Rotation.ToJ();
-            var primitive = c.CreatePrimitive(scale, out turn);
-            shape = new ColliderShape(c, primitive, (c.Center * scale).ToJ(), turn.ToJMatrix());
+            if (TakeSpare(c, scale) is { } spare)
+            {
+                turn = c.AxisTurn;
+                shape = spare;
+                shape.Translation = (c.Center * scale).ToJ();
+                shape.Transformation = turn.ToJMatrix();
+            }
+            else
+            {
+                shape = new ColliderShape(c, c.CreatePrimitive(scale, out turn), (c.Center * scale).ToJ(), turn.ToJMatrix());
+            }
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.MotionType = MotionType.Static;
+            if (reserveBooks)
+                JitterRoom.ReserveFloor(body, JitterRoom.ArbitersPerBody * Bodies.Count);
             c.StaticBody = body;
             c.SyncedPosition = t.Position;
             c.SyncedRotation = t.Rotation;
@@ -422,12 +450,27 @@ internal sealed class BodyRegistry
         c.BuiltScale = scale;
         c.CachedLayer = c.GameObject.Layer;
         c.TriggerSettled = false;
-        byShape[shape.ShapeId] = c;
+    }
+
+    /// <summary>
+    /// The shape a collider was last built with, out of the world since, at the collider's size for
+    /// <paramref name="scale"/>; null if it has none or its kind of shape cannot take the size. A collider
+    /// built again (it moved into or out of a body, turned solid, was switched off and on) takes it up
+    /// instead of a new one.
+    /// </summary>
+    private static ColliderShape? TakeSpare(Collider c, Vector3 scale)
+    {
+        var spare = c.SpareShape;
+        c.SpareShape = null;
+        if (spare == null || spare.RigidBody != null || !c.Resize(spare.OriginalShape, scale))
+            return null;
+        return spare;
     }
 
     /// <summary>
     /// Takes a collider's shape out of the world; one that is leaving sends the exits it owes. A part of
-    /// a body that keeps its parts keeps the shape to be put back.
+    /// a body that keeps its parts keeps the shape to be put back; any other keeps it as a spare for its
+    /// next build.
     /// </summary>
     private void Detach(Collider c, bool leaving)
     {
@@ -438,7 +481,6 @@ internal sealed class BodyRegistry
             contacts.Forget(c);
         else
             contacts.ForgetCollisions(c);
-        byShape.Remove(shape.ShapeId);
         if (c.StaticBody != null)
         {
             if (leaving)
@@ -456,6 +498,8 @@ internal sealed class BodyRegistry
             if (rb.KeepsBodyWhenDisabled)
                 c.KeptShape = shape;
         }
+        if (c.KeptShape != shape)
+            c.SpareShape = shape;
         c.Owner = null;
         c.Shape = null;
     }

@@ -64,15 +64,27 @@ public sealed class CapsuleCollider : Collider
 
     internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisTurn)
     {
-        // Jitter2's capsule runs along its local Y and its length leaves out the caps.
-        axisTurn = direction switch
-        {
-            CapsuleDirection.X => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f),
-            CapsuleDirection.Z => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
-            _ => Quaternion.Identity,
-        };
+        axisTurn = AxisTurn;
         var (r, half) = WorldSize(scale);
         return new CapsuleShape(AtLeastTiny(r), AtLeastTiny(2f * half));
+    }
+
+    /// <summary>Jitter2's capsule runs along its local Y and its length leaves out the caps.</summary>
+    internal override Quaternion AxisTurn => direction switch
+    {
+        CapsuleDirection.X => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f),
+        CapsuleDirection.Z => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+        _ => Quaternion.Identity,
+    };
+
+    internal override bool Resize(RigidBodyShape primitive, Vector3 scale)
+    {
+        if (primitive is not CapsuleShape capsule)
+            return false;
+        var (r, half) = WorldSize(scale);
+        capsule.Radius = AtLeastTiny(r);
+        capsule.Length = AtLeastTiny(2f * half);
+        return true;
     }
 
     private Vector3 LocalAxis => direction switch

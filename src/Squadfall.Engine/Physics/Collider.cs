@@ -58,6 +58,9 @@ public abstract class Collider : Behaviour
     /// <summary>The shape taken out with a switched-off body that keeps its parts, to be put back as it is (see <see cref="Rigidbody.KeepsBodyWhenDisabled"/>).</summary>
     internal ColliderShape? KeptShape { get; set; }
 
+    /// <summary>The shape last built, out of the world since: the next build takes it up when it can (see <see cref="Resize"/>).</summary>
+    internal ColliderShape? SpareShape { get; set; }
+
     /// <summary>The rigid body the shape was built into; null for a static collider.</summary>
     internal Rigidbody? Owner { get; set; }
 
@@ -95,6 +98,9 @@ public abstract class Collider : Behaviour
 
     /// <summary>The primitive for a given world scale, lying along the local axes, plus its turn inside them.</summary>
     internal abstract RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisTurn);
+
+    /// <summary>The turn from the primitive's own axis to the collider's, as <see cref="CreatePrimitive"/> gives it.</summary>
+    internal virtual Quaternion AxisTurn => Quaternion.Identity;
 
     /// <summary>Makes <paramref name="primitive"/> (built by <see cref="CreatePrimitive"/>) the size for a new world scale in place; false where it cannot.</summary>
     internal virtual bool Resize(RigidBodyShape primitive, Vector3 scale) => false;

@@ -131,17 +131,34 @@ internal sealed class ContactTracker
     }
 
     /// <summary>The colliders of an arbiter, the first on Jitter2's body 1; its normals point from body 1 to body 2.</summary>
-    private bool Resolve(Arbiter arbiter, out Collider a, out Collider b)
+    private static bool Resolve(Arbiter arbiter, out Collider a, out Collider b)
     {
         ref var key = ref arbiter.Handle.Data.Key;
-        if (!world.TryGetCollider(key.Key1, out a!) || !world.TryGetCollider(key.Key2, out b!))
+        var first = PartOf(arbiter.Body1, key.Key1) ?? PartOf(arbiter.Body2, key.Key1);
+        var second = PartOf(arbiter.Body2, key.Key2) ?? PartOf(arbiter.Body1, key.Key2);
+        if (first == null || second == null)
         {
-            b = null!;
+            a = b = null!;
             return false;
         }
-        if (a.Body != arbiter.Body1)
-            (a, b) = (b, a);
+        (a, b) = first.Body == arbiter.Body1 ? (first, second) : (second, first);
         return true;
+    }
+
+    /// <summary>
+    /// The collider whose shape in <paramref name="body"/> has <paramref name="shapeId"/>, or null (a shape
+    /// taken out since). Looked up among the body's few shapes rather than in a table of every shape
+    /// built, which would grow as bodies kept off come back into the world.
+    /// </summary>
+    private static Collider? PartOf(RigidBody body, ulong shapeId)
+    {
+        var shapes = body.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i] is ColliderShape shape && shape.ShapeId == shapeId)
+                return shape.Owner.Shape == shape ? shape.Owner : null;
+        }
+        return null;
     }
 
     private static void AddContact(ref ContactSet set, uint used, in ContactData.Contact c)

@@ -25,6 +25,9 @@ internal sealed class ParkedBodies(Func<RigidBody> newBody, Action<RigidBody> re
     /// <summary>Parked bodies the steps have not put to sleep yet.</summary>
     public bool Settling => settling.Count > 0;
 
+    /// <summary>Room for <paramref name="bodies"/> bodies parked at once (a scene's fighters take their limbs out as they start).</summary>
+    public void MakeRoom(int bodies) => settling.EnsureCapacity(bodies);
+
     public void Park(Rigidbody rb, RigidBody body, int step)
     {
         body.MotionType = MotionType.Static;
@@ -83,7 +86,7 @@ internal sealed class ParkedBodies(Func<RigidBody> newBody, Action<RigidBody> re
     /// <summary>A part of a body that keeps its parts, switched off before it was ever built: its shape is made to keep.</summary>
     public void QueueShape(Collider c)
     {
-        if (c.Shape == null && c.KeptShape == null && c.AttachedRigidbody is { KeepsBodyWhenDisabled: true })
+        if (c.Shape == null && c.KeptShape == null && BodyOf(c) is { KeepsBodyWhenDisabled: true })
             toShape.Add(c);
     }
 
@@ -111,7 +114,7 @@ internal sealed class ParkedBodies(Func<RigidBody> newBody, Action<RigidBody> re
             var parts = 0;
             foreach (var c in subtree)
             {
-                if (c.Shape == null && !c.IsDestroyed && c.AttachedRigidbody == rb)
+                if (c.Shape == null && !c.IsDestroyed && BodyOf(c) == rb)
                 {
                     MakeShape(c);
                     parts++;
@@ -124,6 +127,12 @@ internal sealed class ParkedBodies(Func<RigidBody> newBody, Action<RigidBody> re
         subtree.Clear();
         return made;
     }
+
+    /// <summary>
+    /// The body a collider belongs to, its object switched on or not: a whole object switched off as it is
+    /// made (a kept arrow, made ahead) still has its shapes made to keep.
+    /// </summary>
+    private static Rigidbody? BodyOf(Collider c) => c.GameObject.GetComponentInParent<Rigidbody>(includeInactive: true);
 
     /// <summary>The shape a collider kept, at the collider's size for <paramref name="scale"/>; null if it has none.</summary>
     public static ColliderShape? TakeShape(Collider c, Vector3 scale)

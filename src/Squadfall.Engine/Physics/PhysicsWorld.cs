@@ -168,14 +168,19 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     /// Makes the bodies, shapes and joints that changes asked for now rather than at the next step, which
     /// still runs as if it had made them (a scene load calls it, so that its first frame does not).
     /// </summary>
-    internal void BuildPending() => registry.BuildPending(steppedCount);
+    internal void BuildPending()
+    {
+        registry.BuildPending(steppedCount);
+        sync.MakeRoom(registry.Bodies.Count);
+        // The pair table takes the size the new scene needs now, not in its first step.
+        pairTable.Trim();
+    }
 
     /// <summary>Builds whatever was added or changed since the last step; called before steps, queries and forces.</summary>
     internal void SyncStructure() => registry.SyncStructure(steppedCount);
 
     // What the contact books ask while they work out the step's messages.
 
-    internal bool TryGetCollider(ulong shapeId, out Collider? collider) => registry.TryGetCollider(shapeId, out collider);
 
     /// <summary>Removes the contact Jitter2 keeps between two colliders' shapes, if it has one.</summary>
     internal void DropContact(Collider a, Collider b)

@@ -35,5 +35,13 @@ public sealed class SphereCollider : Collider
         return new SphereShape(AtLeastTiny(WorldRadius(scale)));
     }
 
+    internal override bool Resize(RigidBodyShape primitive, Vector3 scale)
+    {
+        if (primitive is not SphereShape sphere)
+            return false;
+        sphere.Radius = AtLeastTiny(WorldRadius(scale));
+        return true;
+    }
+
     private float WorldRadius(Vector3 scale) => MathF.Abs(radius) * MaxAbs(MaxAbs(scale.X, scale.Y), scale.Z);
 }

@@ -21,6 +21,9 @@ internal sealed class TransformSync(EngineHost host, BodyRegistry registry, Cont
     private int ownersHierarchyVersion = -1;
     private int ownersBodySetVersion = -1;
 
+    /// <summary>Room for <paramref name="bodies"/> bodies written back after one step (a scene's load makes it).</summary>
+    public void MakeRoom(int bodies) => pulled.EnsureCapacity(bodies);
+
     /// <summary>A body was asked to move or turn in the next step (<see cref="Rigidbody.MovePosition"/>).</summary>
     public void MarkPoseRequest() => poseRequests = true;
 

@@ -6,7 +6,8 @@ namespace Squadfall.Game.Battle;
 
 /// <summary>
 /// Shows a shot effect once, where the carrying object starts (the arrow's release puff), and again each
-/// time a kept arrow is loosed anew (<see cref="Shoot"/>).
+/// time a kept arrow is loosed anew (<see cref="Shoot"/>); an arrow made ahead and loosed for the first
+/// time shows it once, not again as it starts.
 /// </summary>
 public sealed class ArrowVFXController : Behaviour
 {
@@ -16,10 +17,17 @@ public sealed class ArrowVFXController : Behaviour
     /// <summary>Where the puff comes from, ready-made; without one each shot builds its own.</summary>
     public EffectPool? effects;
 
-    protected override void Start() => Shoot();
+    private bool shot;
+
+    protected override void Start()
+    {
+        if (!shot)
+            Shoot();
+    }
 
     public void Shoot()
     {
+        shot = true;
         if (shootPartical == null)
             return;
         var at = spawnPos != null ? spawnPos.Position : Transform.Position;

@@ -16,6 +16,11 @@ public sealed class SwordVFXController : Behaviour
     private EnemyStateManager? _stateManager;
     private Collider? _collider;
 
+    /// <summary>Made with the sword (a pickup's copies are made with the level), not each time it is switched on.</summary>
+    private readonly Action armBlade;
+
+    public SwordVFXController() => armBlade = EnableCollider;
+
     protected override void Awake()
     {
         _collider = GetComponent<Collider>();
@@ -23,9 +28,9 @@ public sealed class SwordVFXController : Behaviour
         swordParticle = GetComponentInChildren<ParticleSystem>(includeInactive: true);
     }
 
-    protected override void OnEnable() => Events.MazeCompleteCamEvent += EnableCollider;
+    protected override void OnEnable() => Events.MazeCompleteCamEvent += armBlade;
 
-    protected override void OnDisable() => Events.MazeCompleteCamEvent -= EnableCollider;
+    protected override void OnDisable() => Events.MazeCompleteCamEvent -= armBlade;
 
     private void EnableCollider()
     {

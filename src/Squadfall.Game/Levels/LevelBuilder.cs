@@ -58,7 +58,10 @@ public static class LevelBuilder
         roster.AddComponent<CharactersManager>();
 
         var effects = b.Create("Effects").AddComponent<EffectPool>();
-        roster.AddComponent<ArrowQuiver>().effects = effects;
+        var quiver = roster.AddComponent<ArrowQuiver>();
+        quiver.effects = effects;
+        // Every arrow the battle can have in the air at once, made with the level, not at the first volley.
+        quiver.Prepare(Items.Arrow, Archers.In(level));
         var squad = BuildSquad(b, geo, style);
         var player = squad.GetComponent<PlayerController>()!;
         BuildRoute(b, geo, plan, player, effects, style);

@@ -50,10 +50,15 @@ public static class RouteContents
         var level = geo.Level;
         var contents = b.Create("RouteContents");
         var index = 0;
+        // The most members the squad can have: the leader and every ally on the route.
+        var squad = 1;
         foreach (var group in level.Allies)
+        {
             Place(contents, AllyGroup(b.Host, geo, world, group, ++index));
+            squad += group.Count;
+        }
         foreach (var pickup in level.Pickups)
-            Place(contents, Pickup(b.Host, geo, pickup));
+            Place(contents, Pickup(b.Host, geo, pickup, squad));
         for (var r = 0; r < level.Rows; r++)
         {
             for (var c = 0; c < level.Columns; c++)
@@ -128,7 +133,7 @@ public static class RouteContents
     /// show, big and outlined, rocking and bobbing; child 1 the glow behind it; child 2 the burst it plays
     /// when taken; then the heal sparkle for protective kinds and the twinkles round it.
     /// </summary>
-    private static GameObject Pickup(EngineHost host, RouteGeometry geo, PickupEntry entry)
+    private static GameObject Pickup(EngineHost host, RouteGeometry geo, PickupEntry entry, int squad)
     {
         var go = new GameObject(host, $"Pickup {At(entry.Cell)} {PickupKinds.Word(entry.Kind)}");
         go.Transform.LocalPosition = geo.Floor(entry.Cell);
@@ -175,6 +180,10 @@ public static class RouteContents
         ActionEffects.PickupBurst(go, middle + front);
         controller.heal = ActionEffects.Heal(go, new Vector3(0f, 0.2f, 0f));
         ActionEffects.Twinkles(glow, Vector3.Zero);
+        // A copy of the item for every member the squad can have, made now rather than as it is taken;
+        // last among the children, after the ones the pickup shows and hides by their place.
+        if ((int)entry.Kind < Items.Table.Count && Items.Table[(int)entry.Kind] is { } fitted)
+            controller.rack = ItemRack.Build(host, fitted, squad, go.Transform);
         return go;
     }
 

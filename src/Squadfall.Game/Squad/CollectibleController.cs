@@ -22,6 +22,9 @@ public sealed class CollectibleController : Behaviour
     internal Template?[] collectObjects = [];
     internal ParticleSystem? heal;
 
+    /// <summary>Copies of the item made with the level, one for every member the squad can have.</summary>
+    internal ItemRack? rack;
+
     public Collectibles Kind => collectibles;
 
     protected override void OnTriggerEnter(Collider other)
@@ -31,7 +34,7 @@ public sealed class CollectibleController : Behaviour
         var trigger = GetComponent<Collider>();
         if (trigger is { Enabled: false })
             return;
-        player.SetCollectibles(collectibles, collectObjects);
+        player.SetCollectibles(collectibles, collectObjects, rack);
         if (trigger != null)
             trigger.Enabled = false;
         Vibration.Vibrate(10);

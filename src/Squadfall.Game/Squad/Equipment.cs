@@ -20,10 +20,11 @@ public static class Equipment
 
     /// <summary>
     /// Fits one item of <paramref name="kind"/> on the fighter when the table lets it: sets the flag,
-    /// attaches a copy of <c>items[kind]</c> under the body part and makes the extra change. Returns
-    /// whether it did. A kind outside the table, or one the array holds no item for, does nothing.
+    /// attaches a copy of <c>items[kind]</c> under the body part (one from <paramref name="rack"/> when
+    /// given, made ahead) and makes the extra change. Returns whether it did. A kind outside the table, or
+    /// one the array holds no item for, does nothing.
     /// </summary>
-    public static bool Fit(EnemyStateManager member, Collectibles kind, IReadOnlyList<Template?> items)
+    public static bool Fit(EnemyStateManager member, Collectibles kind, IReadOnlyList<Template?> items, ItemRack? rack = null)
     {
         var index = (int)kind;
         if (index < 1 || index >= KindCount || index >= items.Count || items[index] is not { } item)
@@ -48,7 +49,10 @@ public static class Equipment
                 member.isWeapon = true;
                 break;
         }
-        member.Instantiate(item, mount);
+        if (rack != null)
+            rack.Fit(member, item, mount);
+        else
+            member.Instantiate(item, mount);
         switch (kind)
         {
             case Collectibles.Bow:

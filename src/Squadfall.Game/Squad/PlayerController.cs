@@ -302,12 +302,12 @@ public sealed class PlayerController : Behaviour
     }
 
     /// <summary>Fits equipment of one kind on every member that can take it (see <see cref="Equipment"/>).</summary>
-    public void SetCollectibles(Collectibles collectibles, IReadOnlyList<Template?> items)
+    public void SetCollectibles(Collectibles collectibles, IReadOnlyList<Template?> items, ItemRack? rack = null)
     {
         foreach (var a in animators)
         {
             if (a.GetComponent<EnemyStateManager>() is { } member)
-                Equipment.Fit(member, collectibles, items);
+                Equipment.Fit(member, collectibles, items, rack);
         }
     }
 

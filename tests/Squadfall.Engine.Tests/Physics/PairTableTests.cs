@@ -1,6 +1,7 @@
 using System.Numerics;
 using Squadfall.Engine.Core;
 using Squadfall.Engine.Physics;
+using Squadfall.Engine.Scenes;
 
 namespace Squadfall.Engine.Tests.Physics;
 
@@ -37,5 +38,34 @@ public class PairTableTests
         s.StepSeconds(3f);
         Assert.Equal(PairTableTrim.MinimumSlots, Table(s).Slots);
         Assert.InRange(first.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    /// <summary>
+    /// A scene load leaves the table at the size the new scene needs: Jitter2 makes it with 16,384 slots,
+    /// and trimmed in the scene's first step instead, its rehash (16 KB) fell in the first played frame.
+    /// </summary>
+    [Fact]
+    public void A_scene_load_trims_the_pair_table_before_the_first_frame()
+    {
+        var host = new EngineHost();
+        host.Scenes.Add(new SceneDefinition("Floor", b =>
+        {
+            var floor = b.Create("floor");
+            floor.Transform.Position = new Vector3(0, -0.5f, 0);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+            var ball = b.Create("ball");
+            ball.Transform.Position = new Vector3(0, 0.3f, 0);
+            ball.AddComponent<SphereCollider>().Radius = 0.3f;
+            ball.AddComponent<Rigidbody>();
+        }));
+        var tree = host.Physics.Jitter.DynamicTree;
+        Assert.True(tree.HashSetInfo.TotalSize > PairTableTrim.MinimumSlots, "Jitter2 now makes its table small");
+
+        host.Scenes.LoadScene(0);
+        host.Step(PhysicsScene.Frame);
+
+        var (slots, pairs) = tree.HashSetInfo;
+        Assert.Equal(PairTableTrim.MinimumSlots, slots);
+        Assert.Equal(1, pairs);
     }
 }

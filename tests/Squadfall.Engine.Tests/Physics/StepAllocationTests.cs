@@ -95,8 +95,16 @@ public class StepAllocationTests
         Assert.False(world.Raycast(new Vector3(0f, 10, 0), -Vector3.UnitY, out _));
     }
 
-    [Fact]
-    public void A_box_in_a_body_whose_bone_breathes_its_size_takes_each_size_in_place()
+    /// <summary>
+    /// A part of a body whose bone breathes its size (an idle's breathing, the squad's landing squash) takes
+    /// each size in place: no new shape, nothing allocated. Each kind of part spans x 0.5 to 1.5 at rest
+    /// and x 1 to 3 with its hand twice as wide.
+    /// </summary>
+    [Theory]
+    [InlineData("box")]
+    [InlineData("capsule")]
+    [InlineData("sphere")]
+    public void A_part_in_a_body_whose_bone_breathes_its_size_takes_each_size_in_place(string kind)
     {
         var s = new PhysicsScene();
         var holder = s.Object("holder", new Vector3(0, 5, 0));
@@ -106,12 +114,16 @@ public class StepAllocationTests
         var blade = new GameObject(s.Host, "blade");
         blade.Transform.SetParent(hand.Transform, worldPositionStays: false);
         blade.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
-        var box = blade.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1f, 0.2f, 0.2f);
+        Collider part = kind switch
+        {
+            "box" => AddBox(blade),
+            "capsule" => AddCapsule(blade),
+            _ => AddSphere(blade),
+        };
         s.Live(holder);
         s.Step(2);
         var world = s.World;
-        var shape = box.Shape;
+        var shape = part.Shape;
 
         var allocated = 0L;
         for (var pass = 0; pass < 2; pass++)
@@ -126,10 +138,10 @@ public class StepAllocationTests
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         }
         Assert.Equal(0, allocated);
-        Assert.Same(shape, box.Shape);
-        Assert.Equal(blade.Transform.LossyScale, box.BuiltScale);
+        Assert.Same(shape, part.Shape);
+        Assert.Equal(blade.Transform.LossyScale, part.BuiltScale);
 
-        // A big change is a new size too: the hand twice as wide puts the blade at x 1 to 3 (it was 0.5 to 1.5).
+        // A big change is a new size too: the hand twice as wide puts the part at x 1 to 3.
         Assert.False(world.Raycast(new Vector3(2.8f, 10, 0), -Vector3.UnitY, out _));
         hand.Transform.LocalScale = new Vector3(2f, 1f, 1f);
         world.FixedStep(0.02f);
@@ -137,6 +149,93 @@ public class StepAllocationTests
         Assert.Same(blade, hit.Collider.GameObject);
         Assert.False(world.Raycast(new Vector3(3.2f, 10, 0), -Vector3.UnitY, out _));
         Assert.False(world.Raycast(new Vector3(0.8f, 10, 0), -Vector3.UnitY, out _));
+        Assert.Same(shape, part.Shape);
+    }
+
+    /// <summary>
+    /// A part of a body built again takes up the shape it was last built with: switched off and on (a
+    /// fighter's body collider as it picks a new target), turned solid (as its agent takes over), or moved
+    /// from one body to another (an ally joining the squad). Rays find it at its place each time.
+    /// </summary>
+    [Theory]
+    [InlineData("off and on")]
+    [InlineData("trigger and solid")]
+    [InlineData("into another body")]
+    public void A_part_built_again_takes_up_its_last_shape_without_allocating(string change)
+    {
+        var s = new PhysicsScene();
+        var first = s.Object("first", new Vector3(0, 5, 0));
+        first.AddComponent<Rigidbody>().IsKinematic = true;
+        var second = s.Object("second", new Vector3(0, 5, 0));
+        second.AddComponent<Rigidbody>().IsKinematic = true;
+        var part = new GameObject(s.Host, "part");
+        part.Transform.SetParent(first.Transform, worldPositionStays: false);
+        part.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        var capsule = AddCapsule(part);
+        s.Live(first);
+        s.Live(second);
+        s.Step(2);
+        var world = s.World;
+        var shape = capsule.Shape;
+
+        void Change(int i)
+        {
+            switch (change)
+            {
+                case "off and on":
+                    capsule.Enabled = false;
+                    capsule.Enabled = true;
+                    break;
+                case "trigger and solid":
+                    capsule.IsTrigger = i % 2 == 0;
+                    break;
+                default:
+                    part.Transform.SetParent((i % 2 == 0 ? second : first).Transform, worldPositionStays: false);
+                    break;
+            }
+        }
+
+        // The first pass may still grow the books; the second, the same changes again, may not.
+        var allocated = 0L;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 20; i++)
+            {
+                Change(i);
+                world.FixedStep(0.02f);
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.Same(shape, capsule.Shape);
+        Assert.True(world.Raycast(new Vector3(1f, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(part, hit.Collider.GameObject);
+        Assert.False(world.Raycast(new Vector3(1.8f, 10, 0), -Vector3.UnitY, out _));
+    }
+
+    private static BoxCollider AddBox(GameObject go)
+    {
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1f, 0.2f, 0.2f);
+        return box;
+    }
+
+    private static CapsuleCollider AddCapsule(GameObject go)
+    {
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Direction = CapsuleDirection.X;
+        capsule.Radius = 0.1f;
+        capsule.Height = 1f;
+        return capsule;
+    }
+
+    private static SphereCollider AddSphere(GameObject go)
+    {
+        var sphere = go.AddComponent<SphereCollider>();
+        sphere.Radius = 0.5f;
+        return sphere;
     }
 
     [Fact]
