@@ -25,6 +25,15 @@ internal sealed class WorldRenderer : IDisposable
     private const float ShadowGround = -0.7f;
     private const float LargestCaster = 40f;
 
+    // How far past the view's edges a caster's shadow is still wanted: the map's filter and the receivers'
+    // offset along their normals read a few texels beside the point they shade.
+    private const float ShadowReachTexels = 4f;
+
+    // A map read a frame late serves a view that has moved on: by about as much as the last move (twice it,
+    // for a camera still gathering speed), and by a camera shake's start or swing.
+    private const float LateViewGrowth = 2f;
+    private const float LateViewSlack = 0.25f;
+
     private static readonly EngineMaterial FallbackMaterial = new("Default", EngineColor.FromRgba(230, 230, 236));
 
     private readonly PrimitiveMeshes meshes;
@@ -47,6 +56,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly ShadowTarget[] shadowTargets = [new(), new()];
     private ShadowTarget? shadowRead;
     private int shadowNext;
+    private readonly ViewDrift viewDrift = new();
     private int pointCount;
     private Light? sun;
 
@@ -276,7 +286,12 @@ internal sealed class WorldRenderer : IDisposable
         var texel = volume.Texel;
         var lightViewProjection = volume.ViewProjection;
 
-        if (ShadowCasters.KeepInside(casters, Frustum.From(lightViewProjection)) == 0)
+        // The casters whose shadows reach the view this map serves: this frame's, or with a late map the
+        // next frame's, which lies within the last move (grown) of this one.
+        var drift = viewDrift.Advance(viewProjection, position, forward);
+        var margin = ShadowReachTexels * texel + (late ? LateViewGrowth * drift + LateViewSlack : 0f);
+        var seen = Frustum.From(viewProjection).Grown(margin);
+        if (ShadowCasters.Keep(casters, Frustum.From(lightViewProjection), seen, rays, ShadowGround) == 0)
             return;
 
         drawn.Begin(lightProjection, lightView, texel);
@@ -310,6 +325,7 @@ internal sealed class WorldRenderer : IDisposable
         foreach (var target in shadowTargets)
             target.Forget();
         shadowRead = null;
+        viewDrift.Forget();
     }
 
     /// <summary>The top of the highest shadow caster of ordinary size (the ground's great blocks left aside).</summary>
@@ -341,12 +357,13 @@ internal sealed class WorldRenderer : IDisposable
         // The flat shapes (additive is the only switch the batch shares with the plain program).
         batched.SetSurface(Vector4.One, Vector3.Zero, lit: true, isAdditive: false);
         batched.BeginBatch(viewProjection, shadowMap);
-        DrawRuns(opaque, opaqueInstances, cullShadowFaces: false);
+        DrawRuns(opaque, opaqueInstances, shadowPass: false);
         SurfaceProgram.EndBatch();
     }
 
     /// <summary>
-    /// The shadow casters (sorted by mesh) into the shadow map, one instanced draw per mesh. Closed shapes
+    /// The shadow casters (sorted by mesh) into the shadow map as their caster shapes (see
+    /// <see cref="PrimitiveMeshes.Caster"/>), one instanced draw per mesh. Closed shapes
     /// give only their faces turned to the sun (their far side lies behind them in the map anyway); ground
     /// planes and quads have no back to cast with, so both of their faces go in.
     /// </summary>
@@ -357,14 +374,14 @@ internal sealed class WorldRenderer : IDisposable
             casterInstances.Add(casters[i].Model, Vector4.One, Vector4.Zero);
         casterInstances.Upload();
         depthBatched.BeginBatch(lightViewProjection, default);
-        DrawRuns(casters, casterInstances, cullShadowFaces: true);
+        DrawRuns(casters, casterInstances, shadowPass: true);
         SurfaceProgram.EndBatch();
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>One instanced draw per run of one mesh in a mesh-sorted list whose instances were uploaded in the same order.</summary>
-    private void DrawRuns(RenderItemList list, InstanceBuffer instances, bool cullShadowFaces)
+    private void DrawRuns(RenderItemList list, InstanceBuffer instances, bool shadowPass)
     {
         var i = 0;
         var n = list.Count;
@@ -374,7 +391,7 @@ internal sealed class WorldRenderer : IDisposable
             var j = i + 1;
             while (j < n && list[j].Mesh == kind)
                 j++;
-            if (cullShadowFaces)
+            if (shadowPass)
             {
                 if (kind is PrimitiveMesh.Plane or PrimitiveMesh.Quad)
                 {
@@ -388,7 +405,7 @@ internal sealed class WorldRenderer : IDisposable
                     Rlgl.SetCullFace(0);
                 }
             }
-            instances.Draw(meshes[kind], i, j - i);
+            instances.Draw(shadowPass ? meshes.Caster(kind) : meshes[kind], i, j - i);
             i = j;
         }
     }

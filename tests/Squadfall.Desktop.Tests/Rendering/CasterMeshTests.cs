@@ -1,0 +1,67 @@
+using System.Numerics;
+using Squadfall.Desktop.Rendering;
+using Squadfall.Engine.Rendering;
+
+namespace Squadfall.Desktop.Tests.Rendering;
+
+/// <summary>
+/// The shapes the shadow pass draws: closed, wound as the drawn shapes are, every corner stored once, never
+/// outside the shape they stand for (a caster poking out would shade that shape's own lit side) and not
+/// much smaller than it; the round ones with far fewer triangles.
+/// </summary>
+public sealed class CasterMeshTests
+{
+    public static TheoryData<PrimitiveMesh> Closed() => [PrimitiveMesh.Cube, PrimitiveMesh.Sphere, PrimitiveMesh.Capsule, PrimitiveMesh.Cylinder];
+
+    [Theory]
+    [MemberData(nameof(Closed))]
+    public void A_caster_is_a_closed_welded_shape_inside_the_one_it_stands_for(PrimitiveMesh kind)
+    {
+        var drawn = PrimitiveMeshes.Build(kind);
+        var caster = PrimitiveMeshes.BuildCaster(kind);
+        var p = caster.Positions.ToArray();
+
+        Assert.Equal(p.Length, p.Distinct().Count());
+        Assert.All(p, v => Assert.True(Inside(kind, v), $"{kind}: corner {v} lies outside the shape"));
+        var (volume, normals) = Volume(caster);
+        var (full, _) = Volume(drawn);
+        // Stored winding points inward (see PrimitiveMeshes), so both volumes come out negative.
+        Assert.True(volume < 0f && full < 0f, $"{kind}: wound the wrong way");
+        Assert.InRange(volume / full, 0.8f, 1.0001f);
+        Assert.True(normals.Length() < 1e-3f, $"{kind}: not closed");
+        if (kind == PrimitiveMesh.Cube)
+            Assert.Equal(drawn.TriangleCount, caster.TriangleCount);
+        else
+            Assert.True(caster.TriangleCount * 2 <= drawn.TriangleCount, $"{kind}: {caster.TriangleCount} against {drawn.TriangleCount} triangles");
+    }
+
+    private static bool Inside(PrimitiveMesh kind, Vector3 v)
+    {
+        const float e = 1e-5f;
+        var across = new Vector2(v.X, v.Z).Length();
+        return kind switch
+        {
+            PrimitiveMesh.Sphere => v.Length() <= 0.5f + e,
+            PrimitiveMesh.Capsule => new Vector2(across, MathF.Max(MathF.Abs(v.Y) - 0.5f, 0f)).Length() <= 0.5f + e,
+            PrimitiveMesh.Cylinder => across <= 0.5f + e && MathF.Abs(v.Y) <= 1f + e,
+            _ => MathF.Abs(v.X) <= 0.5f + e && MathF.Abs(v.Y) <= 0.5f + e && MathF.Abs(v.Z) <= 0.5f + e,
+        };
+    }
+
+    private static (float Volume, Vector3 Normals) Volume(PrimitiveMeshes.MeshData mesh)
+    {
+        var p = mesh.Positions.ToArray();
+        var idx = mesh.Indices;
+        var volume = 0f;
+        var sum = Vector3.Zero;
+        for (var t = 0; t < idx.Count; t += 3)
+        {
+            var a = p[idx[t]];
+            var b = p[idx[t + 1]];
+            var c = p[idx[t + 2]];
+            volume += Vector3.Dot(a, Vector3.Cross(b, c)) / 6f;
+            sum += Vector3.Cross(b - a, c - a);
+        }
+        return (volume, sum);
+    }
+}
