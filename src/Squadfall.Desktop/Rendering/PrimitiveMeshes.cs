@@ -14,6 +14,10 @@ namespace Squadfall.Desktop.Rendering;
 /// stored clockwise as seen from outside, which OpenGL's counter-clockwise culling then keeps.
 /// </para>
 /// <para>
+/// A round shape comes in <see cref="Details"/> levels of detail, from the full one down to coarser ones
+/// for shapes that stand small in view, where the extra corners would not move the outline by a pixel.
+/// </para>
+/// <para>
 /// The shadow pass draws each shape as a caster of its own (<see cref="Caster"/>): only its outline from
 /// the sun matters there, a few texels of the map across, so the round shapes are coarser and no corner is
 /// stored twice for the sake of its normals.
@@ -21,8 +25,12 @@ namespace Squadfall.Desktop.Rendering;
 /// </summary>
 internal sealed class PrimitiveMeshes : IDisposable
 {
-    private const int RoundSegments = 16;
-    private const int RoundSteps = 4;
+    /// <summary>How many levels of detail a round shape has: 0 is the full one.</summary>
+    public const int Details = 3;
+
+    // Around the axis and from equator to pole, at each level of detail.
+    private static readonly int[] RoundSegments = [16, 12, 8];
+    private static readonly int[] RoundSteps = [4, 3, 2];
 
     // A caster's rounds: an octagon in plan and two steps from equator to pole. Every corner lies on the
     // smooth shape, so the coarse one stays inside it (by at most 8 % of the radius) and never shades the
@@ -36,27 +44,34 @@ internal sealed class PrimitiveMeshes : IDisposable
     public PrimitiveMeshes()
     {
         var kinds = Enum.GetValues<PrimitiveMesh>().Length;
-        meshes = new Mesh[kinds];
+        meshes = new Mesh[kinds * Details];
         casters = new Mesh[kinds];
         for (var k = 0; k < kinds; k++)
         {
             var kind = (PrimitiveMesh)k;
-            meshes[k] = Upload(Build(kind));
+            for (var d = 0; d < Details; d++)
+                meshes[k * Details + d] = IsRound(kind) || d == 0 ? Upload(Build(kind, d)) : default;
             casters[k] = Upload(BuildCaster(kind));
         }
     }
 
-    public Mesh this[PrimitiveMesh kind] => meshes[(int)kind];
+    public Mesh this[PrimitiveMesh kind] => meshes[(int)kind * Details];
+
+    /// <summary>The shape at a level of detail (0 the full one); shapes with no round side have only that one.</summary>
+    public Mesh this[PrimitiveMesh kind, int detail] => meshes[(int)kind * Details + (IsRound(kind) ? detail : 0)];
+
+    /// <summary>Whether the shape is turned about its axis, and so comes in coarser levels of detail.</summary>
+    public static bool IsRound(PrimitiveMesh kind) => kind is PrimitiveMesh.Sphere or PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder;
 
     /// <summary>The shape as the shadow pass draws it (see the class comment).</summary>
     public Mesh Caster(PrimitiveMesh kind) => casters[(int)kind];
 
-    internal static MeshData Build(PrimitiveMesh kind) => kind switch
+    internal static MeshData Build(PrimitiveMesh kind, int detail = 0) => kind switch
     {
         PrimitiveMesh.Cube => BuildBlock(),
-        PrimitiveMesh.Sphere => BuildSphere(RoundSegments, RoundSteps),
-        PrimitiveMesh.Capsule => BuildCapsule(RoundSegments, RoundSteps),
-        PrimitiveMesh.Cylinder => BuildCylinder(RoundSegments),
+        PrimitiveMesh.Sphere => BuildSphere(RoundSegments[detail], RoundSteps[detail]),
+        PrimitiveMesh.Capsule => BuildCapsule(RoundSegments[detail], RoundSteps[detail]),
+        PrimitiveMesh.Cylinder => BuildCylinder(RoundSegments[detail]),
         PrimitiveMesh.Plane => BuildPlane(),
         _ => BuildQuad(),
     };

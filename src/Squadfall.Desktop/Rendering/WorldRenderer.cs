@@ -34,6 +34,10 @@ internal sealed class WorldRenderer : IDisposable
     private const float LateViewGrowth = 2f;
     private const float LateViewSlack = 0.25f;
 
+    // A round shape's radius on screen, in pixels, below which it is drawn at each coarser level of detail:
+    // there its coarser outline lies within a pixel of the full one.
+    private static readonly float[] DetailPixels = [28f, 12f];
+
     private static readonly EngineMaterial FallbackMaterial = new("Default", EngineColor.FromRgba(230, 230, 236));
 
     private readonly PrimitiveMeshes meshes;
@@ -59,6 +63,9 @@ internal sealed class WorldRenderer : IDisposable
     private readonly ViewDrift viewDrift = new();
     private int pointCount;
     private Light? sun;
+    // The view's last row (a point's clip w) and pixels per world unit at w = 1, for choosing a shape's detail.
+    private Vector4 clipW;
+    private float pixelsPerUnit;
 
     public WorldRenderer()
     {
@@ -86,6 +93,8 @@ internal sealed class WorldRenderer : IDisposable
         var viewProjection = projection * viewMatrix;
         var forward = camera.Transform.Forward;
 
+        clipW = new Vector4(viewProjection.M41, viewProjection.M42, viewProjection.M43, viewProjection.M44);
+        pixelsPerUnit = MathF.Abs(projection.M22) * view.Height / 2f;
         Collect(host, Frustum.From(viewProjection), position, forward);
 
         var frame = new SurfaceFrame
@@ -253,6 +262,12 @@ internal sealed class WorldRenderer : IDisposable
             Radius = radius,
             Depth = Vector3.Dot(row.Translation - cameraPosition, forward),
         };
+        if (PrimitiveMeshes.IsRound(r.Mesh))
+        {
+            // The round way across: about the shape's own Y axis.
+            var across = MathF.Max(half.X * new Vector3(row.M11, row.M12, row.M13).Length(), half.Z * new Vector3(row.M31, row.M32, row.M33).Length());
+            item.Detail = Detail(across, item.Centre);
+        }
         var seeThrough = material.Additive || material.Color.A < 0.999f;
         if (!seeThrough && material.Shading == Shading.Lit && r.CastShadows)
             casters.Add(item);
@@ -266,6 +281,19 @@ internal sealed class WorldRenderer : IDisposable
             opaque.Add(item);
         if (r.Outline)
             outlined.Add(item);
+    }
+
+    /// <summary>The level of detail for a round shape <paramref name="across"/> in radius at <paramref name="centre"/>, by its size on screen.</summary>
+    private int Detail(float across, Vector3 centre)
+    {
+        var w = Vector4.Dot(clipW, new Vector4(centre, 1f));
+        if (w <= 1e-3f)
+            return 0;
+        var pixels = across * pixelsPerUnit / w;
+        var detail = 0;
+        while (detail < DetailPixels.Length && pixels < DetailPixels[detail])
+            detail++;
+        return detail;
     }
 
     /// <summary>
@@ -380,7 +408,10 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>One instanced draw per run of one mesh in a mesh-sorted list whose instances were uploaded in the same order.</summary>
+    /// <summary>
+    /// One instanced draw per run of one mesh (and, but for the shadow pass, which draws casters, one level
+    /// of detail) in a list sorted so, whose instances were uploaded in the same order.
+    /// </summary>
     private void DrawRuns(RenderItemList list, InstanceBuffer instances, bool shadowPass)
     {
         var i = 0;
@@ -388,8 +419,9 @@ internal sealed class WorldRenderer : IDisposable
         while (i < n)
         {
             var kind = list[i].Mesh;
+            var detail = list[i].Detail;
             var j = i + 1;
-            while (j < n && list[j].Mesh == kind)
+            while (j < n && list[j].Mesh == kind && (shadowPass || list[j].Detail == detail))
                 j++;
             if (shadowPass)
             {
@@ -405,7 +437,7 @@ internal sealed class WorldRenderer : IDisposable
                     Rlgl.SetCullFace(0);
                 }
             }
-            instances.Draw(shadowPass ? meshes.Caster(kind) : meshes[kind], i, j - i);
+            instances.Draw(shadowPass ? meshes.Caster(kind) : meshes[kind, detail], i, j - i);
             i = j;
         }
     }

@@ -7,10 +7,37 @@ namespace Squadfall.Desktop.Tests.Rendering;
 /// <summary>
 /// The shapes the shadow pass draws: closed, wound as the drawn shapes are, every corner stored once, never
 /// outside the shape they stand for (a caster poking out would shade that shape's own lit side) and not
-/// much smaller than it; the round ones with far fewer triangles.
+/// much smaller than it; the round ones with far fewer triangles. And the coarser levels of detail of the
+/// drawn round shapes: closed, wound the same way, inside the shape, each with fewer triangles than the last.
 /// </summary>
 public sealed class CasterMeshTests
 {
+    public static TheoryData<PrimitiveMesh, int> RoundDetails()
+    {
+        var data = new TheoryData<PrimitiveMesh, int>();
+        foreach (var kind in new[] { PrimitiveMesh.Sphere, PrimitiveMesh.Capsule, PrimitiveMesh.Cylinder })
+        {
+            for (var d = 1; d < PrimitiveMeshes.Details; d++)
+                data.Add(kind, d);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(RoundDetails))]
+    public void A_coarser_round_shape_is_closed_inside_the_full_one_with_fewer_triangles(PrimitiveMesh kind, int detail)
+    {
+        var finer = PrimitiveMeshes.Build(kind, detail - 1);
+        var coarse = PrimitiveMeshes.Build(kind, detail);
+
+        Assert.All(coarse.Positions.ToArray(), v => Assert.True(Inside(kind, v), $"{kind} at {detail}: corner {v} lies outside the shape"));
+        var (volume, normals) = Volume(coarse);
+        var (full, _) = Volume(PrimitiveMeshes.Build(kind));
+        Assert.InRange(volume / full, 0.8f, 1.0001f);
+        Assert.True(normals.Length() < 1e-3f, $"{kind} at {detail}: not closed");
+        Assert.True(coarse.TriangleCount < finer.TriangleCount);
+    }
+
     public static TheoryData<PrimitiveMesh> Closed() => [PrimitiveMesh.Cube, PrimitiveMesh.Sphere, PrimitiveMesh.Capsule, PrimitiveMesh.Cylinder];
 
     [Theory]
