@@ -31,8 +31,8 @@ public sealed class CasterMeshTests
         var coarse = PrimitiveMeshes.Build(kind, detail);
 
         Assert.All(coarse.Positions.ToArray(), v => Assert.True(Inside(kind, v), $"{kind} at {detail}: corner {v} lies outside the shape"));
-        var (volume, normals) = Volume(coarse);
-        var (full, _) = Volume(PrimitiveMeshes.Build(kind));
+        var (volume, normals) = MeshMeasure.Of(coarse);
+        var (full, _) = MeshMeasure.Of(PrimitiveMeshes.Build(kind));
         Assert.InRange(volume / full, 0.8f, 1.0001f);
         Assert.True(normals.Length() < 1e-3f, $"{kind} at {detail}: not closed");
         Assert.True(coarse.TriangleCount < finer.TriangleCount);
@@ -50,8 +50,8 @@ public sealed class CasterMeshTests
 
         Assert.Equal(p.Length, p.Distinct().Count());
         Assert.All(p, v => Assert.True(Inside(kind, v), $"{kind}: corner {v} lies outside the shape"));
-        var (volume, normals) = Volume(caster);
-        var (full, _) = Volume(drawn);
+        var (volume, normals) = MeshMeasure.Of(caster);
+        var (full, _) = MeshMeasure.Of(drawn);
         // Stored winding points inward (see PrimitiveMeshes), so both volumes come out negative.
         Assert.True(volume < 0f && full < 0f, $"{kind}: wound the wrong way");
         Assert.InRange(volume / full, 0.8f, 1.0001f);
@@ -73,22 +73,5 @@ public sealed class CasterMeshTests
             PrimitiveMesh.Cylinder => across <= 0.5f + e && MathF.Abs(v.Y) <= 1f + e,
             _ => MathF.Abs(v.X) <= 0.5f + e && MathF.Abs(v.Y) <= 0.5f + e && MathF.Abs(v.Z) <= 0.5f + e,
         };
-    }
-
-    private static (float Volume, Vector3 Normals) Volume(PrimitiveMeshes.MeshData mesh)
-    {
-        var p = mesh.Positions.ToArray();
-        var idx = mesh.Indices;
-        var volume = 0f;
-        var sum = Vector3.Zero;
-        for (var t = 0; t < idx.Count; t += 3)
-        {
-            var a = p[idx[t]];
-            var b = p[idx[t + 1]];
-            var c = p[idx[t + 2]];
-            volume += Vector3.Dot(a, Vector3.Cross(b, c)) / 6f;
-            sum += Vector3.Cross(b - a, c - a);
-        }
-        return (volume, sum);
     }
 }
