@@ -55,8 +55,6 @@ internal sealed class PrimitiveMeshes : IDisposable
         }
     }
 
-    public Mesh this[PrimitiveMesh kind] => meshes[(int)kind * Details];
-
     /// <summary>The shape at a level of detail (0 the full one); shapes with no round side have only that one.</summary>
     public Mesh this[PrimitiveMesh kind, int detail] => meshes[(int)kind * Details + (IsRound(kind) ? detail : 0)];
 

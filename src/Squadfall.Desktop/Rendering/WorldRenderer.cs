@@ -448,7 +448,7 @@ internal sealed class WorldRenderer : IDisposable
         {
             ref var item = ref list[i];
             SetSurface(surface, item.Renderer, item.Material);
-            Raylib.DrawMesh(meshes[item.Mesh], surface.Material, item.Model);
+            Raylib.DrawMesh(meshes[item.Mesh, item.Detail], surface.Material, item.Model);
         }
     }
 
@@ -480,7 +480,7 @@ internal sealed class WorldRenderer : IDisposable
                 Grow(half.Z, new Vector3(m.M13, m.M23, m.M33).Length(), width));
             var c = item.Renderer.OutlineColor;
             surface.SetSurface(new Vector4(c.R, c.G, c.B, 1f), Vector3.Zero, lit: false, isAdditive: false);
-            Raylib.DrawMesh(meshes[item.Mesh], surface.Material, m * Matrix4x4.Transpose(Matrix4x4.CreateScale(grow)));
+            Raylib.DrawMesh(meshes[item.Mesh, item.Detail], surface.Material, m * Matrix4x4.Transpose(Matrix4x4.CreateScale(grow)));
         }
         Rlgl.SetCullFace(1);
     }
