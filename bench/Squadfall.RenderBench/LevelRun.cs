@@ -26,12 +26,14 @@ internal static class LevelRun
 
     /// <summary>
     /// Plays from level <paramref name="first"/>: the first two levels when it is 1 (the first still warming
-    /// code and pools, the second warm), otherwise that level alone.
+    /// code and pools, the second warm), otherwise that level alone. A <paramref name="script"/>'s
+    /// screenshots are taken at its frames, which the fixed steps make the same frames in every run, to
+    /// compare what two builds draw.
     /// </summary>
-    public static void Run(TextWriter o, RenderQualityChoice quality, int first = 1)
+    public static void Run(TextWriter o, RenderQualityChoice quality, int first = 1, InputScript? script = null)
     {
         var settings = Path.Combine(Path.GetTempPath(), $"squadfall-renderbench-{Environment.ProcessId}.txt");
-        var options = new RunOptions { Level = first, ResetProgress = true, SettingsPath = settings, Seed = 1, Autoplay = true };
+        var options = new RunOptions { Level = first, ResetProgress = true, SettingsPath = settings, Seed = 1, Autoplay = true, Script = script };
         var recording = new LevelRecording();
         var shots = new List<string>();
         var count = first == 1 ? Levels : 1;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Squadfall.Desktop.Rendering;
+using Squadfall.Desktop.Session;
 using Squadfall.Desktop.Window;
 using Squadfall.Engine;
 using Squadfall.Engine.Rendering;
@@ -15,7 +16,8 @@ namespace Squadfall.RenderBench;
 /// <c>-- --screenshots DIR [--quality low|high]</c> also saves one extra frame of each loop, to check what
 /// was drawn (at a given quality; by default the renderer's own, high).
 /// <c>-- --level [N] [--quality low|high]</c> measures the game's own window frame while the bot plays the
-/// first two levels instead, or level N alone (see <see cref="LevelRun"/>); <c>-- --soak MINUTES</c> plays on
+/// first two levels instead, or level N alone (see <see cref="LevelRun"/>; <c>--script FILE</c> takes its
+/// <c>frame N: screenshot /abs.png</c> lines at those frames of the run); <c>-- --soak MINUTES</c> plays on
 /// for that much game time and counts collections; <c>-- --bare-window</c> only opens a window and draws
 /// two empty frames, the yardstick for the game's start-up.
 /// </summary>
@@ -107,7 +109,7 @@ public static class Program
     }
 
     /// <summary>
-    /// `--level [N] [--quality low|high]`: the bot's first two levels, or level N alone, in a 540 × 960
+    /// `--level [N] [--quality low|high] [--script FILE]`: the bot's first two levels, or level N alone, in a 540 × 960
     /// window, opened as the game opens its own; `--soak MINUTES [--quality low|high]` instead plays on for
     /// that much game time and counts collections.
     /// </summary>
@@ -118,6 +120,13 @@ public static class Program
         if (quality >= 0 && quality + 1 < args.Length)
             choice = args[quality + 1] == "low" ? RenderQualityChoice.Low : RenderQualityChoice.High;
         var number = args.Length > 1 && int.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 0;
+        var scriptAt = Array.IndexOf(args, "--script");
+        InputScript? script = null;
+        if (scriptAt >= 0 && scriptAt + 1 < args.Length)
+        {
+            var path = Path.GetFullPath(args[scriptAt + 1]);
+            script = InputScript.Parse(File.ReadAllText(path), path);
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | GameRenderer.WindowFlagsFor(choice));
         Raylib.InitWindow(WindowRunner.DefaultWidth, WindowRunner.DefaultHeight, "Squadfall level bench");
@@ -132,7 +141,7 @@ public static class Program
             if (args[0] == "--soak")
                 LevelRun.Soak(Console.Out, choice, number > 0 ? number : 10);
             else
-                LevelRun.Run(Console.Out, choice, number > 0 ? number : 1);
+                LevelRun.Run(Console.Out, choice, number > 0 ? number : 1, script);
             return 0;
         }
         finally

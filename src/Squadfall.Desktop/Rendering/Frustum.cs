@@ -44,6 +44,38 @@ internal struct Frustum
             && Vector4.Dot(far, p) >= -radius;
     }
 
+    /// <summary>
+    /// False only when the capsule from <paramref name="from"/> to <paramref name="to"/> lies wholly outside
+    /// one plane: a sphere swept along a line, tested as the sphere test tests a sphere.
+    /// </summary>
+    public readonly bool IntersectsSwept(Vector3 from, Vector3 to, float radius)
+    {
+        var a = new Vector4(from, 1f);
+        var b = new Vector4(to, 1f);
+        return Reaches(left, a, b, radius)
+            && Reaches(right, a, b, radius)
+            && Reaches(bottom, a, b, radius)
+            && Reaches(top, a, b, radius)
+            && Reaches(near, a, b, radius)
+            && Reaches(far, a, b, radius);
+    }
+
+    /// <summary>The same frustum with each of its planes moved <paramref name="margin"/> outward.</summary>
+    public readonly Frustum Grown(float margin)
+    {
+        var grown = this;
+        grown.left.W += margin;
+        grown.right.W += margin;
+        grown.bottom.W += margin;
+        grown.top.W += margin;
+        grown.near.W += margin;
+        grown.far.W += margin;
+        return grown;
+    }
+
+    private static bool Reaches(Vector4 plane, Vector4 a, Vector4 b, float radius) =>
+        MathF.Max(Vector4.Dot(plane, a), Vector4.Dot(plane, b)) >= -radius;
+
     private static Vector4 Normalise(Vector4 plane)
     {
         var length = new Vector3(plane.X, plane.Y, plane.Z).Length();

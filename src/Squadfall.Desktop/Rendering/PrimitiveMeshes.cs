@@ -13,25 +13,79 @@ namespace Squadfall.Desktop.Rendering;
 /// triangle faces the camera when its right-handed cross product points away from it. Faces are therefore
 /// stored clockwise as seen from outside, which OpenGL's counter-clockwise culling then keeps.
 /// </para>
+/// <para>
+/// A round shape comes in <see cref="Details"/> levels of detail, from the full one down to coarser ones
+/// for shapes that stand small in view, where the extra corners would not move the outline by a pixel.
+/// </para>
+/// <para>
+/// The shadow pass draws each shape as a caster of its own (<see cref="Caster"/>): only its outline from
+/// the sun matters there, a few texels of the map across, so the round shapes are coarser and no corner is
+/// stored twice for the sake of its normals.
+/// </para>
 /// </summary>
 internal sealed class PrimitiveMeshes : IDisposable
 {
-    private const int RoundSegments = 16;
+    /// <summary>How many levels of detail a round shape has: 0 is the full one.</summary>
+    public const int Details = 3;
+
+    // Around the axis and from equator to pole, at each level of detail.
+    private static readonly int[] RoundSegments = [16, 12, 8];
+    private static readonly int[] RoundSteps = [4, 3, 2];
+
+    // A caster's rounds: an octagon in plan and two steps from equator to pole. Every corner lies on the
+    // smooth shape, so the coarse one stays inside it (by at most 8 % of the radius) and never shades the
+    // lit side of the shape it stands for.
+    private const int CasterSegments = 8;
+    private const int CasterSteps = 2;
 
     private readonly Mesh[] meshes;
+    private readonly Mesh[] casters;
 
     public PrimitiveMeshes()
     {
-        meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length];
-        meshes[(int)PrimitiveMesh.Cube] = Upload(BuildBlock());
-        meshes[(int)PrimitiveMesh.Sphere] = Upload(BuildSphere());
-        meshes[(int)PrimitiveMesh.Capsule] = Upload(BuildCapsule());
-        meshes[(int)PrimitiveMesh.Cylinder] = Upload(BuildCylinder());
-        meshes[(int)PrimitiveMesh.Plane] = Upload(BuildPlane());
-        meshes[(int)PrimitiveMesh.Quad] = Upload(BuildQuad());
+        var kinds = Enum.GetValues<PrimitiveMesh>().Length;
+        meshes = new Mesh[kinds * Details];
+        casters = new Mesh[kinds];
+        for (var k = 0; k < kinds; k++)
+        {
+            var kind = (PrimitiveMesh)k;
+            for (var d = 0; d < Details; d++)
+                meshes[k * Details + d] = IsRound(kind) || d == 0 ? Upload(Build(kind, d)) : default;
+            casters[k] = Upload(BuildCaster(kind));
+        }
     }
 
-    public Mesh this[PrimitiveMesh kind] => meshes[(int)kind];
+    /// <summary>The shape at a level of detail (0 the full one); shapes with no round side have only that one.</summary>
+    public Mesh this[PrimitiveMesh kind, int detail] => meshes[(int)kind * Details + (IsRound(kind) ? detail : 0)];
+
+    /// <summary>Whether the shape is turned about its axis, and so comes in coarser levels of detail.</summary>
+    public static bool IsRound(PrimitiveMesh kind) => kind is PrimitiveMesh.Sphere or PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder;
+
+    /// <summary>The shape as the shadow pass draws it (see the class comment).</summary>
+    public Mesh Caster(PrimitiveMesh kind) => casters[(int)kind];
+
+    internal static MeshData Build(PrimitiveMesh kind, int detail = 0) => kind switch
+    {
+        PrimitiveMesh.Cube => BuildBlock(),
+        PrimitiveMesh.Sphere => BuildSphere(RoundSegments[detail], RoundSteps[detail]),
+        PrimitiveMesh.Capsule => BuildCapsule(RoundSegments[detail], RoundSteps[detail]),
+        PrimitiveMesh.Cylinder => BuildCylinder(RoundSegments[detail]),
+        PrimitiveMesh.Plane => BuildPlane(),
+        _ => BuildQuad(),
+    };
+
+    /// <summary>The shadow pass's shape: the block as it is, the round shapes coarser, every corner stored once.</summary>
+    internal static MeshData BuildCaster(PrimitiveMesh kind)
+    {
+        var shape = kind switch
+        {
+            PrimitiveMesh.Sphere => BuildSphere(CasterSegments, CasterSteps),
+            PrimitiveMesh.Capsule => BuildCapsule(CasterSegments, CasterSteps),
+            PrimitiveMesh.Cylinder => BuildCylinder(CasterSegments),
+            _ => Build(kind),
+        };
+        return shape.Welded();
+    }
 
     /// <summary>Half the shape's size along each axis of its own space, before any scaling.</summary>
     public static Vector3 HalfExtents(PrimitiveMesh kind) => kind switch
@@ -44,11 +98,17 @@ internal sealed class PrimitiveMeshes : IDisposable
 
     public void Dispose()
     {
-        for (var i = 0; i < meshes.Length; i++)
+        Unload(meshes);
+        Unload(casters);
+    }
+
+    private static void Unload(Mesh[] list)
+    {
+        for (var i = 0; i < list.Length; i++)
         {
-            if (meshes[i].VaoId != 0)
-                Raylib.UnloadMesh(meshes[i]);
-            meshes[i] = default;
+            if (list[i].VaoId != 0)
+                Raylib.UnloadMesh(list[i]);
+            list[i] = default;
         }
     }
 
@@ -116,26 +176,26 @@ internal sealed class PrimitiveMeshes : IDisposable
         }
     }
 
-    internal static MeshData BuildSphere()
+    internal static MeshData BuildSphere(int segments, int steps)
     {
         var profile = new List<ProfilePoint>();
-        Hemisphere(profile, 0f, 0.5f, -1f, 4);
+        Hemisphere(profile, 0f, 0.5f, -1f, steps);
         var equator = profile.Count;
-        Hemisphere(profile, 0f, 0.5f, 1f, 4);
+        Hemisphere(profile, 0f, 0.5f, 1f, steps);
         // Both halves start at the equator; one ring of it is enough.
         profile.RemoveAt(equator);
-        return Lathe(ReorderBottomUp(profile));
+        return Lathe(ReorderBottomUp(profile), segments);
     }
 
-    internal static MeshData BuildCapsule()
+    internal static MeshData BuildCapsule(int segments, int steps)
     {
         var profile = new List<ProfilePoint>();
-        Hemisphere(profile, -0.5f, 0.5f, -1f, 4);
-        Hemisphere(profile, 0.5f, 0.5f, 1f, 4);
-        return Lathe(ReorderBottomUp(profile));
+        Hemisphere(profile, -0.5f, 0.5f, -1f, steps);
+        Hemisphere(profile, 0.5f, 0.5f, 1f, steps);
+        return Lathe(ReorderBottomUp(profile), segments);
     }
 
-    internal static MeshData BuildCylinder()
+    internal static MeshData BuildCylinder(int segments)
     {
         var down = new Vector2(0f, -1f);
         var up = new Vector2(0f, 1f);
@@ -148,7 +208,7 @@ internal sealed class PrimitiveMeshes : IDisposable
             new ProfilePoint(0.5f, 1f, side),
             new ProfilePoint(0.5f, 1f, up),
             new ProfilePoint(0f, 1f, up),
-        ]);
+        ], segments);
     }
 
     internal static MeshData BuildPlane()
@@ -195,7 +255,7 @@ internal sealed class PrimitiveMeshes : IDisposable
     }
 
     /// <summary>Turns a profile (radius, height, normal in the radius-height plane), listed bottom to top, around the Y axis.</summary>
-    private static MeshData Lathe(List<ProfilePoint> profile)
+    private static MeshData Lathe(List<ProfilePoint> profile, int segments)
     {
         var data = new MeshData();
         var rings = new int[profile.Count];
@@ -203,9 +263,9 @@ internal sealed class PrimitiveMeshes : IDisposable
         {
             var pp = profile[p];
             rings[p] = data.VertexCount;
-            for (var s = 0; s < RoundSegments; s++)
+            for (var s = 0; s < segments; s++)
             {
-                var angle = s / (float)RoundSegments * MathF.Tau;
+                var angle = s / (float)segments * MathF.Tau;
                 var dir = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
                 var normal = Vector3.Normalize(dir * pp.Normal.X + Vector3.UnitY * pp.Normal.Y);
                 data.Vertex(dir * pp.Radius + Vector3.UnitY * pp.Y, normal);
@@ -213,9 +273,9 @@ internal sealed class PrimitiveMeshes : IDisposable
         }
         for (var p = 0; p + 1 < profile.Count; p++)
         {
-            for (var s = 0; s < RoundSegments; s++)
+            for (var s = 0; s < segments; s++)
             {
-                var s1 = (s + 1) % RoundSegments;
+                var s1 = (s + 1) % segments;
                 var a = rings[p] + s;
                 var b = rings[p] + s1;
                 var c = rings[p + 1] + s1;
@@ -284,6 +344,32 @@ internal sealed class PrimitiveMeshes : IDisposable
             indices.Add(a);
             indices.Add(b);
             indices.Add(c);
+        }
+
+        /// <summary>
+        /// The same triangles, in the same order and winding, over one vertex per distinct position (the
+        /// first one's normal kept): for a pass that reads only where the surface is.
+        /// </summary>
+        public MeshData Welded()
+        {
+            var welded = new MeshData();
+            var first = new Dictionary<(int, int, int), int>();
+            var map = new int[positions.Count];
+            for (var i = 0; i < positions.Count; i++)
+            {
+                var p = positions[i];
+                // To a micrometre: the same corner reached along different edges can differ in its last bits.
+                var key = ((int)MathF.Round(p.X * 1e6f), (int)MathF.Round(p.Y * 1e6f), (int)MathF.Round(p.Z * 1e6f));
+                if (!first.TryGetValue(key, out var index))
+                {
+                    index = welded.Vertex(p, normals[i]);
+                    first[key] = index;
+                }
+                map[i] = index;
+            }
+            foreach (var i in indices)
+                welded.indices.Add(map[i]);
+            return welded;
         }
     }
 }

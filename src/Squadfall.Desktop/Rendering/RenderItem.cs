@@ -10,6 +10,9 @@ internal struct RenderItem
     public Material Material;
     public PrimitiveMesh Mesh;
 
+    /// <summary>How finely a round shape is drawn: 0 in full, more for one that stands small in view (see <see cref="PrimitiveMeshes"/>).</summary>
+    public int Detail;
+
     /// <summary>Mesh to world, as the math (column-vector) matrix raylib takes.</summary>
     public Matrix4x4 Model;
 
@@ -68,16 +71,17 @@ internal sealed class RenderItemList
     // every call, its key-and-items sort over primitive keys does not.
 
     /// <summary>
-    /// Runs of one mesh for instancing, the round shapes before the blocks and planes (the figures stand in
-    /// front of the floor), each run nearest first to a millimetre: hidden fragments then fail the depth
-    /// test before they are shaded.
+    /// Runs of one mesh and level of detail for instancing, the round shapes before the blocks and planes
+    /// (the figures stand in front of the floor), each run nearest first to a millimetre: hidden fragments
+    /// then fail the depth test before they are shaded.
     /// </summary>
     public void SortByMeshThenNearFirst()
     {
         for (var i = 0; i < Count; i++)
         {
             var millimetres = (uint)Math.Clamp(items[i].Depth * 1000f, 0f, uint.MaxValue / 2f);
-            keys[i] = (long)DrawRank(items[i].Mesh) << 32 | millimetres;
+            var run = DrawRank(items[i].Mesh) * PrimitiveMeshes.Details + items[i].Detail;
+            keys[i] = (long)run << 32 | millimetres;
         }
         Array.Sort(keys, items, 0, Count);
     }

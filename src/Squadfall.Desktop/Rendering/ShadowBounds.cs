@@ -91,24 +91,8 @@ internal static class ShadowBounds
     {
         points ??= new Vector3[40];
         Span<Vector3> corners = stackalloc Vector3[8];
-        if (!Matrix4x4.Invert(viewProjection, out var inverse))
+        if (!ViewCorners(viewProjection, position, forward, Distance, corners))
             return 0;
-        for (var i = 0; i < 8; i++)
-        {
-            var ndc = new Vector4((i & 1) == 0 ? -1f : 1f, (i & 2) == 0 ? -1f : 1f, (i & 4) == 0 ? -1f : 1f, 1f);
-            var p = Camera.MulPoint(inverse, ndc);
-            corners[i] = new Vector3(p.X, p.Y, p.Z) / p.W;
-        }
-        // The view's far corners drawn in to the shadow's distance along each edge from the near ones.
-        for (var i = 0; i < 4; i++)
-        {
-            var near = corners[i];
-            var far = corners[i | 4];
-            var nearDepth = Vector3.Dot(near - position, forward);
-            var farDepth = Vector3.Dot(far - position, forward);
-            if (farDepth > Distance && farDepth - nearDepth > 1e-4f)
-                corners[i | 4] = Vector3.Lerp(near, far, MathF.Max(0f, Distance - nearDepth) / (farDepth - nearDepth));
-        }
         var count = 0;
         for (var i = 0; i < 8; i++)
         {
@@ -125,6 +109,33 @@ internal static class ShadowBounds
             }
         }
         return count;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="corners"/> (eight) with the corners of the view, its far ones drawn in along each
+    /// edge to <paramref name="depth"/> ahead of the camera where the view reaches further; false when the
+    /// view-projection cannot be inverted.
+    /// </summary>
+    public static bool ViewCorners(Matrix4x4 viewProjection, Vector3 position, Vector3 forward, float depth, Span<Vector3> corners)
+    {
+        if (!Matrix4x4.Invert(viewProjection, out var inverse))
+            return false;
+        for (var i = 0; i < 8; i++)
+        {
+            var ndc = new Vector4((i & 1) == 0 ? -1f : 1f, (i & 2) == 0 ? -1f : 1f, (i & 4) == 0 ? -1f : 1f, 1f);
+            var p = Camera.MulPoint(inverse, ndc);
+            corners[i] = new Vector3(p.X, p.Y, p.Z) / p.W;
+        }
+        for (var i = 0; i < 4; i++)
+        {
+            var near = corners[i];
+            var far = corners[i | 4];
+            var nearDepth = Vector3.Dot(near - position, forward);
+            var farDepth = Vector3.Dot(far - position, forward);
+            if (farDepth > depth && farDepth - nearDepth > 1e-4f)
+                corners[i | 4] = Vector3.Lerp(near, far, MathF.Max(0f, depth - nearDepth) / (farDepth - nearDepth));
+        }
+        return true;
     }
 
     private static int Crossing(Vector3 a, Vector3 b, float height, int count)

@@ -25,6 +25,19 @@ internal sealed class WorldRenderer : IDisposable
     private const float ShadowGround = -0.7f;
     private const float LargestCaster = 40f;
 
+    // How far past the view's edges a caster's shadow is still wanted: the map's filter and the receivers'
+    // offset along their normals read a few texels beside the point they shade.
+    private const float ShadowReachTexels = 4f;
+
+    // A map read a frame late serves a view that has moved on: by about as much as the last move (twice it,
+    // for a camera still gathering speed), and by a camera shake's start or swing.
+    private const float LateViewGrowth = 2f;
+    private const float LateViewSlack = 0.25f;
+
+    // A round shape's radius on screen, in pixels, below which it is drawn at each coarser level of detail:
+    // there its coarser outline lies within a pixel of the full one.
+    private static readonly float[] DetailPixels = [28f, 12f];
+
     private static readonly EngineMaterial FallbackMaterial = new("Default", EngineColor.FromRgba(230, 230, 236));
 
     private readonly PrimitiveMeshes meshes;
@@ -47,8 +60,12 @@ internal sealed class WorldRenderer : IDisposable
     private readonly ShadowTarget[] shadowTargets = [new(), new()];
     private ShadowTarget? shadowRead;
     private int shadowNext;
+    private readonly ViewDrift viewDrift = new();
     private int pointCount;
     private Light? sun;
+    // The view's last row (a point's clip w) and pixels per world unit at w = 1, for choosing a shape's detail.
+    private Vector4 clipW;
+    private float pixelsPerUnit;
 
     public WorldRenderer()
     {
@@ -76,6 +93,8 @@ internal sealed class WorldRenderer : IDisposable
         var viewProjection = projection * viewMatrix;
         var forward = camera.Transform.Forward;
 
+        clipW = new Vector4(viewProjection.M41, viewProjection.M42, viewProjection.M43, viewProjection.M44);
+        pixelsPerUnit = MathF.Abs(projection.M22) * view.Height / 2f;
         Collect(host, Frustum.From(viewProjection), position, forward);
 
         var frame = new SurfaceFrame
@@ -243,6 +262,12 @@ internal sealed class WorldRenderer : IDisposable
             Radius = radius,
             Depth = Vector3.Dot(row.Translation - cameraPosition, forward),
         };
+        if (PrimitiveMeshes.IsRound(r.Mesh))
+        {
+            // The round way across: about the shape's own Y axis.
+            var across = MathF.Max(half.X * new Vector3(row.M11, row.M12, row.M13).Length(), half.Z * new Vector3(row.M31, row.M32, row.M33).Length());
+            item.Detail = Detail(across, item.Centre);
+        }
         var seeThrough = material.Additive || material.Color.A < 0.999f;
         if (!seeThrough && material.Shading == Shading.Lit && r.CastShadows)
             casters.Add(item);
@@ -256,6 +281,19 @@ internal sealed class WorldRenderer : IDisposable
             opaque.Add(item);
         if (r.Outline)
             outlined.Add(item);
+    }
+
+    /// <summary>The level of detail for a round shape <paramref name="across"/> in radius at <paramref name="centre"/>, by its size on screen.</summary>
+    private int Detail(float across, Vector3 centre)
+    {
+        var w = Vector4.Dot(clipW, new Vector4(centre, 1f));
+        if (w <= 1e-3f)
+            return 0;
+        var pixels = across * pixelsPerUnit / w;
+        var detail = 0;
+        while (detail < DetailPixels.Length && pixels < DetailPixels[detail])
+            detail++;
+        return detail;
     }
 
     /// <summary>
@@ -276,7 +314,12 @@ internal sealed class WorldRenderer : IDisposable
         var texel = volume.Texel;
         var lightViewProjection = volume.ViewProjection;
 
-        if (ShadowCasters.KeepInside(casters, Frustum.From(lightViewProjection)) == 0)
+        // The casters whose shadows reach the view this map serves: this frame's, or with a late map the
+        // next frame's, which lies within the last move (grown) of this one.
+        var drift = viewDrift.Advance(viewProjection, position, forward);
+        var margin = ShadowReachTexels * texel + (late ? LateViewGrowth * drift + LateViewSlack : 0f);
+        var seen = Frustum.From(viewProjection).Grown(margin);
+        if (ShadowCasters.Keep(casters, Frustum.From(lightViewProjection), seen, rays, ShadowGround) == 0)
             return;
 
         drawn.Begin(lightProjection, lightView, texel);
@@ -310,6 +353,7 @@ internal sealed class WorldRenderer : IDisposable
         foreach (var target in shadowTargets)
             target.Forget();
         shadowRead = null;
+        viewDrift.Forget();
     }
 
     /// <summary>The top of the highest shadow caster of ordinary size (the ground's great blocks left aside).</summary>
@@ -341,12 +385,13 @@ internal sealed class WorldRenderer : IDisposable
         // The flat shapes (additive is the only switch the batch shares with the plain program).
         batched.SetSurface(Vector4.One, Vector3.Zero, lit: true, isAdditive: false);
         batched.BeginBatch(viewProjection, shadowMap);
-        DrawRuns(opaque, opaqueInstances, cullShadowFaces: false);
+        DrawRuns(opaque, opaqueInstances, shadowPass: false);
         SurfaceProgram.EndBatch();
     }
 
     /// <summary>
-    /// The shadow casters (sorted by mesh) into the shadow map, one instanced draw per mesh. Closed shapes
+    /// The shadow casters (sorted by mesh) into the shadow map as their caster shapes (see
+    /// <see cref="PrimitiveMeshes.Caster"/>), one instanced draw per mesh. Closed shapes
     /// give only their faces turned to the sun (their far side lies behind them in the map anyway); ground
     /// planes and quads have no back to cast with, so both of their faces go in.
     /// </summary>
@@ -357,24 +402,28 @@ internal sealed class WorldRenderer : IDisposable
             casterInstances.Add(casters[i].Model, Vector4.One, Vector4.Zero);
         casterInstances.Upload();
         depthBatched.BeginBatch(lightViewProjection, default);
-        DrawRuns(casters, casterInstances, cullShadowFaces: true);
+        DrawRuns(casters, casterInstances, shadowPass: true);
         SurfaceProgram.EndBatch();
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>One instanced draw per run of one mesh in a mesh-sorted list whose instances were uploaded in the same order.</summary>
-    private void DrawRuns(RenderItemList list, InstanceBuffer instances, bool cullShadowFaces)
+    /// <summary>
+    /// One instanced draw per run of one mesh (and, but for the shadow pass, which draws casters, one level
+    /// of detail) in a list sorted so, whose instances were uploaded in the same order.
+    /// </summary>
+    private void DrawRuns(RenderItemList list, InstanceBuffer instances, bool shadowPass)
     {
         var i = 0;
         var n = list.Count;
         while (i < n)
         {
             var kind = list[i].Mesh;
+            var detail = list[i].Detail;
             var j = i + 1;
-            while (j < n && list[j].Mesh == kind)
+            while (j < n && list[j].Mesh == kind && (shadowPass || list[j].Detail == detail))
                 j++;
-            if (cullShadowFaces)
+            if (shadowPass)
             {
                 if (kind is PrimitiveMesh.Plane or PrimitiveMesh.Quad)
                 {
@@ -388,7 +437,7 @@ internal sealed class WorldRenderer : IDisposable
                     Rlgl.SetCullFace(0);
                 }
             }
-            instances.Draw(meshes[kind], i, j - i);
+            instances.Draw(shadowPass ? meshes.Caster(kind) : meshes[kind, detail], i, j - i);
             i = j;
         }
     }
@@ -399,7 +448,7 @@ internal sealed class WorldRenderer : IDisposable
         {
             ref var item = ref list[i];
             SetSurface(surface, item.Renderer, item.Material);
-            Raylib.DrawMesh(meshes[item.Mesh], surface.Material, item.Model);
+            Raylib.DrawMesh(meshes[item.Mesh, item.Detail], surface.Material, item.Model);
         }
     }
 
@@ -431,7 +480,7 @@ internal sealed class WorldRenderer : IDisposable
                 Grow(half.Z, new Vector3(m.M13, m.M23, m.M33).Length(), width));
             var c = item.Renderer.OutlineColor;
             surface.SetSurface(new Vector4(c.R, c.G, c.B, 1f), Vector3.Zero, lit: false, isAdditive: false);
-            Raylib.DrawMesh(meshes[item.Mesh], surface.Material, m * Matrix4x4.Transpose(Matrix4x4.CreateScale(grow)));
+            Raylib.DrawMesh(meshes[item.Mesh, item.Detail], surface.Material, m * Matrix4x4.Transpose(Matrix4x4.CreateScale(grow)));
         }
         Rlgl.SetCullFace(1);
     }

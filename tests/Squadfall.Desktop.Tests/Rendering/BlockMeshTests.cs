@@ -17,17 +17,12 @@ public class BlockMeshTests
 
         // Closed: the signed volume of the triangles equals the box minus its bevels, and the area-weighted
         // normals cancel out. Stored winding points inward (see the class comment), so the volume comes out negative.
-        double volume = 0;
-        var sum = Vector3.Zero;
+        var (volume, sum) = MeshMeasure.Of(block);
         for (var t = 0; t < idx.Count; t += 3)
         {
             var a = p[idx[t]];
-            var b = p[idx[t + 1]];
-            var c = p[idx[t + 2]];
-            volume += Vector3.Dot(a, Vector3.Cross(b, c)) / 6.0;
-            var cross = Vector3.Cross(b - a, c - a);
-            sum += cross;
-            var centre = (a + b + c) / 3f;
+            var cross = Vector3.Cross(p[idx[t + 1]] - a, p[idx[t + 2]] - a);
+            var centre = (a + p[idx[t + 1]] + p[idx[t + 2]]) / 3f;
             Assert.True(Vector3.Dot(cross, centre) < 0f, $"triangle {t / 3} faces the wrong way");
         }
         var bevel = PrimitiveMeshes.Bevel;
