@@ -46,6 +46,12 @@ public sealed class GameObject : EngineObject
 
     public string Tag { get; set; } = "Untagged";
 
+    /// <summary>
+    /// How many of the object's behaviours override a trigger message: a trigger pair whose two sides
+    /// (and their bodies' objects) have none sends nothing anyone hears, and the trigger pass leaves it out.
+    /// </summary>
+    internal int TriggerListeners { get; private set; }
+
     /// <summary>True once the object has joined the world.</summary>
     public bool IsLive { get; private set; }
 
@@ -74,8 +80,11 @@ public sealed class GameObject : EngineObject
         var c = new T();
         c.Attach(this);
         components.Add(c);
-        if (c is Behaviour)
-            EngineHost.CachedPhasesOf(typeof(T));
+        if (c is Behaviour && (EngineHost.CachedPhasesOf(typeof(T)) & EngineHost.HearsTriggers) != 0)
+        {
+            TriggerListeners++;
+            Host.TriggerListenersVersion++;
+        }
         if (activeInHierarchy)
             Wake(c);
         return c;
@@ -321,5 +330,10 @@ public sealed class GameObject : EngineObject
             c.OnDestroy();
         c.IsDestroyed = true;
         components.Remove(c);
+        if (c is Behaviour && (EngineHost.CachedPhasesOf(c.GetType()) & EngineHost.HearsTriggers) != 0)
+        {
+            TriggerListeners--;
+            Host.TriggerListenersVersion++;
+        }
     }
 }

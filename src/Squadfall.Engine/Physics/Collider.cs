@@ -66,6 +66,12 @@ public abstract class Collider : Behaviour
 
     internal RigidBody? Body => Owner != null ? Owner.Body : StaticBody;
 
+    /// <summary>
+    /// Whether a trigger message to this collider reaches a behaviour that overrides one: on its object,
+    /// or on its body's object for a part of a compound body (where the messages go too).
+    /// </summary>
+    internal bool HearsTriggers => GameObject.TriggerListeners > 0 || (Owner != null && Owner.GameObject.TriggerListeners > 0);
+
     internal bool NeedsBuild { get; set; }
 
     internal bool BuiltAsTrigger { get; set; }
