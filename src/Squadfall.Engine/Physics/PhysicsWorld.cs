@@ -64,6 +64,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         registry = new BodyRegistry(world, contacts, wakes);
         sync = new TransformSync(host, registry, contacts);
         world.BroadPhaseFilter = new PairFilter(CollisionMatrix, registry);
+        world.DynamicTree.Filter = PairFilter.MayEverTouch;
         queries = new SceneQueries(world.DynamicTree);
         pairTable = new PairTableTrim(world.DynamicTree);
     }
