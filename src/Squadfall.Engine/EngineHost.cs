@@ -133,6 +133,9 @@ public sealed class EngineHost
 
     internal void HierarchyChanged() => HierarchyVersion++;
 
+    /// <summary>Changes whenever an object's layer changes.</summary>
+    internal int LayersVersion { get; set; }
+
     /// <summary>
     /// Adds a system after the host's own; its hooks run in the frame's order after theirs. The game adds
     /// the one that puts its state in play as the host's frame begins; the tests add probes of the order.

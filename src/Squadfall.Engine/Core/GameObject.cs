@@ -16,6 +16,7 @@ public sealed class GameObject : EngineObject
     private bool beingDestroyed;
     private Scene? scene;
     private string name;
+    private int layer;
 
     public GameObject(EngineHost host, string name = "GameObject")
         : this(host, name, new Transform())
@@ -42,7 +43,17 @@ public sealed class GameObject : EngineObject
     public Transform Transform { get; }
 
     /// <summary>Physics layer index (see the host's layer table).</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value)
+                return;
+            layer = value;
+            Host.LayersVersion++;
+        }
+    }
 
     public string Tag { get; set; } = "Untagged";
 

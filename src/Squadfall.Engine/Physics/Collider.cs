@@ -74,6 +74,9 @@ public abstract class Collider : Behaviour
 
     internal bool NeedsBuild { get; set; }
 
+    /// <summary>The transform's <see cref="Transform.StaleCount"/> when the step's collider sync last read it in full.</summary>
+    internal int SyncedStaleCount { get; set; } = -1;
+
     internal bool BuiltAsTrigger { get; set; }
 
     internal int CachedLayer { get; set; }
