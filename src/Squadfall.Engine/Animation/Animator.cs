@@ -366,7 +366,7 @@ public sealed class Animator : Behaviour
                         : srcTrack is { HasRotation: true } ? srcPose!.Rotations[i] : rest.Rotation;
                     q = Quaternion.Slerp(from, q, weight);
                 }
-                bone.PoseRotation(q);
+                bone.LocalRotation = q;
             }
             if (l.Moves[i])
             {
@@ -377,7 +377,7 @@ public sealed class Animator : Behaviour
                         : srcTrack is { HasPosition: true } ? srcPose!.Positions[i] : rest.Position;
                     p = Vector3.Lerp(from, p, weight);
                 }
-                bone.PosePosition(p);
+                bone.LocalPosition = p;
             }
             if (l.Scales[i])
             {
@@ -388,7 +388,7 @@ public sealed class Animator : Behaviour
                         : srcTrack is { HasScale: true } ? srcPose!.Scales[i] : rest.Scale;
                     sc = Vector3.Lerp(from, sc, weight);
                 }
-                bone.PoseScale(sc);
+                bone.LocalScale = sc;
             }
         }
     }

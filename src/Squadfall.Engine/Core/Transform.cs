@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.Intrinsics;
 using Squadfall.Engine.MathUtil;
 
 namespace Squadfall.Engine.Core;
@@ -73,42 +72,6 @@ public class Transform : Component
             Invalidate();
         }
     }
-
-    /// <summary>
-    /// Sets the local rotation, as <see cref="LocalRotation"/> does, unless the stored value would be
-    /// the same to the bit: then nothing goes stale below it. An animator poses every bone its controller
-    /// turns each frame, and about half of them (bones the playing clip leaves at rest, held keys) get
-    /// the value they already have.
-    /// </summary>
-    internal void PoseRotation(Quaternion value)
-    {
-        var q = Quaternion.Normalize(value);
-        if (Changed == null && SameBits(q.AsVector128(), localRotation.AsVector128()))
-            return;
-        localRotation = q;
-        Invalidate();
-    }
-
-    /// <summary>Sets the local position unless it is the same to the bit (see <see cref="PoseRotation"/>).</summary>
-    internal void PosePosition(Vector3 value)
-    {
-        if (Changed == null && SameBits(value.AsVector128(), localPosition.AsVector128()))
-            return;
-        localPosition = value;
-        Invalidate();
-    }
-
-    /// <summary>Sets the local scale unless it is the same to the bit (see <see cref="PoseRotation"/>).</summary>
-    internal void PoseScale(Vector3 value)
-    {
-        if (Changed == null && SameBits(value.AsVector128(), localScale.AsVector128()))
-            return;
-        localScale = value;
-        Invalidate();
-    }
-
-    // Bits, not values: a negative zero or a NaN stored in place of its twin would still be a change.
-    private static bool SameBits(Vector128<float> a, Vector128<float> b) => a.AsUInt32() == b.AsUInt32();
 
     /// <summary>Local Euler angles in degrees, read back in [0, 360).</summary>
     public Vector3 LocalEulerAngles
