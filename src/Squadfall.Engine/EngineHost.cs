@@ -133,6 +133,9 @@ public sealed class EngineHost
 
     internal void HierarchyChanged() => HierarchyVersion++;
 
+    /// <summary>Changes whenever an object's layer changes.</summary>
+    internal int LayersVersion { get; set; }
+
     /// <summary>
     /// Adds a system after the host's own; its hooks run in the frame's order after theirs. The game adds
     /// the one that puts its state in play as the host's frame begins; the tests add probes of the order.
@@ -438,18 +441,33 @@ public sealed class EngineHost
     /// </summary>
     internal static int CachedPhasesOf(Type type) => PhasesOfType.GetOrAdd(type, static t => PhasesOf(t));
 
-    /// <summary>Which of FixedUpdate, Update and LateUpdate (bits 0, 1, 2) a behaviour type overrides.</summary>
+    /// <summary>Changes whenever a behaviour that hears trigger messages joins or leaves an object.</summary>
+    internal int TriggerListenersVersion { get; set; }
+
+    /// <summary>The bit of <see cref="CachedPhasesOf"/> set for a type that overrides OnTriggerEnter or OnTriggerExit.</summary>
+    internal const int HearsTriggers = 1 << 3;
+
+    /// <summary>
+    /// Which of FixedUpdate, Update and LateUpdate (bits 0, 1, 2) a behaviour type overrides, and whether
+    /// it overrides a trigger message (<see cref="HearsTriggers"/>).
+    /// </summary>
     private static int PhasesOf(Type type)
     {
         var phases = 0;
         string[] names = [nameof(Behaviour.FixedUpdate), nameof(Behaviour.Update), nameof(Behaviour.LateUpdate)];
         for (var p = 0; p < names.Length; p++)
-        {
-            var method = type.GetMethod(names[p], BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            if (method != null && method.GetBaseDefinition().DeclaringType == typeof(Behaviour) && method.DeclaringType != typeof(Behaviour))
+            if (Overrides(type, names[p], Type.EmptyTypes))
                 phases |= 1 << p;
-        }
+        Type[] takesCollider = [typeof(Physics.Collider)];
+        if (Overrides(type, nameof(Behaviour.OnTriggerEnter), takesCollider) || Overrides(type, nameof(Behaviour.OnTriggerExit), takesCollider))
+            phases |= HearsTriggers;
         return phases;
+    }
+
+    private static bool Overrides(Type type, string name, Type[] parameters)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
+        return method != null && method.GetBaseDefinition().DeclaringType == typeof(Behaviour) && method.DeclaringType != typeof(Behaviour);
     }
 
     internal void QueueStart(Behaviour b)

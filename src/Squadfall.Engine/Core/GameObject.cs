@@ -16,6 +16,7 @@ public sealed class GameObject : EngineObject
     private bool beingDestroyed;
     private Scene? scene;
     private string name;
+    private int layer;
 
     public GameObject(EngineHost host, string name = "GameObject")
         : this(host, name, new Transform())
@@ -42,9 +43,25 @@ public sealed class GameObject : EngineObject
     public Transform Transform { get; }
 
     /// <summary>Physics layer index (see the host's layer table).</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value)
+                return;
+            layer = value;
+            Host.LayersVersion++;
+        }
+    }
 
     public string Tag { get; set; } = "Untagged";
+
+    /// <summary>
+    /// How many of the object's behaviours override a trigger message: a trigger pair whose two sides
+    /// (and their bodies' objects) have none sends nothing anyone hears, and the trigger pass leaves it out.
+    /// </summary>
+    internal int TriggerListeners { get; private set; }
 
     /// <summary>True once the object has joined the world.</summary>
     public bool IsLive { get; private set; }
@@ -74,8 +91,11 @@ public sealed class GameObject : EngineObject
         var c = new T();
         c.Attach(this);
         components.Add(c);
-        if (c is Behaviour)
-            EngineHost.CachedPhasesOf(typeof(T));
+        if (c is Behaviour && (EngineHost.CachedPhasesOf(typeof(T)) & EngineHost.HearsTriggers) != 0)
+        {
+            TriggerListeners++;
+            Host.TriggerListenersVersion++;
+        }
         if (activeInHierarchy)
             Wake(c);
         return c;
@@ -321,5 +341,10 @@ public sealed class GameObject : EngineObject
             c.OnDestroy();
         c.IsDestroyed = true;
         components.Remove(c);
+        if (c is Behaviour && (EngineHost.CachedPhasesOf(c.GetType()) & EngineHost.HearsTriggers) != 0)
+        {
+            TriggerListeners--;
+            Host.TriggerListenersVersion++;
+        }
     }
 }

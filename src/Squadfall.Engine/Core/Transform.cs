@@ -271,9 +271,17 @@ public class Transform : Component
             MarkTreeDirty();
     }
 
+    /// <summary>
+    /// Counts the times the world pose went stale after it was last worked out: every change to this
+    /// transform or one above it after a read moves it on, so a reader that kept the count from its last
+    /// read knows the pose is the same while the count is.
+    /// </summary>
+    internal int StaleCount { get; private set; }
+
     private void MarkTreeDirty()
     {
         dirty = true;
+        StaleCount++;
         var list = children;
         for (var i = 0; i < list.Count; i++)
             list[i].MarkDirty();

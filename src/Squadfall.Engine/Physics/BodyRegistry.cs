@@ -380,6 +380,8 @@ internal sealed class BodyRegistry
     {
         c.NeedsBuild = false;
         Detach(c, leaving: false);
+        // Set before the shape joins the broad phase, whose pair filter reads it (see PairFilter.MayEverTouch).
+        c.BuiltAsTrigger = c.IsTrigger;
         var rb = c.AttachedRigidbody;
         var t = c.Transform;
         var scale = t.LossyScale;
@@ -446,7 +448,6 @@ internal sealed class BodyRegistry
         }
         c.Shape = shape;
         c.BuiltTurn = turn;
-        c.BuiltAsTrigger = c.IsTrigger;
         c.BuiltScale = scale;
         c.CachedLayer = c.GameObject.Layer;
         c.TriggerSettled = false;

@@ -69,7 +69,16 @@ public abstract class Collider : Behaviour
 
     internal RigidBody? Body => Owner != null ? Owner.Body : StaticBody;
 
+    /// <summary>
+    /// Whether a trigger message to this collider reaches a behaviour that overrides one: on its object,
+    /// or on its body's object for a part of a compound body (where the messages go too).
+    /// </summary>
+    internal bool HearsTriggers => GameObject.TriggerListeners > 0 || (Owner != null && Owner.GameObject.TriggerListeners > 0);
+
     internal bool NeedsBuild { get; set; }
+
+    /// <summary>The transform's <see cref="Transform.StaleCount"/> when the step's collider sync last read it in full.</summary>
+    internal int SyncedStaleCount { get; set; } = -1;
 
     internal bool BuiltAsTrigger { get; set; }
 

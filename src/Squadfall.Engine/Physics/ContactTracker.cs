@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.DataStructures;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Squadfall.Engine.Core;
 
 namespace Squadfall.Engine.Physics;
@@ -27,6 +28,7 @@ internal sealed class ContactTracker
     private readonly Collision forA = new();
     private readonly Collision forB = new();
     private readonly QuietTriggers quiet = new();
+    private readonly HeardSolids heard = new();
     private int stamp;
     private int stepStart;
     private int frozenStamp;
@@ -172,12 +174,19 @@ internal sealed class ContactTracker
     /// it and tests each exactly. Sleeping bodies stay in the tree, so resting inside a trigger is not an
     /// exit; the pairs not seen again are. A static trigger that overlaps nothing and that nothing moving
     /// came near is left out (<see cref="QuietTriggers"/>): its query could find nothing.
-    /// <paramref name="builtVersion"/> counts the world's rebuilds (<see cref="BodyRegistry.BuildVersion"/>).
+    /// A pair neither side of which hears trigger messages (<see cref="Collider.HearsTriggers"/>: a
+    /// fighter's body against a floor tile) is not tested, as its messages would reach no one; a trigger
+    /// that hears nothing is tested only against the solids that do (<see cref="HeardSolids"/>), and its
+    /// pairs with triggers that hear are tested from their side. Of two triggers that both hear, the one
+    /// with the lower id tests the pair.
+    /// <paramref name="builtVersion"/> counts the world's rebuilds (<see cref="BodyRegistry.BuildVersion"/>),
+    /// <paramref name="listenersVersion"/> the comings and goings of behaviours that hear trigger messages.
     /// </summary>
-    public void UpdateTriggers(List<Collider> triggers, DynamicTree tree, int builtVersion)
+    public void UpdateTriggers(List<Collider> triggers, List<Collider> colliders, DynamicTree tree, int builtVersion, int listenersVersion)
     {
         stamp++;
         quiet.BeginPass(tree, builtVersion);
+        var heardSolids = heard.Current(colliders, builtVersion, listenersVersion);
         foreach (var t in triggers)
         {
             var ts = t.Shape;
@@ -189,15 +198,24 @@ internal sealed class ContactTracker
                 continue;
             t.TriggerSettled = true;
             candidates.Clear();
-            var sink = new CollectionSink<IDynamicTreeProxy>(candidates);
-            tree.Query(ref sink, in box);
+            if (t.HearsTriggers)
+            {
+                var sink = new CollectionSink<IDynamicTreeProxy>(candidates);
+                tree.Query(ref sink, in box);
+            }
+            else
+            {
+                foreach (var c in heardSolids)
+                    if (c.Shape is { } shape && !JBoundingBox.Disjoint(in box, shape.WorldBoundingBox))
+                        candidates.Add(shape);
+            }
             foreach (var proxy in candidates)
             {
                 if (proxy is not ColliderShape s || s == ts)
                     continue;
                 var o = s.Owner;
-                // Two triggers find each other; the one with the lower id tests the pair.
-                if (o.BuiltAsTrigger && o.Id < t.Id)
+                // Two triggers find each other; the one that hears (the one with the lower id if both do) tests the pair.
+                if (o.BuiltAsTrigger && o.Id < t.Id && o.HearsTriggers)
                     continue;
                 if (!world.MayMeet(t, o))
                     continue;

@@ -29,6 +29,20 @@ internal sealed class PairFilter(CollisionMatrix matrix, BodyRegistry bodies) : 
         return !bodies.AreJointed(a.RigidBody, b.RigidBody);
     }
 
+    /// <summary>
+    /// The broad-phase tree's own filter, deciding which pairs it keeps as possible contacts at all: not
+    /// two shapes of one body (Jitter2's own rule) and not a trigger with anything. A collider is a trigger
+    /// or not for its shape's whole stay in the tree (a change builds a new shape), so the tree never has
+    /// to offer such a pair to <see cref="Filter"/> again every step: a fighter's body standing over a
+    /// dozen floor tiles was a dozen pairs looked at and turned down in every step.
+    /// </summary>
+    public static bool MayEverTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is ColliderShape a && proxyB is ColliderShape b && (a.Owner.BuiltAsTrigger || b.Owner.BuiltAsTrigger))
+            return false;
+        return Jitter2.World.DefaultDynamicTreeFilter(proxyA, proxyB);
+    }
+
     /// <summary>A dynamic body none of whose axes may move.</summary>
     public static bool IsFrozen(RigidBody body) => body.MotionType == MotionType.Dynamic && body.AllowedMotion == MotionAxes.None;
 

@@ -40,11 +40,13 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     private readonly ContactTracker contacts;
     private readonly SceneQueries queries;
     private readonly PairTableTrim pairTable;
+    private readonly EngineHost host;
     private int steppedCount;
     private int idleCount;
 
     internal PhysicsWorld(EngineHost host)
     {
+        this.host = host;
         world = new World
         {
             SolveMode = SolveMode.Deterministic,
@@ -62,6 +64,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         registry = new BodyRegistry(world, contacts, wakes);
         sync = new TransformSync(host, registry, contacts);
         world.BroadPhaseFilter = new PairFilter(CollisionMatrix, registry);
+        world.DynamicTree.Filter = PairFilter.MayEverTouch;
         queries = new SceneQueries(world.DynamicTree);
         pairTable = new PairTableTrim(world.DynamicTree);
     }
@@ -117,7 +120,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         wakes.KeepAfterStep();
         sync.PullBodies();
         contacts.UpdateFrozenContacts(registry.Bodies, world.DynamicTree);
-        contacts.UpdateTriggers(registry.Triggers, world.DynamicTree, registry.BuildVersion);
+        contacts.UpdateTriggers(registry.Triggers, registry.Colliders, world.DynamicTree, registry.BuildVersion, host.TriggerListenersVersion);
         contacts.EndStep();
         contacts.Dispatch();
     }

@@ -20,6 +20,7 @@ internal sealed class TransformSync(EngineHost host, BodyRegistry registry, Cont
     private bool poseRequests;
     private int ownersHierarchyVersion = -1;
     private int ownersBodySetVersion = -1;
+    private int layersVersion = -1;
 
     /// <summary>Room for <paramref name="bodies"/> bodies written back after one step (a scene's load makes it).</summary>
     public void MakeRoom(int bodies) => pulled.EnsureCapacity(bodies);
@@ -39,9 +40,15 @@ internal sealed class TransformSync(EngineHost host, BodyRegistry registry, Cont
         var ownersKnown = ownersHierarchyVersion == host.HierarchyVersion && ownersBodySetVersion == registry.BodySetVersion;
         ownersHierarchyVersion = host.HierarchyVersion;
         ownersBodySetVersion = registry.BodySetVersion;
+        // With no owner or layer changed anywhere, a collider whose transform (and so every one above
+        // it) has not gone stale since its last full check has nothing new: most are the level's tiles.
+        var unchangedKnown = ownersKnown && layersVersion == host.LayersVersion;
+        layersVersion = host.LayersVersion;
         foreach (var c in registry.Colliders)
         {
             if (c.Shape == null)
+                continue;
+            if (unchangedKnown && c.SyncedStaleCount == c.Transform.StaleCount)
                 continue;
             var go = c.GameObject;
             if (go.Layer != c.CachedLayer)
@@ -70,6 +77,8 @@ internal sealed class TransformSync(EngineHost host, BodyRegistry registry, Cont
                 moved = true;
                 continue;
             }
+            // The scale read refreshed the pose: any change from here on moves the count on.
+            c.SyncedStaleCount = t.StaleCount;
             if (rb == null)
             {
                 var pos = t.Position;
