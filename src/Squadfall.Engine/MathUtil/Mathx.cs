@@ -59,11 +59,18 @@ public static class Mathx
     /// <summary>Rotation from Euler angles in degrees: Z first, then X, then Y.</summary>
     public static Quaternion Euler(Vector3 degrees)
     {
-        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees.X * Deg2Rad);
-        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees.Y * Deg2Rad);
-        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees.Z * Deg2Rad);
+        var qx = AxisTurn(Vector3.UnitX, degrees.X);
+        var qy = AxisTurn(Vector3.UnitY, degrees.Y);
+        var qz = AxisTurn(Vector3.UnitZ, degrees.Z);
         return Quaternion.Normalize(qy * qx * qz);
     }
+
+    // A turn of exactly +0° about a unit axis is the identity to the bit (sin 0 = +0, cos 0 = 1), so the
+    // sine and cosine are skipped for it: most animation keys leave one or two of their angles at zero.
+    private static Quaternion AxisTurn(Vector3 axis, float degrees) =>
+        degrees == 0f
+            ? Quaternion.Identity
+            : Quaternion.CreateFromAxisAngle(axis, degrees * Deg2Rad);
 
     public static Quaternion Euler(float x, float y, float z) => Euler(new Vector3(x, y, z));
 

@@ -31,6 +31,34 @@ public sealed class MathxTests
         { new Vector3(0, 90, 90), Vector3.UnitX, Vector3.UnitY },
     };
 
+X
+    // negative zeros included (their turns carry negative zero components).
+    [Fact]
+    public void Euler_is_the_product_of_the_axis_turns_to_the_bit()
+    {
+        // Zero angles skip their sine and cosine; the rotation must stay the axis turns' product to the
+        // bit, with zeros of either sign. One table in one test: the runner would merge cases that differ
+        // only in a zero's sign.
+        Vector3[] cases =
+        [
+            new(0f, 0f, 0f), new(-0f, -0f, -0f), new(-35f, 0f, 0f), new(0f, -0f, 12.5f),
+            new(-0f, 170f, 0f), new(0f, -90f, -0f), new(48f, 0f, -20f), new(-12f, 33f, 7f),
+        ];
+        const float toRadians = MathF.PI / 180f;
+        foreach (var d in cases)
+        {
+            var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, d.X * toRadians);
+            var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, d.Y * toRadians);
+            var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, d.Z * toRadians);
+            var expected = Quaternion.Normalize(qy * qx * qz);
+            Assert.True(Bits(expected) == Bits(Mathx.Euler(d)), $"Euler{d} is not the axis turns' product to the bit");
+        }
+    }
+
+    private static (int, int, int, int) Bits(Quaternion q) => (
+        BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y),
+        BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W));
+
     [Theory]
     [MemberData(nameof(EulerTurns))]
     public void Euler_turns_vectors_z_then_x_then_y(Vector3 degrees, Vector3 input, Vector3 expected)
