@@ -59,6 +59,10 @@ public sealed class Animator : Behaviour
     private int generation;
     private bool interrupted;
 
+    // Where the host's pose cache keeps the current and the faded-from state's poses.
+    private PoseHandle currentPoses;
+    private PoseHandle sourcePoses;
+
 
     /// <summary>Multiplies the time the animator advances by; 0 holds it still (events included).</summary>
     public float Speed
@@ -345,8 +349,8 @@ public sealed class Animator : Behaviour
         }
         var mixing = blending && weight < 1f;
         var poses = Host.Animators.Poses;
-        var pose = poses.Get(cur, curPhase);
-        var srcPose = mixing && src != null ? poses.Get(src, srcPhase) : null;
+        var pose = poses.Get(ref currentPoses, cur, curPhase);
+        var srcPose = mixing && src != null ? poses.Get(ref sourcePoses, src, srcPhase) : null;
 
         var bones = b.Bones;
         for (var i = 0; i < bones.Length; i++)

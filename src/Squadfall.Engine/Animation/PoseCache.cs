@@ -21,16 +21,29 @@ internal sealed class PoseCache
     private readonly Dictionary<StateLayout, StatePoints> states = new(ReferenceEqualityComparer.Instance);
     private int pass;
 
+    // Moves on whenever a state is forgotten, so that a handle knows its points are still the ones held.
+    private int forgotten;
+
     /// <summary>States the cache holds now.</summary>
     internal int StateCount => states.Count;
 
-    /// <summary>The tracks of <paramref name="state"/> sampled at <paramref name="phase"/> seconds of its clip.</summary>
-    public SampledPose Get(StateLayout state, float phase)
+    /// <summary>
+    /// The tracks of <paramref name="state"/> sampled at <paramref name="phase"/> seconds of its clip.
+    /// <paramref name="handle"/> remembers where the state's points are, so that an animator that stays
+    /// in a state looks it up once rather than every frame.
+    /// </summary>
+    public SampledPose Get(ref PoseHandle handle, StateLayout state, float phase)
     {
-        if (!states.TryGetValue(state, out var points))
+        var points = handle.Points;
+        if (points == null || !ReferenceEquals(handle.State, state) || !ReferenceEquals(handle.Cache, this)
+            || handle.Forgotten != forgotten)
         {
-            points = new StatePoints(state);
-            states.Add(state, points);
+            if (!states.TryGetValue(state, out points))
+            {
+                points = new StatePoints(state);
+                states.Add(state, points);
+            }
+            handle = new PoseHandle(this, state, points, forgotten);
         }
         points.LastPass = pass;
         return points.Get(state, phase);
@@ -57,12 +70,15 @@ internal sealed class PoseCache
         foreach (var (state, points) in states)
         {
             if (!points.Kept && pass - points.LastPass > ForgetAfterPasses)
+            {
                 states.Remove(state);
+                forgotten++;
+            }
         }
     }
 
     // Every slot is made with the first, so a state's first frame is the only one that allocates.
-    private sealed class StatePoints(StateLayout state)
+    internal sealed class StatePoints(StateLayout state)
     {
         private readonly SampledPose[] poses = MakeSlots(state);
         private int filled;
@@ -97,6 +113,9 @@ internal sealed class PoseCache
         }
     }
 }
+
+/// <summary>Where a <see cref="PoseCache"/> held a state's points when an animator last asked for them.</summary>
+internal readonly record struct PoseHandle(PoseCache Cache, StateLayout State, PoseCache.StatePoints Points, int Forgotten);
 
 /// <summary>
 /// What each track of a state gives at one point of its clip, per path of the controller's layout (unset
