@@ -31,8 +31,6 @@ public sealed class MathxTests
         { new Vector3(0, 90, 90), Vector3.UnitX, Vector3.UnitY },
     };
 
-X
-    // negative zeros included (their turns carry negative zero components).
     [Fact]
     public void Euler_is_the_product_of_the_axis_turns_to_the_bit()
     {
