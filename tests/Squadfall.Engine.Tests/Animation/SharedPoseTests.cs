@@ -74,6 +74,31 @@ public class SharedPoseTests
         Assert.Equal(2f, bone.LocalPosition.X);
     }
 
+    [Fact]
+    public void An_animator_held_still_while_its_state_is_forgotten_brings_the_state_back_when_it_plays_again()
+    {
+        var host = new EngineHost();
+        var controller = Controller();
+        var (wave, _) = AddActor(host, controller);
+        var (still, bone) = AddActor(host, controller);
+        wave.Play("Wave");
+        still.Play("Still");
+        host.Step(OneFrame);
+
+        // Disabled, it keeps its state, which no animator plays meanwhile.
+        still.Enabled = false;
+        host.Step(OneFrame, 2 * PoseCache.ForgetAfterPasses + 1);
+        Assert.Equal(1, host.Animators.Poses.StateCount);
+
+        still.Enabled = true;
+        host.Step(OneFrame);
+        Assert.Equal(2, host.Animators.Poses.StateCount);
+        Assert.Equal(2f, bone.LocalPosition.X);
+        // And it is held again like any other played state: the other animator's state goes on being shared.
+        host.Step(OneFrame, 2 * PoseCache.ForgetAfterPasses + 1);
+        Assert.Equal(2, host.Animators.Poses.StateCount);
+    }
+
     private static (Animator, Transform) AddActor(EngineHost host, AnimatorController controller)
     {
         var actor = new GameObject(host, "Actor");
