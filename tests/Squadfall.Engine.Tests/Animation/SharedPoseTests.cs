@@ -55,13 +55,7 @@ public class SharedPoseTests
     [Fact]
     public void A_state_no_animator_plays_any_more_is_forgotten_and_a_playing_one_kept()
     {
-        var host = new EngineHost();
-        var controller = Controller();
-        var (wave, _) = AddActor(host, controller);
-        var (still, bone) = AddActor(host, controller);
-        wave.Play("Wave");
-        still.Play("Still");
-        host.Step(OneFrame);
+        var (host, still, bone) = WaveAndStill();
         Assert.Equal(2, host.Animators.Poses.StateCount);
 
         still.Play("Wave", 0.5f);
@@ -77,13 +71,7 @@ public class SharedPoseTests
     [Fact]
     public void An_animator_held_still_while_its_state_is_forgotten_brings_the_state_back_when_it_plays_again()
     {
-        var host = new EngineHost();
-        var controller = Controller();
-        var (wave, _) = AddActor(host, controller);
-        var (still, bone) = AddActor(host, controller);
-        wave.Play("Wave");
-        still.Play("Still");
-        host.Step(OneFrame);
+        var (host, still, bone) = WaveAndStill();
 
         // Disabled, it keeps its state, which no animator plays meanwhile.
         still.Enabled = false;
@@ -94,9 +82,22 @@ public class SharedPoseTests
         host.Step(OneFrame);
         Assert.Equal(2, host.Animators.Poses.StateCount);
         Assert.Equal(2f, bone.LocalPosition.X);
-        // And it is held again like any other played state: the other animator's state goes on being shared.
+        // Playing it again keeps it held, like any state that is played.
         host.Step(OneFrame, 2 * PoseCache.ForgetAfterPasses + 1);
         Assert.Equal(2, host.Animators.Poses.StateCount);
+    }
+
+    // Two animators of one host, one playing "Wave" and one "Still", after their first frame.
+    private static (EngineHost Host, Animator Still, Transform StillBone) WaveAndStill()
+    {
+        var host = new EngineHost();
+        var controller = Controller();
+        var (wave, _) = AddActor(host, controller);
+        var (still, bone) = AddActor(host, controller);
+        wave.Play("Wave");
+        still.Play("Still");
+        host.Step(OneFrame);
+        return (host, still, bone);
     }
 
     private static (Animator, Transform) AddActor(EngineHost host, AnimatorController controller)
